@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Dustward.Platform.Randomness;
+
+/// <summary>
+/// The process-wide random source that game code draws from. Tests swap <see cref="Source"/>
+/// for a seeded or scripted one; the game seeds it once at start-up.
+/// </summary>
+public static class GameRandom
+{
+    public static IRandomSource Source { get; set; } = new RandomGenerator(Environment.TickCount);
+
+    public static int Range(int min, int max) => Source.Range(min, max);
+    public static float Range(float min, float max) => Source.Range(min, max);
+    public static float Value => Source.Value;
+    public static Vector2 InsideUnitCircle => Source.InsideUnitCircle();
+    public static Vector3 InsideUnitSphere => Source.InsideUnitSphere();
+    public static void InitState(int seed) => Source.InitState(seed);
+
+    public static RandomState State
+    {
+        get => Source.State;
+        set => Source.State = value;
+    }
+}
