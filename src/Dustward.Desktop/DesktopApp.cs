@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustward.Platform.Logging;
+using Dustward.Platform.Storage;
 using Raylib_cs;
 
 namespace Dustward.Desktop;
@@ -12,6 +13,9 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        DataFolder.Configure(options.DataDir);
+        Log.OpenFile(DataFolder.LogPath);
+        Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
         if (!DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"Dustward: cannot open a window: {why}");
@@ -47,6 +51,7 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         Log.Info($"Quit after {frame} frames.");
+        Log.CloseFile();
         return 0;
     }
 
