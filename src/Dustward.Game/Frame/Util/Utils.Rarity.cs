@@ -1,28 +1,25 @@
 using Dustward.Items.Definitions;
 using Dustward.Items.Weapons;
-using Dustward.Platform.Logging;
 using Dustward.Platform.Randomness;
 
 namespace Dustward.Frame.Util;
 
 public static partial class Utils
 {
-    private static readonly WeaponEffectsHandler DefaultThresholds = new();
-
     /// <summary>
     /// Rolls a weapon's rarity. The level moves about one percent from common to mythical (fully from
     /// level 100 on); the tiers themselves come from the effect handler's thresholds.
     /// </summary>
     public static Rarity ChosenRarity(int playerLevel)
     {
-        var t = WeaponEffectsHandler.instance ?? DefaultThresholds;
+        var h = WeaponEffectsHandler.instance;
         float roll = GameRandom.Range(0f, 100f);
         float bonus = Math.Min(playerLevel, 100) / 100f;
-        if (roll < bonus + t.Mythical) return Rarity.mythical;
-        if (roll < bonus + t.Legendary) return Rarity.legendary;
-        if (roll < bonus + t.Epic) return Rarity.epic;
-        if (roll < bonus + t.Rare) return Rarity.rare;
-        if (roll < bonus + t.Uncommon) return Rarity.uncommon;
+        if (roll < bonus + (h?.Mythical ?? WeaponEffectsHandler.DefaultMythical)) return Rarity.mythical;
+        if (roll < bonus + (h?.Legendary ?? WeaponEffectsHandler.DefaultLegendary)) return Rarity.legendary;
+        if (roll < bonus + (h?.Epic ?? WeaponEffectsHandler.DefaultEpic)) return Rarity.epic;
+        if (roll < bonus + (h?.Rare ?? WeaponEffectsHandler.DefaultRare)) return Rarity.rare;
+        if (roll < bonus + (h?.Uncommon ?? WeaponEffectsHandler.DefaultUncommon)) return Rarity.uncommon;
         return Rarity.common;
     }
 
@@ -38,7 +35,7 @@ public static partial class Utils
         {
             if (!Array.Exists(usableEffects, e => CanCount(added, e)))
             {
-                Log.Warning($"Only {added.Count} distinct weapon effects could be drawn for rarity {rarity}; the weapon keeps those.");
+                CustomDebug._LogWarning($"Only {added.Count} distinct weapon effects could be drawn for rarity {rarity}; the weapon keeps those.");
                 break;
             }
             var picked = usableEffects[GameRandom.Range(0, usableEffects.Length)];

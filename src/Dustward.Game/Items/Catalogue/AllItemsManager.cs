@@ -1,5 +1,5 @@
 using Dustward.Items.Definitions;
-using Dustward.Platform.Logging;
+using Dustward.Frame.Util;
 using Dustward.Platform.Randomness;
 
 namespace Dustward.Items.Catalogue;
@@ -66,7 +66,7 @@ public class AllItemsManager
     private static void ShowLootCrateError()
     {
         // The warning banner belongs to the frame's screen warnings.
-        Log.Warning("Error opening loot crate...Please try again");
+        CustomDebug._LogWarning("Error opening loot crate...Please try again");
     }
 
     private List<T> Filter<T>(Func<T, bool> keep) where T : Item =>
@@ -78,7 +78,7 @@ public class AllItemsManager
     {
         if (list.Count == 0)
         {
-            Log.Warning($"No {what} to pick: the catalogue has none that qualifies.");
+            CustomDebug._LogWarning($"No {what} to pick: the catalogue has none that qualifies.");
             return null;
         }
         return list[GameRandom.Range(0, list.Count)];

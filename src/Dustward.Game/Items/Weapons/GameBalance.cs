@@ -3,9 +3,11 @@ namespace Dustward.Items.Weapons;
 /// <summary>The balance knob of weapon values.</summary>
 public class GameBalance
 {
+    public const float DefaultValueMultiplier = 0.1f;
+
     public static GameBalance? instance;
 
-    public float GeneralValueMultiplier = 0.1f;
+    public float GeneralValueMultiplier = DefaultValueMultiplier;
 
     public void Awake() => instance = this;
 }

@@ -9,6 +9,12 @@ namespace Dustward.Items.Weapons;
 /// </summary>
 public class WeaponEffectsHandler
 {
+    public const float DefaultUncommon = 20f;
+    public const float DefaultRare = 5f;
+    public const float DefaultEpic = 1f;
+    public const float DefaultLegendary = 0.4f;
+    public const float DefaultMythical = 0.1f;
+
     public static WeaponEffectsHandler? instance;
 
     public WeaponEffects[] GunEffects = [];
@@ -17,11 +23,11 @@ public class WeaponEffectsHandler
     public List<WeaponEffects> UsableMeleeEffects = new();
     /// <summary>Indexed by <see cref="Rarity"/> value.</summary>
     public Color[] RarityColors = [];
-    public float Uncommon = 20f;
-    public float Rare = 5f;
-    public float Epic = 1f;
-    public float Legendary = 0.4f;
-    public float Mythical = 0.1f;
+    public float Uncommon = DefaultUncommon;
+    public float Rare = DefaultRare;
+    public float Epic = DefaultEpic;
+    public float Legendary = DefaultLegendary;
+    public float Mythical = DefaultMythical;
 
     public void Awake()
     {

@@ -1,6 +1,6 @@
 using Dustward.Items.Definitions;
 using Dustward.Platform.Content;
-using Dustward.Platform.Logging;
+using Dustward.Frame.Util;
 using Dustward.Platform.Randomness;
 
 namespace Dustward.Items.Weapons;
@@ -21,7 +21,7 @@ public class WeaponNameManager
         var names = weapon is RangedWeapon ? RangedNames : MeleeNames;
         if (names.Count == 0)
         {
-            Log.Warning($"No nicknames for {weapon.Name}: the {(weapon is RangedWeapon ? "ranged" : "melee")} name list is empty.");
+            CustomDebug._LogWarning($"No nicknames for {weapon.Name}: the {(weapon is RangedWeapon ? "ranged" : "melee")} name list is empty.");
             return null;
         }
         return names[GameRandom.Range(0, names.Count)];

@@ -29,7 +29,7 @@ public static class WeaponRolls
     {
         int product = ((int)rarity + 1) * (level * baseValue - 1);
         if (tenthOfProduct) product /= 10;
-        float multiplier = GameBalance.instance?.GeneralValueMultiplier ?? new GameBalance().GeneralValueMultiplier;
+        float multiplier = GameBalance.instance?.GeneralValueMultiplier ?? GameBalance.DefaultValueMultiplier;
         float v = baseValue + multiplier * product;
         return (int)GameRandom.Range(0.9f * v, 1.1f * v);
     }
