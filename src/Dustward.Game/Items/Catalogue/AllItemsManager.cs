@@ -63,6 +63,25 @@ public class AllItemsManager
         return picked;
     }
 
+    /// <summary>
+    /// A few consumables for a generated fighter: up to four stacks of one to five units, each count
+    /// held to its item's stack limit. The stacks carry their definition's GUID so a saved fight keeps them.
+    /// </summary>
+    public List<ItemStackDataContainer> GetRandomInventory()
+    {
+        var inventory = new List<ItemStackDataContainer>();
+        int stacks = GameRandom.Range(0, 5);
+        for (int i = 0; i < stacks; i++)
+        {
+            var consumable = Pick(AllConsumables, "consumable");
+            if (consumable is null) break;
+            var stack = new ItemStackDataContainer { ItemReference = consumable, CloudGuid = consumable.Guid };
+            stack.CurrentStack = Math.Min(GameRandom.Range(1, 6), consumable.MaxStack);
+            inventory.Add(stack);
+        }
+        return inventory;
+    }
+
     private static void ShowLootCrateError()
     {
         // The warning banner belongs to the frame's screen warnings.

@@ -98,4 +98,28 @@ public class AllItemsManagerTests
         Assert.Null(catalogue.GetRandomPresetWeapon());
         Assert.Null(catalogue.GetRandomMedical());
     }
+
+    [Fact]
+    public void A_random_inventory_holds_up_to_four_consumable_stacks_bound_by_guid_and_held_to_their_limit()
+    {
+        var water = new Consumable { Guid = "water", ChanceRangeForRarityToUse = 4, MaxStack = 2 };
+        var beans = new Consumable { Guid = "beans", ChanceRangeForRarityToUse = 4, MaxStack = 10 };
+        var catalogue = CatalogueOf(water, new Junk { ChanceRangeForRarityToUse = 2 }, beans);
+        using var _ = RandomScope.Scripted(out var random);
+        random.Ints(4, 0, 3, 1, 5, 0, 1, 1, 2);
+
+        var inventory = catalogue.GetRandomInventory();
+
+        Assert.Equal([("water", 2), ("beans", 5), ("water", 1), ("beans", 2)], inventory.Select(s => (s.CloudGuid!, s.CurrentStack)));
+        Assert.All(inventory, s => Assert.Same(s.CloudGuid == "water" ? water : beans, s.ItemReference));
+        Assert.Equal(0, random.RemainingInts);
+    }
+
+    [Fact]
+    public void A_random_inventory_without_consumables_is_empty()
+    {
+        using var _ = RandomScope.Scripted(out var random);
+        random.Ints(3);
+        Assert.Empty(CatalogueOf(new Junk { ChanceRangeForRarityToUse = 2 }).GetRandomInventory());
+    }
 }
