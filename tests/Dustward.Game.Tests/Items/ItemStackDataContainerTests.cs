@@ -7,37 +7,42 @@ using Dustward.Items.Definitions;
 using Dustward.Items.Weapons;
 using Dustward.Platform.Content;
 using Dustward.Platform.Json;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Timing;
 using Dustward.Survivor.Stats;
 
 namespace Dustward.Game.Tests.Items;
 
-/// <summary>Puts the managers that weapon rolls read in place, and takes them away again.</summary>
+/// <summary>Wakes the managers that weapon rolls read on a fresh engine world, and clears them again.</summary>
 public sealed class RollWorld : IDisposable
 {
-    public readonly GameData Data = new();
-    public readonly WeaponEffectsHandler Effects = new();
-    public readonly WeaponNameManager Names = new() { RangedNames = ["Sundown"], MeleeNames = ["Splinter"] };
+    private readonly SceneObject _root;
 
     public RollWorld(int playerLevel = 1, params WeaponEffects[] usable)
     {
+        FrameLoop.Reset();
+        _root = new SceneObject("Managers");
+        _root.SetActive(false);
+        var data = _root.AddComponent<GameData>();
         GameData.GameSaveIndex = 0;
-        Data._SaveData._GameSaves.Add(new GameSaves());
-        Data._SaveData._GameSaves[0]._PlayerStats._GeneralStats.Level = playerLevel;
-        Data.Awake();
-        Effects.GunEffects = usable;
-        Effects.MeleeEffects = usable;
-        Effects.Awake();
-        Names.Awake();
-        new StatsModifiers().Awake();
+        data._SaveData._GameSaves.Add(new GameSaves());
+        data._SaveData._GameSaves[0]._PlayerStats._GeneralStats.Level = playerLevel;
+        var effects = _root.AddComponent<WeaponEffectsHandler>();
+        effects.GunEffects = usable;
+        effects.MeleeEffects = usable;
+        var names = _root.AddComponent<WeaponNameManager>();
+        names.RangedNames = ["Sundown"];
+        names.MeleeNames = ["Splinter"];
+        _root.AddComponent<StatsModifiers>();
+        _root.SetActive(true);
     }
+
+    public void UseTestLevel(int level) => _root.AddComponent<DevCheatMachine>().CheatTestLevel = level;
 
     public void Dispose()
     {
-        GameData.instance = null;
-        WeaponEffectsHandler.instance = null;
-        WeaponNameManager.instance = null;
-        DevCheatMachine.instance = null;
-        StatsModifiers.instance = null;
+        EngineObject.DestroyImmediate(_root);
+        FrameLoop.Reset();
     }
 }
 
@@ -111,7 +116,7 @@ public class ItemStackDataContainerTests
     public void The_developer_test_level_replaces_the_players_level()
     {
         using var world = new RollWorld(playerLevel: 3);
-        new DevCheatMachine { CheatTestLevel = 9 }.Awake();
+        world.UseTestLevel(9);
         using var _ = new RandomScope(new RangeEndRandom(upper: false, 0));
 
         var stack = new ItemStackDataContainer(Rifle(), Rarity.common);
@@ -239,18 +244,13 @@ public class ItemStackDataContainerTests
     {
         var rifle = Rifle();
         rifle.ChanceRangeForRarityToUse = 5;
-        new AllItemsManager().Awake([rifle]);
-        try
+        using var catalogue = new CatalogueWorld(rifle);
         {
             var saved = new ItemStackDataContainer(rifle, test: true) { CurrentDamage = 40, CurrentLevel = 3, NickName = "Sundown", EffectsAdded = [Bleed.Copy()] };
             var copy = new ItemStackDataContainer(saved);
             Assert.Same(rifle, copy.ItemReference);
             Assert.Equal((1, 40, 3, "Sundown"), (copy.CurrentStack, copy.CurrentDamage, copy.CurrentLevel, copy.NickName));
             Assert.NotSame(saved.EffectsAdded[0], copy.EffectsAdded[0]);
-        }
-        finally
-        {
-            AllItemsManager.Instance = null;
         }
     }
 }

@@ -1,7 +1,9 @@
+using Dustward.Platform.Objects;
+
 namespace Dustward.Frame.Save;
 
 /// <summary>The in-memory save model: the character records and which one is being played.</summary>
-public class GameData
+public class GameData : Behaviour
 {
     public static GameData? instance;
 
@@ -13,5 +15,10 @@ public class GameData
     /// <summary>The running character's save; none while the save list is empty.</summary>
     public GameSaves? ChosenSave => _SaveData._GameSaves.Count == 0 ? null : _SaveData._GameSaves[GameSaveIndex];
 
-    public void Awake() => instance = this;
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

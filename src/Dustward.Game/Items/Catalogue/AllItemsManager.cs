@@ -1,5 +1,7 @@
 using Dustward.Items.Definitions;
 using Dustward.Frame.Util;
+using Dustward.Platform.Content;
+using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 
 namespace Dustward.Items.Catalogue;
@@ -8,7 +10,7 @@ namespace Dustward.Items.Catalogue;
 /// The run-time catalogue of item definitions: lookup by GUID, lists by kind and find odds, and
 /// uniform random picks from them. Lists are built afresh on every read and belong to the caller.
 /// </summary>
-public class AllItemsManager
+public class AllItemsManager : Behaviour
 {
     /// <summary>Find odds of 1 in this or more keep an item out of every odds-filtered list.</summary>
     private const int NeverFound = 100;
@@ -23,11 +25,20 @@ public class AllItemsManager
     /// <summary>The festive present that containers may hold in the festive season.</summary>
     public Item? Present;
 
+    /// <summary>The loaded content the catalogue is built from.</summary>
+    public ContentRegistry? Content;
+
     /// <summary>Publishes the catalogue and keeps every loaded definition that can be found at all.</summary>
-    public void Awake(IEnumerable<Item> loadedItems)
+    protected override void Awake()
     {
         Instance = this;
-        All_Items = loadedItems.Where(i => i.ChanceRangeForRarityToUse > 0).ToList();
+        if (Content is null) CustomDebug._LogError("The item catalogue was woken without loaded content; it holds no items.");
+        All_Items = (Content?.All<Item>() ?? []).Where(i => i.ChanceRangeForRarityToUse > 0).ToList();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
     }
 
     public List<Item> AllCommonTradeItems => Filter<Item>(i => i.chanceRangeToFind <= 9 && i is not Junk && !i.FestiveItem);

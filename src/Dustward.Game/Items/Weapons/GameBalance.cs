@@ -1,7 +1,9 @@
+using Dustward.Platform.Objects;
+
 namespace Dustward.Items.Weapons;
 
 /// <summary>The balance knob of weapon values.</summary>
-public class GameBalance
+public class GameBalance : Behaviour
 {
     public const float DefaultValueMultiplier = 0.1f;
 
@@ -9,5 +11,10 @@ public class GameBalance
 
     public float GeneralValueMultiplier = DefaultValueMultiplier;
 
-    public void Awake() => instance = this;
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

@@ -1,4 +1,5 @@
 using Dustward.Items.Definitions;
+using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 
 namespace Dustward.Items.Weapons;
@@ -7,7 +8,7 @@ namespace Dustward.Items.Weapons;
 /// The tunable data of weapon rolls: which effects ranged and melee weapons may receive, the colour
 /// of each rarity, and the rarity thresholds in percent.
 /// </summary>
-public class WeaponEffectsHandler
+public class WeaponEffectsHandler : Behaviour
 {
     public const float DefaultUncommon = 20f;
     public const float DefaultRare = 5f;
@@ -29,12 +30,17 @@ public class WeaponEffectsHandler
     public float Legendary = DefaultLegendary;
     public float Mythical = DefaultMythical;
 
-    public void Awake()
+    protected override void Awake()
     {
         instance = this;
         // Weapons copy from these, and run-time amounts must never reach the designer assets.
         UsableGunEffects = GunEffects.Select(e => e.Copy()).ToList();
         UsableMeleeEffects = MeleeEffects.Select(e => e.Copy()).ToList();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
     }
 
     /// <summary>The effects a weapon of this definition may receive.</summary>

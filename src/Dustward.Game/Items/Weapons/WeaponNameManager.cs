@@ -1,19 +1,25 @@
 using Dustward.Items.Definitions;
 using Dustward.Platform.Content;
+using Dustward.Platform.Objects;
 using Dustward.Frame.Util;
 using Dustward.Platform.Randomness;
 
 namespace Dustward.Items.Weapons;
 
 /// <summary>The nicknames that rolled weapons receive, one list for ranged and one for melee weapons.</summary>
-public class WeaponNameManager
+public class WeaponNameManager : Behaviour
 {
     public static WeaponNameManager? instance;
 
     public List<string> RangedNames = new();
     public List<string> MeleeNames = new();
 
-    public void Awake() => instance = this;
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     /// <summary>A nickname for a new weapon of this definition; none (logged) when its list is empty.</summary>
     public string? randomWeaponName(Item weapon)

@@ -1,13 +1,19 @@
 using Dustward.Frame.Save;
+using Dustward.Platform.Objects;
 
 namespace Dustward.Survivor.Stats;
 
 /// <summary>The survivor's derived values, computed on every read.</summary>
-public class StatsModifiers
+public class StatsModifiers : Behaviour
 {
     public static StatsModifiers? instance;
 
-    public void Awake() => instance = this;
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     /// <summary>
     /// Damage without a weapon, ten per level; also the percentage by which melee weapon rolls are

@@ -3,14 +3,18 @@ using Dustward.Items.Definitions;
 
 namespace Dustward.Game.Tests.Items.Catalogue;
 
-public class AllItemsManagerTests
+public sealed class AllItemsManagerTests : IDisposable
 {
-    private static AllItemsManager CatalogueOf(params Item[] items)
+    private CatalogueWorld? _world;
+
+    private AllItemsManager CatalogueOf(params Item[] items)
     {
-        var catalogue = new AllItemsManager();
-        catalogue.Awake(items);
-        return catalogue;
+        _world?.Dispose();
+        _world = new CatalogueWorld(items);
+        return _world.Catalogue;
     }
+
+    public void Dispose() => _world?.Dispose();
 
     private static string Lists(AllItemsManager c, Item item)
     {
