@@ -1,5 +1,7 @@
 using System.Numerics;
+using Dustward.Platform.Content;
 using Dustward.Platform.Logging;
+using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Raylib_cs;
 
@@ -16,6 +18,8 @@ public static class DesktopApp
         DataFolder.Configure(options.DataDir);
         Log.OpenFile(DataFolder.LogPath);
         Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
+        OnlineServices.UseLocal(DataFolder.Root, options.CloudDir ?? Path.Combine(DataFolder.Root, "services"),
+            ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
         if (!DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"Dustward: cannot open a window: {why}");
