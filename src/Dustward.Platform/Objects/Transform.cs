@@ -145,6 +145,7 @@ public class Transform : Component
             if (parent == this || parent.IsChildOf(this))
                 throw new InvalidOperationException($"Parenting '{Name}' to '{parent.Name}' would make it its own ancestor.");
         }
+        bool wasActive = SceneObject.ActiveInHierarchy;
         Vector3 worldPosition = default, worldScale = default;
         Quaternion worldRotation = default;
         if (worldPositionStays)
@@ -172,7 +173,7 @@ public class Transform : Component
             }
         }
         Invalidate();
-        Lifecycle.ReconcileTree(SceneObject);
+        if (wasActive != SceneObject.ActiveInHierarchy) Lifecycle.ReconcileTree(SceneObject);
     }
 
     public bool IsChildOf(Transform ancestor)

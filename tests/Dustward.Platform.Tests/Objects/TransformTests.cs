@@ -100,6 +100,7 @@ public class TransformTests : EngineTest
     [InlineData(10, 20, 30)]
     [InlineData(-45, 170, -90)]
     [InlineData(90, 30, 0)]
+    [InlineData(-90, 45, 0)]
     [InlineData(0, 0, 0)]
     public void EulerAnglesRoundTrip(float x, float y, float z)
     {
