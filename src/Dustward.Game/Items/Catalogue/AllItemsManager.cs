@@ -1,5 +1,5 @@
-using Dustward.Items.Definitions;
 using Dustward.Frame.Util;
+using Dustward.Items.Definitions;
 using Dustward.Platform.Content;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
@@ -65,12 +65,12 @@ public class AllItemsManager : Behaviour
     public Item? GetRandomGeneral() => Pick(AllGeneralItems, "general item");
     public PresetWeaponStats? GetRandomPresetWeapon() => Pick(AllPresetWeapons, "preset weapon");
 
-    /// <summary>A ranged weapon for a loot crate, or none (with a warning to the player) when none qualifies.</summary>
+    /// <summary>A ranged weapon for a loot crate, or none when none qualifies.</summary>
     public Item? GetRandomRangeWeapon()
     {
         var ranged = AllWeapons.Where(w => w is RangedWeapon && w.ChanceRangeForRarityToUse < NeverFound).ToList();
         var picked = Pick(ranged, "ranged weapon");
-        if (picked is null) ShowLootCrateError();
+        if (picked is null) CustomDebug._LogWarning("Error opening loot crate...Please try again");
         return picked;
     }
 
@@ -91,12 +91,6 @@ public class AllItemsManager : Behaviour
             inventory.Add(stack);
         }
         return inventory;
-    }
-
-    private static void ShowLootCrateError()
-    {
-        // The warning banner belongs to the frame's screen warnings.
-        CustomDebug._LogWarning("Error opening loot crate...Please try again");
     }
 
     private List<T> Filter<T>(Func<T, bool> keep) where T : Item =>
