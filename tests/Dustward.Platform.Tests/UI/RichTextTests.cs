@@ -1,12 +1,12 @@
-using UiColor = System.Numerics.Vector4;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.UI.Typography;
 
 namespace Dustward.Platform.Tests.UI;
 
 public class RichTextTests
 {
-    private static readonly UiColor Red = new(1, 0, 0, 1);
-    private static readonly UiColor Half = new(0x11 / 255f, 0x22 / 255f, 0x33 / 255f, 0x80 / 255f);
+    private static readonly Color Red = new(1, 0, 0, 1);
+    private static readonly Color Half = new(0x11 / 255f, 0x22 / 255f, 0x33 / 255f, 0x80 / 255f);
 
     [Fact]
     public void NestedColoursRestoreTheOuterOneAndBoldNests()
@@ -55,7 +55,7 @@ public class RichTextTests
     public void SixDigitColoursAreOpaqueAndTagsAreCaseInsensitive()
     {
         Assert.True(RichText.TryParseColor("#00FF00", out var c));
-        Assert.Equal(new UiColor(0, 1, 0, 1), c);
+        Assert.Equal(new Color(0, 1, 0, 1), c);
         Assert.Equal("xy", RichText.StripTags("<B>x</b><COLOR=Red>y</Color>"));
     }
 }

@@ -1,4 +1,4 @@
-using UiColor = System.Numerics.Vector4;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.UI.Typography;
 
 namespace Dustward.Platform.Tests.UI;
@@ -82,6 +82,6 @@ public class TextLayoutTests
     {
         var layout = Lay("<color=red>weg</color> мир λόγος", 1000, upper: true);
         Assert.Equal("WEG МИР ΛΌΓΟΣ", layout.Lines.Single().PlainText);
-        Assert.Equal(new UiColor(1, 0, 0, 1), layout.Lines[0].Spans[0].Span.Color);
+        Assert.Equal(new Color(1, 0, 0, 1), layout.Lines[0].Spans[0].Span.Color);
     }
 }

@@ -1,3 +1,4 @@
+using Dustward.Platform.Rendering;
 using System.Globalization;
 using System.Text;
 
@@ -11,7 +12,7 @@ namespace Dustward.Platform.UI.Typography;
 /// </summary>
 public static class RichText
 {
-    private static readonly Dictionary<string, UiColor> Named = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["black"] = Rgb(0x000000), ["white"] = Rgb(0xFFFFFF), ["red"] = Rgb(0xFF0000),
         ["green"] = Rgb(0x008000), ["lime"] = Rgb(0x00FF00), ["blue"] = Rgb(0x0000FF),
@@ -27,7 +28,7 @@ public static class RichText
     public static List<TextSpan> Parse(string text)
     {
         var spans = new List<TextSpan>();
-        var colours = new Stack<UiColor>();
+        var colours = new Stack<Color>();
         int boldDepth = 0;
         var run = new StringBuilder();
 
@@ -69,7 +70,7 @@ public static class RichText
     }
 
     /// <summary>Reads "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
-    public static bool TryParseColor(ReadOnlySpan<char> value, out UiColor colour)
+    public static bool TryParseColor(ReadOnlySpan<char> value, out Color colour)
     {
         colour = default;
         if (value.Length > 0 && value[0] == '#')
@@ -79,13 +80,13 @@ public static class RichText
                 !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
                 return false;
             if (hex.Length == 6) v = (v << 8) | 0xFF;
-            colour = new UiColor((v >> 24 & 0xFF) / 255f, (v >> 16 & 0xFF) / 255f, (v >> 8 & 0xFF) / 255f, (v & 0xFF) / 255f);
+            colour = new Color((v >> 24 & 0xFF) / 255f, (v >> 16 & 0xFF) / 255f, (v >> 8 & 0xFF) / 255f, (v & 0xFF) / 255f);
             return true;
         }
         return Named.TryGetValue(value.ToString(), out colour);
     }
 
-    private static bool TryApplyTag(ReadOnlySpan<char> tag, Stack<UiColor> colours, ref int boldDepth, Action flush, List<TextSpan> spans)
+    private static bool TryApplyTag(ReadOnlySpan<char> tag, Stack<Color> colours, ref int boldDepth, Action flush, List<TextSpan> spans)
     {
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
         {
@@ -137,6 +138,6 @@ public static class RichText
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> v) =>
         v.Length >= 2 && v[0] == '"' && v[^1] == '"' ? v[1..^1] : v;
 
-    private static UiColor Rgb(uint rgb) =>
+    private static Color Rgb(uint rgb) =>
         new((rgb >> 16 & 0xFF) / 255f, (rgb >> 8 & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
 }
