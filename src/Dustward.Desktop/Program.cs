@@ -4,7 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine(GameInfo.Name);
-        return 0;
+        var options = DesktopOptions.Parse(args, out string? error);
+        if (error != null)
+        {
+            if (error.Length > 0) Console.Error.WriteLine($"Dustward: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return error.Length > 0 ? 2 : 0;
+        }
+        return DesktopApp.Run(options);
     }
 }
