@@ -114,3 +114,37 @@ public class ShaderValueTests
 
     private static ShaderValue Value(List<BoundUniform> output, string name) => output.Single(b => b.Uniform.Name == name).Value;
 }
+
+public class ShaderLibraryTests
+{
+    [Theory]
+    [InlineData(ShaderNames.Lit)]
+    [InlineData(ShaderNames.Unlit)]
+    [InlineData(ShaderNames.HexCellData)]
+    public void ShippedShadersLoadWithTheirIncludesAndTheRendererUniforms(string name)
+    {
+        var source = new ShaderLibrary().Get(name);
+
+        Assert.DoesNotContain("#include", source.Vertex + source.Fragment);
+        Assert.StartsWith("#version 330", source.Vertex);
+        foreach (string uniform in new[] { BuiltInUniforms.ModelViewProjection, BuiltInUniforms.MainColor, BuiltInUniforms.FogParams })
+            Assert.True(source.Info.Declares(uniform), $"{name} lacks {uniform}");
+    }
+
+    [Fact]
+    public void TheCellDataShaderReadsTheGlobalCellTexture()
+    {
+        var info = new ShaderLibrary().Get(ShaderNames.HexCellData).Info;
+        Assert.Contains(info.Properties, u => u.Name == "_HexCellData" && u.Kind == ShaderValueKind.Texture);
+        Assert.Contains(info.Properties, u => u.Name == "_HexCellData_TexelSize" && u.Kind == ShaderValueKind.Vector);
+    }
+
+    [Theory]
+    [InlineData("Missing")]
+    [InlineData("../Lit")]
+    public void AMissingOrOutsideShaderIsReportedByName(string name)
+    {
+        var error = Assert.Throws<FileNotFoundException>(() => new ShaderLibrary().Get(name));
+        Assert.Contains(name, error.Message);
+    }
+}
