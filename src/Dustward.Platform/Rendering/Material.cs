@@ -10,14 +10,18 @@ public sealed class Material : ShaderValueSet
     public const int TransparentQueue = 2500;
     public const int GeometryQueue = 2000;
 
+    private static int _nextSortKey;
+
     public Material(string shaderName = ShaderNames.Lit, string name = "Material")
     {
+        SortKey = Interlocked.Increment(ref _nextSortKey);
         ShaderName = shaderName;
         Name = name;
     }
 
     public Material(Material source)
     {
+        SortKey = Interlocked.Increment(ref _nextSortKey);
         ShaderName = source.ShaderName;
         Name = source.Name;
         Color = source.Color;
@@ -25,6 +29,9 @@ public sealed class Material : ShaderValueSet
         RenderQueue = source.RenderQueue;
         CopyFrom(source);
     }
+
+    /// <summary>Creation order, which groups draws of one material together.</summary>
+    internal int SortKey { get; }
 
     public string Name { get; set; }
 

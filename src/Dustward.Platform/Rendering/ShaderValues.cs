@@ -91,6 +91,8 @@ public class ShaderValueSet
 /// </summary>
 public static class Shader
 {
+    static Shader() => Timing.FrameLoop.WorldReset += Globals.Clear;
+
     public static ShaderValueSet Globals { get; } = new();
 
     public static void SetGlobalFloat(string name, float value) => Globals.SetFloat(name, value);
