@@ -38,10 +38,21 @@ public sealed class Material : ShaderValueSet
     /// <summary>Name of a shader under content/shaders (files NAME.vert and NAME.frag).</summary>
     public string ShaderName { get; set; }
 
-    public Color Color { get; set; } = Color.white;
+    private Color _color = Color.white;
+    private Texture? _mainTexture;
+
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; MarkChanged(); }
+    }
 
     /// <summary>Texture multiplied into the colour, read with the mesh's first UV set; none draws plain colour.</summary>
-    public Texture? MainTexture { get; set; }
+    public Texture? MainTexture
+    {
+        get => _mainTexture;
+        set { _mainTexture = value; MarkChanged(); }
+    }
 
     /// <summary>Drawing order: opaque queues below <see cref="TransparentQueue"/> first, then blended ones, each in ascending order.</summary>
     public int RenderQueue { get; set; } = GeometryQueue;

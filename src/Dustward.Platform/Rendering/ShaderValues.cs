@@ -70,6 +70,8 @@ public class ShaderValueSet
         Version++;
     }
 
+    protected void MarkChanged() => Version++;
+
     protected void CopyFrom(ShaderValueSet other)
     {
         foreach (var (name, value) in other._values) _values[name] = value;
