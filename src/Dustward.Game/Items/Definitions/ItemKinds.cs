@@ -1,0 +1,50 @@
+namespace Dustward.Items.Definitions;
+
+// The plain kinds: each only names its kind on load.
+
+public class Ammo : Item
+{
+    public override void OnLoaded() => type = ItemType.Ammo;
+}
+
+/// <summary>Worn on one body slot; a gas mask also protects from radiation.</summary>
+public class Armor : Item
+{
+    public ApparelType apparel_Type;
+    public int DefencePercentage = 10;
+    public bool RadProtection;
+
+    public override void OnLoaded() => type = ItemType.Armor;
+}
+
+public class Junk : Item
+{
+    public override void OnLoaded() => type = ItemType.Junk;
+}
+
+/// <summary>Never lost while over-encumbered.</summary>
+public class KeyItem : Item
+{
+    public override void OnLoaded() => type = ItemType.KeyItems;
+}
+
+/// <summary>A key item that fires its <see cref="Ammunition"/>.</summary>
+public class FlareGun : KeyItem
+{
+    public Ammo? Ammunition;
+}
+
+public class Materials : Item
+{
+    public override void OnLoaded() => type = ItemType.Material;
+}
+
+public class Miscellaneous : Item
+{
+    public override void OnLoaded() => type = ItemType.Misc;
+}
+
+public class NonConsumable : Item
+{
+    public override void OnLoaded() => type = ItemType.NonConsumable;
+}
