@@ -1,5 +1,8 @@
 using System.Numerics;
+using Dustward.Platform.Content;
 using Dustward.Platform.Logging;
+using Dustward.Platform.Services;
+using Dustward.Platform.Storage;
 using Raylib_cs;
 
 namespace Dustward.Desktop;
@@ -12,6 +15,11 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        DataFolder.Configure(options.DataDir);
+        Log.OpenFile(DataFolder.LogPath);
+        Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
+        OnlineServices.UseLocal(DataFolder.Root, options.CloudDir ?? Path.Combine(DataFolder.Root, "services"),
+            ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
         if (!DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"Dustward: cannot open a window: {why}");
@@ -47,6 +55,7 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         Log.Info($"Quit after {frame} frames.");
+        Log.CloseFile();
         return 0;
     }
 

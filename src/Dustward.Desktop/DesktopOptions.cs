@@ -8,9 +8,11 @@ public sealed class DesktopOptions
     public string? DataDir { get; private set; }
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    /// <summary>The folder that plays the online services' servers; shared by two data folders, it makes them two devices.</summary>
+    public string? CloudDir { get; private set; }
 
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--frames N] [--screenshot FILE.png]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -29,6 +31,9 @@ public sealed class DesktopOptions
             {
                 case "--data-dir":
                     o.DataDir = Value() ?? Fail(ref error, "--data-dir needs a folder");
+                    break;
+                case "--cloud-dir":
+                    o.CloudDir = Value() ?? Fail(ref error, "--cloud-dir needs a folder");
                     break;
                 case "--frames":
                     string? n = Value();

@@ -1,0 +1,57 @@
+namespace Dustward.Platform.Storage;
+
+/// <summary>
+/// The one folder that holds everything the game keeps between runs: the preferences file, the log and the
+/// persistent data directory (save files, screenshots). Chosen by the desktop's <c>--data-dir</c> option,
+/// else the <c>DUSTWARD_DATA_DIR</c> environment variable, else the user's local application data folder.
+/// Folders are created when first asked for.
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "DUSTWARD_DATA_DIR";
+    public const string ApplicationFolderName = "Dustward";
+
+    private static string? _commandLineDir;
+    private static string? _root;
+
+    /// <summary>
+    /// Sets the folder given on the command line (none: fall back to the environment and the user's folder).
+    /// Call before the first use of preferences or files; a later call also rebinds the preferences.
+    /// </summary>
+    public static void Configure(string? commandLineDir)
+    {
+        _commandLineDir = commandLineDir;
+        _root = null;
+        Preferences.Unbind();
+    }
+
+    /// <summary>The chosen data folder, created if missing.</summary>
+    public static string Root => Ensure(_root ??= Resolve(
+        _commandLineDir,
+        Environment.GetEnvironmentVariable(EnvironmentVariable),
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)));
+
+    /// <summary>The persistent data directory for the game's own files (saves, screenshots), created if missing.</summary>
+    public static string PersistentDataPath => Ensure(Path.Combine(Root, "Data"));
+
+    public static string PreferencesPath => Path.Combine(Root, "preferences.json");
+
+    public static string LogPath => Path.Combine(Root, "dustward.log");
+
+    /// <summary>Picks the data folder from the three sources in order of precedence; blank values do not count.</summary>
+    internal static string Resolve(string? commandLineDir, string? environmentDir, string? localApplicationData)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);
+        if (!string.IsNullOrWhiteSpace(environmentDir)) return Path.GetFullPath(environmentDir);
+        if (!string.IsNullOrWhiteSpace(localApplicationData))
+            return Path.GetFullPath(Path.Combine(localApplicationData, ApplicationFolderName));
+        throw new InvalidOperationException(
+            $"No user data folder is known on this system; pass --data-dir DIR or set {EnvironmentVariable}.");
+    }
+
+    private static string Ensure(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        return directory;
+    }
+}

@@ -1,0 +1,50 @@
+using Dustward.Platform.Storage;
+
+namespace Dustward.Platform.Tests.Storage;
+
+public class DataFolderTests
+{
+    [Theory]
+    [InlineData("/cli", "/env", "/home/u/.local/share", "/cli")]
+    [InlineData(null, "/env", "/home/u/.local/share", "/env")]
+    [InlineData("  ", "/env", "/home/u/.local/share", "/env")]
+    [InlineData(null, "", "/home/u/.local/share", "/home/u/.local/share/Dustward")]
+    public void CommandLineBeatsEnvironmentBeatsUserFolder(string? cli, string? env, string user, string expected)
+    {
+        Assert.Equal(Path.GetFullPath(expected), DataFolder.Resolve(cli, env, user));
+    }
+
+    [Fact]
+    public void NoSourceAtAllIsAClearError()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, null, ""));
+        Assert.Contains("--data-dir", e.Message);
+        Assert.Contains(DataFolder.EnvironmentVariable, e.Message);
+    }
+
+    [Fact]
+    public void FoldersAreCreatedWhenAskedFor()
+    {
+        using var dir = new TempFolder();
+        string saved = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) ?? "";
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, dir.File("from-env"));
+            DataFolder.Configure(null);
+            Assert.Equal(dir.File("from-env"), DataFolder.Root);
+
+            DataFolder.Configure(dir.File("from-cli"));
+            Assert.False(Directory.Exists(dir.File("from-cli")));
+            string data = DataFolder.PersistentDataPath;
+
+            Assert.Equal(dir.File("from-cli/Data"), data);
+            Assert.True(Directory.Exists(data));
+            Assert.Equal(dir.File("from-cli"), Path.GetDirectoryName(DataFolder.LogPath));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, saved.Length == 0 ? null : saved);
+            DataFolder.Configure(null);
+        }
+    }
+}
