@@ -70,7 +70,6 @@ internal static class NavSearch
         reached = from;
         float cs = grid.CellSize;
         var (x, z) = grid.CellOf(startNode);
-        var target = grid.CellAt(to.X, to.Z);
         float dx = to.X - from.X, dz = to.Z - from.Z;
         int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
         float tDeltaX = stepX != 0 ? cs / MathF.Abs(dx) : float.MaxValue;
@@ -80,7 +79,8 @@ internal static class NavSearch
         float tMaxZ = stepZ > 0 ? (cellMinZ + cs - from.Z) / dz : stepZ < 0 ? (cellMinZ - from.Z) / dz : float.MaxValue;
         int node = startNode;
         int guard = grid.Width + grid.Depth + 4;
-        while ((x, z) != target && guard-- > 0)
+        // Cross cell borders until the line ends; a border at the very end point is not crossed.
+        while (MathF.Min(tMaxX, tMaxZ) < 1f - 1e-5f && guard-- > 0)
         {
             float t;
             int next;
@@ -115,9 +115,16 @@ internal static class NavSearch
             }
             node = next;
         }
+        // An end point exactly on a border belongs to the cell above it, as everywhere else on the grid.
+        var (tx, tz) = grid.CellAt(to.X, to.Z);
+        if ((tx, tz) != (x, z) && Math.Abs(tx - x) <= 1 && Math.Abs(tz - z) <= 1)
+        {
+            int over = grid.NodeNear(tx, tz, grid.Height(node));
+            if (over >= 0) node = over;
+        }
         endNode = node;
         reached = to with { Y = grid.HeightAt(node, to.X, to.Z) };
-        return (x, z) == target;
+        return true;
     }
 
     /// <summary>The nearest walkable point to <paramref name="point"/> within <paramref name="radius"/>, searching outward ring by ring.</summary>
