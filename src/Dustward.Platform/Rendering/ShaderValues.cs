@@ -70,6 +70,8 @@ public class ShaderValueSet
         Version++;
     }
 
+    protected void MarkChanged() => Version++;
+
     protected void CopyFrom(ShaderValueSet other)
     {
         foreach (var (name, value) in other._values) _values[name] = value;
@@ -91,6 +93,8 @@ public class ShaderValueSet
 /// </summary>
 public static class Shader
 {
+    static Shader() => Timing.FrameLoop.WorldReset += Globals.Clear;
+
     public static ShaderValueSet Globals { get; } = new();
 
     public static void SetGlobalFloat(string name, float value) => Globals.SetFloat(name, value);

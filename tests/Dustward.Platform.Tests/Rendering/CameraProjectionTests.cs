@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
 
@@ -8,17 +9,8 @@ public class CameraProjectionTests
 {
     private static readonly Vector2 Screen = new(1280, 720);
 
-    internal static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        forward = Vector3.Normalize(forward);
-        var right = Vector3.Normalize(Vector3.Cross(up, forward));
-        up = Vector3.Cross(forward, right);
-        var basis = new Matrix4x4(right.X, right.Y, right.Z, 0, up.X, up.Y, up.Z, 0, forward.X, forward.Y, forward.Z, 0, 0, 0, 0, 1);
-        return Quaternion.CreateFromRotationMatrix(basis);
-    }
-
     internal static CameraProjection LookingAt(Vector3 from, Vector3 at, bool orthographic = false, float fov = 60f) =>
-        new(from, LookRotation(at - from, Vector3.UnitY), orthographic, fov, 5f, 0.3f, 1000f, Screen);
+        new(from, Rotations.LookRotation(at - from), orthographic, fov, 5f, 0.3f, 1000f, Screen);
 
     [Theory]
     [InlineData(false)]
