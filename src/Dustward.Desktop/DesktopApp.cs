@@ -1,5 +1,6 @@
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
+using Dustward.Desktop.Rendering;
 using Dustward.Platform.Content;
 using Dustward.Platform.Scenes;
 using Dustward.Scenes;
@@ -53,6 +54,9 @@ public static class DesktopApp
 
         var renderer = new FrameRenderer();
         renderer.Add(new TitlePlaceholderPass());
+        var scene = new SceneRenderPass();
+        renderer.Add(scene);
+        renderer.Add(new DebugOverlay());
         PlayerInput.Source = new RaylibInputSource();
         FrameLoop.Draw += renderer.DrawFrame;
 
@@ -81,6 +85,8 @@ public static class DesktopApp
         finally
         {
             FrameLoop.Draw -= renderer.DrawFrame;
+            scene.Dispose();
+            GpuResources.Shared.Dispose();
             Raylib.CloseWindow();
         }
         Preferences.Save();

@@ -7,6 +7,7 @@ public static class SceneCatalog
 {
     private static readonly List<(string Name, Action Build)> Scenes =
     [
+        (Dev.RenderTestSceneBuilder.SceneName, Dev.RenderTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
