@@ -35,21 +35,23 @@ public static class RecordJson
     /// Reads a record. Throws <see cref="RecordJsonException"/> naming the position for malformed text,
     /// a value of the wrong kind, or a <c>null</c> document.
     /// </summary>
-    public static T Deserialize<T>(string json)
+    public static T Deserialize<T>(string json) => (T)Deserialize(json, typeof(T));
+
+    /// <inheritdoc cref="Deserialize{T}(string)"/>
+    public static object Deserialize(string json, Type type)
     {
         ArgumentNullException.ThrowIfNull(json);
-        T? value;
+        ArgumentNullException.ThrowIfNull(type);
+        object? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, Options);
+            value = JsonSerializer.Deserialize(json, type, Options);
         }
         catch (JsonException e)
         {
-            throw Wrap(typeof(T), e);
+            throw Wrap(type, e);
         }
-        if (value is null)
-            throw new RecordJsonException($"Cannot read {typeof(T).Name} from JSON: the document is null.", "$", 1, 1);
-        return value;
+        return value ?? throw new RecordJsonException($"Cannot read {type.Name} from JSON: the document is null.", "$", 1, 1);
     }
 
     /// <summary>
@@ -64,7 +66,8 @@ public static class RecordJson
         return (T)JsonSerializer.Deserialize(bytes, type, Options)!;
     }
 
-    private static RecordJsonException Wrap(Type type, JsonException e)
+    /// <summary>States a reader's failure as a record-reading failure of <paramref name="type"/>, with its position.</summary>
+    internal static RecordJsonException Wrap(Type type, JsonException e)
     {
         // The serializer appends "Path: ... | LineNumber: ... | BytePositionInLine: ..." (0-based) to its
         // message; state the place once, 1-based, in our own words.

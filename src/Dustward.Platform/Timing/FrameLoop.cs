@@ -37,7 +37,8 @@ public static class FrameLoop
     {
         if (!(deltaSeconds >= 0) || float.IsInfinity(deltaSeconds))
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame step is a finite number of seconds, zero or more.");
-        OnLoop(() =>
+        SynchronizationContext? previous = EnterFrame();
+        try
         {
             GameTime.BeginFrame(deltaSeconds);
             PlayerInput.Poll();
@@ -54,13 +55,17 @@ public static class FrameLoop
             World.ProcessDestroys();
             World.Compact();
             RaiseDraw();
-        });
+        }
+        finally
+        {
+            ExitFrame(previous);
+        }
     }
 
-    /// <summary>Tells awoken behaviours on active objects that the application was paused or resumed.</summary>
+    /// <summary>Tells awoken behaviours on active objects (enabled or not) that the application was paused or resumed.</summary>
     public static void NotifyPause(bool paused) => OnLoop(() => World.Broadcast(LifecycleCall.OnApplicationPause, paused));
 
-    /// <summary>Tells awoken behaviours on active objects that the application is quitting.</summary>
+    /// <summary>Tells awoken behaviours on active objects (enabled or not) that the application is quitting.</summary>
     public static void NotifyQuit() => OnLoop(() => World.Broadcast(LifecycleCall.OnApplicationQuit));
 
     /// <summary>Asks the driver to stop after the current frame.</summary>
@@ -86,22 +91,41 @@ public static class FrameLoop
 
     internal static int PendingPostCount => Context.PendingCount;
 
+    /// <summary>Runs the body as loop work; inside a frame (for example from an input source) it simply runs.</summary>
     private static void OnLoop(Action body)
     {
-        if (_inFrame) throw new InvalidOperationException("The frame loop is already running a frame.");
-        _inFrame = true;
-        SynchronizationContext? previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Context);
-        Context.Enter();
+        if (_inFrame)
+        {
+            body();
+            return;
+        }
+        SynchronizationContext? previous = EnterFrame();
         try
         {
             body();
         }
         finally
         {
-            SynchronizationContext.SetSynchronizationContext(previous);
-            _inFrame = false;
+            ExitFrame(previous);
         }
+    }
+
+    /// <summary>Marks the loop as running and installs its synchronisation context on this thread, so async
+    /// work started by game code comes back to the loop.</summary>
+    private static SynchronizationContext? EnterFrame()
+    {
+        if (_inFrame) throw new InvalidOperationException("The frame loop is already running a frame.");
+        _inFrame = true;
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Context.Enter();
+        return previous;
+    }
+
+    private static void ExitFrame(SynchronizationContext? previous)
+    {
+        SynchronizationContext.SetSynchronizationContext(previous);
+        _inFrame = false;
     }
 
     private static void RunFixedSteps()

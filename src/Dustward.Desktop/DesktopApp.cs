@@ -1,0 +1,91 @@
+using Dustward.Desktop.Drawing;
+using Dustward.Desktop.Input;
+using Dustward.Platform.Content;
+using Dustward.Platform.Scenes;
+using Dustward.Scenes;
+using Dustward.Platform.Logging;
+using Dustward.Platform.Services;
+using Dustward.Platform.Storage;
+using Dustward.Platform.Timing;
+using Raylib_cs;
+using PlayerInput = Dustward.Platform.Input.Input;
+
+namespace Dustward.Desktop;
+
+/// <summary>Opens the window and runs the game until the window closes, the game quits or the frame budget is spent.</summary>
+public static class DesktopApp
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public static int Run(DesktopOptions options)
+    {
+        DataFolder.Configure(options.DataDir);
+        Log.OpenFile(DataFolder.LogPath);
+        Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
+        OnlineServices.UseLocal(DataFolder.Root, options.CloudDir ?? Path.Combine(DataFolder.Root, "services"),
+            ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
+
+        SceneCatalog.RegisterAll();
+        if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"Dustward: there is no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneCatalog.Names)}");
+            return 2;
+        }
+
+        if (!DisplayCheck.HasDisplay(out string why))
+        {
+            Console.Error.WriteLine($"Dustward: cannot open a window: {why}");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.Name);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Dustward: cannot open a window: the graphics driver refused an OpenGL 3.3 context.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The engine's driver paces frames; Raylib must not wait a second time.
+        Raylib.SetTargetFPS(0);
+
+        var renderer = new FrameRenderer();
+        renderer.Add(new TitlePlaceholderPass());
+        PlayerInput.Source = new RaylibInputSource();
+        FrameLoop.Draw += renderer.DrawFrame;
+
+        if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+
+        int frames = 0;
+        try
+        {
+            var driver = new RealTimeDriver();
+            while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
+            {
+                bool last = options.Frames is int limit && frames + 1 >= limit;
+                if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;
+                driver.RunFrame();
+                frames++;
+                if (last) break;
+            }
+            FrameLoop.NotifyQuit();
+            if (options.ScreenshotPath != null && options.Frames == null)
+            {
+                // No frame budget: the picture is the one the window showed when it closed.
+                renderer.PendingScreenshot = options.ScreenshotPath;
+                renderer.DrawFrame();
+            }
+        }
+        finally
+        {
+            FrameLoop.Draw -= renderer.DrawFrame;
+            Raylib.CloseWindow();
+        }
+        Preferences.Save();
+        Log.Info($"Quit after {frames} frames.");
+        Log.CloseFile();
+        return 0;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Dustward.Desktop;
+
+/// <summary>The command line of the desktop game, parsed once at start-up.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    /// <summary>The folder that plays the online services' servers; shared by two data folders, it makes them two devices.</summary>
+    public string? CloudDir { get; private set; }
+    /// <summary>A scene to open instead of the normal start (developer scenes, or "Game" directly).</summary>
+    public string? Scene { get; private set; }
+
+    public const string Usage =
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png]";
+
+    /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--data-dir":
+                    o.DataDir = Value() ?? Fail(ref error, "--data-dir needs a folder");
+                    break;
+                case "--cloud-dir":
+                    o.CloudDir = Value() ?? Fail(ref error, "--cloud-dir needs a folder");
+                    break;
+                case "--scene":
+                    o.Scene = Value() ?? Fail(ref error, "--scene needs a scene name");
+                    break;
+                case "--frames":
+                    string? n = Value();
+                    if (n != null && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0)
+                        o.Frames = frames;
+                    else Fail(ref error, "--frames needs a whole number above 0");
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name");
+                    break;
+                case "--help" or "-h":
+                    Fail(ref error, "");
+                    break;
+                default:
+                    Fail(ref error, $"unknown argument '{arg}'");
+                    break;
+            }
+            if (error != null) return o;
+        }
+        return o;
+    }
+
+    private static string? Fail(ref string? error, string message)
+    {
+        error ??= message;
+        return null;
+    }
+}

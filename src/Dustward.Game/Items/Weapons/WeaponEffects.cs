@@ -1,0 +1,32 @@
+using Dustward.Platform.Content;
+
+namespace Dustward.Items.Weapons;
+
+/// <summary>
+/// One weapon effect. The designer assets are never put on a weapon themselves: a weapon holds its
+/// own copies (<see cref="Copy"/>), which keep the asset's name, because two effects are the same
+/// effect exactly when their names are equal.
+/// </summary>
+public class WeaponEffects : ContentAsset
+{
+    public WeaponEffect effectType;
+    /// <summary>A repeated roll on one weapon adds <see cref="BaseAmount"/> instead of being rolled again.</summary>
+    public bool canBeStacked = true;
+    public float BaseAmount;
+    /// <summary>The amount in force on a weapon: the chance or percentage the fights use.</summary>
+    public float TotalAmount;
+    public bool isPercentage = true;
+
+    /// <summary>A run-time copy with the same name and amounts.</summary>
+    public WeaponEffects Copy() => (WeaponEffects)MemberwiseClone();
+
+    public bool IsSameEffect(WeaponEffects other) => string.Equals(Name, other.Name, StringComparison.Ordinal);
+
+    public override void Validate(ContentCheck check)
+    {
+        check.NotBlank(Name, nameof(Name));
+        if (!Enum.IsDefined(effectType)) check.Error(nameof(effectType), $"{(int)effectType} is not a weapon effect");
+        check.InRange(BaseAmount, 0f, float.MaxValue, nameof(BaseAmount));
+        check.InRange(TotalAmount, 0f, float.MaxValue, nameof(TotalAmount));
+    }
+}

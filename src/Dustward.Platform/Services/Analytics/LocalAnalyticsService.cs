@@ -1,0 +1,39 @@
+using System.Text.Json;
+using Dustward.Platform.Logging;
+
+namespace Dustward.Platform.Services.Analytics;
+
+/// <summary>
+/// Analytics that never leave the machine: each custom event becomes one JSON line in a local event log.
+/// Since nothing is sent anywhere, no consent is required.
+/// </summary>
+public sealed class LocalAnalyticsService(string logPath, Func<DateTime> utcNow) : IAnalyticsService
+{
+    private readonly object _gate = new();
+
+    public Task<IReadOnlyList<string>> CheckForRequiredConsentsAsync() => Task.FromResult<IReadOnlyList<string>>([]);
+
+    public void ProvideOptInConsent(string identifier, bool consent) { }
+
+    public void CustomData(string eventName, IReadOnlyDictionary<string, object> parameters)
+    {
+        string line = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["time"] = utcNow().ToString("O"),
+            ["event"] = eventName,
+            ["parameters"] = parameters,
+        });
+        try
+        {
+            lock (_gate)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(logPath))!);
+                File.AppendAllText(logPath, line + "\n");
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Analytics event {eventName} not recorded: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Dustward.Platform.Services.Accounts;
+using Dustward.Platform.Services.Analytics;
+using Dustward.Platform.Services.CloudSave;
+using Dustward.Platform.Services.RemoteConfig;
+
+namespace Dustward.Platform.Services;
+
+/// <summary>
+/// Where game code finds the online facilities. The desktop installs the local implementations at
+/// start-up (<see cref="UseLocal"/>); tests install their own, with faults where they need them.
+/// </summary>
+public static class OnlineServices
+{
+    private static IAccountService? _accounts;
+    private static ICloudSaveService? _cloudSave;
+    private static IRemoteConfigService? _remoteConfig;
+    private static IAnalyticsService? _analytics;
+
+    public static IAccountService Accounts { get => _accounts ?? throw NotInstalled(); set => _accounts = value; }
+    public static ICloudSaveService CloudSave { get => _cloudSave ?? throw NotInstalled(); set => _cloudSave = value; }
+    public static IRemoteConfigService RemoteConfig { get => _remoteConfig ?? throw NotInstalled(); set => _remoteConfig = value; }
+    public static IAnalyticsService Analytics { get => _analytics ?? throw NotInstalled(); set => _analytics = value; }
+
+    /// <summary>The identity providers players sign in with (a social network and a games platform).</summary>
+    public static LocalIdentityProvider? SocialLogin { get; set; }
+    public static LocalIdentityProvider? GamesLogin { get; set; }
+
+    /// <summary>Whether the device can reach the services (the local ones can always be reached unless told otherwise).</summary>
+    public static bool InternetReachable { get; set; } = true;
+
+    /// <summary>
+    /// Installs the local implementations. <paramref name="servicesRoot"/> plays the part of the servers:
+    /// two data folders that share it behave like two devices of one player.
+    /// </summary>
+    public static void UseLocal(string dataFolder, string servicesRoot, string shippedRemoteSettings, Func<DateTime> utcNow)
+    {
+        var directory = new LocalServiceDirectory(servicesRoot);
+        var accounts = new LocalAccountService(directory, dataFolder);
+        Accounts = accounts;
+        CloudSave = new LocalCloudSaveService(Path.Combine(servicesRoot, "cloud-saves"), () => accounts.PlayerId);
+        RemoteConfig = new LocalRemoteConfigService(shippedRemoteSettings, Path.Combine(dataFolder, "remote-settings.json"));
+        Analytics = new LocalAnalyticsService(Path.Combine(dataFolder, "analytics-events.log"), utcNow);
+        SocialLogin = new LocalIdentityProvider(directory, IdentityTypes.Social);
+        GamesLogin = new LocalIdentityProvider(directory, IdentityTypes.Games);
+    }
+
+    /// <summary>Forgets every installed service (between tests).</summary>
+    public static void Reset()
+    {
+        _accounts = null;
+        _cloudSave = null;
+        _remoteConfig = null;
+        _analytics = null;
+        SocialLogin = GamesLogin = null;
+        InternetReachable = true;
+    }
+
+    private static InvalidOperationException NotInstalled() =>
+        new("Online services are not installed; call OnlineServices.UseLocal at start-up.");
+}
