@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dustward.Platform.Logging;
+using Dustward.Frame.Util;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 
@@ -99,7 +99,7 @@ public sealed partial class HexGrid : Behaviour
     {
         if (x <= 0 || x % HexMetrics.chunkSizeX != 0 || z <= 0 || z % HexMetrics.chunkSizeZ != 0)
         {
-            Log.Error(UnsupportedMapSize);
+            CustomDebug._LogError(UnsupportedMapSize);
             return false;
         }
 
@@ -131,7 +131,7 @@ public sealed partial class HexGrid : Behaviour
         catch (Exception e)
         {
             // The old map is being replaced anyway; what could not be destroyed is only left over.
-            Log.Error("Destroying the columns of the previous map failed", e);
+            CustomDebug._LogError($"Destroying the columns of the previous map failed: {e}");
         }
         columns = [];
     }
