@@ -56,9 +56,6 @@ public sealed class HexUnit : Behaviour
         }
     }
 
-    /// <summary>During a walk: the cell being entered.</summary>
-    public HexCell? CurrentTravelLocation => currentTravelLocation;
-
     /// <summary>Move cost per turn.</summary>
     public int Speed => 24;
 
@@ -105,7 +102,8 @@ public sealed class HexUnit : Behaviour
     {
         if (path.Count < 2) throw new ArgumentException("A walk needs at least two cells.", nameof(path));
         if (Grid == null) throw new InvalidOperationException("Only a token registered with a grid can walk.");
-        location!.Unit = null;
+        if (location == null) throw new InvalidOperationException("A token that stands on no cell cannot walk.");
+        location.Unit = null;
         location = path[^1];
         location.Unit = this;
         pathToTravel = path;
