@@ -112,12 +112,14 @@ public class CloudSaves : Behaviour
 
         if (!skipJSON)
         {
-            string accountId = AccountIdOf(model._TitleData);
-            Files.WriteAccount(accountId, accountJson);
-            if (chosen == null) return;
-            if (!chosen._WorldStats.TutorialFinished || chosen._PlayerStats.CharacterName.Length == 0) return;
-            var written = allSaves ? saves.ToList() : [chosen];
+            string accountId = SaveIds.RequireAccountId(AccountIdOf(model._TitleData));
+            // Character files only once the chosen character has finished the tutorial and has a name.
+            bool charactersToo = chosen != null && chosen._WorldStats.TutorialFinished && chosen._PlayerStats.CharacterName.Length > 0;
+            List<GameSaves> written = !charactersToo ? [] : allSaves ? saves.ToList() : [chosen!];
+            // Every id is checked before the first write, so a refused save writes nothing.
             foreach (var save in written) SaveIds.RequireCharacterId(save._PlayerStats.CharacterID);
+            Files.WriteAccount(accountId, accountJson);
+            if (!charactersToo) return;
             foreach (var save in written) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, TextOf(save));
         }
 
