@@ -1,5 +1,6 @@
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
+using Dustward.Desktop.Rendering;
 using Dustward.Desktop.UI;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
@@ -54,24 +55,27 @@ public static class DesktopApp
         Raylib.SetTargetFPS(0);
 
         var renderer = new FrameRenderer();
-        renderer.Add(new TitlePlaceholderPass());
-        var ui = new DesktopUi();
-        renderer.Add(ui);
         PlayerInput.Source = new RaylibInputSource();
-        FrameLoop.Draw += renderer.DrawFrame;
-
         DesktopAutomation? automation = null;
         if (options.ScriptPath != null)
         {
+            // The script's commands replace the mouse and keyboard from the first frame.
             automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
             if (automation == null)
             {
                 Console.Error.WriteLine($"Dustward: {scriptError}");
-                ui.Dispose();
                 Raylib.CloseWindow();
                 return AutomationRunner.FailureExitCode;
             }
         }
+
+        renderer.Add(new TitlePlaceholderPass());
+        var scene = new SceneRenderPass();
+        renderer.Add(scene);
+        var ui = new DesktopUi();
+        renderer.Add(ui);
+        renderer.Add(new DebugOverlay());
+        FrameLoop.Draw += renderer.DrawFrame;
 
         if (options.Scene != null) SceneManager.LoadScene(options.Scene);
 
@@ -99,6 +103,8 @@ public static class DesktopApp
         {
             FrameLoop.Draw -= renderer.DrawFrame;
             ui.Dispose();
+            scene.Dispose();
+            GpuResources.Shared.Dispose();
             Raylib.CloseWindow();
         }
         Preferences.Save();

@@ -8,6 +8,7 @@ public static class SceneCatalog
 {
     private static readonly List<(string Name, Action Build)> Scenes =
     [
+        (Dev.RenderTestSceneBuilder.SceneName, Dev.RenderTestSceneBuilder.Build),
         (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
     ];
 
