@@ -11,6 +11,7 @@ namespace Dustward.Desktop.UI;
 public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly HashSet<string> _loaded = new();
     private readonly HashSet<string> _missing = new();
     private readonly Stack<UiRect> _clips = new();
 
@@ -148,6 +149,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
         tex = Raylib.LoadTexture(file);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         _textures[t.Key] = tex;
+        _loaded.Add(t.Key);
         return tex;
     }
 
@@ -157,8 +159,9 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     public void Dispose()
     {
-        foreach (var (key, tex) in _textures)
-            if (File.Exists(ContentPaths.File(key))) Raylib.UnloadTexture(tex);
+        // Bound textures belong to whoever bound them; only the loaded files are ours to free.
+        foreach (var key in _loaded) Raylib.UnloadTexture(_textures[key]);
+        _loaded.Clear();
         _textures.Clear();
     }
 }
