@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
 
 namespace Dustward.Frame.Util;
 
@@ -41,5 +43,19 @@ public static partial class Utils
     {
         yield return new WaitForFixedUpdate();
         action();
+    }
+
+    /// <summary>
+    /// A floating text from the pool at the parent's place, under the parent, showing the text in the
+    /// colour. Its movement and its return to the pool belong to the template's own components.
+    /// </summary>
+    public static void SpawnDamageText(Template textTemplate, Transform parent, string text, Color color)
+    {
+        Transform spawned = ObjectPool.Spawn<Transform>(textTemplate, parent.Position, Quaternion.Identity);
+        SetAfterSpawn(spawned, parent);
+        Text? label = spawned.SceneObject.GetComponentInChildren<Text>();
+        if (label == null) return;
+        label.Color = color;
+        label.Value = text;
     }
 }

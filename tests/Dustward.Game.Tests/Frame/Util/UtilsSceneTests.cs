@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dustward.Frame.Util;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
 
 namespace Dustward.Game.Tests.Frame.Util;
 
@@ -94,5 +96,26 @@ public sealed class UtilsSceneTests : IDisposable
         FrameLoop.Step(GameTime.FixedDeltaTime);
         FrameLoop.Step(GameTime.FixedDeltaTime);
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void DamageTextComesFromThePoolUnderItsParent()
+    {
+        var template = new Template("DamageText", root => new SceneObject("label", root.Transform).AddComponent<Text>());
+        var panel = new SceneObject("rest panel");
+        panel.Transform.Position = new Vector3(3, 4, 0);
+        var green = new Color(0, 1, 0);
+
+        Utils.SpawnDamageText(template, panel.Transform, "Health++", green);
+
+        var shown = Assert.Single(panel.Transform.Children);
+        Assert.Equal(new Vector3(3, 4, 0), shown.Position);
+        var label = shown.SceneObject.GetComponentInChildren<Text>()!;
+        Assert.Equal("Health++", label.Value);
+        Assert.Equal(green, label.Color);
+
+        shown.Recycle();
+        Utils.SpawnDamageText(template, panel.Transform, "Health++", green);
+        Assert.Same(shown, Assert.Single(panel.Transform.Children));
     }
 }
