@@ -1,5 +1,7 @@
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
+using Dustward.Desktop.UI;
+using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
 using Dustward.Platform.Scenes;
 using Dustward.Scenes;
@@ -53,8 +55,23 @@ public static class DesktopApp
 
         var renderer = new FrameRenderer();
         renderer.Add(new TitlePlaceholderPass());
+        var ui = new DesktopUi();
+        renderer.Add(ui);
         PlayerInput.Source = new RaylibInputSource();
         FrameLoop.Draw += renderer.DrawFrame;
+
+        DesktopAutomation? automation = null;
+        if (options.ScriptPath != null)
+        {
+            automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
+            if (automation == null)
+            {
+                Console.Error.WriteLine($"Dustward: {scriptError}");
+                ui.Dispose();
+                Raylib.CloseWindow();
+                return AutomationRunner.FailureExitCode;
+            }
+        }
 
         if (options.Scene != null) SceneManager.LoadScene(options.Scene);
 
@@ -81,11 +98,17 @@ public static class DesktopApp
         finally
         {
             FrameLoop.Draw -= renderer.DrawFrame;
+            ui.Dispose();
             Raylib.CloseWindow();
         }
         Preferences.Save();
         Log.Info($"Quit after {frames} frames.");
         Log.CloseFile();
+        if (automation?.FailureMessage is { } failed)
+        {
+            Console.Error.WriteLine($"Dustward: {failed}");
+            return AutomationRunner.FailureExitCode;
+        }
         return 0;
     }
 }

@@ -84,19 +84,21 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
             th = tex.Height;
         }
         var col = Rl(c.Color);
-        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 1; i + 1 < pts.Length; i++)
         {
+            // Faces are culled unless they turn counter-clockwise as seen on the screen.
+            var a = pts[i] - pts[0];
+            var b = pts[i + 1] - pts[0];
+            bool swap = a.X * b.Y - a.Y * b.X > 0;
             Vertex(c, 0, tw, th);
-            Vertex(c, i, tw, th);
-            Vertex(c, i + 1, tw, th);
+            Vertex(c, swap ? i + 1 : i, tw, th);
+            Vertex(c, swap ? i : i + 1, tw, th);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Vertex(in UiDrawCommand c, int i, float tw, float th)

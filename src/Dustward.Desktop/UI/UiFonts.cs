@@ -72,7 +72,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     }
 
     // Basic Latin and Latin-1, Latin Extended-A, Greek and Coptic, Cyrillic, and the typographic
-    // marks the texts use (dashes, quotes, bullet, ellipsis, euro).
+    // marks the texts use (dashes, quotes, bullet, ellipsis, euro, check and cross, arrowheads).
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -84,7 +84,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         Range(0x400, 0x4FF);
         Range(0x2013, 0x2014);
         Range(0x2018, 0x201E);
-        list.AddRange([0x2022, 0x2026, 0x20AC]);
+        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2713, 0x2715, 0x25B2, 0x25B6, 0x25BC, 0x25C0]);
         return list.ToArray();
     }
 }

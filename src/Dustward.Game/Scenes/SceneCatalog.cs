@@ -1,4 +1,5 @@
 using Dustward.Platform.Scenes;
+using Dustward.Scenes.Dev;
 
 namespace Dustward.Scenes;
 
@@ -7,6 +8,7 @@ public static class SceneCatalog
 {
     private static readonly List<(string Name, Action Build)> Scenes =
     [
+        (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

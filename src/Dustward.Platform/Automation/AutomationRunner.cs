@@ -66,11 +66,15 @@ public sealed class AutomationRunner : Behaviour
     /// <summary>Raised once when the script ends, with the failure or null.</summary>
     public event Action<AutomationException?>? Completed;
 
-    /// <summary>Starts a script on a new object kept across scene loads; it makes itself the input source.</summary>
-    public static AutomationRunner Start(AutomationScript script, IAutomationHost host, ScriptedInputSource? input = null)
+    /// <summary>
+    /// Starts a script on a new object kept across scene loads. Its commands go to <paramref name="input"/>,
+    /// which the caller makes (or wraps into) the frame loop's input source.
+    /// </summary>
+    public static AutomationRunner Start(AutomationScript script, IAutomationHost host, ScriptedInputSource input)
     {
-        input ??= new ScriptedInputSource();
-        Dustward.Platform.Input.Input.Source = input;
+        // The interface's driver must update before the runner, so that what a command's input
+        // caused is visible to the command after it within the same frame.
+        UiInputDriver.Ensure();
         var o = new SceneObject("Automation");
         DontDestroyOnLoad(o);
         var runner = o.AddComponent<AutomationRunner>();

@@ -21,6 +21,11 @@ public abstract class Selectable : Objects.Behaviour, IPointerEnterHandler, IPoi
 
     public Graphic? TargetGraphic { get; set; }
     public ColorBlock Colors { get; set; } = ColorBlock.None;
+    /// <summary>A caption that fades while the control is disabled.</summary>
+    public Text? Label { get; set; }
+
+    /// <summary>How much of a disabled control's caption still shows.</summary>
+    public const float DisabledLabelAlpha = 0.45f;
 
     public bool Interactable
     {
@@ -57,17 +62,20 @@ public abstract class Selectable : Objects.Behaviour, IPointerEnterHandler, IPoi
     /// <summary>Puts the current state's tint on the target graphic.</summary>
     public void RefreshState()
     {
-        if (TargetGraphic == null) return;
-        TargetGraphic.StateTint = State switch
-        {
-            SelectionState.Disabled => Colors.Disabled,
-            SelectionState.Pressed => Colors.Pressed,
-            SelectionState.Highlighted => Colors.Highlighted,
-            SelectionState.Selected => Colors.Selected,
-            _ => Colors.Normal,
-        };
+        var state = State;
+        if (TargetGraphic != null) TargetGraphic.StateTint = TintFor(state);
+        if (Label != null) Label.StateTint = new Color(1, 1, 1, state == SelectionState.Disabled ? DisabledLabelAlpha : 1);
         OnStateChanged();
     }
+
+    private Color TintFor(SelectionState state) => state switch
+    {
+        SelectionState.Disabled => Colors.Disabled,
+        SelectionState.Pressed => Colors.Pressed,
+        SelectionState.Highlighted => Colors.Highlighted,
+        SelectionState.Selected => Colors.Selected,
+        _ => Colors.Normal,
+    };
 
     /// <summary>For controls that show their state on more than the target graphic.</summary>
     protected virtual void OnStateChanged() { }

@@ -122,6 +122,7 @@ public static class UiFactory
         t.Overflow = TextOverflow.Ellipsis;
         t.Wrap = false;
         t.RectTransform.Stretch(UiTheme.Padding / 2, 0, UiTheme.Padding / 2, 0);
+        b.Label = t;
         Element(o, UiTheme.ControlHeight, UiTheme.ButtonWidth);
         return o;
     }
@@ -151,6 +152,7 @@ public static class UiFactory
         toggle.TargetGraphic = boxImage;
         toggle.Colors = ControlColors;
         toggle.Graphic = checkImage;
+        toggle.Label = t;
         toggle.SetIsOnWithoutNotify(isOn);
         checkImage.Enabled = isOn;
         toggle.Group = group;
@@ -244,6 +246,7 @@ public static class UiFactory
         d.TargetGraphic = img;
         d.Colors = ControlColors;
         d.CaptionText = caption;
+        d.Label = caption;
         d.AddOptions(options);
         Element(o, UiTheme.ControlHeight);
         return d;

@@ -48,7 +48,8 @@ public sealed class UiInputDriver : Behaviour
             if (f.WasKeyPressed(key)) ui.KeysPressed.Add(u);
     }
 
-    internal static void Ensure()
+    /// <summary>Creates the driver unless one exists (canvases do this; the automation runner too, so that it runs after the driver).</summary>
+    public static void Ensure()
     {
         if (FindObjectOfType<UiInputDriver>(includeInactive: true) != null) return;
         var o = new SceneObject("EventSystem");
