@@ -1,5 +1,6 @@
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
+using Dustward.Desktop.Rendering;
 using Dustward.Desktop.UI;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
@@ -55,8 +56,11 @@ public static class DesktopApp
 
         var renderer = new FrameRenderer();
         renderer.Add(new TitlePlaceholderPass());
+        var scene = new SceneRenderPass();
+        renderer.Add(scene);
         var ui = new DesktopUi();
         renderer.Add(ui);
+        renderer.Add(new DebugOverlay());
         PlayerInput.Source = new RaylibInputSource();
         FrameLoop.Draw += renderer.DrawFrame;
 
@@ -68,6 +72,8 @@ public static class DesktopApp
             {
                 Console.Error.WriteLine($"Dustward: {scriptError}");
                 ui.Dispose();
+                scene.Dispose();
+                GpuResources.Shared.Dispose();
                 Raylib.CloseWindow();
                 return AutomationRunner.FailureExitCode;
             }
@@ -99,6 +105,8 @@ public static class DesktopApp
         {
             FrameLoop.Draw -= renderer.DrawFrame;
             ui.Dispose();
+            scene.Dispose();
+            GpuResources.Shared.Dispose();
             Raylib.CloseWindow();
         }
         Preferences.Save();

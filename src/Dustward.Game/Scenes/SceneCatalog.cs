@@ -9,6 +9,7 @@ public static class SceneCatalog
     private static readonly List<(string Name, Action Build)> Scenes =
     [
         (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
+        (Dev.RenderTestSceneBuilder.SceneName, Dev.RenderTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
