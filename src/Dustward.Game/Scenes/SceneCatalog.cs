@@ -10,6 +10,7 @@ public static class SceneCatalog
     [
         (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
         (RenderTestSceneBuilder.SceneName, RenderTestSceneBuilder.Build),
+        (PopupTestSceneBuilder.SceneName, PopupTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
