@@ -33,7 +33,18 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
     public Text? TextComponent { get; set; }
     /// <summary>Shown while the field is empty.</summary>
     public Graphic? Placeholder { get; set; }
-    public ContentType ContentType { get; set; } = ContentType.Standard;
+    /// <summary>What the field accepts and how it shows it; a change shows the text anew (dots or plain).</summary>
+    public ContentType ContentType
+    {
+        get => _contentType;
+        set
+        {
+            if (_contentType == value) return;
+            _contentType = value;
+            Refresh();
+        }
+    }
+    private ContentType _contentType = ContentType.Standard;
     /// <summary>0: no limit.</summary>
     public int CharacterLimit { get; set; }
 

@@ -58,4 +58,15 @@ public class RichTextTests
         Assert.Equal(new Color(0, 1, 0, 1), c);
         Assert.Equal("xy", RichText.StripTags("<B>x</b><COLOR=Red>y</Color>"));
     }
+
+    [Theory]
+    [InlineData("<b>bold</b> <color=red>x</color> <sprite=1>")]
+    [InlineData("a <lt> b")]
+    [InlineData("<<b>>")]
+    [InlineData("plain")]
+    public void EscapedTextShowsAsGivenInsideMarkup(string outside)
+    {
+        var spans = RichText.Parse("<b>" + RichText.Escape(outside) + "</b>");
+        Assert.Equal(new[] { new TextSpan(outside, null, true) }, spans);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dustward.Frame.Save;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
@@ -14,6 +15,8 @@ public class BootSaveSlotItem : Behaviour
     public string m_CharacterID = "";
     /// <summary>Shown for a character that died under permadeath.</summary>
     public SceneObject? Dead;
+    /// <summary>Shown while the slot's character is the selected one.</summary>
+    public SceneObject? m_selected;
 
     /// <summary>Shows a stored character; the slot object takes the character's name.</summary>
     public void Show(GameSaves save)
@@ -26,4 +29,25 @@ public class BootSaveSlotItem : Behaviour
         if (m_totalTime != null) m_totalTime.Value = SaveSlotText.PlayTime(save.SavedTotalTimePlayed);
         Dead?.SetActive(player.Permadied);
     }
+
+    /// <summary>
+    /// Shows a character just created in the menu, before it has a name or a save: level 1, no caps, idle,
+    /// dated now on the device's clock and with no play time.
+    /// </summary>
+    public void ShowNew(GameSaves save, DateTime localNow)
+    {
+        var player = save._PlayerStats;
+        SceneObject.Name = player.CharacterName;
+        m_CharacterID = player.CharacterID;
+        if (m_myString != null) m_myString.Value = player.CharacterName + "\nLevel: 1" + "\nCaps: 0" + "\nStatus: " + "Idle";
+        if (m_myDate != null)
+            m_myDate.Value = localNow.ToString("d", CultureInfo.CurrentCulture) + "\n" + localNow.AddHours(1).ToString("t", CultureInfo.CurrentCulture);
+        if (m_totalTime != null) m_totalTime.Value = "0";
+        Dead?.SetActive(false);
+    }
+
+    public void ShowSelected(bool selected) => m_selected?.SetActive(selected);
+
+    /// <summary>The slot's own button: selects its character in the start menu.</summary>
+    public void SaveClicked() => BootManager.Instance?.SelectedSave(SceneObject);
 }

@@ -8,10 +8,13 @@ namespace Dustward.Platform.UI.Typography;
 /// Parses the small markup the game writes into its own texts: <c>&lt;color=#RRGGBB[AA]&gt;</c> or a
 /// colour name, <c>&lt;b&gt;</c>, their closing tags, and <c>&lt;sprite=n&gt;</c> for an inline icon.
 /// Anything else that looks like a tag (unknown names, bad values, unmatched closings) stays as text,
-/// so player-typed angle brackets are never lost.
+/// so player-typed angle brackets are never lost. <c>&lt;lt&gt;</c> stands for a literal "&lt;", which is
+/// how <see cref="Escape"/> puts text from outside into the game's own markup.
 /// </summary>
 public static class RichText
 {
+    private const string LessThan = "<lt>";
+
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["black"] = Rgb(0x000000), ["white"] = Rgb(0xFFFFFF), ["red"] = Rgb(0xFF0000),
@@ -44,6 +47,12 @@ public static class RichText
         {
             if (text[i] == '<')
             {
+                if (string.CompareOrdinal(text, i, LessThan, 0, LessThan.Length) == 0)
+                {
+                    run.Append('<');
+                    i += LessThan.Length;
+                    continue;
+                }
                 int close = text.IndexOf('>', i + 1);
                 if (close > i && TryApplyTag(text.AsSpan(i + 1, close - i - 1), colours, ref boldDepth, Flush, spans))
                 {
@@ -57,6 +66,11 @@ public static class RichText
         Flush();
         return spans;
     }
+
+    /// <summary>
+    /// Text that shows exactly as given inside marked-up text: none of its angle brackets can open a tag.
+    /// </summary>
+    public static string Escape(string text) => text.Replace("<", LessThan, StringComparison.Ordinal);
 
     /// <summary>The text as one unstyled span, for widgets that show text exactly as given.</summary>
     public static List<TextSpan> Plain(string text) => text.Length == 0 ? new() : new() { new TextSpan(text) };
