@@ -79,7 +79,7 @@ public static class DesktopApp
             }
         }
 
-        if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+        SceneManager.LoadScene(options.Scene ?? SceneCatalog.FirstScene);
 
         int frames = 0;
         try
