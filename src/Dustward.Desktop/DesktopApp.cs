@@ -77,7 +77,7 @@ public static class DesktopApp
         renderer.Add(new DebugOverlay());
         FrameLoop.Draw += renderer.DrawFrame;
 
-        if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+        SceneManager.LoadScene(options.Scene ?? SceneCatalog.FirstScene);
 
         int frames = 0;
         try

@@ -6,8 +6,16 @@ namespace Dustward.Scenes;
 /// <summary>Every scene the game can load, registered by name with the code that builds it.</summary>
 public static class SceneCatalog
 {
+    /// <summary>The scene a plain start opens.</summary>
+    public const string FirstScene = SceneNames.AssetDownload;
+
     private static readonly List<(string Name, Action Build)> Scenes =
     [
+        (SceneNames.AssetDownload, AssetDownloadSceneBuilder.Build),
+        (SceneNames.SaveScreen, SaveScreenSceneBuilder.Build),
+        (SceneNames.LoadingScreen, LoadingScreenSceneBuilder.Build),
+        (SceneNames.WorldSetup, GameSceneBuilder.Build),
+        (SceneNames.Game, GameSceneBuilder.Build),
         (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
         (RenderTestSceneBuilder.SceneName, RenderTestSceneBuilder.Build),
         (PopupTestSceneBuilder.SceneName, PopupTestSceneBuilder.Build),

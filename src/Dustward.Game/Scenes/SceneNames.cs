@@ -3,6 +3,8 @@ namespace Dustward.Scenes;
 /// <summary>The names the scenes are registered and loaded under.</summary>
 public static class SceneNames
 {
+    /// <summary>The first scene: brings the content up to date, then opens the start menu.</summary>
+    public const string AssetDownload = "AssetDownload";
     public const string SaveScreen = "SaveScreen";
     public const string LoadingScreen = "LoadingScreen";
     public const string WorldSetup = "WorldSetup";

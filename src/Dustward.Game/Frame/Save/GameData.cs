@@ -1,3 +1,4 @@
+using Dustward.Frame.State;
 using Dustward.Frame.Util;
 using Dustward.Locations;
 using Dustward.Platform.Objects;
@@ -72,6 +73,10 @@ public class GameData : Behaviour
     {
         if (IsTheModel) instance = null;
     }
+
+    protected override void OnEnable() => GameStateHandler.NewStateID += UpdateGameState;
+
+    protected override void OnDisable() => GameStateHandler.NewStateID -= UpdateGameState;
 
     protected override void Update()
     {

@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Dustward.Frame.Save;
+using Dustward.Frame.Startup;
+using Dustward.Frame.Util;
+using Dustward.MapPlay;
+using Dustward.MapPlay.Clock;
+using Dustward.MapPlay.Travel;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
+using Dustward.Platform.Scenes;
+using Dustward.Platform.Storage;
+using Dustward.Quests;
+using Dustward.Scenes;
+using Dustward.WorldMap;
+
+namespace Dustward.Frame.State;
+
+/// <summary>
+/// The player-state machine of the game and world-setup scenes. The player is always in exactly one
+/// <see cref="PlayerState"/>; every change switches the camera, the interface root and the 3D root of the
+/// new state, records the state in the chosen save and tells the listeners. When the scene starts it
+/// decides how the chosen save is entered: the tutorial, the set-up of a new world, or the saved game.
+/// </summary>
+public class GameStateHandler : Behaviour
+{
+    /// <summary>The game clock's hour when a new world begins.</summary>
+    public const int NewWorldStartHour = 8;
+
+    private static GameStateHandler? _instance;
+
+    /// <summary>The handler of the current scene.</summary>
+    public static GameStateHandler? Instance => _instance.IsAlive() ? _instance : null;
+
+    public PlayerState gameState;
+    /// <summary>The state before the last change.</summary>
+    public PlayerState previousState;
+
+    /// <summary>One camera per state; the tutorial uses <see cref="InLocationCam"/>.</summary>
+    public Camera? InLocationCam, MapCam, TravelCam, FightCam;
+    /// <summary>The interface root of each state.</summary>
+    public SceneObject? TutorialUI, LocationUI, MapUI, TravelUI, FightUI;
+    /// <summary>Side panel shown in every state but Fighting.</summary>
+    public SceneObject? LeftSideUI;
+    /// <summary>Switched on when the map is entered.</summary>
+    public SceneObject? MapIcon;
+    public SceneObject? Location3D, Travel3D, WorldMap3D, Fight3D;
+
+    /// <summary>
+    /// Counts completed state changes. Each waiter remembers the count it started at, so every waiter
+    /// sees a change that happens after it began waiting, however many wait on the same change.
+    /// </summary>
+    private int _stateChanges;
+
+    /// <summary>Raised at every change with the new state, also when it did not change, and once after the start decision.</summary>
+    public static event Action<PlayerState>? StateChanged;
+
+    /// <summary>Raised at every change with the new state's number.</summary>
+    public static event Action<int>? NewStateID;
+
+    /// <summary>Raised when the set-up of a new world begins.</summary>
+    public static event Action? ShowGameCreation;
+
+    /// <summary>Raised with false when the map is entered; the travel scene decides its idle pose.</summary>
+    public static event Action<bool>? TravelDetermineIdle;
+
+    /// <summary>The chosen save's world record; none without a chosen save.</summary>
+    public WorldStats? worldSettings => ChosenSave?._WorldStats;
+
+    private static GameSaves? ChosenSave
+    {
+        get
+        {
+            var model = GameData.instance;
+            return model.IsAlive() ? model!.ChosenSave : null;
+        }
+    }
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start() => StartRoutine(EnterSave());
+
+    /// <summary>Waits for the map camera, then enters the chosen save once.</summary>
+    private IEnumerator EnterSave()
+    {
+        var save = ChosenSave;
+        if (save == null) yield break;
+        while (!HexMapCamera.instance.IsAlive()) yield return null;
+
+        if (!TutorialManager.CompletedTutorial) StartTutorial();
+        else if (save._WorldStats.CreatedGameSettings) LoadGame();
+        else StartGameSetup();
+        StateChanged?.Invoke(gameState);
+    }
+
+    public void StartTutorial() => ChangeState(PlayerState.Tutorial);
+
+    /// <summary>
+    /// Resumes a saved game: a saved fight takes precedence; otherwise the map when no location is saved,
+    /// else the arrival at the saved location's map point. A game left while travelling resumes on the map,
+    /// since entering the travel state clears the saved location.
+    /// </summary>
+    public void LoadGame()
+    {
+        var save = ChosenSave;
+        if (save == null) return;
+        // A saved fight takes precedence over a saved location.
+        if (save.CurrentFight.InFight) return;
+
+        string guid = save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid;
+        if (string.IsNullOrWhiteSpace(guid))
+        {
+            ChangeState(PlayerState.OnMap);
+            return;
+        }
+        // Without a matching point the arrival shows the map instead.
+        var point = MapManager.Instance?.AllMapPointsInScene.FirstOrDefault(p => p.IsAlive() && p.AssociatedGuid == guid);
+        TravellingSceneController.Instance?.ArriveAtDestination(tutorialLoaded: false, point);
+    }
+
+    /// <summary>The first start of a new world, in the world-setup scene.</summary>
+    public void StartGameSetup()
+    {
+        ShowGameCreation?.Invoke();
+        // Held in memory: the world's settings reach the file with the confirmation's save.
+        if (ChosenSave is { } save) save._WorldStats.CreatedGameSettings = true;
+        DayHandler.Hour = NewWorldStartHour;
+    }
+
+    /// <summary>Marks the tutorial finished and opens the world set-up through the loading screen.</summary>
+    public void SkipTutorial()
+    {
+        if (ChosenSave is { } save) save._WorldStats.TutorialFinished = true;
+        Preferences.SetString(LoadHandler.SceneNamePreference, SceneNames.WorldSetup);
+        SceneManager.LoadScene(SceneNames.LoadingScreen);
+    }
+
+    public void UpdateState(PlayerState state) => ChangeState(state);
+
+    public void ChangeState(PlayerState state)
+    {
+        previousState = gameState;
+        gameState = state;
+
+        var stats = ChosenSave?._PlayerStats;
+        if (stats != null) stats.GameStateIndex = (int)gameState;
+        else CustomDebug._LogError("Error line 192");
+        if (gameState != previousState)
+        {
+            if (stats != null) stats.PreviousStateIndex = (int)previousState;
+            else CustomDebug._LogError("Error line 203");
+        }
+        CustomDebug._Log(gameState.ToString());
+
+        try
+        {
+            EnterState(gameState, stats);
+        }
+        catch (Exception e)
+        {
+            // The change still completes: listeners and waiters are told in any case.
+            CustomDebug._LogWarning($"Switching to {gameState} failed: {e.Message}");
+        }
+
+        StateChanged?.Invoke(gameState);
+        if (LeftSideUI.IsAlive()) LeftSideUI!.SetActive(gameState != PlayerState.Fighting);
+        Set3DRoots(gameState);
+        RaiseNewStateID((int)gameState);
+        _stateChanges++;
+    }
+
+    /// <summary>Back to the state before the last change (the end of a fight or a dialogue).</summary>
+    public void ReturnToPreviousState()
+    {
+        var stats = ChosenSave?._PlayerStats;
+        if (stats != null && stats.PreviousStateIndex != -1)
+        {
+            if (Enum.IsDefined((PlayerState)stats.PreviousStateIndex)) previousState = (PlayerState)stats.PreviousStateIndex;
+            stats.PreviousStateIndex = -1;
+        }
+        ChangeState(previousState);
+    }
+
+    /// <summary>The end of a random travel event: the journey goes on when it has a destination.</summary>
+    public void ReturnToTravelState() =>
+        ChangeState(TravellingSceneController.Instance?.mapPointDestination != null ? PlayerState.Traveling : PlayerState.OnMap);
+
+    /// <summary>
+    /// A routine for the caller to start: runs <paramref name="action"/> in the first frame after a state
+    /// change that happens once the routine has begun.
+    /// </summary>
+    public IEnumerator WaitForSceneChangeThen(Action action)
+    {
+        int seen = _stateChanges;
+        while (_stateChanges == seen) yield return null;
+        action();
+    }
+
+    /// <summary>Lays the scene out for the current state (cameras, interface and 3D roots) without telling anyone.</summary>
+    public void ShowState()
+    {
+        SwitchViews(gameState);
+        if (LeftSideUI.IsAlive()) LeftSideUI!.SetActive(gameState != PlayerState.Fighting);
+        Set3DRoots(gameState);
+    }
+
+    private void EnterState(PlayerState state, PlayerStats? stats)
+    {
+        switch (state)
+        {
+            case PlayerState.OnMap:
+                LeaveLocation(stats);
+                CustomDebug._Log($"Location: {stats?._GeneralStats.CurrentLocation.LocationName}");
+                TravelDetermineIdle?.Invoke(false);
+                SwitchViews(state);
+                if (MapIcon.IsAlive()) MapIcon!.SetActive(true);
+                break;
+            case PlayerState.Traveling:
+                LeaveLocation(stats);
+                SwitchViews(state);
+                ShowAreaDifficulty();
+                break;
+            default:
+                SwitchViews(state);
+                break;
+        }
+    }
+
+    /// <summary>A game saved on the map or while travelling resumes on the map, never inside a location.</summary>
+    private static void LeaveLocation(PlayerStats? stats)
+    {
+        if (stats == null) return;
+        stats._GeneralStats.CurrentLocation = new LocationSaveData();
+        stats._GeneralStats.inLocationPosition = Vector3.Zero;
+    }
+
+    private static void ShowAreaDifficulty()
+    {
+        var text = MapUIManager.Instance?.DifficultyText;
+        var chunk = HexGameUI.Instance?.currentCell?.chunk;
+        if (text != null && chunk != null) text.Value = chunk.Difficulty.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SwitchViews(PlayerState state)
+    {
+        var camera = state switch
+        {
+            PlayerState.Tutorial or PlayerState.InLocation => InLocationCam,
+            PlayerState.OnMap => MapCam,
+            PlayerState.Traveling => TravelCam,
+            _ => FightCam,
+        };
+        foreach (var c in new[] { InLocationCam, MapCam, TravelCam, FightCam })
+            if (c.IsAlive()) c!.Enabled = c == camera;
+
+        var root = state switch
+        {
+            PlayerState.Tutorial or PlayerState.InLocation => LocationUI,
+            PlayerState.OnMap => MapUI,
+            PlayerState.Traveling => TravelUI,
+            _ => FightUI,
+        };
+        foreach (var ui in new[] { TutorialUI, LocationUI, MapUI, TravelUI, FightUI })
+            if (ui.IsAlive()) ui!.SetActive(ui == root);
+        if (state == PlayerState.Tutorial && TutorialUI.IsAlive()) TutorialUI!.SetActive(true);
+    }
+
+    private void Set3DRoots(PlayerState state)
+    {
+        Activate(Location3D, state is PlayerState.Tutorial or PlayerState.InLocation);
+        Activate(Travel3D, state == PlayerState.Traveling);
+        Activate(WorldMap3D, state is PlayerState.OnMap or PlayerState.Traveling);
+        Activate(Fight3D, state == PlayerState.Fighting);
+    }
+
+    private static void Activate(SceneObject? o, bool active)
+    {
+        if (o.IsAlive()) o!.SetActive(active);
+    }
+
+    // The save model records the number again; a failing listener must not keep the others from hearing it.
+    private static void RaiseNewStateID(int id)
+    {
+        if (NewStateID == null) return;
+        foreach (var listener in NewStateID.GetInvocationList().Cast<Action<int>>())
+        {
+            try
+            {
+                listener(id);
+            }
+            catch (Exception e)
+            {
+                CustomDebug._LogWarning($"A listener of the state number failed: {e.Message}");
+            }
+        }
+    }
+}

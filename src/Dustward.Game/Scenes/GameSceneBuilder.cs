@@ -1,0 +1,176 @@
+using System.Numerics;
+using Dustward.Frame.Save;
+using Dustward.Frame.Startup;
+using Dustward.Frame.State;
+using Dustward.MapPlay;
+using Dustward.MapPlay.Clock;
+using Dustward.MapPlay.Travel;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
+using Dustward.WorldMap;
+
+namespace Dustward.Scenes;
+
+/// <summary>
+/// The game scene (also the world-setup scene): the save root, the managers, and per player state a
+/// camera, an interface root and a 3D root for the state machine to switch between. The roots are
+/// labelled placeholders until the location, map, travel and fight content is built into them.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>The frame rate of the game scenes, until the player's setting applies.</summary>
+    public const int FrameRate = 60;
+
+    /// <summary>The state the scene is laid out in before the save is entered.</summary>
+    public const PlayerState InitialState = PlayerState.OnMap;
+
+    public const string LocationTitle = "Location";
+    public const string TutorialTitle = "Tutorial";
+    public const string MapTitle = "World Map";
+    public const string TravelTitle = "Travelling";
+    public const string FightTitle = "Fight";
+    public const string DifficultyLabel = "Area difficulty";
+    public const string MapIconLabel = "Map";
+
+    public const int FadeSortingOrder = 800;
+
+    // The 3D roots stand apart, so each state's camera sees only its own root.
+    private const float RootSpacing = 100f;
+
+    public static void Build()
+    {
+        SaveSyncRoot.Build();
+        new SceneObject("Last Character").AddComponent<LastCharacterHandler>();
+        new SceneObject("Game Clock").AddComponent<DayHandler>();
+        new SceneObject("Rest").AddComponent<RestManager>();
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.85f);
+        RenderSettings.AmbientLight = new Color(0.3f, 0.29f, 0.27f);
+
+        var handler = new SceneObject("Game State").AddComponent<GameStateHandler>();
+        handler.gameState = InitialState;
+        handler.previousState = InitialState;
+
+        handler.Location3D = Root3D("Location 3D", 0, new Color(0.42f, 0.36f, 0.28f), new Color(0.55f, 0.4f, 0.25f));
+        handler.Travel3D = Root3D("Travel 3D", 1, new Color(0.5f, 0.45f, 0.35f), new Color(0.35f, 0.4f, 0.3f));
+        handler.WorldMap3D = Root3D("World Map 3D", 2, new Color(0.35f, 0.42f, 0.3f), new Color(0.5f, 0.48f, 0.4f));
+        handler.Fight3D = Root3D("Fight 3D", 3, new Color(0.38f, 0.3f, 0.28f), new Color(0.6f, 0.25f, 0.2f));
+
+        handler.InLocationCam = StateCamera("Location Camera", 0, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
+        handler.TravelCam = StateCamera("Travel Camera", 1, new Vector3(-10, 4, -10), new Color(0.7f, 0.62f, 0.5f));
+        handler.MapCam = StateCamera("Map Camera", 2, new Vector3(0, 22, -8), new Color(0.2f, 0.24f, 0.28f));
+        handler.MapCam.SceneObject.AddComponent<HexMapCamera>();
+        handler.FightCam = StateCamera("Fight Camera", 3, new Vector3(8, 6, -10), new Color(0.3f, 0.22f, 0.2f));
+
+        var canvas = UiFactory.Canvas("Game Canvas");
+        var manager = new SceneObject("Game Manager").AddComponent<GameManager>();
+        manager.Framerate = FrameRate;
+        manager.UICanvas = canvas.AddComponent<CanvasGroup>();
+
+        handler.LocationUI = StateRoot(canvas, "Location UI", LocationTitle, top: true);
+        handler.TutorialUI = StateRoot(canvas, "Tutorial UI", TutorialTitle, top: false);
+        handler.MapUI = StateRoot(canvas, "Map UI", MapTitle, top: true);
+        handler.TravelUI = StateRoot(canvas, "Travel UI", TravelTitle, top: true, out var travelPanel);
+        handler.FightUI = StateRoot(canvas, "Fight UI", FightTitle, top: true);
+        handler.LeftSideUI = LeftSide(canvas, out var mapIcon);
+        handler.MapIcon = mapIcon;
+
+        var mapPlay = new SceneObject("Map Play");
+        mapPlay.AddComponent<MapManager>();
+        mapPlay.AddComponent<HexGameUI>();
+        mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
+        new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
+
+        BuildFade();
+        handler.ShowState();
+    }
+
+    private static SceneObject Root3D(string name, int slot, Color ground, Color prop)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = new Vector3(slot * RootSpacing, 0, 0);
+        Prop(root, "Ground", ProceduralMeshes.Plane(new Vector2(30f, 30f), 4), new Vector3(0, -0.01f, 0), ground);
+        Prop(root, "Marker", ProceduralMeshes.Box(new Vector3(2f)), new Vector3(0, 1f, 0), prop);
+        return root;
+    }
+
+    private static void Prop(SceneObject root, string name, Mesh mesh, Vector3 localPosition, Color colour)
+    {
+        var o = new SceneObject(name, root.Transform);
+        o.Transform.LocalPosition = localPosition;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(ShaderNames.Lit, name) { Color = colour };
+    }
+
+    private static Camera StateCamera(string name, int slot, Vector3 offset, Color background)
+    {
+        var centre = new Vector3(slot * RootSpacing, 0, 0);
+        var o = new SceneObject(name);
+        o.Transform.Position = centre + offset;
+        o.Transform.LookAt(centre);
+        var camera = o.AddComponent<Camera>();
+        camera.BackgroundColor = background;
+        camera.FarClipPlane = RootSpacing / 2;
+        return camera;
+    }
+
+    /// <summary>A full-screen root holding a titled panel at the top (or the bottom) of the screen.</summary>
+    private static SceneObject StateRoot(SceneObject canvas, string name, string title, bool top) =>
+        StateRoot(canvas, name, title, top, out _);
+
+    private static SceneObject StateRoot(SceneObject canvas, string name, string title, bool top, out SceneObject panel)
+    {
+        var root = UiFactory.Node(canvas, name);
+        root.Rect().Stretch();
+        panel = UiFactory.Panel(root, title + " Panel");
+        panel.Rect().Place(new Vector2(0.5f, top ? 0f : 1f), new Vector2(420, 120), new Vector2(0, top ? UiTheme.Padding : -UiTheme.Padding));
+        var heading = UiFactory.Label(panel, "Title", title, UiTheme.FontTitle, TextAlignment.MiddleCenter, UiTheme.Accent);
+        heading.Bold = true;
+        heading.UpperCase = true;
+        heading.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(400, 48), new Vector2(0, UiTheme.Spacing));
+        return root;
+    }
+
+    private static Text DifficultyText(SceneObject panel)
+    {
+        var label = UiFactory.Label(panel, "Difficulty Label", DifficultyLabel, UiTheme.FontBody, TextAlignment.MiddleRight, UiTheme.TextDim);
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(200, 32), new Vector2(-110, -UiTheme.Padding));
+        var value = UiFactory.Label(panel, "Difficulty", "", UiTheme.FontBody, TextAlignment.MiddleLeft);
+        value.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(200, 32), new Vector2(110, -UiTheme.Padding));
+        return value;
+    }
+
+    /// <summary>The side panel shown in every state but fights, with the map icon in it.</summary>
+    private static SceneObject LeftSide(SceneObject canvas, out SceneObject mapIcon)
+    {
+        var side = UiFactory.Panel(canvas, "Left Side UI");
+        var rect = side.Rect();
+        rect.AnchorMin = new Vector2(0, 0.2f);
+        rect.AnchorMax = new Vector2(0, 0.8f);
+        rect.Pivot = new Vector2(0, 0.5f);
+        rect.SizeDelta = new Vector2(72, 0);
+        rect.AnchoredPosition = new Vector2(UiTheme.Padding, 0);
+
+        mapIcon = UiFactory.Panel(side, "Map Icon", UiTheme.PanelRaised);
+        mapIcon.Rect().Place(new Vector2(0.5f, 0f), new Vector2(56, 56), new Vector2(0, UiTheme.Spacing));
+        var label = UiFactory.Label(mapIcon, "Label", MapIconLabel, UiTheme.FontSmall, TextAlignment.MiddleCenter);
+        label.RectTransform.Stretch();
+        mapIcon.SetActive(false);
+        return side;
+    }
+
+    private static void BuildFade()
+    {
+        var canvas = UiFactory.Canvas("Fade Canvas", FadeSortingOrder);
+        var fade = UiFactory.Image(canvas, "Loading Fade", null, Color.black);
+        fade.RectTransform.Stretch();
+        (fade.Type, fade.FillMethod, fade.FillOrigin, fade.FillAmount) = (ImageType.Filled, FillMethod.Radial, FillOrigin.Top, 0);
+        fade.RaycastTarget = false;
+        canvas.AddComponent<LoadingManager>().loadingFade = fade;
+    }
+}
