@@ -1,6 +1,7 @@
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
+using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
@@ -28,6 +29,11 @@ public static class DesktopApp
         Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
         OnlineServices.UseLocal(DataFolder.Root, options.CloudDir ?? Path.Combine(DataFolder.Root, "services"),
             ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
+        if (options.SeedSurvivors)
+        {
+            Console.Out.Write(DevSurvivorSeed.Write(DateTime.UtcNow));
+            return 0;
+        }
 
         SceneCatalog.RegisterAll();
         if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))

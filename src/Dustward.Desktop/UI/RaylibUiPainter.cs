@@ -59,15 +59,18 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
         }
         else if (c.Texture == null && c.Color.a > 0)
         {
-            if (c.CornerRadius > 0) Raylib.DrawRectangleRounded(rect, Roundness(c), 6, Rl(c.Color));
+            if (c.CornerRadius > 0) Raylib.DrawRectangleRounded(rect, Roundness(c), CornerSegments(c), Rl(c.Color));
             else Raylib.DrawRectangleRec(rect, Rl(c.Color));
         }
         if (c.OutlineWidth > 0 && c.OutlineColor.a > 0)
         {
-            if (c.CornerRadius > 0) Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(c), 6, c.OutlineWidth, Rl(c.OutlineColor));
+            if (c.CornerRadius > 0) Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(c), CornerSegments(c), c.OutlineWidth, Rl(c.OutlineColor));
             else Raylib.DrawRectangleLinesEx(rect, c.OutlineWidth, Rl(c.OutlineColor));
         }
     }
+
+    // Small corners keep few segments; large ones (discs, hills) get enough that no facets show.
+    private static int CornerSegments(in UiDrawCommand c) => Math.Clamp((int)(c.CornerRadius / 4), 6, 64);
 
     private static float Roundness(in UiDrawCommand c) =>
         Math.Clamp(c.CornerRadius * 2 / Math.Max(1, Math.Min(c.Rect.Width, c.Rect.Height)), 0, 1);

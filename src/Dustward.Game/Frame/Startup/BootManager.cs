@@ -22,9 +22,6 @@ namespace Dustward.Frame.Startup;
 /// </summary>
 public class BootManager : Behaviour
 {
-    /// <summary>The preference that names the scene the loading screen opens.</summary>
-    public const string SceneNamePreference = "SceneName";
-
     public const string PermadeathTitle = "PERMADEATH!";
     public const string PermadeathText = "This character died on a PERMADEATH difficulty and can not be used anymore";
     public const string PermadeathClose = "CLOSE";
@@ -131,23 +128,33 @@ public class BootManager : Behaviour
     protected override void OnEnable()
     {
         if (!IsTheMenu) return;
-        GameData.FoundLastCharacter += ShowLastCharacter;
-        GameData.TitleDataLoaded += HideLoadingPanel;
-        CloudSaves.SaveListReplaced += UpdateUI;
-        CloudSaves.CloudLoadStarted += ShowLoadingPanel;
-        CloudAccounts.AuthStateChanged += AuthStateChanged;
-        CloudRemoteConfig.RemoteConfigUpdated += UpdateRCData;
+        GameData.FoundLastCharacter += OnFoundLastCharacter;
+        GameData.TitleDataLoaded += OnTitleDataLoaded;
+        CloudSaves.SaveListReplaced += OnSaveListReplaced;
+        CloudSaves.CloudLoadStarted += OnCloudLoadStarted;
+        CloudAccounts.AuthStateChanged += OnAuthStateChanged;
+        CloudRemoteConfig.RemoteConfigUpdated += OnRemoteConfigUpdated;
     }
 
     protected override void OnDisable()
     {
-        GameData.FoundLastCharacter -= ShowLastCharacter;
-        GameData.TitleDataLoaded -= HideLoadingPanel;
-        CloudSaves.SaveListReplaced -= UpdateUI;
-        CloudSaves.CloudLoadStarted -= ShowLoadingPanel;
-        CloudAccounts.AuthStateChanged -= AuthStateChanged;
-        CloudRemoteConfig.RemoteConfigUpdated -= UpdateRCData;
+        GameData.FoundLastCharacter -= OnFoundLastCharacter;
+        GameData.TitleDataLoaded -= OnTitleDataLoaded;
+        CloudSaves.SaveListReplaced -= OnSaveListReplaced;
+        CloudSaves.CloudLoadStarted -= OnCloudLoadStarted;
+        CloudAccounts.AuthStateChanged -= OnAuthStateChanged;
+        CloudRemoteConfig.RemoteConfigUpdated -= OnRemoteConfigUpdated;
     }
+
+    // A world torn down without its callbacks (between tests) leaves its listeners behind: a menu that is
+    // gone answers nothing.
+    private bool Listening => IsTheMenu && !IsDestroyed;
+    private void OnFoundLastCharacter(GameSaves save) { if (Listening) ShowLastCharacter(save); }
+    private void OnTitleDataLoaded() { if (Listening) HideLoadingPanel(); }
+    private void OnSaveListReplaced() { if (Listening) UpdateUI(); }
+    private void OnCloudLoadStarted() { if (Listening) ShowLoadingPanel(); }
+    private void OnAuthStateChanged() { if (Listening) AuthStateChanged(); }
+    private void OnRemoteConfigUpdated() { if (Listening) UpdateRCData(); }
 
     protected override void OnDestroy()
     {
@@ -266,7 +273,7 @@ public class BootManager : Behaviour
             // A stable sort, reversed: among equal dates the save later in the list comes first.
             var newestFirst = saves.OrderBy(s => s.SaveDate).ToList();
             newestFirst.Reverse();
-            foreach (var save in newestFirst) AddSlot(save).Show(save);
+            foreach (var save in newestFirst) AddSlot(save)?.Show(save);
             SetShown(LoadGameBttn, true);
         }
         m_leftMenu?.SetActive(true);
@@ -275,9 +282,10 @@ public class BootManager : Behaviour
         ShowSelection();
     }
 
-    private BootSaveSlotItem AddSlot(GameSaves save)
+    /// <summary>A slot for the save at the end of the list; none when the scene gives no slot template.</summary>
+    private BootSaveSlotItem? AddSlot(GameSaves save)
     {
-        if (m_SaveGameSlotPrefab == null) throw new InvalidOperationException("The start menu has no slot template.");
+        if (m_SaveGameSlotPrefab == null) return null;
         var slot = Instantiate(m_SaveGameSlotPrefab);
         m_slots.Add(slot);
         Utils.SetAfterSpawn(slot.Transform, m_SaveGameSlotsParent?.Transform);
@@ -368,7 +376,7 @@ public class BootManager : Behaviour
         save._PlayerStats.CharacterID = Guid.NewGuid().ToString("D");
         m_CharacterIdToUse = save._PlayerStats.CharacterID;
         Model.AddToSaves(save);
-        AddSlot(save).ShowNew(save, Clocks.Device.UtcNow.ToLocalTime());
+        AddSlot(save)?.ShowNew(save, Clocks.Device.UtcNow.ToLocalTime());
         Invoke(CheckSaveCount, TutorialQuestionDelaySeconds);
     }
 
@@ -458,7 +466,7 @@ public class BootManager : Behaviour
         if (index < 0) yield break;
         if (persistent != null) persistent.LastCharacterIDSaved = save._PlayerStats.CharacterID;
         GameData.GameSaveIndex = index;
-        Preferences.SetString(SceneNamePreference, SceneToOpen(save));
+        Preferences.SetString(LoadHandler.SceneNamePreference, SceneToOpen(save));
         Preferences.Save();
         SceneManager.LoadScene(SceneNames.LoadingScreen);
         Blocker?.SetActive(true);

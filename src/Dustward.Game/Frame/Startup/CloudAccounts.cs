@@ -74,10 +74,16 @@ public class CloudAccounts : Behaviour
 
     protected override void OnEnable()
     {
-        if (instance == this) AuthStateChanged += AuthStateChangedFunc;
+        if (instance == this) AuthStateChanged += OnAuthStateChanged;
     }
 
-    protected override void OnDisable() => AuthStateChanged -= AuthStateChangedFunc;
+    protected override void OnDisable() => AuthStateChanged -= OnAuthStateChanged;
+
+    // A world torn down without its callbacks (between tests) leaves its listener behind; a handler that is gone answers nothing.
+    private void OnAuthStateChanged()
+    {
+        if (instance == this && !IsDestroyed) AuthStateChangedFunc();
+    }
 
     protected override void OnDestroy()
     {

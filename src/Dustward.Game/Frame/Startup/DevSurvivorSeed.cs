@@ -1,0 +1,86 @@
+using Dustward.Frame.Save;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Services;
+using Dustward.Platform.Storage;
+using Dustward.Platform.Timing;
+using Dustward.Scenes;
+
+namespace Dustward.Frame.Startup;
+
+/// <summary>
+/// A developer's fixture: puts two survivors into a data folder through the game's own save code (the
+/// save model and the save sync), for the account that folder signs in with, so that the start menu lists
+/// them on the next start. Runs in a world without a window, before the game starts.
+/// </summary>
+public static class DevSurvivorSeed
+{
+    /// <summary>The survivors written: name, level, caps, where they are (empty: idle), play time and how long ago they were saved.</summary>
+    public static readonly (string Name, int Level, long Caps, string Location, TimeSpan Played, TimeSpan SavedAgo)[] Survivors =
+    [
+        ("Mara Quill", 7, 1240, "Old Refinery", new TimeSpan(0, 5, 12, 9), TimeSpan.FromHours(2)),
+        ("Tobin Reyes", 3, 85, "", new TimeSpan(0, 0, 47, 30), TimeSpan.FromHours(30)),
+    ];
+
+    private const float StepSeconds = 1 / 60f;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Writes the survivors into the configured data folder, for the account that the installed online
+    /// services sign in there, and tells what it wrote.
+    /// </summary>
+    public static string Write(DateTime utcNow)
+    {
+        var work = new SceneObject("Seed").AddComponent<SeedWork>();
+        work.UtcNow = utcNow;
+        var deadline = DateTime.UtcNow + Patience;
+        while (work.Done is not { IsCompleted: true })
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("Writing the survivors took too long.");
+            FrameLoop.Step(StepSeconds);
+            Thread.Yield();
+        }
+        work.Done.GetAwaiter().GetResult();
+        Preferences.Save();
+        return $"Wrote {Survivors.Length} survivors for account {OnlineServices.Accounts.PlayerId} into {DataFolder.PersistentDataPath}:\n"
+            + string.Join("\n", Survivors.Select(s => "  " + s.Name)) + "\n";
+    }
+
+    private sealed class SeedWork : Behaviour
+    {
+        public DateTime UtcNow;
+        public Task? Done;
+
+        protected override void Start() => Done = Seed();
+
+        private async Task Seed()
+        {
+            await OnlineServices.Accounts.InitializeAsync();
+            await OnlineServices.Accounts.SignInAnonymouslyAsync();
+            SaveSyncRoot.Build();
+            // The save model and the save sync wake at the end of this frame.
+            await Task.Yield();
+            while (!CloudSaves.instance.IsAlive()) await Task.Yield();
+
+            var model = GameData.instance!;
+            var persistent = model._TitleData._PersistentSaves!;
+            persistent.PlayerAccountID = OnlineServices.Accounts.PlayerId!;
+            model._TitleData.SaveDate = GameData.SaveStamp(UtcNow);
+            foreach (var (name, level, caps, location, played, savedAgo) in Survivors)
+            {
+                var save = new GameSaves { SaveDate = GameData.SaveStamp(UtcNow - savedAgo), SavedTotalTimePlayed = played.TotalSeconds };
+                var player = save._PlayerStats;
+                player.CharacterID = Guid.NewGuid().ToString("D");
+                player.CharacterName = name;
+                player._GeneralStats.Level = level;
+                player._GeneralStats.Caps = caps;
+                player._GeneralStats.CurrentLocation.LocationName = location;
+                save._WorldStats.TutorialFinished = true;
+                save._WorldStats.CreatedGameSettings = true;
+                model.AddToSaves(save);
+            }
+            persistent.LastCharacterIDSaved = model._SaveData._GameSaves[0]._PlayerStats.CharacterID;
+            GameData.GameSaveIndex = 0;
+            await CloudSaves.instance!.SavePlayerData(skipJSON: false, skipCloud: false, allSaves: true);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Dustward.Frame.Startup;
+using Dustward.Platform.Objects;
+using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
+
+namespace Dustward.Scenes;
+
+/// <summary>
+/// One survivor card of the start menu's list: the summary on the left, the save time and play time on the
+/// right, a "DEAD" marker for a permadeath, and an outline while the card is selected. The whole card is the
+/// button that selects it.
+/// </summary>
+public static class StartMenuSlotTemplate
+{
+    public const string Name = "Survivor Card";
+    public const float Height = 96;
+    public const string DeadLabel = "DEAD";
+    private const float RightColumn = 150;
+
+    public static Template Template { get; } = new(Name, Build);
+
+    private static void Build(SceneObject card)
+    {
+        card.Rect().SizeDelta = new Vector2(400, Height);
+        var background = card.AddComponent<Image>();
+        background.CornerRadius = UiTheme.CornerRadius;
+        background.OutlineColor = UiTheme.Border;
+        background.OutlineWidth = UiTheme.BorderWidth;
+        var button = card.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.Colors = new ColorBlock(UiTheme.PanelRaised, UiTheme.ControlHover, UiTheme.ControlPressed, UiTheme.PanelRaised, UiTheme.ControlDisabled);
+        UiFactory.Element(card, Height);
+
+        var item = card.AddComponent<BootSaveSlotItem>();
+        button.OnClick.AddListener(item.SaveClicked);
+
+        item.m_myString = UiFactory.Label(card, "Summary", "", UiTheme.FontSmall, TextAlignment.MiddleLeft);
+        item.m_myString.LineSpacing = 1.1f;
+        item.m_myString.RectTransform.Stretch(UiTheme.Padding, UiTheme.Spacing, RightColumn, UiTheme.Spacing);
+
+        item.m_myDate = UiFactory.Label(card, "Date", "", UiTheme.FontSmall, TextAlignment.TopRight, UiTheme.TextDim);
+        item.m_myDate.RectTransform.Place(new Vector2(1, 0), new Vector2(RightColumn - UiTheme.Padding, 44), new Vector2(-UiTheme.Padding, UiTheme.Spacing + 2));
+        item.m_totalTime = UiFactory.Label(card, "Play Time", "", UiTheme.FontSmall, TextAlignment.BottomRight, UiTheme.Accent);
+        item.m_totalTime.RectTransform.Place(new Vector2(1, 1), new Vector2(RightColumn - UiTheme.Padding, 24), new Vector2(-UiTheme.Padding, -UiTheme.Spacing - 2));
+
+        var dead = UiFactory.Label(card, "Dead", DeadLabel, UiTheme.FontBody, TextAlignment.MiddleRight, UiTheme.Bad);
+        dead.Bold = true;
+        dead.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(RightColumn - UiTheme.Padding, 28), new Vector2(-UiTheme.Padding, 4));
+        item.Dead = dead.SceneObject;
+        item.Dead.SetActive(false);
+
+        var selected = UiFactory.Node(card, "Selected");
+        selected.Rect().Stretch();
+        var frame = selected.AddComponent<Image>();
+        frame.Color = Platform.Rendering.Color.clear;
+        frame.CornerRadius = UiTheme.CornerRadius;
+        frame.OutlineColor = UiTheme.AccentBright;
+        frame.OutlineWidth = UiTheme.BorderWidth * 1.5f;
+        frame.RaycastTarget = false;
+        item.m_selected = selected;
+        selected.SetActive(false);
+    }
+}
