@@ -8,6 +8,7 @@ public static class SceneCatalog
     private static readonly List<(string Name, Action Build)> Scenes =
     [
         (Dev.RenderTestSceneBuilder.SceneName, Dev.RenderTestSceneBuilder.Build),
+        (Dev.CharacterTestSceneBuilder.SceneName, Dev.CharacterTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
