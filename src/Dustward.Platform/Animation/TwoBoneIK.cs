@@ -38,11 +38,17 @@ public sealed class TwoBoneIK : Behaviour
         Transform effector = Effector ?? Tip;
         Quaternion rootBefore = Root.LocalRotation, midBefore = Mid.LocalRotation, tipBefore = Tip.LocalRotation;
 
-        // Two passes: turning the tip to the target's rotation moves an effector that sits off the tip.
-        for (int pass = 0; pass < 2; pass++)
+        if (MatchTargetRotation)
         {
-            if (MatchTargetRotation) Tip.Rotation = Target!.Rotation * Quaternion.Inverse(RelativeRotation(effector, Tip));
-            Reach(effector.Position, Target!.Position);
+            // The tip will take the rotation that gives the effector the target's; aim the tip where that puts the effector on the target.
+            Quaternion tipRotation = Target!.Rotation * Quaternion.Inverse(RelativeRotation(effector, Tip));
+            Vector3 offset = Vector3.Transform(effector.Position - Tip.Position, Quaternion.Inverse(Tip.Rotation));
+            Reach(Tip, Target.Position - Vector3.Transform(offset, tipRotation));
+            Tip.Rotation = tipRotation;
+        }
+        else
+        {
+            Reach(effector, Target!.Position);
         }
 
         if (weight < 1)
@@ -53,14 +59,15 @@ public sealed class TwoBoneIK : Behaviour
         }
     }
 
-    private void Reach(Vector3 end, Vector3 target)
+    /// <summary>Turns the upper and lower bones so that <paramref name="end"/> (rigid on the lower bone) meets the target.</summary>
+    private void Reach(Transform end, Vector3 target)
     {
         Vector3 a = Root!.Position, b = Mid!.Position;
-        float upper = Vector3.Distance(a, b), lower = Vector3.Distance(b, end);
+        float upper = Vector3.Distance(a, b), lower = Vector3.Distance(b, end.Position);
         if (upper < 1e-5f || lower < 1e-5f) return;
         Vector3 toTarget = target - a;
         float reach = Math.Clamp(toTarget.Length(), MathF.Abs(upper - lower) + Slack, upper + lower - Slack);
-        Vector3 along = toTarget.LengthSquared() > 1e-10f ? Vector3.Normalize(toTarget) : Vector3.Normalize(end - a);
+        Vector3 along = toTarget.LengthSquared() > 1e-10f ? Vector3.Normalize(toTarget) : Vector3.Normalize(end.Position - a);
 
         // The bend plane: toward the hint, else the way the limb bends now, else any side.
         Vector3 pole = (Hint != null ? Hint.Position : b) - a;
@@ -75,8 +82,7 @@ public sealed class TwoBoneIK : Behaviour
         Vector3 elbow = a + along * (upper * cos) + bend * (upper * MathF.Sqrt(1 - cos * cos));
 
         Root.Rotation = FromTo(b - a, elbow - a) * Root.Rotation;
-        Vector3 endNow = (Effector ?? Tip!).Position;
-        Mid.Rotation = FromTo(endNow - Mid.Position, target - Mid.Position) * Mid.Rotation;
+        Mid.Rotation = FromTo(end.Position - Mid.Position, target - Mid.Position) * Mid.Rotation;
     }
 
     /// <summary>The effector's rotation relative to the tip (identity when the effector is the tip).</summary>
