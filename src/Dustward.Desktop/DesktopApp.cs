@@ -1,6 +1,8 @@
+using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Content;
 using Dustward.Platform.Scenes;
 using Dustward.Scenes;
@@ -52,6 +54,9 @@ public static class DesktopApp
         // The engine's driver paces frames; Raylib must not wait a second time.
         Raylib.SetTargetFPS(0);
 
+        var audio = RaylibAudio.TryOpen();
+        AudioOutput.Backend = audio;
+
         var renderer = new FrameRenderer();
         renderer.Add(new TitlePlaceholderPass());
         var scene = new SceneRenderPass();
@@ -87,6 +92,8 @@ public static class DesktopApp
             FrameLoop.Draw -= renderer.DrawFrame;
             scene.Dispose();
             GpuResources.Shared.Dispose();
+            AudioOutput.Backend = null;
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
         Preferences.Save();

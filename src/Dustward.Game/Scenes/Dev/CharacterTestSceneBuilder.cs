@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustward.Platform.Animation;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Characters;
 using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
@@ -12,13 +13,13 @@ namespace Dustward.Scenes.Dev;
 /// <summary>
 /// A developer scene for the procedural characters: a walled yard with crates, its walkable surface built when the
 /// scene starts, a survivor walking a round of waypoints around the crates (the route drawn on the ground), a second
-/// one waving, and the dog sitting.
+/// one waving, and the dog sitting, now and then getting up to bark (the bark is a clip under content/audio).
 /// </summary>
 public static class CharacterTestSceneBuilder
 {
     public const string SceneName = "CharacterTest";
 
-    private const float WalkSpeed = 1.5f, RunSpeed = 4f;
+    private const float WalkSpeed = 1.5f, RunSpeed = 4f, BarkEvery = 7f;
 
     private static readonly Vector3[] Round =
     [
@@ -82,6 +83,10 @@ public static class CharacterTestSceneBuilder
         var dogAnimator = dog.GetComponent<Animator>()!;
         dogAnimator.SetBool(CharacterAnimators.DogAllowIdleSit, true);
         dogAnimator.SetInteger(CharacterAnimators.DogIdleState, 1);
+        var voice = dog.AddComponent<AudioSource>();
+        voice.PlayOnAwake = false;
+        voice.Clip = AudioClip.Load("dog/bark.wav");
+        dog.AddComponent<Barker>();
     }
 
     private static void BuildYard()
@@ -168,7 +173,22 @@ public static class CharacterTestSceneBuilder
         }
     }
 
-    /// <summary>Keeps a state playing (states that return to idle by themselves are started again).</summary>
+    /// <summary>Barks every few seconds: the bark animation and its sound.</summary>
+    private sealed class Barker : Behaviour
+    {
+        protected override void Start()
+        {
+            var animator = GetComponent<Animator>()!;
+            var voice = GetComponent<AudioSource>()!;
+            InvokeRepeating(() =>
+            {
+                animator.SetTrigger(CharacterAnimators.DogBark);
+                voice.Play();
+            }, BarkEvery, BarkEvery);
+        }
+    }
+
+    /// <summary>Keeps a looping state playing: before it would hand back to idle, it is restarted at the same point of its cycle.</summary>
     private sealed class KeepPlaying : Behaviour
     {
         public string State { get; set; } = "";
@@ -176,7 +196,12 @@ public static class CharacterTestSceneBuilder
         protected override void Update()
         {
             var animator = GetComponent<Animator>()!;
-            if (!animator.CurrentState.IsName(State) && !animator.IsInTransition) animator.CrossFade(State, 0.3f);
+            var now = animator.CurrentState;
+            if (now.IsName(State) && !animator.IsInTransition)
+            {
+                if (now.NormalizedTime >= 2f) animator.Play(State, now.NormalizedTime - 2f);
+            }
+            else if (!animator.IsInTransition) animator.CrossFade(State, 0.3f);
         }
     }
 }
