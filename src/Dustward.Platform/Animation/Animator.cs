@@ -70,6 +70,9 @@ public sealed class Animator : Behaviour
     public AnimatorStateInfo? NextState => _machine?.NextState;
     public bool IsInTransition => _machine?.IsInTransition ?? false;
 
+    /// <summary>A copy plays the same graph from its start, with the same speed.</summary>
+    protected internal override Component CreateCopy() => new Animator { Speed = _speed, Controller = _controller };
+
     protected override void Update()
     {
         if (_machine == null) return;

@@ -28,11 +28,39 @@ public sealed class TwoBoneIK : Behaviour
     /// <summary>Turn the tip so the effector takes the target's rotation.</summary>
     public bool MatchTargetRotation { get; set; } = true;
 
+    private Transform? _copiedFrom;
+
     protected override void LateUpdate() => Solve();
+
+    /// <summary>A copy bends its own tree's limb: references into the copied tree are found again by name in the copy.</summary>
+    protected internal override Component CreateCopy()
+    {
+        var copy = (TwoBoneIK)base.CreateCopy();
+        copy._copiedFrom = Transform.Root;
+        return copy;
+    }
+
+    private void Relink()
+    {
+        Transform from = _copiedFrom!;
+        _copiedFrom = null;
+        Transform root = Transform.Root;
+        Transform? Map(Transform? t) => t == from ? root : t != null && t.IsChildOf(from) ? Find(root, t.Name) : t;
+        (Root, Mid, Tip, Effector, Target, Hint) = (Map(Root), Map(Mid), Map(Tip), Map(Effector), Map(Target), Map(Hint));
+    }
+
+    private static Transform? Find(Transform t, string name)
+    {
+        if (t.Name == name) return t;
+        foreach (var child in t.Children)
+            if (Find(child, name) is { } found) return found;
+        return null;
+    }
 
     /// <summary>Bends the limb now.</summary>
     public void Solve()
     {
+        if (_copiedFrom != null) Relink();
         float weight = Math.Clamp(Weight, 0f, 1f);
         if (weight <= 0 || Root == null || Mid == null || Tip == null || !Target.IsAlive()) return;
         Transform effector = Effector ?? Tip;

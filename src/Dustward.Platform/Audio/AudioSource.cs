@@ -74,6 +74,12 @@ public sealed class AudioSource : Behaviour
         _oneShots.Clear();
     }
 
+    /// <summary>A copy has the same settings and plays nothing yet.</summary>
+    protected internal override Component CreateCopy() => new AudioSource
+    {
+        Clip = Clip, Volume = _volume, Pitch = _pitch, Loop = Loop, Mute = Mute, PlayOnAwake = PlayOnAwake, OutputGroup = OutputGroup,
+    };
+
     protected override void OnEnable()
     {
         if (PlayOnAwake && Clip != null) Play();

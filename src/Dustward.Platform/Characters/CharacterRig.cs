@@ -12,9 +12,24 @@ public enum RigKind { Humanoid, Dog }
 /// </summary>
 public sealed class CharacterRig : Component
 {
+    private IReadOnlyList<Transform> _bones = [];
+    private Transform _pivot = null!;
+    private bool _linked = true;
+
     public RigKind Kind { get; internal set; }
-    public Transform Pivot { get; internal set; } = null!;
-    public IReadOnlyList<Transform> Bones { get; internal set; } = [];
+
+    public Transform Pivot
+    {
+        get { Link(); return _pivot; }
+        internal set => _pivot = value;
+    }
+
+    public IReadOnlyList<Transform> Bones
+    {
+        get { Link(); return _bones; }
+        internal set => _bones = value;
+    }
+
     internal Quaternion[] RestRotations { get; set; } = [];
     public Material Material { get; internal set; } = null!;
 
@@ -24,6 +39,27 @@ public sealed class CharacterRig : Component
     public Transform? Find(string name) => FindIn(Transform, name);
 
     public void ApplyLook(CharacterLook look) => look.Apply(Material);
+
+    /// <summary>A copy finds its bones again in its own tree and takes a material of its own, so its look can change alone.</summary>
+    protected internal override Component CreateCopy()
+    {
+        var copy = (CharacterRig)base.CreateCopy();
+        copy._linked = false;
+        return copy;
+    }
+
+    private void Link()
+    {
+        if (_linked) return;
+        _linked = true;
+        string[] names = Kind == RigKind.Dog ? DogBones.Names : HumanBones.Names;
+        _bones = names.Select(n => Find(n) ?? throw new InvalidOperationException($"The copied rig '{Name}' has no bone '{n}'.")).ToArray();
+        _pivot = Find(Kind == RigKind.Dog ? DogBones.Pivot : HumanBones.Pivot)!;
+        var shared = Material;
+        Material = new Material(shared);
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.Material == shared) r.Material = Material;
+    }
 
     private static Transform? FindIn(Transform t, string name)
     {

@@ -22,6 +22,8 @@ public sealed class PosePlayer : Behaviour
     /// <summary>The motions this player knows, by name; the rig's own library unless replaced.</summary>
     public IReadOnlyDictionary<string, PoseClip>? Library { get; set; }
 
+    protected internal override Component CreateCopy() => new PosePlayer { Library = Library };
+
     protected override void OnEnable()
     {
         _rig = GetComponent<CharacterRig>();

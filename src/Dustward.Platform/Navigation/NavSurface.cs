@@ -96,6 +96,12 @@ public sealed class NavSurface : Behaviour
         return found;
     }
 
+    /// <summary>A copy has the same settings and is not built until asked.</summary>
+    protected internal override Component CreateCopy() => new NavSurface
+    {
+        Settings = Settings, Collect = Collect, LayerMask = LayerMask, Center = Center, Size = Size,
+    };
+
     protected override void OnEnable()
     {
         if (_grid != null) NavMesh.AddSurface(this);

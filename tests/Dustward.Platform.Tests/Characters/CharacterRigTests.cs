@@ -122,4 +122,26 @@ public class CharacterRigTests : EngineTest
         Assert.True(body.HasFallenOver);
         Assert.True(person.GetComponent<CharacterRig>()!.Find("Head")!.Position.Y < 0.5f);
     }
+
+    [Fact]
+    public void ACopiedCharacterMovesAndLooksOnItsOwn()
+    {
+        var original = HumanoidRig.Create("Survivor", new CharacterLook(), CharacterAnimators.Humanoid());
+        Run(0.2f);
+        var copy = EngineObject.Instantiate(original);
+        var rig = copy.GetComponent<CharacterRig>()!;
+        Assert.All(rig.Bones, b => Assert.True(b.IsChildOf(copy.Transform)));
+        Assert.NotSame(original.GetComponent<CharacterRig>()!.Material, rig.Material);
+        Assert.All(copy.GetComponentsInChildren<MeshRenderer>(), r => Assert.Same(rig.Material, r.Material));
+
+        copy.GetComponent<Animator>()!.SetInteger(CharacterAnimators.Health, 0);
+        Run(2.5f);
+        Assert.Equal("Dead", copy.GetComponent<Animator>()!.CurrentState.Name);
+        Assert.Equal("Locomotion", original.GetComponent<Animator>()!.CurrentState.Name);
+
+        var hand = copy.GetComponentsInChildren<TwoBoneIK>().First(k => k.Name == HumanoidRig.RightHandIK);
+        hand.Weight = 1;
+        hand.Solve();
+        Assert.True(hand.Tip!.IsChildOf(copy.Transform) && hand.Target!.IsChildOf(copy.Transform));
+    }
 }
