@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Desktop.Rendering;
 using Dustward.Platform.Content;
 using Dustward.Platform.Logging;
 using Dustward.Platform.UI;
@@ -55,6 +56,11 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
         if (c.Texture != null && Texture(c.Texture) is { } tex)
         {
             var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            if (c.Texture is EngineTexture)
+            {
+                // Engine textures keep their bottom row first; a negative height draws them upright.
+                src = new Rectangle(c.Source.X, tex.Height - c.Source.Y - c.Source.Height, c.Source.Width, -c.Source.Height);
+            }
             Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, Rl(c.Color));
         }
         else if (c.Texture == null && c.Color.a > 0)
@@ -139,6 +145,12 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     private Texture2D? Texture(IUiTexture t)
     {
+        if (t is EngineTexture engine)
+        {
+            // Uploaded (at most once a frame, when changed) by the renderer's shared GPU cache.
+            var gpu = GpuResources.Shared.Get(engine.Texture);
+            return new Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         if (_textures.TryGetValue(t.Key, out var tex)) return tex;
         string file = ContentPaths.File(t.Key);
         if (!File.Exists(file))
