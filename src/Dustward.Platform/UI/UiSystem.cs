@@ -43,8 +43,8 @@ public static class UiSystem
 
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
-    /// <summary>Places world-space canvases; without one they are not shown.</summary>
-    public static IWorldToScreen? WorldProjector { get; set; }
+    /// <summary>Places world-space canvases (through the main camera unless replaced); without one they are not shown.</summary>
+    public static IWorldToScreen? WorldProjector { get; set; } = new MainCameraProjector();
 
     public static EventSystem Events { get; private set; } = new();
 
@@ -90,7 +90,7 @@ public static class UiSystem
         Events = new EventSystem();
         _userScale = 1;
         ScreenSize = new Vector2(UiTheme.ReferenceWidth, UiTheme.ReferenceHeight);
-        WorldProjector = null;
+        WorldProjector = new MainCameraProjector();
         Clipboard = new MemoryClipboard();
         Frame = 0;
     }
