@@ -186,4 +186,18 @@ public class LayoutTests : UiTest
         Assert.Contains(UiQuery.VisibleWidgets(), w => w.Object == label);
         Assert.Equal(new Vector2(640, 360), plate.Rect().ScreenRect.Center); // straight ahead: the window's centre
     }
+
+    [Fact]
+    public void TheInterfaceSizeIsKeptInThePreferencesAndBounded()
+    {
+        using var folder = new TempFolder();
+        Dustward.Platform.Storage.Preferences.Use(new Dustward.Platform.Storage.PreferenceStore(folder.File("prefs.json")));
+        UiSystem.LoadUserScale();
+        Assert.Equal(1, UiSystem.UserScale);
+        UiSystem.SaveUserScale(9);
+        Assert.Equal(UiSystem.MaxUserScale, UiSystem.UserScale);
+        UiSystem.UserScale = 1;
+        UiSystem.LoadUserScale();
+        Assert.Equal(UiSystem.MaxUserScale, UiSystem.UserScale);
+    }
 }
