@@ -1,6 +1,8 @@
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
+using Dustward.Desktop.UI;
+using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
 using Dustward.Platform.Scenes;
 using Dustward.Scenes;
@@ -56,9 +58,24 @@ public static class DesktopApp
         renderer.Add(new TitlePlaceholderPass());
         var scene = new SceneRenderPass();
         renderer.Add(scene);
+        var ui = new DesktopUi();
+        renderer.Add(ui);
         renderer.Add(new DebugOverlay());
         PlayerInput.Source = new RaylibInputSource();
         FrameLoop.Draw += renderer.DrawFrame;
+
+        DesktopAutomation? automation = null;
+        if (options.ScriptPath != null)
+        {
+            automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
+            if (automation == null)
+            {
+                Console.Error.WriteLine($"Dustward: {scriptError}");
+                ui.Dispose();
+                Raylib.CloseWindow();
+                return AutomationRunner.FailureExitCode;
+            }
+        }
 
         if (options.Scene != null) SceneManager.LoadScene(options.Scene);
 
@@ -86,6 +103,7 @@ public static class DesktopApp
         finally
         {
             FrameLoop.Draw -= renderer.DrawFrame;
+            ui.Dispose();
             scene.Dispose();
             GpuResources.Shared.Dispose();
             Raylib.CloseWindow();
@@ -93,6 +111,11 @@ public static class DesktopApp
         Preferences.Save();
         Log.Info($"Quit after {frames} frames.");
         Log.CloseFile();
+        if (automation?.FailureMessage is { } failed)
+        {
+            Console.Error.WriteLine($"Dustward: {failed}");
+            return AutomationRunner.FailureExitCode;
+        }
         return 0;
     }
 }
