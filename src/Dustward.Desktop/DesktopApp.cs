@@ -55,27 +55,27 @@ public static class DesktopApp
         Raylib.SetTargetFPS(0);
 
         var renderer = new FrameRenderer();
+        PlayerInput.Source = new RaylibInputSource();
+        DesktopAutomation? automation = null;
+        if (options.ScriptPath != null)
+        {
+            // The script's commands replace the mouse and keyboard from the first frame.
+            automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
+            if (automation == null)
+            {
+                Console.Error.WriteLine($"Dustward: {scriptError}");
+                Raylib.CloseWindow();
+                return AutomationRunner.FailureExitCode;
+            }
+        }
+
         renderer.Add(new TitlePlaceholderPass());
         var scene = new SceneRenderPass();
         renderer.Add(scene);
         var ui = new DesktopUi();
         renderer.Add(ui);
         renderer.Add(new DebugOverlay());
-        PlayerInput.Source = new RaylibInputSource();
         FrameLoop.Draw += renderer.DrawFrame;
-
-        DesktopAutomation? automation = null;
-        if (options.ScriptPath != null)
-        {
-            automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
-            if (automation == null)
-            {
-                Console.Error.WriteLine($"Dustward: {scriptError}");
-                ui.Dispose();
-                Raylib.CloseWindow();
-                return AutomationRunner.FailureExitCode;
-            }
-        }
 
         if (options.Scene != null) SceneManager.LoadScene(options.Scene);
 

@@ -14,6 +14,9 @@ public sealed class Text : Graphic
     private List<TextSpan>? _spans;
     private TextLayout? _cached;
     private (float W, float H, TextSettings S, bool Rich) _cacheKey;
+    // Sizes the layout pass asks for several times a frame, by wrapping width, for the settings they were measured with.
+    private readonly Dictionary<float, (float Width, float Height)> _measured = new();
+    private (TextSettings S, bool Rich, ITextMeasurer M) _measuredWith;
 
     public Text() => RaycastTarget = false;
 
@@ -27,6 +30,7 @@ public sealed class Text : Graphic
             _text = value;
             _spans = null;
             _cached = null;
+            _measured.Clear();
         }
     }
 
@@ -34,7 +38,7 @@ public sealed class Text : Graphic
     public bool Bold
     {
         get => _bold;
-        set { if (_bold != value) { _bold = value; _spans = null; _cached = null; } }
+        set { if (_bold != value) { _bold = value; _spans = null; _cached = null; _measured.Clear(); } }
     }
     private bool _bold;
     public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
@@ -46,7 +50,7 @@ public sealed class Text : Graphic
     public bool RichText
     {
         get => _rich;
-        set { if (_rich != value) { _rich = value; _spans = null; _cached = null; } }
+        set { if (_rich != value) { _rich = value; _spans = null; _cached = null; _measured.Clear(); } }
     }
     private bool _rich;
 
@@ -95,7 +99,18 @@ public sealed class Text : Graphic
     internal override float PreferredSize(int axis, float width)
     {
         if (_text.Length == 0) return 0;
-        var (w, h) = TextLayout.Measure(Spans, Settings, axis == 0 || !Wrap ? float.PositiveInfinity : width, UiSystem.Measurer);
-        return axis == 0 ? w : h;
+        float wrapAt = axis == 0 || !Wrap ? float.PositiveInfinity : width;
+        var with = (Settings, _rich, UiSystem.Measurer);
+        if (_measuredWith != with)
+        {
+            _measured.Clear();
+            _measuredWith = with;
+        }
+        if (!_measured.TryGetValue(wrapAt, out var size))
+        {
+            if (_measured.Count > 8) _measured.Clear();
+            _measured[wrapAt] = size = TextLayout.Measure(Spans, Settings, wrapAt, UiSystem.Measurer);
+        }
+        return axis == 0 ? size.Width : size.Height;
     }
 }
