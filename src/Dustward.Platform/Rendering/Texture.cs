@@ -63,11 +63,6 @@ public abstract class Texture : IUiTexture
         set { if (_wrapV != value) { _wrapV = value; Version++; } }
     }
 
-    public TextureWrapMode Wrap
-    {
-        set { WrapU = value; WrapV = value; }
-    }
-
     protected void SetSize(int width, int height)
     {
         CheckSize(width, height);
