@@ -83,7 +83,8 @@ public static class DesktopApp
         try
         {
             var driver = new RealTimeDriver();
-            while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
+            if (options.RenderBench) RenderBenchmark.Run();
+            else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
                 bool last = options.Frames is int limit && frames + 1 >= limit;
                 if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;

@@ -55,12 +55,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
         var rect = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         if (c.Texture != null && Texture(c.Texture) is { } tex)
         {
-            var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
-            if (c.Texture is EngineTexture)
-            {
-                // Engine textures keep their bottom row first; a negative height draws them upright.
-                src = new Rectangle(c.Source.X, tex.Height - c.Source.Y - c.Source.Height, c.Source.Width, -c.Source.Height);
-            }
+            var src = EngineTextures.Source(c.Texture, new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height));
             Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, Rl(c.Color));
         }
         else if (c.Texture == null && c.Color.a > 0)
@@ -110,7 +105,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     private static void Vertex(in UiDrawCommand c, int i, float tw, float th)
     {
-        if (c.Uvs != null) Rlgl.TexCoord2f(c.Uvs[i].X / tw, c.Uvs[i].Y / th);
+        if (c.Uvs != null) Rlgl.TexCoord2f(c.Uvs[i].X / tw, c.Texture != null ? EngineTextures.V(c.Texture, c.Uvs[i].Y / th) : c.Uvs[i].Y / th);
         Rlgl.Vertex2f(c.Points![i].X, c.Points[i].Y);
     }
 
@@ -145,12 +140,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     private Texture2D? Texture(IUiTexture t)
     {
-        if (t is EngineTexture engine)
-        {
-            // Uploaded (at most once a frame, when changed) by the renderer's shared GPU cache.
-            var gpu = GpuResources.Shared.Get(engine.Texture);
-            return new Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
+        if (EngineTextures.Resolve(t) is { } engine) return engine;
         if (_textures.TryGetValue(t.Key, out var tex)) return tex;
         string file = ContentPaths.File(t.Key);
         if (!File.Exists(file))

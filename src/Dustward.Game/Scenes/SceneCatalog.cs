@@ -8,8 +8,8 @@ public static class SceneCatalog
 {
     private static readonly List<(string Name, Action Build)> Scenes =
     [
-        (Dev.RenderTestSceneBuilder.SceneName, Dev.RenderTestSceneBuilder.Build),
         (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
+        (RenderTestSceneBuilder.SceneName, RenderTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
