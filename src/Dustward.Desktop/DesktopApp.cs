@@ -1,13 +1,19 @@
-using System.Numerics;
+using Dustward.Desktop.Drawing;
+using Dustward.Desktop.Input;
+using Dustward.Desktop.Rendering;
 using Dustward.Platform.Content;
+using Dustward.Platform.Scenes;
+using Dustward.Scenes;
 using Dustward.Platform.Logging;
 using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
+using Dustward.Platform.Timing;
 using Raylib_cs;
+using PlayerInput = Dustward.Platform.Input.Input;
 
 namespace Dustward.Desktop;
 
-/// <summary>Opens the window and runs the game until the window closes or the frame budget is spent.</summary>
+/// <summary>Opens the window and runs the game until the window closes, the game quits or the frame budget is spent.</summary>
 public static class DesktopApp
 {
     public const int DefaultWidth = 1280;
@@ -20,6 +26,14 @@ public static class DesktopApp
         Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
         OnlineServices.UseLocal(DataFolder.Root, options.CloudDir ?? Path.Combine(DataFolder.Root, "services"),
             ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
+
+        SceneCatalog.RegisterAll();
+        if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"Dustward: there is no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneCatalog.Names)}");
+            return 2;
+        }
+
         if (!DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"Dustward: cannot open a window: {why}");
@@ -27,7 +41,7 @@ public static class DesktopApp
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.Name);
         if (!Raylib.IsWindowReady())
         {
@@ -35,38 +49,49 @@ public static class DesktopApp
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The engine's driver paces frames; Raylib must not wait a second time.
+        Raylib.SetTargetFPS(0);
 
-        int frame = 0;
+        var renderer = new FrameRenderer();
+        renderer.Add(new TitlePlaceholderPass());
+        var scene = new SceneRenderPass();
+        renderer.Add(scene);
+        renderer.Add(new DebugOverlay());
+        PlayerInput.Source = new RaylibInputSource();
+        FrameLoop.Draw += renderer.DrawFrame;
+
+        if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+
+        int frames = 0;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            var driver = new RealTimeDriver();
+            while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
-                frame++;
-                Raylib.BeginDrawing();
-                DrawPlaceholder();
-                Raylib.EndDrawing();
-                if (options.Frames is int limit && frame >= limit) break;
+                bool last = options.Frames is int limit && frames + 1 >= limit;
+                if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;
+                driver.RunFrame();
+                frames++;
+                if (last) break;
             }
-            if (options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
+            FrameLoop.NotifyQuit();
+            if (options.ScreenshotPath != null && options.Frames == null)
+            {
+                // No frame budget: the picture is the one the window showed when it closed.
+                renderer.PendingScreenshot = options.ScreenshotPath;
+                renderer.DrawFrame();
+            }
         }
         finally
         {
+            FrameLoop.Draw -= renderer.DrawFrame;
+            scene.Dispose();
+            GpuResources.Shared.Dispose();
             Raylib.CloseWindow();
         }
-        Log.Info($"Quit after {frame} frames.");
+        Preferences.Save();
+        Log.Info($"Quit after {frames} frames.");
         Log.CloseFile();
         return 0;
-    }
-
-    private static void DrawPlaceholder()
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(new Color(24, 22, 20, 255));
-        Raylib.DrawRectangleGradientV(0, h / 2, w, h / 2, new Color(24, 22, 20, 255), new Color(92, 64, 40, 255));
-        const int size = 64;
-        int tw = Raylib.MeasureText(GameInfo.Name, size);
-        Raylib.DrawText(GameInfo.Name, (w - tw) / 2, h / 2 - size, size, new Color(226, 196, 140, 255));
-        Raylib.DrawCircleV(new Vector2(w * 0.5f, h * 0.5f + 80), 6, new Color(226, 196, 140, 255));
     }
 }

@@ -10,9 +10,11 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     /// <summary>The folder that plays the online services' servers; shared by two data folders, it makes them two devices.</summary>
     public string? CloudDir { get; private set; }
+    /// <summary>A scene to open instead of the normal start (developer scenes, or "Game" directly).</summary>
+    public string? Scene { get; private set; }
 
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--frames N] [--screenshot FILE.png]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -34,6 +36,9 @@ public sealed class DesktopOptions
                     break;
                 case "--cloud-dir":
                     o.CloudDir = Value() ?? Fail(ref error, "--cloud-dir needs a folder");
+                    break;
+                case "--scene":
+                    o.Scene = Value() ?? Fail(ref error, "--scene needs a scene name");
                     break;
                 case "--frames":
                     string? n = Value();

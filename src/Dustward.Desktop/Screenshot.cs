@@ -3,13 +3,15 @@ using Raylib_cs;
 
 namespace Dustward.Desktop;
 
-/// <summary>Writes what the window shows to a PNG file.</summary>
+/// <summary>Writes the frame being drawn to a PNG file; call it after the frame's last draw, before it is presented.</summary>
 public static class Screenshot
 {
     public static bool Save(string path)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Drawing is batched until the frame is presented; flush it so the capture holds the whole picture.
+        Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         try
         {

@@ -1,3 +1,7 @@
+using System.Text.Json.Serialization;
+using Dustward.Frame.Save;
+using Dustward.Items.Definitions;
+
 namespace Dustward.Quests;
 
 /// <summary>A running (or finished) quest as the character save keeps it.</summary>
@@ -19,6 +23,9 @@ public partial class Quest
     /// <summary>Target of the current counting step; 0 lets the step keep its own.</summary>
     public int completeNumber = 0;
     public RandomSteps CurrentRandomStep = RandomSteps.NotRandomizedYet;
+    /// <summary>The item of the current item step, bound again from <see cref="ItemGuid"/> at every load.</summary>
+    [JsonConverter(typeof(RunTimeReferenceConverter))]
+    public Item? itemToFind = null;
     /// <summary>GUID of the item of the current item step.</summary>
     public string? ItemGuid = null;
     /// <summary>Map point of the current place step.</summary>

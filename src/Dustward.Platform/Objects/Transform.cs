@@ -53,7 +53,7 @@ public class Transform : Component
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set { _localRotation = Normalized(value); Invalidate(); }
     }
 
     public Vector3 LocalScale
@@ -168,7 +168,7 @@ public class Transform : Component
             else
             {
                 _localPosition = Vector3.Transform(worldPosition, parent.WorldToLocal);
-                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
+                _localRotation = Normalized(Quaternion.Inverse(parent.Rotation) * worldRotation);
                 _localScale = Divide(worldScale, parent.LossyScale);
             }
         }
@@ -301,6 +301,10 @@ public class Transform : Component
         _worldDirty = false;
         _inverseDirty = true;
     }
+
+    /// <summary>A unit quaternion; an all-zero one (an unset field) counts as no rotation.</summary>
+    private static Quaternion Normalized(Quaternion q) =>
+        q.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(q);
 
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);

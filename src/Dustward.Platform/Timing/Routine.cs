@@ -31,6 +31,8 @@ public sealed class Routine : CustomYieldInstruction
     /// <summary>Set for the routines behind Invoke/InvokeRepeating.</summary>
     internal Action? InvokeAction { get; }
 
+    /// <summary>Inside its own MoveNext: a stop then must not dispose it until the step returns.</summary>
+    internal bool Running;
     internal RoutineWait Wait;
     internal double WakeTime;
     internal int YieldFrame;

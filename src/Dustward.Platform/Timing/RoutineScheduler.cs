@@ -44,6 +44,12 @@ internal static class RoutineScheduler
         routine.IsDone = true;
         _anyDone = true;
         routine.Owner.Routines?.Remove(routine);
+        if (!routine.Running) DisposeStack(routine);
+    }
+
+    /// <summary>Ends the enumerators (running their finally blocks), innermost first.</summary>
+    private static void DisposeStack(Routine routine)
+    {
         for (int i = routine.Stack.Count - 1; i >= 0; i--) DisposeQuietly(routine, routine.Stack[i]);
         routine.Stack.Clear();
     }
@@ -142,6 +148,7 @@ internal static class RoutineScheduler
             if (r.Cancellation.IsCancellationRequested) { Stop(r); return; }
             IEnumerator top = r.Stack[^1];
             bool moved;
+            r.Running = true;
             try
             {
                 moved = top.MoveNext();
@@ -149,10 +156,19 @@ internal static class RoutineScheduler
             catch (Exception e)
             {
                 Log.Error($"A routine of {r.Owner.GetType().Name} failed", e);
+                moved = false;
                 Stop(r);
+            }
+            finally
+            {
+                r.Running = false;
+            }
+            if (r.IsDone)
+            {
+                // Stopped from inside its own step (or failed): end it now that the step has returned.
+                DisposeStack(r);
                 return;
             }
-            if (r.IsDone) return;
             if (!moved)
             {
                 r.Stack.RemoveAt(r.Stack.Count - 1);

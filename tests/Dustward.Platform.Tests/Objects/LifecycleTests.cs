@@ -71,6 +71,19 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "a:Awake", "a:OnEnable", "a:Start", "a:Update", "a:LateUpdate", "a:OnDisable" }, Recorder.Log);
     }
 
+    private sealed class InheritsUpdate : Recorder
+    {
+    }
+
+    [Fact]
+    public void UpdateOverriddenInABaseClassIsStillCalled()
+    {
+        new SceneObject("d").AddComponent<InheritsUpdate>();
+        FrameLoop.Step(0);
+        Assert.Contains("d:Update", Recorder.Log);
+        Assert.Contains("d:LateUpdate", Recorder.Log);
+    }
+
     private sealed class Spawner : Behaviour
     {
         public bool Spawned;

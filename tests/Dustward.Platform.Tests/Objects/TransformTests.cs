@@ -94,6 +94,10 @@ public class TransformTests : EngineTest
         t.Rotate(Vector3.UnitX, 90, Space.World);
         Near(new Vector3(-1, 0, 0), t.Forward);
         Near(new Vector3(0, 0, 1), t.Up);
+
+        t.Rotation = default; // an unset quaternion field means no rotation, not NaN
+        SameRotation(Quaternion.Identity, t.Rotation);
+        Near(new Vector3(1, 0, 0), t.Position);
     }
 
     [Theory]

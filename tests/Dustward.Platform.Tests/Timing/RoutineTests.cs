@@ -137,6 +137,33 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void ARoutineThatStopsItselfFinishesItsStepBeforeItsFinallyRuns()
+    {
+        Host host = NewHost();
+        var log = new List<string>();
+        Routine r = host.StartRoutine(StopsItself(host, log));
+        Steps(3, 0);
+        Assert.True(r.IsDone);
+        Assert.Equal(new[] { "after stop", "finally" }, log);
+    }
+
+    private static IEnumerator StopsItself(Behaviour owner, List<string> log)
+    {
+        try
+        {
+            yield return null;
+            owner.Enabled = false;
+            log.Add("after stop");
+            yield return null;
+            log.Add("never");
+        }
+        finally
+        {
+            log.Add("finally");
+        }
+    }
+
+    [Fact]
     public void ConditionsNestedRoutinesAndHandlesAreWaitedFor()
     {
         Host host = NewHost();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Dustward.Platform.Objects;
 
 namespace Dustward.Frame.Save;
 
@@ -11,6 +13,9 @@ public class LocationSaveData
     public string GUID = "";
     /// <summary>The map point placed for it; empty in the record of "no location".</summary>
     public string MapPointGuid = "";
+    /// <summary>The location's scene template, bound again by <see cref="GUID"/> whenever the map is built.</summary>
+    [JsonConverter(typeof(RunTimeReferenceConverter))]
+    public Template? Prefab = null;
     /// <summary>The location's cell as cube coordinates.</summary>
     public Vector3 currentHexCell = Vector3.Zero;
     public bool isUnlocked = false;

@@ -1,4 +1,5 @@
 using System.Text;
+using Dustward.Platform.Content;
 
 namespace Dustward.Items.Definitions;
 
@@ -16,8 +17,8 @@ public class Consumable : Item
     public int EnergyToGive;
     public bool ExpMultiplierToGive;
     public bool CanGiveToPet;
-    /// <summary>An item handed over after consuming, which the player may throw away for <see cref="CapsToGet"/>.</summary>
-    public Item? ItemToGet;
+    /// <summary>GUID of <see cref="ItemToGet"/>, as the file names it.</summary>
+    public string ItemToGetGuid = "";
     public int CapsToGet;
     /// <summary>Consuming starts a timed effect of <see cref="HoursToWearOff"/> game hours.</summary>
     public bool WearsOff;
@@ -32,7 +33,17 @@ public class Consumable : Item
     public int EnergyOffPerHour;
     public bool StopsBleed;
 
+    /// <summary>An item handed over after consuming, which the player may throw away for <see cref="CapsToGet"/>.</summary>
+    public Item? ItemToGet { get; set; }
+
     protected override double FindOddsFactor => isDirty ? 1.0 : 0.5;
+
+    protected override void CheckDefinition(ContentCheck check)
+    {
+        base.CheckDefinition(check);
+        check.InRange(HoursToWearOff, 0, int.MaxValue, nameof(HoursToWearOff));
+        ItemToGet = check.Reference<Item>(ItemToGetGuid, nameof(ItemToGetGuid), optional: true);
+    }
 
     public override void OnLoaded()
     {

@@ -1,3 +1,5 @@
+using Dustward.Platform.Content;
+
 namespace Dustward.Items.Definitions;
 
 // The consumables that act in their own way when used. They share the consumable's load step.
@@ -7,7 +9,17 @@ public class Bandage : Consumable { }
 /// <summary>Cooked food that spoils into <see cref="ItemsToGive"/>.</summary>
 public class CookedFood : Consumable
 {
-    public Item? ItemsToGive;
+    /// <summary>GUID of <see cref="ItemsToGive"/>, as the file names it.</summary>
+    public string ItemsToGiveGuid = "";
+
+    /// <summary>The product left when the food spoils.</summary>
+    public Item? ItemsToGive { get; set; }
+
+    protected override void CheckDefinition(ContentCheck check)
+    {
+        base.CheckDefinition(check);
+        ItemsToGive = check.Reference<Item>(ItemsToGiveGuid, nameof(ItemsToGiveGuid));
+    }
 }
 
 /// <summary>A crate that opens into items, a random weapon and ammunition, or tokens.</summary>
@@ -19,6 +31,15 @@ public class LootCrate : Consumable
     public Rarity rarity;
     public bool Garenteeitems;
     public int TokensToGet;
+
+    protected override void CheckDefinition(ContentCheck check)
+    {
+        base.CheckDefinition(check);
+        check.InRange(AmmoCount, 0, int.MaxValue, nameof(AmmoCount));
+        check.InRange(TokensToGet, 0, int.MaxValue, nameof(TokensToGet));
+        for (int i = 0; i < ItemsToGet.Count; i++)
+            ItemsToGet[i].Check(check, $"{nameof(ItemsToGet)}[{i}]");
+    }
 }
 
 /// <summary>Reveals a location when used.</summary>
@@ -34,8 +55,18 @@ public class MobileCamp : Consumable
 /// <summary>A package that opens into supplies.</summary>
 public class OpenToGiveSupplies : Consumable
 {
-    public List<Item> ItemsToGive = new();
+    /// <summary>GUIDs of <see cref="ItemsToGive"/>, as the file names them.</summary>
+    public List<string> ItemsToGiveGuids = new();
     public bool Garenteeitems;
+
+    public List<Item> ItemsToGive { get; set; } = new();
+
+    protected override void CheckDefinition(ContentCheck check)
+    {
+        base.CheckDefinition(check);
+        check.NotEmpty(ItemsToGiveGuids, nameof(ItemsToGiveGuids));
+        ItemsToGive = check.References<Item>(ItemsToGiveGuids, nameof(ItemsToGiveGuids));
+    }
 }
 
 /// <summary>Opens the repair panel when used.</summary>

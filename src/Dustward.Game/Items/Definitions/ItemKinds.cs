@@ -1,3 +1,5 @@
+using Dustward.Platform.Content;
+
 namespace Dustward.Items.Definitions;
 
 // The plain kinds: each only names its kind on load.
@@ -13,6 +15,13 @@ public class Armor : Item
     public ApparelType apparel_Type;
     public int DefencePercentage = 10;
     public bool RadProtection;
+
+    protected override void CheckDefinition(ContentCheck check)
+    {
+        base.CheckDefinition(check);
+        if (!Enum.IsDefined(apparel_Type)) check.Error(nameof(apparel_Type), $"{(int)apparel_Type} is not an apparel type");
+        check.InRange(DefencePercentage, 0, 100, nameof(DefencePercentage));
+    }
 
     public override void OnLoaded() => type = ItemType.Armor;
 }
@@ -31,7 +40,16 @@ public class KeyItem : Item
 /// <summary>A key item that fires its <see cref="Ammunition"/>.</summary>
 public class FlareGun : KeyItem
 {
-    public Ammo? Ammunition;
+    /// <summary>GUID of <see cref="Ammunition"/>, as the file names it.</summary>
+    public string AmmunitionGuid = "";
+
+    public Ammo? Ammunition { get; set; }
+
+    protected override void CheckDefinition(ContentCheck check)
+    {
+        base.CheckDefinition(check);
+        Ammunition = check.Reference<Ammo>(AmmunitionGuid, nameof(AmmunitionGuid));
+    }
 }
 
 public class Materials : Item

@@ -1,4 +1,5 @@
 using Dustward.Items.Weapons;
+using Dustward.Platform.Content;
 
 namespace Dustward.Items.Definitions;
 
@@ -8,12 +9,22 @@ public class Weapon : Item
     public int Damage;
     /// <summary>A hand-made weapon, kept out of the catalogue's weapon list.</summary>
     public bool Preset;
-    public List<WeaponEffects> effects = new();
+    /// <summary>GUIDs of <see cref="effects"/>, as the file names them.</summary>
+    public List<string> effectGuids = new();
     /// <summary>Names of the hit effect template and the sounds the fights play.</summary>
     public string? HitParticleSystem;
     public string? AttackSound;
     public string? HitSound;
     public string? MissSound;
+
+    public List<WeaponEffects> effects { get; set; } = new();
+
+    protected override void CheckDefinition(ContentCheck check)
+    {
+        base.CheckDefinition(check);
+        check.InRange(Damage, 0, int.MaxValue, nameof(Damage));
+        effects = check.References<WeaponEffects>(effectGuids, nameof(effectGuids));
+    }
 
     public override void OnLoaded() => type = ItemType.Weapon;
 }
@@ -47,6 +58,16 @@ public class RangedWeapon : Weapon
 
     public float DelayBeforeShootParticle;
     public bool ExtraAttackOptions;
-    public Ammo? Ammuntion;
+    /// <summary>GUID of <see cref="Ammuntion"/>, as the file names it.</summary>
+    public string AmmuntionGuid = "";
     public RangedType WeaponType;
+
+    public Ammo? Ammuntion { get; set; }
+
+    protected override void CheckDefinition(ContentCheck check)
+    {
+        base.CheckDefinition(check);
+        if (!Enum.IsDefined(WeaponType)) check.Error(nameof(WeaponType), $"{(int)WeaponType} is not a ranged weapon type");
+        Ammuntion = check.Reference<Ammo>(AmmuntionGuid, nameof(AmmuntionGuid));
+    }
 }

@@ -1,3 +1,5 @@
+using Dustward.Platform.Content;
+
 namespace Dustward.Items.Weapons;
 
 /// <summary>
@@ -5,9 +7,8 @@ namespace Dustward.Items.Weapons;
 /// own copies (<see cref="Copy"/>), which keep the asset's name, because two effects are the same
 /// effect exactly when their names are equal.
 /// </summary>
-public class WeaponEffects
+public class WeaponEffects : ContentAsset
 {
-    public string Name = "";
     public WeaponEffect effectType;
     /// <summary>A repeated roll on one weapon adds <see cref="BaseAmount"/> instead of being rolled again.</summary>
     public bool canBeStacked = true;
@@ -20,4 +21,12 @@ public class WeaponEffects
     public WeaponEffects Copy() => (WeaponEffects)MemberwiseClone();
 
     public bool IsSameEffect(WeaponEffects other) => string.Equals(Name, other.Name, StringComparison.Ordinal);
+
+    public override void Validate(ContentCheck check)
+    {
+        check.NotBlank(Name, nameof(Name));
+        if (!Enum.IsDefined(effectType)) check.Error(nameof(effectType), $"{(int)effectType} is not a weapon effect");
+        check.InRange(BaseAmount, 0f, float.MaxValue, nameof(BaseAmount));
+        check.InRange(TotalAmount, 0f, float.MaxValue, nameof(TotalAmount));
+    }
 }

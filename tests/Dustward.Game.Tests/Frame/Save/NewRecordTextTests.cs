@@ -11,7 +11,7 @@ public class NewRecordTextTests
         "\"ShowFightAttackCameras\":true,\"ShowFightAnims\":true,\"PetSkins\":[]}";
 
     private const string EmptyLocation =
-        "{\"LocationName\":\"\",\"locationMapType\":0,\"GUID\":\"\",\"MapPointGuid\":\"\"," +
+        "{\"LocationName\":\"\",\"locationMapType\":0,\"GUID\":\"\",\"MapPointGuid\":\"\",\"Prefab\":null," +
         "\"currentHexCell\":{\"x\":0,\"y\":0,\"z\":0},\"isUnlocked\":false,\"MinimumSpawnCount\":0," +
         "\"MinimumDifficultyRequired\":0,\"Location_FoundItems\":null,\"searchObjectsGUIDS\":null,\"lockedFor\":0}";
 

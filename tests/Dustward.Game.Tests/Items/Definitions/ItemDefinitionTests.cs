@@ -40,7 +40,7 @@ public class ItemDefinitionTests
     [MemberData(nameof(KindCases))]
     public void Each_kind_names_its_type_on_load(Item item, ItemType expected)
     {
-        item.type = ItemType.NonConsumable == expected ? ItemType.Junk : ItemType.NonConsumable;
+        item.type = expected == ItemType.Junk ? ItemType.Misc : ItemType.Junk;
         item.OnLoaded();
         Assert.Equal(expected, item.type);
     }

@@ -1,0 +1,20 @@
+#version 330
+#include "lighting.glsl"
+
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform float useTexture;
+uniform vec4 colDiffuse;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 albedo = colDiffuse * fragColor;
+    if (useTexture > 0.5) albedo *= texture(texture0, fragTexCoord);
+    finalColor = vec4(fogged(albedo.rgb, fragPosition), albedo.a);
+}

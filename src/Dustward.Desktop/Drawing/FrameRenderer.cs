@@ -1,0 +1,32 @@
+using Raylib_cs;
+
+namespace Dustward.Desktop.Drawing;
+
+/// <summary>
+/// Draws one window frame from the engine world: clears, runs the passes in order and, when asked,
+/// captures the finished picture before it is presented.
+/// </summary>
+public sealed class FrameRenderer
+{
+    private readonly List<IDrawPass> _passes = [];
+
+    public static readonly Color Background = new(24, 22, 20, 255);
+
+    /// <summary>A file to write the next finished frame to; cleared once written.</summary>
+    public string? PendingScreenshot { get; set; }
+
+    public void Add(IDrawPass pass) => _passes.Add(pass);
+
+    public void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        foreach (var pass in _passes) pass.Draw();
+        if (PendingScreenshot is { } path)
+        {
+            PendingScreenshot = null;
+            Screenshot.Save(path);
+        }
+        Raylib.EndDrawing();
+    }
+}

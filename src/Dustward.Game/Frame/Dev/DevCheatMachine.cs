@@ -1,0 +1,19 @@
+using Dustward.Platform.Objects;
+
+namespace Dustward.Frame.Dev;
+
+/// <summary>The developer switch board; every switch is off in normal play.</summary>
+public class DevCheatMachine : Behaviour
+{
+    public static DevCheatMachine? instance;
+
+    /// <summary>When above 0, new weapon stacks take this level (also for their rarity roll) instead of the player's.</summary>
+    public int CheatTestLevel;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

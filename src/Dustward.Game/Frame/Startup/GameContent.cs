@@ -1,0 +1,22 @@
+using Dustward.Items;
+using Dustward.Platform.Content;
+
+namespace Dustward.Frame.Startup;
+
+/// <summary>The designer data of the game: every asset kind registered with the loader, loaded and checked once.</summary>
+public static class GameContent
+{
+    private static ContentRegistry? _registry;
+
+    /// <summary>The loaded assets; loads them on first use.</summary>
+    public static ContentRegistry Registry => _registry ??= Load();
+
+    /// <summary>Loads and validates every asset under the content folder; throws one exception listing every error.</summary>
+    public static ContentRegistry Load(string? root = null)
+    {
+        var loader = new ContentLoader(root);
+        ItemContent.Register(loader);
+        _registry = loader.Load();
+        return _registry;
+    }
+}

@@ -1,0 +1,23 @@
+using Dustward.Frame.Save;
+using Dustward.Platform.Objects;
+
+namespace Dustward.Survivor.Stats;
+
+/// <summary>The survivor's derived values, computed on every read.</summary>
+public class StatsModifiers : Behaviour
+{
+    public static StatsModifiers? instance;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// Damage without a weapon, ten per level; also the percentage by which melee weapon rolls are
+    /// raised. Skill points spent on unarmed damage are not counted yet.
+    /// </summary>
+    public float UnarmedDamage => 10 * (GameData.instance?.ChosenSave?._PlayerStats._GeneralStats.Level ?? new GeneralStats().Level);
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Dustward.Platform.Rendering;
+
+/// <summary>A flat picture at its scene object that always faces the camera; a plain rectangle without a texture.</summary>
+public sealed class Billboard : RegisteredBehaviour<Billboard>
+{
+    public Texture? Texture { get; set; }
+    public Color Color { get; set; } = Color.white;
+
+    /// <summary>Width and height in world units.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+}
+
+/// <summary>A line of text at its scene object, facing the camera and hidden behind nearer geometry.</summary>
+public sealed class WorldText : RegisteredBehaviour<WorldText>
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.white;
+
+    /// <summary>Height of the letters in world units.</summary>
+    public float Size { get; set; } = 0.5f;
+
+    /// <summary>Colour of a plate drawn behind the text; fully transparent draws none.</summary>
+    public Color Background { get; set; } = Color.clear;
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Dustward.Platform.Rendering;
+
+/// <summary>One mesh to draw for one camera.</summary>
+public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 World, float Distance);
+
+/// <summary>
+/// What a camera draws: the active renderers on its layers whose bounds reach into its view,
+/// opaque ones grouped by render queue, shader and material (fewer state changes), then blended
+/// ones by render queue and from far to near.
+/// </summary>
+public static class RenderList
+{
+    /// <returns>How many renderers on the camera's layers were left out because they lay outside its view.</returns>
+    public static int Collect(Camera camera, in CameraProjection projection, List<DrawItem> opaque, List<DrawItem> transparent)
+    {
+        int culled = 0;
+        opaque.Clear();
+        transparent.Clear();
+        var frustum = projection.Frustum;
+        var eye = projection.Position;
+        var forward = projection.Forward;
+        foreach (var renderer in RenderRegistry<MeshRenderer>.All)
+        {
+            if (!renderer.IsDrawable || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
+            var world = renderer.Transform.LocalToWorld;
+            var bounds = renderer.Mesh!.Bounds.Transformed(world);
+            if (!frustum.Intersects(bounds))
+            {
+                culled++;
+                continue;
+            }
+            var item = new DrawItem(renderer, renderer.Mesh, renderer.Material!, world, Vector3.Dot(bounds.Center - eye, forward));
+            (item.Material.IsTransparent ? transparent : opaque).Add(item);
+        }
+        opaque.Sort(OpaqueOrder);
+        transparent.Sort(TransparentOrder);
+        return culled;
+    }
+
+    private static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
+    {
+        int c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (c != 0) return c;
+        c = string.CompareOrdinal(a.Material.ShaderName, b.Material.ShaderName);
+        if (c != 0) return c;
+        c = a.Material.SortKey.CompareTo(b.Material.SortKey);
+        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+    };
+
+    private static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
+    {
+        int c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    };
+}

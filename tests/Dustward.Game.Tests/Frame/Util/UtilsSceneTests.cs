@@ -1,0 +1,153 @@
+using System.Numerics;
+using Dustward.Frame.Util;
+using Dustward.Platform.Navigation;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
+using Dustward.Platform.Rendering;
+using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
+
+namespace Dustward.Game.Tests.Frame.Util;
+
+public sealed class UtilsSceneTests : IDisposable
+{
+    private sealed class Host : Behaviour { }
+
+    public UtilsSceneTests() => FrameLoop.Reset();
+
+    public void Dispose() => FrameLoop.Reset();
+
+    [Fact]
+    public void SetAfterSpawnParentsKeepingThePlaceAndResetsTheScale()
+    {
+        var list = new SceneObject("list");
+        list.Transform.Position = new Vector3(5, 0, 0);
+        list.Transform.LocalScale = new Vector3(2, 2, 2);
+        var row = new SceneObject("row");
+        row.Transform.Position = new Vector3(1, 1, 1);
+        row.Transform.LocalScale = new Vector3(3, 3, 3);
+        var loose = new SceneObject("loose");
+        loose.Transform.LocalScale = new Vector3(0.5f, 4, 1);
+
+        Utils.SetAfterSpawn(row.Transform, list.Transform);
+        Utils.SetAfterSpawn(loose.Transform, null);
+
+        Assert.Same(list.Transform, row.Transform.Parent);
+        Assert.Equal(new Vector3(-2, 0.5f, 0.5f), row.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, row.Transform.LocalScale);
+        Assert.Null(loose.Transform.Parent);
+        Assert.Equal(Vector3.One, loose.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void RemoveChildrenTakesEffectAtTheEndOfTheFrame()
+    {
+        var parent = new SceneObject("p");
+        var a = new SceneObject("a", parent.Transform);
+        new SceneObject("a1", a.Transform);
+        new SceneObject("b", parent.Transform);
+
+        Utils.RemoveChildren(parent.Transform);
+        Assert.Equal(2, parent.Transform.ChildCount);
+
+        FrameLoop.Step(0);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.True(parent.IsAlive());
+    }
+
+    [Fact]
+    public void LayerReachesTheWholeSubtree()
+    {
+        var weapon = new SceneObject("weapon");
+        var grip = new SceneObject("grip", weapon.Transform);
+        var deep = new SceneObject("deep", grip.Transform);
+
+        Utils.SetLayerRecursively(weapon, 9);
+
+        Assert.Equal([9, 9, 9], new[] { weapon.Layer, grip.Layer, deep.Layer });
+    }
+
+    [Fact]
+    public void TurningToATargetAimsFromTheObjectAndStaysLevel()
+    {
+        var worker = new SceneObject("worker");
+        worker.Transform.Position = new Vector3(10, 0, 0);
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(10, 5, 10);
+
+        Utils.SetRotationToTarget(worker.Transform, target.Transform);
+
+        Assert.True(Vector3.Distance(Vector3.UnitZ, worker.Transform.Forward) < 1e-5f);
+        target.Transform.Position = new Vector3(10, 8, 0);
+        Utils.SetRotationToTarget(worker.Transform, target.Transform);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, worker.Transform.Forward) < 1e-5f);
+    }
+
+    [Fact]
+    public void DeferredActionWaitsForAFixedStepAndNotWhileTimeStands()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        int calls = 0;
+        host.StartRoutine(Utils.WaitForEndOfFrameThenDo(() => calls++));
+
+        GameTime.TimeScale = 0;
+        FrameLoop.Step(1f);
+        Assert.Equal(0, calls);
+
+        GameTime.TimeScale = 1;
+        FrameLoop.Step(GameTime.FixedDeltaTime);
+        FrameLoop.Step(GameTime.FixedDeltaTime);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void DamageTextComesFromThePoolUnderItsParent()
+    {
+        var template = new Template("DamageText", root => new SceneObject("label", root.Transform).AddComponent<Text>());
+        var panel = new SceneObject("rest panel");
+        panel.Transform.Position = new Vector3(3, 4, 0);
+        var green = new Color(0, 1, 0);
+
+        Utils.SpawnDamageText(template, panel.Transform, "Health++", green);
+
+        var shown = Assert.Single(panel.Transform.Children);
+        Assert.Equal(new Vector3(3, 4, 0), shown.Position);
+        var label = shown.SceneObject.GetComponentInChildren<Text>()!;
+        Assert.Equal("Health++", label.Value);
+        Assert.Equal(green, label.Color);
+
+        shown.Recycle();
+        Utils.SpawnDamageText(template, panel.Transform, "Health++", green);
+        Assert.Same(shown, Assert.Single(panel.Transform.Children));
+    }
+
+    [Fact]
+    public void AWalkerTurnsGraduallyTowardItsWayAndAStillOneNotAtAll()
+    {
+        var ground = new SceneObject("ground").AddComponent<BoxCollider>();
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Size = new Vector3(30, 1, 30);
+        new SceneObject("surface").AddComponent<NavSurface>().BuildNavMesh();
+        var worker = new SceneObject("worker");
+        var agent = worker.AddComponent<NavAgent>();
+        agent.UpdateRotation = false;
+        var model = new SceneObject("model");
+        model.Transform.Rotation = Rotations.Euler(0, 180, 0);
+
+        Utils.SetRotationToNavTarget(model.Transform, agent);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, model.Transform.Forward) < 1e-5f);
+
+        agent.SetDestination(new Vector3(10, 0, 0));
+        FrameLoop.Step(1 / 60f);
+        FrameLoop.Step(1 / 60f);
+        Utils.SetRotationToNavTarget(model.Transform, agent);
+        Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitX) is > 0 and < 0.5f);
+
+        for (int i = 0; i < 120; i++)
+        {
+            FrameLoop.Step(1 / 60f);
+            Utils.SetRotationToNavTarget(model.Transform, agent);
+        }
+        Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitX) > 0.99f);
+    }
+}
