@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Dustward.Frame.Startup;
 using Dustward.Frame.Util;
 using Dustward.Platform.Json;
@@ -305,8 +304,8 @@ public class CloudSaves : Behaviour
 
     private void AddEntry(GameSaves save, SceneObject? column)
     {
-        var entry = Instantiate(m_comparisonPrefab!, column?.Transform);
-        entry.Transform.LocalScale = Vector3.One;
+        var entry = Instantiate(m_comparisonPrefab!);
+        Utils.SetAfterSpawn(entry.Transform, column?.Transform);
         m_comparisonFields.Add(entry);
         entry.GetComponent<BootSaveSlotItem>()?.Show(save);
     }
