@@ -2,7 +2,9 @@ using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
+using Dustward.Desktop.UI;
 using Dustward.Platform.Audio;
+using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
 using Dustward.Platform.Scenes;
 using Dustward.Scenes;
@@ -54,15 +56,30 @@ public static class DesktopApp
         // The engine's driver paces frames; Raylib must not wait a second time.
         Raylib.SetTargetFPS(0);
 
+        var renderer = new FrameRenderer();
+        PlayerInput.Source = new RaylibInputSource();
+        DesktopAutomation? automation = null;
+        if (options.ScriptPath != null)
+        {
+            // The script's commands replace the mouse and keyboard from the first frame.
+            automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
+            if (automation == null)
+            {
+                Console.Error.WriteLine($"Dustward: {scriptError}");
+                Raylib.CloseWindow();
+                return AutomationRunner.FailureExitCode;
+            }
+        }
+
         var audio = RaylibAudio.TryOpen();
         AudioOutput.Backend = audio;
 
-        var renderer = new FrameRenderer();
         renderer.Add(new TitlePlaceholderPass());
         var scene = new SceneRenderPass();
         renderer.Add(scene);
+        var ui = new DesktopUi();
+        renderer.Add(ui);
         renderer.Add(new DebugOverlay());
-        PlayerInput.Source = new RaylibInputSource();
         FrameLoop.Draw += renderer.DrawFrame;
 
         if (options.Scene != null) SceneManager.LoadScene(options.Scene);
@@ -71,7 +88,8 @@ public static class DesktopApp
         try
         {
             var driver = new RealTimeDriver();
-            while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
+            if (options.RenderBench) RenderBenchmark.Run();
+            else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
                 bool last = options.Frames is int limit && frames + 1 >= limit;
                 if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;
@@ -90,6 +108,7 @@ public static class DesktopApp
         finally
         {
             FrameLoop.Draw -= renderer.DrawFrame;
+            ui.Dispose();
             scene.Dispose();
             GpuResources.Shared.Dispose();
             AudioOutput.Backend = null;
@@ -99,6 +118,11 @@ public static class DesktopApp
         Preferences.Save();
         Log.Info($"Quit after {frames} frames.");
         Log.CloseFile();
+        if (automation?.FailureMessage is { } failed)
+        {
+            Console.Error.WriteLine($"Dustward: {failed}");
+            return AutomationRunner.FailureExitCode;
+        }
         return 0;
     }
 }

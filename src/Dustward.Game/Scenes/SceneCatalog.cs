@@ -1,4 +1,5 @@
 using Dustward.Platform.Scenes;
+using Dustward.Scenes.Dev;
 
 namespace Dustward.Scenes;
 
@@ -7,8 +8,9 @@ public static class SceneCatalog
 {
     private static readonly List<(string Name, Action Build)> Scenes =
     [
-        (Dev.RenderTestSceneBuilder.SceneName, Dev.RenderTestSceneBuilder.Build),
-        (Dev.CharacterTestSceneBuilder.SceneName, Dev.CharacterTestSceneBuilder.Build),
+        (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
+        (RenderTestSceneBuilder.SceneName, RenderTestSceneBuilder.Build),
+        (CharacterTestSceneBuilder.SceneName, CharacterTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

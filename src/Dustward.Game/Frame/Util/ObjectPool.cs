@@ -14,7 +14,7 @@ public sealed class ObjectPool : Behaviour
 {
     public const string HolderName = "_ObjectPool";
 
-    /// <summary>Above this many objects under the holder at the end of an update, the idle ones are destroyed.</summary>
+    /// <summary>Above this many objects under the holder in an update, the idle ones are destroyed.</summary>
     private const int SweepAbove = 100;
     /// <summary>Above this many objects under the holder right after a recycle, the first idle ones are destroyed.</summary>
     private const int TrimAbove = 1000;
@@ -22,12 +22,13 @@ public sealed class ObjectPool : Behaviour
 
     private static ObjectPool? _instance;
 
-    /// <summary>Idle instances per pool, oldest recycle first.</summary>
-    private readonly Dictionary<object, List<Component>> objectLookup = new();
-    /// <summary>Every instance that is out, with the key of its pool.</summary>
-    private readonly Dictionary<Component, object> templateLookup = new(ReferenceEqualityComparer.Instance);
-    /// <summary>Every idle object, with its entry and the key of its pool; an object is never idle twice.</summary>
-    private readonly Dictionary<SceneObject, (Component Entry, object Key)> idleLookup = new(ReferenceEqualityComparer.Instance);
+    // Each pool is its list of idle instances, oldest recycle first.
+    private readonly Dictionary<(Template, Type), List<Component>> templatePools = new();
+    private readonly Dictionary<Component, List<Component>> objectPools = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Every instance that is out with a user, with the pool it goes back to.</summary>
+    private readonly Dictionary<Component, List<Component>> outInstances = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Every idle object with its pool entry; an object is never idle twice.</summary>
+    private readonly Dictionary<SceneObject, (Component Entry, List<Component> Pool)> idleObjects = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The pool of the current scene; made, with its holder, on first use and after the holder is gone.</summary>
     public static ObjectPool instance
@@ -42,9 +43,9 @@ public sealed class ObjectPool : Behaviour
         }
     }
 
-    public static void CreatePool<T>(Template template) where T : Component => instance.EnsurePool(Key<T>(template));
+    public static void CreatePool<T>(Template template) where T : Component => instance.PoolOf(template, typeof(T), warn: false);
 
-    public static void CreatePool<T>(T template) where T : Component => instance.EnsurePool(template);
+    public static void CreatePool<T>(T template) where T : Component => instance.PoolOf(template, warn: false);
 
     public static T Spawn<T>(Template template) where T : Component =>
         Spawn<T>(template, Vector3.Zero, Quaternion.Identity);
@@ -54,9 +55,10 @@ public sealed class ObjectPool : Behaviour
 
     public static T Spawn<T>(Template template, Vector3 position, Quaternion rotation) where T : Component
     {
-        ArgumentNullException.ThrowIfNull(template);
-        return instance.Take<T>(Key<T>(template), template.Name, position, rotation,
-            () => EngineObject.Instantiate(template, null, position, rotation));
+        var pool = instance;
+        var idle = pool.PoolOf(template, typeof(T), warn: true);
+        return pool.Reuse<T>(idle, position, rotation)
+            ?? pool.HandOut<T>(EngineObject.Instantiate(template, null, position, rotation), idle, template.Name);
     }
 
     public static T Spawn<T>(T template) where T : Component => Spawn(template, Vector3.Zero, Quaternion.Identity);
@@ -65,9 +67,10 @@ public sealed class ObjectPool : Behaviour
 
     public static T Spawn<T>(T template, Vector3 position, Quaternion rotation) where T : Component
     {
-        ArgumentNullException.ThrowIfNull(template);
-        return instance.Take<T>(template, template.Name, position, rotation,
-            () => EngineObject.Instantiate(template.SceneObject, null, position, rotation));
+        var pool = instance;
+        var idle = pool.PoolOf(template, warn: true);
+        return pool.Reuse<T>(idle, position, rotation)
+            ?? pool.HandOut<T>(EngineObject.Instantiate(template.SceneObject, null, position, rotation), idle, template.Name);
     }
 
     /// <summary>
@@ -79,31 +82,41 @@ public sealed class ObjectPool : Behaviour
     {
         ArgumentNullException.ThrowIfNull(obj);
         var pool = instance;
-        if (!pool.templateLookup.Remove(obj, out object? key)) key = obj;
+        bool wasOut = pool.outInstances.Remove(obj, out var idle);
         if (!obj.IsAlive()) return;
-        if (pool.idleLookup.ContainsKey(obj.SceneObject))
+        if (pool.idleObjects.ContainsKey(obj.SceneObject))
         {
             CustomDebug._LogWarning($"Recycling {obj.Name}, which is already in the pool");
             return;
         }
+        if (!wasOut) idle = pool.PoolOf(obj, warn: false);
         // Spawned through another component type: that hand-out ends here too.
-        foreach (Component c in obj.SceneObject.GetComponents<Component>()) pool.templateLookup.Remove(c);
-        pool.Park(obj, key);
-        pool.TrimAfterRecycle();
+        foreach (Component c in obj.SceneObject.GetComponents<Component>()) pool.outInstances.Remove(c);
+        pool.Park(obj, idle!);
+        if (pool.Transform.ChildCount > TrimAbove) pool.DestroyIdle(TrimCount);
     }
 
     /// <summary>The number of live idle instances of the template.</summary>
-    public static int Count<T>(Template template) where T : Component => instance.LiveIdle(Key<T>(template));
+    public static int Count<T>(Template template) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return LiveIn(instance.templatePools.GetValueOrDefault((template, typeof(T))));
+    }
 
-    public static int Count<T>(T template) where T : Component => instance.LiveIdle(template);
+    public static int Count<T>(T template) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return LiveIn(instance.objectPools.GetValueOrDefault(template));
+    }
 
     /// <summary>Forgets every pool; the idle objects stay under the holder.</summary>
     public static void Clear()
     {
         var pool = instance;
-        pool.objectLookup.Clear();
-        pool.templateLookup.Clear();
-        pool.idleLookup.Clear();
+        pool.templatePools.Clear();
+        pool.objectPools.Clear();
+        pool.outInstances.Clear();
+        pool.idleObjects.Clear();
     }
 
     protected override void Update()
@@ -112,57 +125,58 @@ public sealed class ObjectPool : Behaviour
         if (DestroyIdle(int.MaxValue) > 0) CustomDebug._LogError("Pool max reached... clearing");
     }
 
-    private static TemplateKey Key<T>(Template template)
+    private List<Component> PoolOf(Template template, Type component, bool warn)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return new TemplateKey(template, typeof(T));
+        if (templatePools.TryGetValue((template, component), out var idle)) return idle;
+        if (warn) WarnNoPool(template.Name);
+        return templatePools[(template, component)] = new List<Component>();
     }
 
-    private List<Component> EnsurePool(object key)
+    private List<Component> PoolOf(Component template, bool warn)
     {
-        if (!objectLookup.TryGetValue(key, out var idle))
-        {
-            idle = new List<Component>();
-            objectLookup[key] = idle;
-        }
-        return idle;
+        ArgumentNullException.ThrowIfNull(template);
+        if (objectPools.TryGetValue(template, out var idle)) return idle;
+        if (warn) WarnNoPool(template.Name);
+        return objectPools[template] = new List<Component>();
     }
 
-    private T Take<T>(object key, string name, Vector3 position, Quaternion rotation, Func<SceneObject> create) where T : Component
+    private static void WarnNoPool(string name) =>
+        Log.Warning("Spawning: " + name + " without precreating pool, initialising pool");
+
+    /// <summary>The idle instance recycled longest ago, placed and switched on; null when none is left alive.</summary>
+    private T? Reuse<T>(List<Component> idle, Vector3 position, Quaternion rotation) where T : Component
     {
-        if (!objectLookup.ContainsKey(key))
-            Log.Warning("Spawning: " + name + " without precreating pool, initialising pool");
-        var idle = EnsurePool(key);
         while (idle.Count > 0)
         {
             Component entry = idle[0];
             idle.RemoveAt(0);
-            ForgetIdle(entry);
+            if (idleObjects.TryGetValue(entry.SceneObject, out var parked) && ReferenceEquals(parked.Entry, entry))
+                idleObjects.Remove(entry.SceneObject);
             if (!entry.IsAlive() || entry is not T reused) continue;
+            // Still under the holder, which stands at the origin: local placement is world placement.
             reused.Transform.LocalPosition = position;
             reused.Transform.LocalRotation = rotation;
-            templateLookup[reused] = key;
+            outInstances[reused] = idle;
             reused.SceneObject.SetActive(true);
             return reused;
         }
-        SceneObject made = create();
+        return null;
+    }
+
+    private T HandOut<T>(SceneObject made, List<Component> idle, string name) where T : Component
+    {
         T component = made.GetComponent<T>()
             ?? throw new InvalidOperationException($"{name} has no {typeof(T).Name} to spawn through.");
-        templateLookup[component] = key;
+        outInstances[component] = idle;
         made.SetActive(true);
         return component;
     }
 
-    private void ForgetIdle(Component entry)
+    private void Park(Component obj, List<Component> idle)
     {
-        if (idleLookup.TryGetValue(entry.SceneObject, out var idle) && ReferenceEquals(idle.Entry, entry))
-            idleLookup.Remove(entry.SceneObject);
-    }
-
-    private void Park(Component obj, object key)
-    {
-        EnsurePool(key).Add(obj);
-        idleLookup[obj.SceneObject] = (obj, key);
+        idle.Add(obj);
+        idleObjects[obj.SceneObject] = (obj, idle);
         try
         {
             obj.Transform.SetParent(Transform, true);
@@ -172,11 +186,6 @@ public sealed class ObjectPool : Behaviour
             // A tree that cannot go under the holder is still switched off and reused from where it is.
         }
         obj.SceneObject.SetActive(false);
-    }
-
-    private void TrimAfterRecycle()
-    {
-        if (Transform.ChildCount > TrimAbove) DestroyIdle(TrimCount);
     }
 
     /// <summary>
@@ -190,8 +199,7 @@ public sealed class ObjectPool : Behaviour
         {
             if (destroyed >= limit) break;
             if (IsOut(child.SceneObject)) continue;
-            if (idleLookup.Remove(child.SceneObject, out var idle) && objectLookup.TryGetValue(idle.Key, out var list))
-                list.Remove(idle.Entry);
+            if (idleObjects.Remove(child.SceneObject, out var parked)) parked.Pool.Remove(parked.Entry);
             Destroy(child.SceneObject);
             destroyed++;
         }
@@ -201,19 +209,16 @@ public sealed class ObjectPool : Behaviour
     private bool IsOut(SceneObject obj)
     {
         foreach (Component c in obj.GetComponents<Component>())
-            if (templateLookup.ContainsKey(c)) return true;
+            if (outInstances.ContainsKey(c)) return true;
         return false;
     }
 
-    private int LiveIdle(object key)
+    private static int LiveIn(List<Component>? idle)
     {
-        if (!objectLookup.TryGetValue(key, out var idle)) return 0;
         int live = 0;
-        foreach (Component c in idle)
-            if (c.IsAlive()) live++;
+        if (idle != null)
+            foreach (Component c in idle)
+                if (c.IsAlive()) live++;
         return live;
     }
-
-    /// <summary>One pool per template and component type, as one template can be used through several.</summary>
-    private readonly record struct TemplateKey(Template Template, Type Component);
 }

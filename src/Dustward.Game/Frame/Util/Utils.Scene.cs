@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
 
 namespace Dustward.Frame.Util;
 
@@ -27,6 +30,15 @@ public static partial class Utils
         foreach (Transform child in obj.Transform.Children) SetLayerRecursively(child.SceneObject, layer);
     }
 
+    /// <summary>Eases the object, frame by frame, toward facing the way the agent walks; a still agent turns nothing.</summary>
+    public static void SetRotationToNavTarget(Transform transform, NavAgent agent)
+    {
+        Vector3 velocity = agent.Velocity;
+        if (velocity == Vector3.Zero) return;
+        Quaternion along = Rotations.LookRotation(Vector3.Normalize(velocity));
+        transform.Rotation = Quaternion.Slerp(transform.Rotation, along, MathF.Min(GameTime.DeltaTime * 3f, 1f));
+    }
+
     /// <summary>Turns the object about the vertical axis to face the target; a target straight above or below changes nothing.</summary>
     public static void SetRotationToTarget(Transform transform, Transform target)
     {
@@ -41,5 +53,19 @@ public static partial class Utils
     {
         yield return new WaitForFixedUpdate();
         action();
+    }
+
+    /// <summary>
+    /// A floating text from the pool at the parent's place, under the parent, showing the text in the
+    /// colour. Its movement and its return to the pool belong to the template's own components.
+    /// </summary>
+    public static void SpawnDamageText(Template textTemplate, Transform parent, string text, Color color)
+    {
+        Transform spawned = ObjectPool.Spawn<Transform>(textTemplate, parent.Position, Quaternion.Identity);
+        SetAfterSpawn(spawned, parent);
+        Text? label = spawned.SceneObject.GetComponentInChildren<Text>();
+        if (label == null) return;
+        label.Color = color;
+        label.Value = text;
     }
 }

@@ -130,10 +130,11 @@ public sealed class ObjectPoolTests : IDisposable
         crate.Transform.Recycle();
 
         Assert.Equal(1, _crate.Count<Marker>());
-        var first = _crate.Spawn<Marker>();
-        var second = _crate.Spawn<Marker>();
-        Assert.Same(crate, first);
-        Assert.NotSame(first, second);
+        Assert.Equal(0, crate.Count());
+        Assert.Same(crate, _crate.Spawn<Marker>());
+        Assert.NotSame(crate, crate.Spawn());
+        Assert.NotSame(crate.Transform, crate.Transform.Spawn());
+        Assert.NotSame(crate, _crate.Spawn<Marker>());
     }
 
     [Fact]

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dustward.Frame.Util;
+using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
 
 namespace Dustward.Game.Tests.Frame.Util;
 
@@ -94,5 +98,56 @@ public sealed class UtilsSceneTests : IDisposable
         FrameLoop.Step(GameTime.FixedDeltaTime);
         FrameLoop.Step(GameTime.FixedDeltaTime);
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void DamageTextComesFromThePoolUnderItsParent()
+    {
+        var template = new Template("DamageText", root => new SceneObject("label", root.Transform).AddComponent<Text>());
+        var panel = new SceneObject("rest panel");
+        panel.Transform.Position = new Vector3(3, 4, 0);
+        var green = new Color(0, 1, 0);
+
+        Utils.SpawnDamageText(template, panel.Transform, "Health++", green);
+
+        var shown = Assert.Single(panel.Transform.Children);
+        Assert.Equal(new Vector3(3, 4, 0), shown.Position);
+        var label = shown.SceneObject.GetComponentInChildren<Text>()!;
+        Assert.Equal("Health++", label.Value);
+        Assert.Equal(green, label.Color);
+
+        shown.Recycle();
+        Utils.SpawnDamageText(template, panel.Transform, "Health++", green);
+        Assert.Same(shown, Assert.Single(panel.Transform.Children));
+    }
+
+    [Fact]
+    public void AWalkerTurnsGraduallyTowardItsWayAndAStillOneNotAtAll()
+    {
+        var ground = new SceneObject("ground").AddComponent<BoxCollider>();
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Size = new Vector3(30, 1, 30);
+        new SceneObject("surface").AddComponent<NavSurface>().BuildNavMesh();
+        var worker = new SceneObject("worker");
+        var agent = worker.AddComponent<NavAgent>();
+        agent.UpdateRotation = false;
+        var model = new SceneObject("model");
+        model.Transform.Rotation = Rotations.Euler(0, 180, 0);
+
+        Utils.SetRotationToNavTarget(model.Transform, agent);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, model.Transform.Forward) < 1e-5f);
+
+        agent.SetDestination(new Vector3(10, 0, 0));
+        FrameLoop.Step(1 / 60f);
+        FrameLoop.Step(1 / 60f);
+        Utils.SetRotationToNavTarget(model.Transform, agent);
+        Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitX) is > 0 and < 0.5f);
+
+        for (int i = 0; i < 120; i++)
+        {
+            FrameLoop.Step(1 / 60f);
+            Utils.SetRotationToNavTarget(model.Transform, agent);
+        }
+        Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitX) > 0.99f);
     }
 }

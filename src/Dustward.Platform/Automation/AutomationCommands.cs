@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Dustward.Platform.Automation;
+
+/// <summary>One line of an automation script; <see cref="Line"/> is its 1-based line number.</summary>
+public abstract record AutomationCommand(int Line);
+
+/// <summary>Press and release the visible, interactable widget whose shown text or object name is <see cref="Target"/>.</summary>
+public sealed record ClickCommand(int Line, string Target) : AutomationCommand(Line);
+
+/// <summary>Type characters into the focused field.</summary>
+public sealed record TypeCommand(int Line, string Text) : AutomationCommand(Line);
+
+/// <summary>Hold a key for <see cref="Seconds"/> (0: press and release on the next frame).</summary>
+public sealed record KeyCommand(int Line, string KeyName, float Seconds) : AutomationCommand(Line);
+
+public sealed record MoveCommand(int Line, Vector2 Position) : AutomationCommand(Line);
+
+/// <summary>Press at <see cref="From"/>, move to <see cref="To"/> over <see cref="Seconds"/>, release.</summary>
+public sealed record DragCommand(int Line, Vector2 From, Vector2 To, float Seconds) : AutomationCommand(Line);
+
+public sealed record WheelCommand(int Line, float Amount) : AutomationCommand(Line);
+
+public sealed record WaitCommand(int Line, float Seconds) : AutomationCommand(Line);
+
+public sealed record FramesCommand(int Line, int Count) : AutomationCommand(Line);
+
+/// <summary>Wait until a visible widget shows <see cref="Text"/>; fail after <see cref="Timeout"/> seconds.</summary>
+public sealed record WaitForCommand(int Line, string Text, float Timeout) : AutomationCommand(Line);
+
+/// <summary>Fail unless a visible widget shows <see cref="Text"/> now.</summary>
+public sealed record ExpectCommand(int Line, string Text) : AutomationCommand(Line);
+
+public sealed record ScreenshotCommand(int Line, string File) : AutomationCommand(Line);
+
+public sealed record DumpCommand(int Line, string File) : AutomationCommand(Line);
+
+public sealed record QuitCommand(int Line) : AutomationCommand(Line);

@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Dustward.Platform.Input;
+using Dustward.Platform.Logging;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Scenes;
+using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
+
+namespace Dustward.Platform.Automation;
+
+/// <summary>What a script needs from the program running it.</summary>
+public interface IAutomationHost
+{
+    /// <summary>Saves what the window shows (after this frame is drawn) to <paramref name="path"/>.</summary>
+    void Screenshot(string path);
+
+    /// <summary>Ends the program after this frame.</summary>
+    void Quit();
+}
+
+/// <summary>Headless: nothing is drawn, so a screenshot writes nothing and says so; quitting stops the frame loop.</summary>
+public sealed class HeadlessAutomationHost : IAutomationHost
+{
+    public List<string> Screenshots { get; } = new();
+    public bool QuitAsked { get; private set; }
+
+    public void Screenshot(string path)
+    {
+        Screenshots.Add(path);
+        Log.Info($"Automation: no window, so no screenshot {path}.");
+    }
+
+    public void Quit()
+    {
+        QuitAsked = true;
+        FrameLoop.Quit();
+    }
+}
+
+/// <summary>
+/// Runs a script inside the frame loop, feeding its pointer, key, wheel and typing commands to a
+/// <see cref="ScriptedInputSource"/> as a tester's hands would: a click presses on one frame and
+/// releases on the next. Commands run one after another; a failing one stops the script with
+/// <see cref="Failure"/> naming its line.
+/// </summary>
+public sealed class AutomationRunner : Behaviour
+{
+    /// <summary>Process exit code for a failed script.</summary>
+    public const int FailureExitCode = 2;
+
+    private AutomationScript _script = null!;
+    private ScriptedInputSource _input = null!;
+    private IAutomationHost _host = null!;
+    private IEnumerator<bool>? _current;
+    private int _next;
+
+    /// <summary>Lets the game add its own summary (the player's state, open screens) to every dump.</summary>
+    public static event Action<JsonObject>? DescribeGameState;
+
+    public bool Finished { get; private set; }
+    public AutomationException? Failure { get; private set; }
+
+    /// <summary>Raised once when the script ends, with the failure or null.</summary>
+    public event Action<AutomationException?>? Completed;
+
+    /// <summary>
+    /// Starts a script on a new object kept across scene loads. Its commands go to <paramref name="input"/>,
+    /// which the caller makes (or wraps into) the frame loop's input source.
+    /// </summary>
+    public static AutomationRunner Start(AutomationScript script, IAutomationHost host, ScriptedInputSource input)
+    {
+        // The interface's driver must update before the runner, so that what a command's input
+        // caused is visible to the command after it within the same frame.
+        UiInputDriver.Ensure();
+        var o = new SceneObject("Automation");
+        DontDestroyOnLoad(o);
+        var runner = o.AddComponent<AutomationRunner>();
+        runner._script = script;
+        runner._input = input;
+        runner._host = host;
+        return runner;
+    }
+
+    protected override void Update()
+    {
+        if (Finished) return;
+        try
+        {
+            while (true)
+            {
+                if (_current == null)
+                {
+                    if (_next >= _script.Commands.Count)
+                    {
+                        Finish(null);
+                        return;
+                    }
+                    _current = Run(_script.Commands[_next++]).GetEnumerator();
+                }
+                if (_current.MoveNext()) return; // wait for the next frame
+                _current = null;
+                if (Finished) return;
+            }
+        }
+        catch (AutomationException e)
+        {
+            Finish(e);
+        }
+    }
+
+    private void Finish(AutomationException? failure)
+    {
+        Finished = true;
+        Failure = failure;
+        if (failure != null) Log.Error($"Automation failed at line {failure.Line}: {failure.Reason}");
+        else Log.Info("Automation script finished.");
+        Completed?.Invoke(failure);
+    }
+
+    private IEnumerable<bool> Run(AutomationCommand command)
+    {
+        switch (command)
+        {
+            case ClickCommand c:
+                return Click(c);
+            case TypeCommand t:
+                _input.Type(t.Text);
+                return OneFrame();
+            case KeyCommand k:
+                return HoldKey(k);
+            case MoveCommand m:
+                _input.MoveTo(m.Position);
+                return OneFrame();
+            case DragCommand d:
+                return Drag(d);
+            case WheelCommand w:
+                _input.Wheel(w.Amount);
+                return OneFrame();
+            case WaitCommand w:
+                return WaitSeconds(w.Seconds);
+            case FramesCommand f:
+                return Frames(f.Count);
+            case WaitForCommand w:
+                return WaitFor(w);
+            case ExpectCommand e:
+                if (!UiQuery.IsTextShown(e.Text)) throw new AutomationException(e.Line, $"no visible widget shows \"{e.Text}\"");
+                return [];
+            case ScreenshotCommand s:
+                _host.Screenshot(s.File);
+                return OneFrame();
+            case DumpCommand d:
+                WriteDump(d);
+                return [];
+            case QuitCommand:
+                Finish(null);
+                _host.Quit();
+                return [];
+            default:
+                throw new AutomationException(command.Line, $"cannot run {command.GetType().Name}");
+        }
+    }
+
+    private static IEnumerable<bool> OneFrame()
+    {
+        yield return true;
+    }
+
+    private static IEnumerable<bool> Frames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return true;
+    }
+
+    private static IEnumerable<bool> WaitSeconds(float seconds)
+    {
+        double end = GameTime.UnscaledTimeAsDouble + seconds;
+        while (GameTime.UnscaledTimeAsDouble + 1e-6 < end) yield return true;
+    }
+
+    private IEnumerable<bool> Click(ClickCommand c)
+    {
+        var widget = UiQuery.FindClickable(c.Target)
+            ?? throw new AutomationException(c.Line, $"no visible, interactable widget shows or is named \"{c.Target}\"");
+        var at = widget.VisibleRect.Center;
+        _input.MoveTo(at);
+        _input.Press(MouseButton.Left);
+        yield return true;
+        _input.Release(MouseButton.Left);
+        yield return true;
+    }
+
+    private IEnumerable<bool> HoldKey(KeyCommand k)
+    {
+        if (!Enum.TryParse<Key>(k.KeyName, ignoreCase: true, out var key) || key == Key.None)
+            throw new AutomationException(k.Line, $"unknown key '{k.KeyName}'");
+        _input.Press(key);
+        yield return true;
+        foreach (var wait in WaitSeconds(k.Seconds)) yield return wait;
+        _input.Release(key);
+        yield return true;
+    }
+
+    private IEnumerable<bool> Drag(DragCommand d)
+    {
+        _input.MoveTo(d.From);
+        _input.Press(MouseButton.Left);
+        yield return true;
+        double start = GameTime.UnscaledTimeAsDouble;
+        while (true)
+        {
+            float t = d.Seconds <= 0 ? 1 : (float)Math.Clamp((GameTime.UnscaledTimeAsDouble - start) / d.Seconds, 0, 1);
+            _input.MoveTo(Vector2.Lerp(d.From, d.To, t));
+            yield return true;
+            if (t >= 1) break;
+        }
+        _input.Release(MouseButton.Left);
+        yield return true;
+    }
+
+    private static IEnumerable<bool> WaitFor(WaitForCommand w)
+    {
+        double end = GameTime.UnscaledTimeAsDouble + w.Timeout;
+        while (!UiQuery.IsTextShown(w.Text))
+        {
+            if (GameTime.UnscaledTimeAsDouble >= end)
+                throw new AutomationException(w.Line, $"\"{w.Text}\" did not appear within {w.Timeout.ToString(CultureInfo.InvariantCulture)} s");
+            yield return true;
+        }
+    }
+
+    private static void WriteDump(DumpCommand d)
+    {
+        try
+        {
+            string full = Path.GetFullPath(d.File);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, Dump().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            Log.Info($"Automation: widget tree written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new AutomationException(d.Line, $"cannot write {d.File}: {e.Message}");
+        }
+    }
+
+    /// <summary>The active scene, every active widget and the game's own summary.</summary>
+    public static JsonObject Dump()
+    {
+        var widgets = new JsonArray();
+        foreach (var w in UiQuery.ActiveWidgets())
+        {
+            widgets.Add(new JsonObject
+            {
+                ["path"] = w.Path,
+                ["type"] = w.Type,
+                ["text"] = w.Text,
+                ["interactable"] = w.Interactable,
+                ["visible"] = w.Visible,
+                ["rect"] = new JsonObject { ["x"] = w.ScreenRect.X, ["y"] = w.ScreenRect.Y, ["width"] = w.ScreenRect.Width, ["height"] = w.ScreenRect.Height },
+            });
+        }
+        var game = new JsonObject();
+        if (DescribeGameState != null)
+        {
+            foreach (Action<JsonObject> contributor in DescribeGameState.GetInvocationList())
+            {
+                try { contributor(game); }
+                catch (Exception e) { Log.Error("A game-state summary for the automation dump failed", e); }
+            }
+        }
+        return new JsonObject { ["scene"] = SceneManager.ActiveSceneName, ["widgets"] = widgets, ["game"] = game };
+    }
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Dustward.Platform.Objects;
+
+namespace Dustward.Platform.UI;
+
+/// <summary>Space kept inside a layout group's rectangle.</summary>
+public readonly record struct Padding(float Left, float Top, float Right, float Bottom)
+{
+    public static Padding All(float v) => new(v, v, v, v);
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}
+
+/// <summary>Where children sit in a group's free space.</summary>
+public enum ChildAlignment { TopLeft, TopCenter, TopRight, MiddleLeft, MiddleCenter, MiddleRight, BottomLeft, BottomCenter, BottomRight }
+
+/// <summary>
+/// Overrides the sizes a child reports to its layout group (a negative value keeps the child's
+/// own), or takes it out of the group's layout altogether.
+/// </summary>
+public sealed class LayoutElement : Behaviour
+{
+    public bool IgnoreLayout { get; set; }
+    public float MinWidth { get; set; } = -1;
+    public float MinHeight { get; set; } = -1;
+    public float PreferredWidth { get; set; } = -1;
+    public float PreferredHeight { get; set; } = -1;
+    public float FlexibleWidth { get; set; } = -1;
+    public float FlexibleHeight { get; set; } = -1;
+
+    internal float Get(int axis, LayoutSize kind) => (axis, kind) switch
+    {
+        (0, LayoutSize.Min) => MinWidth,
+        (0, LayoutSize.Preferred) => PreferredWidth,
+        (0, _) => FlexibleWidth,
+        (_, LayoutSize.Min) => MinHeight,
+        (_, LayoutSize.Preferred) => PreferredHeight,
+        _ => FlexibleHeight,
+    };
+}
+
+internal enum LayoutSize { Min, Preferred, Flexible }
+
+/// <summary>
+/// Places its active children one after another (or in a grid), inside <see cref="Padding"/> with
+/// <see cref="Spacing"/> between them. With child control on an axis it sets the children's sizes
+/// from their minimum, preferred and flexible sizes; otherwise children keep their own size.
+/// </summary>
+public abstract class LayoutGroup : Behaviour
+{
+    public Padding Padding { get; set; }
+    public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.TopLeft;
+
+    protected override void Awake() => this.Rect();
+
+    /// <summary>The children the group places, in sibling order.</summary>
+    internal List<RectTransform> LayoutChildren()
+    {
+        var list = new List<RectTransform>();
+        foreach (var t in Transform.Children)
+        {
+            var o = t.SceneObject;
+            if (!o.ActiveInHierarchy) continue;
+            var rt = o.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            var le = o.GetComponent<LayoutElement>();
+            if (le != null && le.IsActiveAndEnabled && le.IgnoreLayout) continue;
+            list.Add(rt);
+        }
+        return list;
+    }
+
+    internal abstract float Size(int axis, LayoutSize kind, float width);
+
+    internal abstract void Arrange(RectTransform self);
+
+    protected float AlignFactor(int axis)
+    {
+        int a = (int)ChildAlignment;
+        return (axis == 0 ? a % 3 : a / 3) * 0.5f;
+    }
+}
+
+/// <summary>A row (horizontal) or a column (vertical) of children.</summary>
+public abstract class LineLayoutGroup : LayoutGroup
+{
+    public float Spacing { get; set; }
+    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandHeight { get; set; }
+
+    internal abstract int MainAxis { get; }
+
+    private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
+    private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
+    private float Pad(int axis) => axis == 0 ? Padding.Horizontal : Padding.Vertical;
+
+    private float ChildSize(RectTransform c, int axis, LayoutSize kind, float width)
+    {
+        if (!Controls(axis)) return kind == LayoutSize.Flexible ? 0 : V.Get(c.SizeDelta, axis);
+        float v = UiLayout.GetSize(c, axis, kind, width);
+        if (kind == LayoutSize.Flexible && Expands(axis)) v = Math.Max(v, 1);
+        return v;
+    }
+
+    internal override float Size(int axis, LayoutSize kind, float width)
+    {
+        var children = LayoutChildren();
+        if (children.Count == 0) return kind == LayoutSize.Flexible ? 0 : Pad(axis);
+        float[]? widths = axis == 1 ? ChildWidths(children, width) : null;
+        float total = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            float s = ChildSize(children[i], axis, kind, widths?[i] ?? 0);
+            if (kind == LayoutSize.Preferred) s = Math.Max(s, ChildSize(children[i], axis, LayoutSize.Min, widths?[i] ?? 0));
+            total = axis == MainAxis ? total + s : Math.Max(total, s);
+        }
+        if (kind == LayoutSize.Flexible) return total;
+        if (axis == MainAxis) total += Spacing * (children.Count - 1);
+        return total + Pad(axis);
+    }
+
+    /// <summary>The widths the children get when the group is <paramref name="width"/> wide.</summary>
+    private float[] ChildWidths(List<RectTransform> children, float width)
+    {
+        float inner = width - Padding.Horizontal;
+        return MainAxis == 0 ? MainSizes(children, 0, inner, null) : children.Select(c => CrossSize(c, 0, inner, 0)).ToArray();
+    }
+
+    private float CrossSize(RectTransform c, int axis, float inner, float width)
+    {
+        if (!Controls(axis)) return V.Get(c.SizeDelta, axis);
+        float min = UiLayout.GetSize(c, axis, LayoutSize.Min, width);
+        float pref = Math.Max(min, UiLayout.GetSize(c, axis, LayoutSize.Preferred, width));
+        float flex = ChildSize(c, axis, LayoutSize.Flexible, width);
+        return flex > 0 ? Math.Max(min, inner) : Math.Clamp(pref, min, Math.Max(min, inner));
+    }
+
+    // Unity-style distribution: below the preferred total, sizes go from minimum to preferred in
+    // proportion; above it, the surplus goes to flexible children by their weights.
+    private float[] MainSizes(List<RectTransform> children, int axis, float inner, float[]? widths)
+    {
+        int n = children.Count;
+        var min = new float[n];
+        var pref = new float[n];
+        var flex = new float[n];
+        float totalMin = Spacing * (n - 1), totalPref = totalMin, totalFlex = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float w = widths?[i] ?? 0;
+            min[i] = ChildSize(children[i], axis, LayoutSize.Min, w);
+            pref[i] = Math.Max(min[i], ChildSize(children[i], axis, LayoutSize.Preferred, w));
+            flex[i] = ChildSize(children[i], axis, LayoutSize.Flexible, w);
+            totalMin += min[i];
+            totalPref += pref[i];
+            totalFlex += flex[i];
+        }
+        var sizes = new float[n];
+        if (!Controls(axis))
+        {
+            for (int i = 0; i < n; i++) sizes[i] = pref[i];
+            return sizes;
+        }
+        float t = totalPref > totalMin ? Math.Clamp((inner - totalMin) / (totalPref - totalMin), 0, 1) : 1;
+        float surplus = Math.Max(0, inner - totalPref);
+        for (int i = 0; i < n; i++)
+        {
+            sizes[i] = min[i] + (pref[i] - min[i]) * t;
+            if (totalFlex > 0) sizes[i] += surplus * flex[i] / totalFlex;
+        }
+        return sizes;
+    }
+
+    internal override void Arrange(RectTransform self)
+    {
+        var children = LayoutChildren();
+        if (children.Count == 0) return;
+        var size = self.LayoutSize;
+        var inner = new Vector2(size.X - Padding.Horizontal, size.Y - Padding.Vertical);
+        int main = MainAxis, cross = 1 - main;
+
+        float[] widths, heights;
+        if (main == 0)
+        {
+            widths = MainSizes(children, 0, inner.X, null);
+            heights = children.Select((c, i) => CrossSize(c, 1, inner.Y, widths[i])).ToArray();
+        }
+        else
+        {
+            widths = children.Select(c => CrossSize(c, 0, inner.X, 0)).ToArray();
+            heights = MainSizes(children, 1, inner.Y, widths);
+        }
+
+        float[] mainSizes = main == 0 ? widths : heights;
+        float used = mainSizes.Sum() + Spacing * (children.Count - 1);
+        float spare = V.Get(inner, main) - used;
+        bool anyFlex = Controls(main) && children.Select((c, i) => ChildSize(c, main, LayoutSize.Flexible, widths[i])).Any(f => f > 0);
+        float spacing = Spacing;
+        float pos = 0;
+        if (spare > 0 && !anyFlex)
+        {
+            if (Expands(main))
+            {
+                // Children that keep their size share the spare room as slots around them.
+                float extra = spare / children.Count;
+                spacing += extra;
+                pos = extra * AlignFactor(main);
+            }
+            else pos = spare * AlignFactor(main);
+        }
+
+        float startMain = main == 0 ? Padding.Left : Padding.Top;
+        float startCross = cross == 0 ? Padding.Left : Padding.Top;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            var childSize = new Vector2(widths[i], heights[i]);
+            float crossSpace = V.Get(inner, cross) - V.Get(childSize, cross);
+            var p = V.With(V.With(Vector2.Zero, main, startMain + pos), cross, startCross + crossSpace * AlignFactor(cross));
+            c.LayoutPosition = p;
+            c.LayoutSize = childSize;
+            c.DrivenX = c.DrivenY = true;
+            pos += V.Get(childSize, main) + spacing;
+        }
+    }
+}
+
+public sealed class HorizontalLayoutGroup : LineLayoutGroup
+{
+    internal override int MainAxis => 0;
+}
+
+public sealed class VerticalLayoutGroup : LineLayoutGroup
+{
+    internal override int MainAxis => 1;
+}
+
+public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
+
+/// <summary>Equal cells filled row by row, as many columns as fit unless constrained.</summary>
+public sealed class GridLayoutGroup : LayoutGroup
+{
+    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 Spacing { get; set; }
+    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public int ConstraintCount { get; set; } = 2;
+
+    internal int Columns(int count, float width)
+    {
+        if (count == 0) return 1;
+        return Constraint switch
+        {
+            GridConstraint.FixedColumnCount => Math.Max(1, ConstraintCount),
+            GridConstraint.FixedRowCount => (int)Math.Ceiling(count / (double)Math.Max(1, ConstraintCount)),
+            _ => Math.Clamp((int)Math.Floor((width - Padding.Horizontal + Spacing.X + 0.001f) / (CellSize.X + Spacing.X)), 1, count),
+        };
+    }
+
+    internal override float Size(int axis, LayoutSize kind, float width)
+    {
+        if (kind == LayoutSize.Flexible) return 0;
+        int n = LayoutChildren().Count;
+        if (axis == 0)
+        {
+            int cols = Constraint == GridConstraint.Flexible
+                ? (kind == LayoutSize.Min ? 1 : (int)Math.Ceiling(Math.Sqrt(n)))
+                : Columns(n, width);
+            return Padding.Horizontal + cols * CellSize.X + Math.Max(0, cols - 1) * Spacing.X;
+        }
+        int rows = n == 0 ? 0 : (int)Math.Ceiling(n / (double)Columns(n, width));
+        return Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
+    }
+
+    internal override void Arrange(RectTransform self)
+    {
+        var children = LayoutChildren();
+        int cols = Columns(children.Count, self.LayoutSize.X);
+        int rows = children.Count == 0 ? 0 : (children.Count + cols - 1) / cols;
+        var used = new Vector2(cols * CellSize.X + (cols - 1) * Spacing.X, rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y);
+        var spare = new Vector2(self.LayoutSize.X - Padding.Horizontal - used.X, self.LayoutSize.Y - Padding.Vertical - used.Y);
+        var start = new Vector2(Padding.Left + spare.X * AlignFactor(0), Padding.Top + spare.Y * AlignFactor(1));
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            c.LayoutPosition = start + new Vector2(i % cols * (CellSize.X + Spacing.X), i / cols * (CellSize.Y + Spacing.Y));
+            c.LayoutSize = CellSize;
+            c.DrivenX = c.DrivenY = true;
+        }
+    }
+}
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }
+
+/// <summary>Sizes its own rectangle to its content (a text, or a layout group's children) around the pivot.</summary>
+public sealed class ContentSizeFitter : Behaviour
+{
+    public FitMode HorizontalFit { get; set; }
+    public FitMode VerticalFit { get; set; }
+
+    protected override void Awake() => this.Rect();
+}
+
+internal static class V
+{
+    public static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+    public static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? new Vector2(value, v.Y) : new Vector2(v.X, value);
+}

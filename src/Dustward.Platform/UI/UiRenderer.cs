@@ -1,0 +1,79 @@
+using Dustward.Platform.Objects;
+
+namespace Dustward.Platform.UI;
+
+/// <summary>A graphic as the pointer and the painter see it this frame.</summary>
+internal readonly record struct VisibleGraphic(Graphic Graphic, RectTransform Rect, UiRect? Clip, float Alpha, bool BlocksRaycasts);
+
+/// <summary>
+/// Walks the canvases in drawing order (bottom canvas first, parents before children, siblings in
+/// order), applying canvas groups and masks.
+/// </summary>
+internal static class UiTraversal
+{
+    public interface IVisitor
+    {
+        void Graphic(in VisibleGraphic g);
+        void PushClip(UiRect r);
+        void PopClip();
+    }
+
+    public static void Walk(IVisitor visitor)
+    {
+        foreach (var canvas in UiSystem.SortedRoots())
+            Visit(canvas.SceneObject, canvas, null, 1, true, visitor);
+    }
+
+    private static void Visit(SceneObject o, Canvas root, UiRect? clip, float alpha, bool blocks, IVisitor visitor)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null && canvas != root && canvas.IsActiveAndEnabled && canvas.IsSortingRoot) return;
+        var rect = o.GetComponent<RectTransform>();
+        if (rect == null) return;
+
+        foreach (var g in o.GetComponents<CanvasGroup>())
+        {
+            if (!g.IsActiveAndEnabled) continue;
+            alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+        }
+        foreach (var gr in o.GetComponents<Graphic>())
+            if (gr.IsActiveAndEnabled) visitor.Graphic(new VisibleGraphic(gr, rect, clip, alpha, blocks));
+
+        bool masked = o.GetComponent<RectMask>() is { IsActiveAndEnabled: true };
+        if (masked)
+        {
+            var r = rect.ScreenRect;
+            clip = clip is { } outer ? outer.Intersect(r) : r;
+            visitor.PushClip(clip.Value);
+        }
+        foreach (var child in o.Transform.Children)
+            Visit(child.SceneObject, root, clip, alpha, blocks, visitor);
+        if (masked) visitor.PopClip();
+    }
+}
+
+/// <summary>Turns the visible widget tree into the frame's draw list.</summary>
+internal static class UiRenderer
+{
+    public static void Build(UiDrawList list)
+    {
+        list.Clear();
+        UiTraversal.Walk(new Painter(list));
+    }
+
+    private sealed class Painter(UiDrawList list) : UiTraversal.IVisitor
+    {
+        public void Graphic(in VisibleGraphic g)
+        {
+            if (g.Alpha <= 0) return;
+            if (g.Clip is { } c && (c.Width <= 0 || c.Height <= 0)) return;
+            g.Graphic.Populate(list, g.Rect, g.Alpha);
+        }
+
+        public void PushClip(UiRect r) => list.PushClip(r);
+
+        public void PopClip() => list.PopClip();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Dustward.Platform.Automation;
+using Dustward.Platform.Input;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Tests.UI;
+using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
+
+namespace Dustward.Platform.Tests.Automation;
+
+public class AutomationRunnerTests : UiTest
+{
+    private readonly HeadlessAutomationHost _host = new();
+    private readonly List<string> _log = new();
+
+    private AutomationRunner Run(string script, int maxFrames = 600)
+    {
+        var runner = AutomationRunner.Start(AutomationScript.Parse(script), _host, Pointer);
+        for (int i = 0; i < maxFrames && !runner.Finished; i++) Frame();
+        Assert.True(runner.Finished, "the script did not finish");
+        return runner;
+    }
+
+    private void BuildScreen()
+    {
+        var canvas = UiFactory.Canvas("Menu");
+        var column = UiFactory.VerticalGroup(canvas, "Column");
+        column.Rect().Place(Vector2.Zero, new Vector2(300, 400));
+        UiFactory.Button(column, "StartButton", "Start", () => _log.Add("start"));
+        UiFactory.Button(column, "Locked", "Locked").GetComponent<Button>()!.Interactable = false;
+        var field = UiFactory.InputField(column, "Name");
+        field.OnSubmit.AddListener(v => _log.Add($"name {v}"));
+        var hold = UiFactory.Button(column, "Hold", "Hold").GetComponent<Button>()!;
+        hold.OnPress.AddListener(() => _log.Add("hold"));
+        hold.OnRelease.AddListener(() => _log.Add("let go"));
+        var late = UiFactory.Label(canvas, "Late", "Day 1");
+        late.SceneObject.SetActive(false);
+        hold.OnClick.AddListener(() => late.SceneObject.SetActive(true));
+    }
+
+    [Fact]
+    public void ClicksTypesAndWaitsLikeATester()
+    {
+        BuildScreen();
+        var runner = Run("""
+            click Start
+            click Name
+            type Ash
+            key Enter
+            drag 150 160 150 170 0.1
+            waitfor Day 1 2
+            expect Day
+            quit
+            """);
+        Assert.Null(runner.Failure);
+        Assert.Equal(new[] { "start", "name Ash", "hold", "let go" }, _log);
+        Assert.True(_host.QuitAsked);
+        Assert.True(FrameLoop.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("click Start\nclick Nowhere", 2, "no visible, interactable widget")]
+    [InlineData("click Locked", 1, "no visible, interactable widget")]
+    [InlineData("# only a comment\nexpect Day 1", 2, "no visible widget shows \"Day 1\"")]
+    [InlineData("waitfor Never 0.5", 1, "did not appear within 0.5 s")]
+    [InlineData("key Banana", 1, "unknown key")]
+    public void AFailingCommandStopsTheScriptWithItsLine(string script, int line, string reason)
+    {
+        BuildScreen();
+        var runner = Run(script + "\nclick Start");
+        Assert.Equal(line, runner.Failure?.Line);
+        Assert.Contains(reason, runner.Failure!.Reason);
+        // Nothing after the failing line runs.
+        Assert.Equal(script.StartsWith("click Start") ? 1 : 0, _log.Count(l => l == "start"));
+    }
+
+    [Fact]
+    public void WaitingTakesTheGivenTimeOrFrames()
+    {
+        BuildScreen();
+        int start = GameTime.FrameCount;
+        Run("wait 0.5\nframes 3");
+        Assert.InRange(GameTime.FrameCount - start, 30 + 3, 30 + 3 + 2);
+    }
+
+    [Fact]
+    public void TheDumpListsVisibleWidgetsAndTheGamesSummary()
+    {
+        BuildScreen();
+        string file = Path.Combine(Path.GetTempPath(), $"dump-{Guid.NewGuid():N}.json");
+        void Describe(JsonObject game) => game["day"] = 3;
+        AutomationRunner.DescribeGameState += Describe;
+        try
+        {
+            Assert.Null(Run($"screenshot shot.png\ndump {file}").Failure);
+            var dump = JsonNode.Parse(File.ReadAllText(file))!;
+            var widgets = dump["widgets"]!.AsArray();
+            var start = widgets.Single(w => (string?)w!["path"] == "Menu/Column/StartButton")!;
+            Assert.Equal("Button", (string?)start["type"]);
+            Assert.Equal("Start", (string?)start["text"]);
+            Assert.True((bool)start["interactable"]!);
+            Assert.Equal(300, (float)start["rect"]!["width"]!);
+            Assert.False((bool)widgets.Single(w => (string?)w!["path"] == "Menu/Column/Locked")!["interactable"]!);
+            Assert.DoesNotContain(widgets, w => (string?)w!["path"] == "Menu/Late");
+            Assert.All(widgets, w => Assert.True((bool)w!["visible"]!));
+            Assert.Equal(3, (int)dump["game"]!["day"]!);
+            Assert.Equal(new[] { "shot.png" }, _host.Screenshots);
+        }
+        finally
+        {
+            AutomationRunner.DescribeGameState -= Describe;
+            File.Delete(file);
+        }
+    }
+}
