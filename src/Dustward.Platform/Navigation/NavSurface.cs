@@ -63,7 +63,7 @@ public sealed class NavSurface : Behaviour
         var geometry = new ShapeNavGeometry(colliders.Select(c => c.WorldShape()), margin: Settings.CellSize * 2);
         _grid = NavGridBuilder.Build(Settings, volume, geometry);
         _builtVersion++;
-        foreach (var o in NavMesh.CarvingObstacles) o.CarveInto(this);
+        foreach (var o in NavMesh.EnabledObstacles) o.CarveInto(this);
         if (IsActiveAndEnabled) NavMesh.AddSurface(this);
     }
 
