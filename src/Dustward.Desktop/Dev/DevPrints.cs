@@ -5,6 +5,7 @@ using Dustward.Items.Catalogue;
 using Dustward.Items.Dev;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
+using Dustward.WorldMap.Dev;
 
 namespace Dustward.Desktop.Dev;
 
@@ -15,6 +16,7 @@ public static class DevPrints
     {
         ["--print-new-save"] = NewSaveText.Build,
         ["--print-weapons"] = Weapons,
+        ["--print-hexmap"] = HexMapAsciiView.RenderSamplePath,
     };
 
     private static string Weapons()

@@ -9,7 +9,8 @@ public static class SceneCatalog
     private static readonly List<(string Name, Action Build)> Scenes =
     [
         (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
-        (Dev.RenderTestSceneBuilder.SceneName, Dev.RenderTestSceneBuilder.Build),
+        (RenderTestSceneBuilder.SceneName, RenderTestSceneBuilder.Build),
+        (CharacterTestSceneBuilder.SceneName, CharacterTestSceneBuilder.Build),
         (PopupTestSceneBuilder.SceneName, PopupTestSceneBuilder.Build),
     ];
 

@@ -21,9 +21,9 @@ internal sealed class TriangleTree : IShape
         public int Start, Count;  // range in _order for a leaf
     }
 
-    public TriangleTree(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices, Matrix4x4 toWorld)
+    public TriangleTree(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Matrix4x4 toWorld)
     {
-        int count = indices.Count / 3;
+        int count = indices.Length / 3;
         _a = new Vector3[count];
         _b = new Vector3[count];
         _c = new Vector3[count];
@@ -115,7 +115,7 @@ internal sealed class TriangleTree : IShape
 
     public Vector3 ClosestPoint(Vector3 point)
     {
-        if (_nodes.Count == 0) return point;
+        if (_nodes.Count == 0) return new Vector3(float.PositiveInfinity);
         float best = float.MaxValue;
         Vector3 bestPoint = point;
         var stack = new Stack<int>();

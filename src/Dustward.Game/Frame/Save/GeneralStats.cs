@@ -38,6 +38,6 @@ public class GeneralStats : IJsonOnDeserialized
     /// <summary>The health cap before attributes and radiation; derived, not stored.</summary>
     public int MaxHealth => Level * 100;
 
-    // Files written before the player first reached the map hold no current location.
+    // A file may hold null here; the empty record stands for "in no location".
     void IJsonOnDeserialized.OnDeserialized() => CurrentLocation ??= new LocationSaveData();
 }

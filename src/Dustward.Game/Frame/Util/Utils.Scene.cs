@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
@@ -27,6 +28,15 @@ public static partial class Utils
     {
         obj.Layer = layer;
         foreach (Transform child in obj.Transform.Children) SetLayerRecursively(child.SceneObject, layer);
+    }
+
+    /// <summary>Eases the object, frame by frame, toward facing the way the agent walks; a still agent turns nothing.</summary>
+    public static void SetRotationToNavTarget(Transform transform, NavAgent agent)
+    {
+        Vector3 velocity = agent.Velocity;
+        if (velocity == Vector3.Zero) return;
+        Quaternion along = Rotations.LookRotation(Vector3.Normalize(velocity));
+        transform.Rotation = Quaternion.Slerp(transform.Rotation, along, MathF.Min(GameTime.DeltaTime * 3f, 1f));
     }
 
     /// <summary>Turns the object about the vertical axis to face the target; a target straight above or below changes nothing.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dustward.Frame.Util;
+using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
@@ -117,5 +119,35 @@ public sealed class UtilsSceneTests : IDisposable
         shown.Recycle();
         Utils.SpawnDamageText(template, panel.Transform, "Health++", green);
         Assert.Same(shown, Assert.Single(panel.Transform.Children));
+    }
+
+    [Fact]
+    public void AWalkerTurnsGraduallyTowardItsWayAndAStillOneNotAtAll()
+    {
+        var ground = new SceneObject("ground").AddComponent<BoxCollider>();
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Size = new Vector3(30, 1, 30);
+        new SceneObject("surface").AddComponent<NavSurface>().BuildNavMesh();
+        var worker = new SceneObject("worker");
+        var agent = worker.AddComponent<NavAgent>();
+        agent.UpdateRotation = false;
+        var model = new SceneObject("model");
+        model.Transform.Rotation = Rotations.Euler(0, 180, 0);
+
+        Utils.SetRotationToNavTarget(model.Transform, agent);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, model.Transform.Forward) < 1e-5f);
+
+        agent.SetDestination(new Vector3(10, 0, 0));
+        FrameLoop.Step(1 / 60f);
+        FrameLoop.Step(1 / 60f);
+        Utils.SetRotationToNavTarget(model.Transform, agent);
+        Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitX) is > 0 and < 0.5f);
+
+        for (int i = 0; i < 120; i++)
+        {
+            FrameLoop.Step(1 / 60f);
+            Utils.SetRotationToNavTarget(model.Transform, agent);
+        }
+        Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitX) > 0.99f);
     }
 }

@@ -1,0 +1,50 @@
+using Dustward.Platform.Objects;
+
+namespace Dustward.WorldMap;
+
+/// <summary>
+/// A block of 5 by 5 cells, drawn as one set of meshes. Edits only enable the block; after all
+/// frame updates an enabled block rebuilds once and disables itself, so any number of requests in
+/// one frame cost one rebuild. A new block starts enabled, so a new map is built on its first frame.
+/// </summary>
+public sealed class HexGridChunk : Behaviour
+{
+    public const int CellCount = HexMetrics.chunkSizeX * HexMetrics.chunkSizeZ;
+
+    /// <summary>Area difficulty of the block; 0 until rolled.</summary>
+    public int Difficulty;
+
+    /// <summary>A town (or, in the tutorial, the camp) stands in this block.</summary>
+    public bool HasTown;
+
+    /// <summary>Placement may put locations here; cleared for the camp's block.</summary>
+    public bool CanPlaceLocations = true;
+
+    /// <summary>The block's cells by local index: local x + local z x 5.</summary>
+    public HexCell[] cells = [];
+
+    /// <summary>Whether the renderer draws the labels of this block's cells.</summary>
+    public bool LabelsVisible { get; private set; } = true;
+
+    /// <summary>Raised when the block rebuilds, at most once per frame: its meshes are built here.</summary>
+    public event Action<HexGridChunk>? Rebuilding;
+
+    protected override void Awake() => cells = new HexCell[CellCount];
+
+    public void AddCell(int index, HexCell cell)
+    {
+        cells[index] = cell;
+        cell.chunk = this;
+    }
+
+    /// <summary>Asks for a rebuild after this frame's updates.</summary>
+    public void Refresh() => Enabled = true;
+
+    public void ShowUI(bool visible) => LabelsVisible = visible;
+
+    protected override void LateUpdate()
+    {
+        Enabled = false;
+        Rebuilding?.Invoke(this);
+    }
+}
