@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustward.Frame.Util;
 using Dustward.Frame.Util.SceneHelpers;
+using Dustward.Locations;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
@@ -15,8 +16,7 @@ public sealed class SceneHelperTests : IDisposable
 
     public void Dispose()
     {
-        SceneAnchors.PlayerAvatar = () => null;
-        SceneAnchors.FightCameraRig = () => null;
+        LookAtCamera.FightCameraRig = () => null;
         FrameLoop.Reset();
     }
 
@@ -122,7 +122,7 @@ public sealed class SceneHelperTests : IDisposable
         Assert.Same(parent.Transform, looker.Target);
 
         var player = new SceneObject("Player");
-        SceneAnchors.PlayerAvatar = () => player.Transform;
+        player.AddComponent<PlayerController>();
         var second = new SceneObject("Trader head", parent.Transform).AddComponent<LookAtTarget>();
         second.ForceLookAtStart = true;
         FrameLoop.Step(Quarter);
@@ -164,7 +164,7 @@ public sealed class SceneHelperTests : IDisposable
         FrameLoop.Step(Quarter);
         Assert.Equal(Quaternion.Identity, fighter.Transform.Rotation);
 
-        SceneAnchors.FightCameraRig = () => rig.Transform;
+        LookAtCamera.FightCameraRig = () => rig.Transform;
         FrameLoop.Step(Quarter);
         Assert.Equal(180, Yaw(fighter.Transform), 2);
     }
