@@ -74,6 +74,20 @@ public sealed class ButtonEffectTests : FrameUiTest
     }
 
     [Fact]
+    public void AGhostFadesWhileAPopupHoldsTheGameFrozen()
+    {
+        _button.OnClick.AddListener(() => PopupWindowTemplate.CreateHandler().SpawnPopup("Rest?", "", null, null, "Yes", "No", false));
+        _button.OnClick.Invoke();
+        var ghost = Ghosts().Single().GetComponent<Image>()!;
+        float alpha = ghost.Color.a;
+
+        Run(0.5f);
+
+        Assert.Equal(0, GameTime.TimeScale);
+        Assert.True(ghost.Color.a < alpha / 10);
+    }
+
+    [Fact]
     public void AButtonNotDrawnByAnImageGetsNoGhost()
     {
         _button.TargetGraphic = _button.GetComponentInChildren<Text>();
