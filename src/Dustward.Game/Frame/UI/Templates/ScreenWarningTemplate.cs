@@ -56,6 +56,7 @@ public static class ScreenWarningTemplate
         var banner = UiFactory.Node(canvas, "Quest Banner");
         banner.Rect().Place(new Vector2(0.5f, 0), new Vector2(BannerWidth, BannerHeight), new Vector2(0, BannerTop));
         var group = banner.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
         var plate = UiFactory.Panel(banner, "Plate", UiTheme.PanelRaised);
         plate.Rect().Stretch();
         var plateImage = plate.GetComponent<Image>()!;
