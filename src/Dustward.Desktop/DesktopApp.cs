@@ -1,8 +1,10 @@
+using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
 using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
 using Dustward.Platform.Scenes;
@@ -75,6 +77,9 @@ public static class DesktopApp
             }
         }
 
+        var audio = RaylibAudio.TryOpen();
+        AudioOutput.Backend = audio;
+
         renderer.Add(new TitlePlaceholderPass());
         var scene = new SceneRenderPass();
         renderer.Add(scene);
@@ -89,7 +94,8 @@ public static class DesktopApp
         try
         {
             var driver = new RealTimeDriver();
-            while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
+            if (options.RenderBench) RenderBenchmark.Run();
+            else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
                 bool last = options.Frames is int limit && frames + 1 >= limit;
                 if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;
@@ -111,6 +117,8 @@ public static class DesktopApp
             ui.Dispose();
             scene.Dispose();
             GpuResources.Shared.Dispose();
+            AudioOutput.Backend = null;
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
         Preferences.Save();

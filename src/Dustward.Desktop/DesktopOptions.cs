@@ -16,9 +16,11 @@ public sealed class DesktopOptions
     public string? ScriptPath { get; private set; }
     /// <summary>Writes two survivors into the data folder through the game's save code and exits (a fixture for trying the menu).</summary>
     public bool SeedSurvivors { get; private set; }
+    /// <summary>Developer: time the 3D renderer against a bare drawing loop over the same meshes, print the ratio, quit.</summary>
+    public bool RenderBench { get; private set; }
 
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--seed-survivors]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--seed-survivors]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -58,6 +60,9 @@ public sealed class DesktopOptions
                     break;
                 case "--seed-survivors":
                     o.SeedSurvivors = true;
+                    break;
+                case "--render-bench":
+                    o.RenderBench = true;
                     break;
                 case "--help" or "-h":
                     Fail(ref error, "");

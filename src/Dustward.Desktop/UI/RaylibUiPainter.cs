@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Desktop.Rendering;
 using Dustward.Platform.Content;
 using Dustward.Platform.Logging;
 using Dustward.Platform.UI;
@@ -54,7 +55,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
         var rect = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         if (c.Texture != null && Texture(c.Texture) is { } tex)
         {
-            var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            var src = EngineTextures.Source(c.Texture, new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height));
             Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, Rl(c.Color));
         }
         else if (c.Texture == null && c.Color.a > 0)
@@ -107,7 +108,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     private static void Vertex(in UiDrawCommand c, int i, float tw, float th)
     {
-        if (c.Uvs != null) Rlgl.TexCoord2f(c.Uvs[i].X / tw, c.Uvs[i].Y / th);
+        if (c.Uvs != null) Rlgl.TexCoord2f(c.Uvs[i].X / tw, c.Texture != null ? EngineTextures.V(c.Texture, c.Uvs[i].Y / th) : c.Uvs[i].Y / th);
         Rlgl.Vertex2f(c.Points![i].X, c.Points[i].Y);
     }
 
@@ -142,6 +143,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     private Texture2D? Texture(IUiTexture t)
     {
+        if (EngineTextures.Resolve(t) is { } engine) return engine;
         if (_textures.TryGetValue(t.Key, out var tex)) return tex;
         string file = ContentPaths.File(t.Key);
         if (!File.Exists(file))

@@ -18,6 +18,7 @@ public static class SceneCatalog
         (SceneNames.Game, GameSceneBuilder.Build),
         (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
         (RenderTestSceneBuilder.SceneName, RenderTestSceneBuilder.Build),
+        (CharacterTestSceneBuilder.SceneName, CharacterTestSceneBuilder.Build),
         (PopupTestSceneBuilder.SceneName, PopupTestSceneBuilder.Build),
     ];
 

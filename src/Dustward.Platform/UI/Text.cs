@@ -28,19 +28,19 @@ public sealed class Text : Graphic
             value ??= "";
             if (value == _text) return;
             _text = value;
-            _spans = null;
-            _cached = null;
-            _measured.Clear();
+            Invalidate();
         }
     }
 
     public float FontSize { get; set; } = UiTheme.FontBody;
+
     public bool Bold
     {
         get => _bold;
-        set { if (_bold != value) { _bold = value; _spans = null; _cached = null; _measured.Clear(); } }
+        set { if (_bold != value) { _bold = value; Invalidate(); } }
     }
     private bool _bold;
+
     public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
     public bool Wrap { get; set; } = true;
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
@@ -50,9 +50,16 @@ public sealed class Text : Graphic
     public bool RichText
     {
         get => _rich;
-        set { if (_rich != value) { _rich = value; _spans = null; _cached = null; _measured.Clear(); } }
+        set { if (_rich != value) { _rich = value; Invalidate(); } }
     }
     private bool _rich;
+
+    private void Invalidate()
+    {
+        _spans = null;
+        _cached = null;
+        _measured.Clear();
+    }
 
     /// <summary>The characters shown: tags removed when rich text is on, upper-cased when asked.</summary>
     public string ShownText

@@ -169,4 +169,35 @@ public class LayoutTests : UiTest
         Frame();
         Assert.Null(UiSystem.Events.Raycast(new Vector2(500, 190)));
     }
+
+    [Fact]
+    public void WithoutAMainCameraWorldCanvasesAreHidden()
+    {
+        var plate = new Dustward.Platform.Objects.SceneObject("Name Plate");
+        plate.AddComponent<Canvas>().Mode = CanvasMode.World;
+        var label = Box(plate, "Label", 0, 0, 100, 20);
+        Frame();
+        Assert.DoesNotContain(UiQuery.ActiveWidgets(), w => w.Object == label);
+
+        var eye = new Dustward.Platform.Objects.SceneObject("Eye") { Tag = Dustward.Platform.Rendering.Camera.MainCameraTag };
+        eye.AddComponent<Dustward.Platform.Rendering.Camera>();
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        Frame();
+        Assert.Contains(UiQuery.VisibleWidgets(), w => w.Object == label);
+        Assert.Equal(new Vector2(640, 360), plate.Rect().ScreenRect.Center); // straight ahead: the window's centre
+    }
+
+    [Fact]
+    public void TheInterfaceSizeIsKeptInThePreferencesAndBounded()
+    {
+        using var folder = new TempFolder();
+        Dustward.Platform.Storage.Preferences.Use(new Dustward.Platform.Storage.PreferenceStore(folder.File("prefs.json")));
+        UiSystem.LoadUserScale();
+        Assert.Equal(1, UiSystem.UserScale);
+        UiSystem.SaveUserScale(9);
+        Assert.Equal(UiSystem.MaxUserScale, UiSystem.UserScale);
+        UiSystem.UserScale = 1;
+        UiSystem.LoadUserScale();
+        Assert.Equal(UiSystem.MaxUserScale, UiSystem.UserScale);
+    }
 }

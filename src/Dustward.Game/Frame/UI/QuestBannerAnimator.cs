@@ -60,11 +60,7 @@ public sealed class QuestBannerAnimator : Behaviour
     {
         // Ease out: quick at first, settling into place.
         float eased = 1 - (1 - _shown) * (1 - _shown);
-        if (Group != null)
-        {
-            Group.Alpha = eased;
-            Group.BlocksRaycasts = false;
-        }
+        if (Group != null) Group.Alpha = eased;
         if (Plate != null) Plate.AnchoredPosition = _restPosition - new Vector2(0, SlideDistance * (1 - eased));
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Dustward.Frame.Util;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Services;
 using Dustward.Platform.Timing;
@@ -23,20 +24,16 @@ public sealed class ScreenWarning : Behaviour
 
     public static ScreenWarning? instance;
 
-    /// <summary>
-    /// Raised whenever the service plays a sound on its one source, with the clip and the pitch. A
-    /// new sound replaces the one playing; the audio layer plays the requests through one source.
-    /// </summary>
-    public static event Action<string, float>? PopoutSoundPlayed;
-
     /// <summary>Where plain warnings stack, first child at the top.</summary>
     public RectTransform? NotificationParent;
     /// <summary>One plain warning: texts, and a first child whose height sets the warning's height.</summary>
     public Template? NotificationPrefab;
     public QuestBannerAnimator? PopoutAnim;
-    public string PopoutSoundClip = "";
-    public string NewQuestSoundClip = "";
-    public string QuestCompletedSoundClip = "";
+    /// <summary>The one source of every warning and banner sound: a new sound cuts off the one playing.</summary>
+    public AudioSource? PopoutSound;
+    public AudioClip? PopoutSoundClip;
+    public AudioClip? NewQuestSoundClip;
+    public AudioClip? QuestCompletedSoundClip;
     /// <summary>The banner queue; the message at index 0 is on screen.</summary>
     public List<NewMessage> questNotifications = new();
     /// <summary>The plain warnings on screen now.</summary>
@@ -164,8 +161,11 @@ public sealed class ScreenWarning : Behaviour
         }
     }
 
-    private static void PlayPopoutSound(string clip, float pitch)
+    private void PlayPopoutSound(AudioClip? clip, float pitch)
     {
-        PopoutSoundPlayed?.Invoke(clip, pitch);
+        if (PopoutSound == null) return;
+        PopoutSound.Clip = clip;
+        PopoutSound.Pitch = pitch;
+        PopoutSound.Play();
     }
 }

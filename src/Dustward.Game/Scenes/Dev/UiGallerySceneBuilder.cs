@@ -223,7 +223,7 @@ public static class UiGallerySceneBuilder
     }
 
     // A pad that answers drags and the wheel (a pinch on a phone) through an event trigger, beside
-    // a raw image showing a whole texture.
+    // a raw image showing a texture made at run time.
     private static void BuildTouchPad(SceneObject column, Action<string> say)
     {
         Section(column, "Gallery/Events");
@@ -247,12 +247,25 @@ public static class UiGallerySceneBuilder
 
         var holder = UiFactory.Node(row, "Texture Holder");
         UiFactory.Element(holder, preferredWidth: 150);
-        var raw = UiFactory.Node(holder, "IconTexture").AddComponent<RawImage>();
-        if (UiSystem.Icons?.Sprites.FirstOrDefault()?.Texture is { } texture)
-        {
-            raw.Texture = texture;
-            raw.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 150f * texture.Height / texture.Width));
-        }
+        var raw = UiFactory.Node(holder, "MapPreview").AddComponent<RawImage>();
+        raw.Texture = new EngineTexture(MapPreview());
+        raw.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(128, 56));
+    }
+
+    // A made-up terrain strip in pixels, drawn without smoothing, like a map preview.
+    private static Texture2D MapPreview()
+    {
+        const int w = 32, h = 14;
+        var texture = new Texture2D(w, h, name: "Gallery map preview") { Filter = FilterMode.Point };
+        Color32[] bands = [new(52, 84, 120, 255), new(196, 170, 112, 255), new(110, 128, 62, 255), new(84, 96, 52, 255), new(128, 116, 104, 255)];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float height = 0.5f + 0.3f * MathF.Sin(x * 0.45f) * MathF.Cos(y * 0.6f) + 0.2f * MathF.Sin((x + y) * 0.9f);
+                texture.SetPixel(x, y, bands[Math.Clamp((int)(height * bands.Length), 0, bands.Length - 1)]);
+            }
+        texture.Apply();
+        return texture;
     }
 
     private static string Hex(Color c) =>

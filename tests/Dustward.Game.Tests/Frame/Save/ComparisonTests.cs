@@ -49,6 +49,9 @@ public class ComparisonTests : SaveSyncTest
         fighter.SavedTotalTimePlayed = 93784;
         var dead = NewCharacter("Bo");
         dead._PlayerStats.Permadied = true;
+        // The cloud lists its records by key; these ids put Ann before Bo.
+        fighter._PlayerStats.CharacterID = "00000000-0000-4000-8000-000000000001";
+        dead._PlayerStats.CharacterID = "ffffffff-0000-4000-8000-000000000002";
 
         Conflict([fighter], [fighter, dead]);
 
@@ -117,7 +120,10 @@ public class ComparisonTests : SaveSyncTest
     {
         // The first cloud character becomes the chosen one and has not finished its tutorial.
         var unfinished = NewCharacter("Unfinished", tutorialFinished: false);
-        Conflict([NewCharacter("Local only")], [unfinished, NewCharacter("Finished")]);
+        unfinished._PlayerStats.CharacterID = "00000000-0000-4000-8000-000000000001";
+        var finished = NewCharacter("Finished");
+        finished._PlayerStats.CharacterID = "ffffffff-0000-4000-8000-000000000002";
+        Conflict([NewCharacter("Local only")], [unfinished, finished]);
         string otherAccount = PlayerId + "X";
         var theirs = NewCharacter("Theirs");
         Sync.Files.WriteCharacter(otherAccount, theirs._PlayerStats.CharacterID, RecordJson.Serialize(theirs));
@@ -125,6 +131,8 @@ public class ComparisonTests : SaveSyncTest
         Choose(SaveSyncRoot.KeepCloudLabel);
 
         Assert.False(ComparisonOpen);
+        Assert.Same(Model._SaveData._GameSaves[0], Model.ChosenSave);
+        Assert.Equal("Unfinished", Model.ChosenSave!._PlayerStats.CharacterName);
         Assert.Equal(["Finished", "Unfinished"], LocalNames());
         Assert.Equal(200, Sync.Files.ReadAccount(PlayerId)!.SaveDate);
         Assert.Equal(["Theirs"], Sync.Files.ReadCharacters(otherAccount).Select(s => s._PlayerStats.CharacterName));

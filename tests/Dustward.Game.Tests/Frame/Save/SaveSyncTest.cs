@@ -41,9 +41,9 @@ public sealed class Device
     /// <summary>The names in the save folder, backups left out.</summary>
     public string[] SaveFileNames() =>
         Directory.Exists(SaveFolder)
-            ? Directory.GetFiles(SaveFolder).Select(Path.GetFileName)
-                .Where(n => !n!.EndsWith(AtomicFileWriter.BackupSuffix, StringComparison.Ordinal))
-                .Order(StringComparer.Ordinal).ToArray()!
+            ? Directory.GetFiles(SaveFolder).Select(p => Path.GetFileName(p))
+                .Where(n => !n.EndsWith(AtomicFileWriter.BackupSuffix, StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal).ToArray()
             : [];
 
     /// <summary>A restart of the application: a fresh account service that still holds the stored sign-in.</summary>

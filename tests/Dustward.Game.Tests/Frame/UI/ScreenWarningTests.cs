@@ -8,21 +8,12 @@ namespace Dustward.Game.Tests.Frame.UI;
 public sealed class ScreenWarningTests : FrameUiTest
 {
     private readonly ScreenWarning _warnings;
-    private readonly List<(string Clip, float Pitch)> _sounds = new();
 
-    public ScreenWarningTests()
-    {
-        _warnings = ScreenWarningTemplate.Create();
-        ScreenWarning.PopoutSoundPlayed += OnSound;
-    }
+    public ScreenWarningTests() => _warnings = ScreenWarningTemplate.Create();
 
-    public override void Dispose()
-    {
-        ScreenWarning.PopoutSoundPlayed -= OnSound;
-        base.Dispose();
-    }
-
-    private void OnSound(string clip, float pitch) => _sounds.Add((clip, pitch));
+    /// <summary>What the one source plays now.</summary>
+    private (string? Clip, float Pitch, bool Playing) Sound() =>
+        (_warnings.PopoutSound!.Clip?.Name, _warnings.PopoutSound.Pitch, _warnings.PopoutSound.IsPlaying);
 
     /// <summary>The texts of the warnings on screen, top first.</summary>
     private List<string> Stack() =>
@@ -38,7 +29,7 @@ public sealed class ScreenWarningTests : FrameUiTest
         _warnings.ShowWarning("Night falls", 2);
         _warnings.ShowWarning("Footsteps nearby", 3);
         Assert.Equal(new[] { "Footsteps nearby", "Night falls", "Low on water" }, Stack());
-        Assert.Equal(3, _sounds.Count);
+        Assert.Equal(("warning", 1f, true), Sound());
 
         // Each stays 1 s coming in, its own time, and 1 s going.
         Run(2.75f);
@@ -88,7 +79,7 @@ public sealed class ScreenWarningTests : FrameUiTest
         _warnings.ShowWarning("Quest Started: Find the tower.", 2, newQuest: true);
         _warnings.ShowWarning("Quest Completed: Light the fire.", 1, questCompleted: true);
         Assert.Equal("QUEST STARTED: FIND THE TOWER.", _warnings.QuestText!.Value);
-        Assert.Equal(new[] { (ScreenWarningTemplate.NewQuestClip, 1f) }, _sounds);
+        Assert.Equal(("quest-started", 1f, true), Sound());
         Assert.Empty(_warnings.notifications);
 
         Run(2);
@@ -100,7 +91,7 @@ public sealed class ScreenWarningTests : FrameUiTest
         // 1 s + 2 s + 1 s after the first banner came, the second begins.
         Run(Quarter);
         Assert.Equal("QUEST COMPLETED: LIGHT THE FIRE.", _warnings.QuestText.Value);
-        Assert.Equal((ScreenWarningTemplate.QuestCompletedClip, ScreenWarning.QuestCompletedPitch), _sounds[^1]);
+        Assert.Equal(("quest-completed", ScreenWarning.QuestCompletedPitch, true), Sound());
         Run(2.75f);
         Assert.Single(_warnings.questNotifications);
         Run(Quarter);
@@ -110,11 +101,14 @@ public sealed class ScreenWarningTests : FrameUiTest
     [Fact]
     public void APlainWarningTakesTheOneSoundSourceFromABanner()
     {
-        _warnings.ShowWarning("Quest Started: Find the tower.", 2, newQuest: true);
-        Run(Quarter);
+        _warnings.ShowWarning("Quest Completed: Light the fire.", 2, questCompleted: true);
+        FrameLoop.Step(1 / 60f);
+        Assert.Equal(("quest-completed", ScreenWarning.QuestCompletedPitch, true), Sound());
+
         _warnings.ShowWarning("Low on water", 2);
 
-        Assert.Equal(new[] { (ScreenWarningTemplate.NewQuestClip, 1f), (ScreenWarningTemplate.PopoutClip, 1f) }, _sounds);
+        Assert.Equal(("warning", 1f, true), Sound());
+        Assert.Equal(0, _warnings.PopoutSound!.Time);
     }
 
     [Fact]

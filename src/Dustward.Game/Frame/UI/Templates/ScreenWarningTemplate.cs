@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
@@ -18,9 +19,12 @@ public static class ScreenWarningTemplate
     public const float BannerHeight = 64;
     public const float BannerTop = 64;
     public const float EdgeWidth = 5;
-    public const string PopoutClip = "ui/warning";
-    public const string NewQuestClip = "ui/quest-started";
-    public const string QuestCompletedClip = "ui/quest-completed";
+    public const string PopoutClip = "ui/warning.wav";
+    public const string NewQuestClip = "ui/quest-started.wav";
+    public const string QuestCompletedClip = "ui/quest-completed.wav";
+
+    private static readonly Lazy<(AudioClip Popout, AudioClip NewQuest, AudioClip Completed)> Clips =
+        new(() => (AudioClip.Load(PopoutClip), AudioClip.Load(NewQuestClip), AudioClip.Load(QuestCompletedClip)));
 
     /// <summary>One plain warning, as the pool hands it out.</summary>
     public static Template Warning { get; } = new(WarningName, BuildWarning);
@@ -40,9 +44,10 @@ public static class ScreenWarningTemplate
         service.NotificationParent = stack.Rect();
         service.NotificationPrefab = Warning;
         (service.PopoutAnim, service.QuestText) = Banner(canvas);
-        service.PopoutSoundClip = PopoutClip;
-        service.NewQuestSoundClip = NewQuestClip;
-        service.QuestCompletedSoundClip = QuestCompletedClip;
+        var sound = canvas.AddComponent<AudioSource>();
+        sound.PlayOnAwake = false;
+        service.PopoutSound = sound;
+        (service.PopoutSoundClip, service.NewQuestSoundClip, service.QuestCompletedSoundClip) = Clips.Value;
         return service;
     }
 
@@ -51,6 +56,7 @@ public static class ScreenWarningTemplate
         var banner = UiFactory.Node(canvas, "Quest Banner");
         banner.Rect().Place(new Vector2(0.5f, 0), new Vector2(BannerWidth, BannerHeight), new Vector2(0, BannerTop));
         var group = banner.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
         var plate = UiFactory.Panel(banner, "Plate", UiTheme.PanelRaised);
         plate.Rect().Stretch();
         var plateImage = plate.GetComponent<Image>()!;

@@ -40,9 +40,10 @@ public sealed class ButtonEffectFadeOut : Behaviour
         else i.Color = startingColor;
     }
 
+    // Real time: the press that opens a popup freezes the game, and its ghost must still fade above the popup.
     protected override void Update()
     {
-        float t = Math.Clamp(GameTime.DeltaTime * FadeSpeed, 0, 1);
+        float t = Math.Clamp(GameTime.UnscaledDeltaTime * FadeSpeed, 0, 1);
         Transform.LocalScale = Vector3.Lerp(Transform.LocalScale, targetScale, t);
         if (i != null) i.Color = Lerp(i.Color, Gone, t);
     }

@@ -17,9 +17,15 @@ public sealed class LookAtCamera : Behaviour
     /// <summary>Face the opposite way.</summary>
     public bool invertDirection;
 
+    /// <summary>
+    /// The fight display's camera rig while a fight controller exists, nothing elsewhere: its forward
+    /// axis, and its first child that carries the fight view. The fights point this at their rig.
+    /// </summary>
+    public static Func<Transform?> FightCameraRig { get; set; } = () => null;
+
     protected override void Update()
     {
-        var rig = SceneAnchors.FightCameraRig();
+        var rig = FightCameraRig();
         if (useNormalLookAt)
         {
             if (rig == null) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Locations;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
 
@@ -28,7 +29,7 @@ public sealed class LookAtTarget : Behaviour
 
     protected override void Start()
     {
-        if (Target == null && ForceLookAtStart) Target = SceneAnchors.PlayerAvatar() ?? Transform.Parent;
+        if (Target == null && ForceLookAtStart) Target = PlayerAvatar() ?? Transform.Parent;
     }
 
     protected override void Update()
@@ -39,7 +40,9 @@ public sealed class LookAtTarget : Behaviour
     }
 
     /// <summary>Looks at the player's avatar.</summary>
-    public void UpdateTarget() => Target = SceneAnchors.PlayerAvatar();
+    public void UpdateTarget() => Target = PlayerAvatar();
+
+    private static Transform? PlayerAvatar() => FindObjectOfType<PlayerController>()?.Transform;
 
     public void ChangeTarget(Transform target) => Target = target;
 
