@@ -82,7 +82,7 @@ public class CloudAccounts : Behaviour
     // A world torn down without its callbacks (between tests) leaves its listener behind; a handler that is gone answers nothing.
     private void OnAuthStateChanged()
     {
-        if (instance == this && !IsDestroyed) AuthStateChangedFunc();
+        if (Answers) AuthStateChangedFunc();
     }
 
     protected override void OnDestroy()
@@ -392,8 +392,9 @@ public class CloudAccounts : Behaviour
     }
 
     /// <summary>
-    /// Deletes the account file and every cloud record of the player, then the account itself, and opens
-    /// the start menu anew. The character files stay on the device. A failing step ends it there.
+    /// Deletes the account file and every cloud record of the player, then the account itself, and starts
+    /// over as on a first start: a fresh anonymous account and the start menu anew. The character files
+    /// stay on the device. A failing step ends it there.
     /// </summary>
     public async Task DeleteAccount()
     {
@@ -402,14 +403,25 @@ public class CloudAccounts : Behaviour
             CustomDebug._Log("Deleting users data...");
             var sync = CloudSaves.instance.IsAlive() ? CloudSaves.instance! : throw new InvalidOperationException("There is no save sync.");
             await sync.DeletePlayerData(skipCloud: false);
+            // The device forgets the account before the service lets it go, so that the reload of the saves
+            // on the sign-out writes nothing under the deleted id.
+            ForgetAccount();
             await OnlineServices.Accounts.DeleteAccountAsync();
             CustomDebug._Log("Deleted users account.");
+            await SignInAnonymouslyAsync();
             OpenStartMenu();
         }
         catch (Exception e)
         {
             CustomDebug._LogError("Deleting the account failed: " + e.Message);
         }
+    }
+
+    private static void ForgetAccount()
+    {
+        if (GameData.instance.IsAlive()) GameData.instance!._TitleData = TitleData.CreateDefault();
+        Preferences.DeleteKey(CloudSaves.UserIdPreference);
+        Preferences.Save();
     }
 
     // ---- Helpers --------------------------------------------------------------------------------
@@ -447,22 +459,31 @@ public class CloudAccounts : Behaviour
         _listenedTo = null;
     }
 
-    private static void OnSignedIn() => RaiseAuthStateChanged();
+    // Only the live handler turns the service's events into its own; one left behind by a torn-down world stays quiet.
+    private bool Answers => instance == this && !IsDestroyed;
 
-    private static void OnSignInFailed(Exception e)
+    private void OnSignedIn()
     {
+        if (Answers) RaiseAuthStateChanged();
+    }
+
+    private void OnSignInFailed(Exception e)
+    {
+        if (!Answers) return;
         CustomDebug._LogError(e.Message);
         RaiseAuthStateChanged();
     }
 
-    private static void OnSignedOut()
+    private void OnSignedOut()
     {
+        if (!Answers) return;
         CustomDebug._Log("Player signed out.");
         RaiseAuthStateChanged();
     }
 
-    private static void OnExpired()
+    private void OnExpired()
     {
+        if (!Answers) return;
         CustomDebug._Log("Player session could not be refreshed and expired.");
         RaiseAuthStateChanged();
     }

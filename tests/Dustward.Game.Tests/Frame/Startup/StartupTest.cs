@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Frame.Save;
 using Dustward.Game.Tests.Frame.Save;
 using Dustward.Platform.Input;
 using Dustward.Platform.Objects;
@@ -7,6 +8,7 @@ using Dustward.Platform.Services.Accounts;
 using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
 using PlayerInput = Dustward.Platform.Input.Input;
 
 namespace Dustward.Game.Tests.Frame.Startup;
@@ -38,6 +40,8 @@ public abstract class StartupTest : IDisposable
         FrameLoop.Reset();
         OnlineServices.Reset();
         UiSystem.Reset();
+        UiSystem.Measurer = new FixedTextMeasurer();
+        GameData.GameSaveIndex = 0;
         DataFolder.Configure(DeviceFolder);
         OnlineServices.UseLocal(DataFolder.Root, ServersFolder, Root.File("shipped-remote-settings.json"), () => DateTime.UtcNow);
         PlayerInput.Source = Pointer;
@@ -85,6 +89,7 @@ public abstract class StartupTest : IDisposable
         FrameLoop.Reset();
         OnlineServices.Reset();
         UiSystem.Reset();
+        GameData.GameSaveIndex = 0;
         DataFolder.Configure(null);
         Logs.Dispose();
         Root.Dispose();
