@@ -256,17 +256,21 @@ public class BootManager : Behaviour
         LoadSaves();
     }
 
-    /// <summary>Rebuilds the slot list from the save model's list, newest save first.</summary>
+    /// <summary>
+    /// Rebuilds the slot list from the save model's list, newest save first. The selection goes with the old
+    /// slots: an index into a list that was filled anew may name another character.
+    /// </summary>
     public void UpdateUI()
     {
         ClearSlots();
+        selectedSaveID = -1;
+        HandleSaveSelectionButtons(false);
         var saves = Saves;
         if (saves.Count == 0)
         {
             m_PlayerSaves?.SetActive(false);
             SetShown(LoadGameBttn, false);
             SetShown(ContinueGameBttn, false);
-            HandleSaveSelectionButtons(false);
         }
         else
         {
@@ -279,7 +283,6 @@ public class BootManager : Behaviour
         m_leftMenu?.SetActive(true);
         m_rightMenu?.SetActive(true);
         m_loadingPanel?.SetActive(false);
-        ShowSelection();
     }
 
     /// <summary>A slot for the save at the end of the list; none when the scene gives no slot template.</summary>

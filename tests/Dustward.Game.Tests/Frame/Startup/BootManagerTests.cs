@@ -49,6 +49,20 @@ public sealed class BootManagerTests : StartMenuTest
         Assert.Equal(Saves[GameData.GameSaveIndex]._PlayerStats.CharacterID, Account.LastCharacterIDSaved);
     }
 
+    [Fact]
+    public void AReloadOfTheListEndsTheSelection()
+    {
+        MenuWith(Survivor("Old", 100), Survivor("New", 300));
+        Click(StartMenuBuilder.LoadGameLabel);
+        Click("Old");
+
+        AndWaitForLoad(Menu.LoadSaves);
+
+        Assert.Equal(-1, Menu.selectedSaveID);
+        Assert.False(Menu.DeleteSelectedBttn!.Interactable);
+        Assert.False(Menu.LoadSelectedBttn!.Interactable);
+    }
+
     [Theory]
     [InlineData(false, false, SceneNames.Game)]
     [InlineData(true, true, SceneNames.Game)]
