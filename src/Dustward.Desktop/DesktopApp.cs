@@ -55,7 +55,6 @@ public static class DesktopApp
         Raylib.SetTargetFPS(0);
 
         var renderer = new FrameRenderer();
-        renderer.Add(new TitlePlaceholderPass());
         var scene = new SceneRenderPass();
         renderer.Add(scene);
         var ui = new DesktopUi();
