@@ -1,7 +1,9 @@
+using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
 using Dustward.Desktop.UI;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
 using Dustward.Platform.Scenes;
@@ -55,36 +57,40 @@ public static class DesktopApp
         Raylib.SetTargetFPS(0);
 
         var renderer = new FrameRenderer();
-        var scene = new SceneRenderPass();
-        renderer.Add(scene);
-        var ui = new DesktopUi();
-        renderer.Add(ui);
-        renderer.Add(new DebugOverlay());
         PlayerInput.Source = new RaylibInputSource();
-        FrameLoop.Draw += renderer.DrawFrame;
-
         DesktopAutomation? automation = null;
         if (options.ScriptPath != null)
         {
+            // The script's commands replace the mouse and keyboard from the first frame.
             automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
             if (automation == null)
             {
                 Console.Error.WriteLine($"Dustward: {scriptError}");
-                ui.Dispose();
-                scene.Dispose();
-                GpuResources.Shared.Dispose();
                 Raylib.CloseWindow();
                 return AutomationRunner.FailureExitCode;
             }
         }
 
-        SceneManager.LoadScene(options.Scene ?? SceneCatalog.FirstScene);
+        var audio = RaylibAudio.TryOpen();
+        AudioOutput.Backend = audio;
+
+        var scene = new SceneRenderPass();
+        renderer.Add(scene);
+        var ui = new DesktopUi();
+        renderer.Add(ui);
+        renderer.Add(new DebugOverlay());
+        FrameLoop.Draw += renderer.DrawFrame;
+
+        // A plain start opens the first scene; the render benchmark brings its own.
+        string? firstScene = options.RenderBench ? options.Scene : options.Scene ?? SceneCatalog.FirstScene;
+        if (firstScene != null) SceneManager.LoadScene(firstScene);
 
         int frames = 0;
         try
         {
             var driver = new RealTimeDriver();
-            while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
+            if (options.RenderBench) RenderBenchmark.Run();
+            else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
                 bool last = options.Frames is int limit && frames + 1 >= limit;
                 if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;
@@ -106,6 +112,8 @@ public static class DesktopApp
             ui.Dispose();
             scene.Dispose();
             GpuResources.Shared.Dispose();
+            AudioOutput.Backend = null;
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
         Preferences.Save();

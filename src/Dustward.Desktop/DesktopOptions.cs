@@ -14,9 +14,11 @@ public sealed class DesktopOptions
     public string? Scene { get; private set; }
     /// <summary>An automation script run from the first frame (its commands replace the mouse and keyboard).</summary>
     public string? ScriptPath { get; private set; }
+    /// <summary>Developer: time the 3D renderer against a bare drawing loop over the same meshes, print the ratio, quit.</summary>
+    public bool RenderBench { get; private set; }
 
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +55,9 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name");
+                    break;
+                case "--render-bench":
+                    o.RenderBench = true;
                     break;
                 case "--help" or "-h":
                     Fail(ref error, "");

@@ -8,8 +8,6 @@ internal static unsafe class GlNative
     private const uint DepthBufferBit = 0x0100;
     private static readonly delegate* unmanaged<uint, void> Clear = LoadClear();
 
-    public static bool CanClearDepthOnly => Clear != null;
-
     public static void ClearDepth()
     {
         if (Clear != null) Clear(DepthBufferBit);

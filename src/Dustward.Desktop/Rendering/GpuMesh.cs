@@ -10,7 +10,6 @@ public sealed class GpuMesh
     public readonly record struct Part(uint VertexArray, uint[] Buffers, int IndexCount);
 
     public List<Part> Parts { get; } = [];
-    public int TriangleCount { get; set; }
 }
 
 /// <summary>
@@ -29,7 +28,7 @@ public sealed unsafe class MeshUploader : IGpuUploader<Mesh, GpuMesh>
     public GpuMesh Upload(Mesh mesh, GpuMesh? previous)
     {
         if (previous != null) Release(previous);
-        var gpu = new GpuMesh { TriangleCount = mesh.TriangleCount };
+        var gpu = new GpuMesh();
         foreach (var part in MeshSplitter.Split(mesh.Triangles, mesh.VertexCount))
             gpu.Parts.Add(UploadPart(mesh, part));
         return gpu;

@@ -37,6 +37,7 @@ public sealed unsafe class SpriteDrawer
         {
             if (!camera.DrawsLayer(system.SceneObject.Layer) || system.ParticleCount == 0) continue;
             var simulation = system.Simulation;
+            Rlgl.CheckRenderBatchLimit(simulation.Count * 4);
             Rlgl.SetTexture(dot);
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var p in simulation.Particles)
@@ -49,6 +50,7 @@ public sealed unsafe class SpriteDrawer
         {
             if (!camera.DrawsLayer(billboard.SceneObject.Layer)) continue;
             uint texture = billboard.Texture is PlatformTexture t ? _resources.Get(t).Id : white;
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
             Quad(billboard.Transform.Position, billboard.Size, billboard.Color);
@@ -88,6 +90,7 @@ public sealed unsafe class SpriteDrawer
         foreach (char c in text.Text) width += Advance(font, Raylib.GetGlyphIndex(font, c)) * scale;
         var origin = text.Transform.Position - _right * (width * 0.5f) + _up * (text.Size * 0.5f);
 
+        Rlgl.CheckRenderBatchLimit((text.Text.Length + 1) * 4);
         if (text.Background.a > 0)
         {
             float pad = text.Size * 0.25f;

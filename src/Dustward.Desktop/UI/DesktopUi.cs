@@ -7,7 +7,7 @@ namespace Dustward.Desktop.UI;
 
 /// <summary>
 /// The interface in the window: loads the fonts (the interface then measures text with them),
-/// binds the system clipboard, and draws the widget tree as the last pass of every frame.
+/// binds the system clipboard, takes the stored interface size, and draws the widget tree as the last pass of every frame.
 /// Needs an open window.
 /// </summary>
 public sealed class DesktopUi : IDrawPass, IDisposable
@@ -22,6 +22,7 @@ public sealed class DesktopUi : IDrawPass, IDisposable
         _painter = new RaylibUiPainter(_fonts);
         UiSystem.Measurer = _fonts;
         UiSystem.Clipboard = new RaylibClipboard();
+        UiSystem.LoadUserScale();
     }
 
     /// <summary>Shows a texture drawn at run time (a render target) wherever a widget shows <paramref name="key"/>.</summary>

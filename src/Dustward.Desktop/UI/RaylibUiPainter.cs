@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Desktop.Rendering;
 using Dustward.Platform.Content;
 using Dustward.Platform.Logging;
 using Dustward.Platform.UI;
@@ -11,6 +12,7 @@ namespace Dustward.Desktop.UI;
 public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly HashSet<string> _loaded = new();
     private readonly HashSet<string> _missing = new();
     private readonly Stack<UiRect> _clips = new();
 
@@ -53,7 +55,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
         var rect = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         if (c.Texture != null && Texture(c.Texture) is { } tex)
         {
-            var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            var src = EngineTextures.Source(c.Texture, new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height));
             Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, Rl(c.Color));
         }
         else if (c.Texture == null && c.Color.a > 0)
@@ -103,7 +105,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     private static void Vertex(in UiDrawCommand c, int i, float tw, float th)
     {
-        if (c.Uvs != null) Rlgl.TexCoord2f(c.Uvs[i].X / tw, c.Uvs[i].Y / th);
+        if (c.Uvs != null) Rlgl.TexCoord2f(c.Uvs[i].X / tw, c.Texture != null ? EngineTextures.V(c.Texture, c.Uvs[i].Y / th) : c.Uvs[i].Y / th);
         Rlgl.Vertex2f(c.Points![i].X, c.Points[i].Y);
     }
 
@@ -138,6 +140,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     private Texture2D? Texture(IUiTexture t)
     {
+        if (EngineTextures.Resolve(t) is { } engine) return engine;
         if (_textures.TryGetValue(t.Key, out var tex)) return tex;
         string file = ContentPaths.File(t.Key);
         if (!File.Exists(file))
@@ -148,6 +151,7 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
         tex = Raylib.LoadTexture(file);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         _textures[t.Key] = tex;
+        _loaded.Add(t.Key);
         return tex;
     }
 
@@ -157,8 +161,9 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
 
     public void Dispose()
     {
-        foreach (var (key, tex) in _textures)
-            if (File.Exists(ContentPaths.File(key))) Raylib.UnloadTexture(tex);
+        // Bound textures belong to whoever bound them; only the loaded files are ours to free.
+        foreach (var key in _loaded) Raylib.UnloadTexture(_textures[key]);
+        _loaded.Clear();
         _textures.Clear();
     }
 }

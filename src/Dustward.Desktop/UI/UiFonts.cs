@@ -81,7 +81,10 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         Range(0xA0, 0xFF);
         Range(0x100, 0x17F);
         Range(0x370, 0x3FF);
-        Range(0x400, 0x4FF);
+        // Cyrillic without its combining signs and archaic letters, whose outlines overflow the cell.
+        Range(0x400, 0x46D);
+        Range(0x470, 0x482);
+        Range(0x48A, 0x4FF);
         Range(0x2013, 0x2014);
         Range(0x2018, 0x201E);
         list.AddRange([0x2022, 0x2026, 0x20AC, 0x2713, 0x2715, 0x25B2, 0x25B6, 0x25BC, 0x25C0]);

@@ -18,6 +18,8 @@ public static class SceneCatalog
         (SceneNames.Game, GameSceneBuilder.Build),
         (UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build),
         (RenderTestSceneBuilder.SceneName, RenderTestSceneBuilder.Build),
+        (CharacterTestSceneBuilder.SceneName, CharacterTestSceneBuilder.Build),
+        (PopupTestSceneBuilder.SceneName, PopupTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

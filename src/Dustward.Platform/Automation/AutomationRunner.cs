@@ -245,11 +245,11 @@ public sealed class AutomationRunner : Behaviour
         }
     }
 
-    /// <summary>The active scene, every visible widget and the game's own summary.</summary>
+    /// <summary>The active scene, every active widget and the game's own summary.</summary>
     public static JsonObject Dump()
     {
         var widgets = new JsonArray();
-        foreach (var w in UiQuery.VisibleWidgets())
+        foreach (var w in UiQuery.ActiveWidgets())
         {
             widgets.Add(new JsonObject
             {
@@ -257,6 +257,7 @@ public sealed class AutomationRunner : Behaviour
                 ["type"] = w.Type,
                 ["text"] = w.Text,
                 ["interactable"] = w.Interactable,
+                ["visible"] = w.Visible,
                 ["rect"] = new JsonObject { ["x"] = w.ScreenRect.X, ["y"] = w.ScreenRect.Y, ["width"] = w.ScreenRect.Width, ["height"] = w.ScreenRect.Height },
             });
         }

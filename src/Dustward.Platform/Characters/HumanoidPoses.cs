@@ -182,11 +182,11 @@ public static class HumanoidPoses
                 (0.5f, p =>
                 {
                     Crouch(p, 0.1f);
-                    p.RootOffset += new Vector3(0, 0, 0.12f);
-                    p.Set(Spine, 10);
-                    p.Set(Chest, 16, -28);
-                    p.Set(RightUpperArm, -35, 0, -10);
-                    p.Set(RightLowerArm, -10);
+                    p.RootOffset += new Vector3(0, 0, 0.18f);
+                    p.Set(Spine, 14);
+                    p.Set(Chest, 20, -35);
+                    p.Set(RightUpperArm, -62, 0, -14);
+                    p.Set(RightLowerArm, -8);
                     p.Set(LeftUpperArm, -20, 0, -10);
                     p.Set(LeftLowerArm, -60);
                     p.Add(LeftUpperLeg, -22);

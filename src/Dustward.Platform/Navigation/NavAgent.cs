@@ -109,6 +109,13 @@ public sealed class NavAgent : Behaviour
         return Place(position, warn: false);
     }
 
+    /// <summary>A copy has the same settings, no route, and finds its own footing.</summary>
+    protected internal override Component CreateCopy() => new NavAgent
+    {
+        Speed = Speed, Acceleration = Acceleration, AngularSpeed = AngularSpeed, StoppingDistance = StoppingDistance,
+        AutoBraking = AutoBraking, UpdateRotation = UpdateRotation, DestinationRange = DestinationRange, IsStopped = IsStopped,
+    };
+
     protected override void OnEnable()
     {
         _warnedOff = false;

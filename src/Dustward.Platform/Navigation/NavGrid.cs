@@ -52,6 +52,29 @@ internal sealed class NavGrid
         }
     }
 
+    private SearchScratch? _scratch;
+
+    /// <summary>Per-node working arrays of path searches, made once per grid; a stamp tells this search's entries from older ones.</summary>
+    internal sealed class SearchScratch(int nodes)
+    {
+        public readonly float[] Cost = new float[nodes];
+        public readonly int[] From = new int[nodes];
+        public readonly int[] Seen = new int[nodes];
+        private int _stamp;
+
+        public int NextStamp()
+        {
+            if (++_stamp == int.MaxValue)
+            {
+                Array.Clear(Seen);
+                _stamp = 1;
+            }
+            return _stamp;
+        }
+    }
+
+    internal SearchScratch Scratch() => _scratch ??= new SearchScratch(NodeCount);
+
     public float OriginX { get; }
     public float OriginZ { get; }
     public float CellSize { get; }

@@ -55,7 +55,7 @@ public static class NavMesh
     };
 
     internal static IReadOnlyList<NavSurface> BuiltSurfaces => Surfaces;
-    internal static IReadOnlyList<NavObstacle> CarvingObstacles => Obstacles;
+    internal static IReadOnlyList<NavObstacle> EnabledObstacles => Obstacles;
 
     internal static void AddSurface(NavSurface s)
     {

@@ -45,6 +45,12 @@ public sealed class NavObstacle : Behaviour
     /// <summary>With this on, a moving obstacle lifts its cut and cuts again once it has stood still for half a second.</summary>
     public bool CarveOnlyStationary { get; set; } = true;
 
+    /// <summary>A copy has the same shape and carves for itself.</summary>
+    protected internal override Component CreateCopy() => new NavObstacle
+    {
+        Shape = Shape, Center = Center, Size = Size, Radius = Radius, Height = Height, _carving = _carving, CarveOnlyStationary = CarveOnlyStationary,
+    };
+
     protected override void OnEnable()
     {
         NavMesh.AddObstacle(this);

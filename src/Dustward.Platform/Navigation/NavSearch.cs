@@ -6,6 +6,7 @@ namespace Dustward.Platform.Navigation;
 internal static class NavSearch
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
+    private const float TieBreak = 1.001f;
 
     /// <summary>A* over passable nodes; the nodes from start to goal, or false when the goal cannot be reached.</summary>
     public static bool FindPath(NavGrid grid, int start, int goal, List<int> path)
@@ -17,21 +18,28 @@ internal static class NavSearch
             path.Add(start);
             return true;
         }
-        var cost = new Dictionary<int, float> { [start] = 0 };
-        var from = new Dictionary<int, int>();
-        var closed = new HashSet<int>();
+        var scratch = grid.Scratch();
+        var cost = scratch.Cost;
+        var from = scratch.From;
+        var seen = scratch.Seen;
+        int stamp = scratch.NextStamp();
+        // seen[n] == stamp: n has a cost this search; == -stamp: n is closed.
+        cost[start] = 0;
+        seen[start] = stamp;
         var open = new PriorityQueue<int, (float F, float H)>();
         var goalCell = grid.CellOf(goal);
         float Heuristic(int n)
         {
             var (x, z) = grid.CellOf(n);
             int dx = Math.Abs(x - goalCell.X), dz = Math.Abs(z - goalCell.Z);
-            return (Math.Max(dx, dz) + (Diagonal - 1) * Math.Min(dx, dz)) * grid.CellSize;
+            // A hair over the true distance: among the many equally short routes of a grid, follow one toward the goal.
+            return (Math.Max(dx, dz) + (Diagonal - 1) * Math.Min(dx, dz)) * grid.CellSize * TieBreak;
         }
         open.Enqueue(start, (Heuristic(start), Heuristic(start)));
         while (open.TryDequeue(out int n, out _))
         {
-            if (!closed.Add(n)) continue;
+            if (seen[n] == -stamp) continue;
+            seen[n] = -stamp;
             if (n == goal)
             {
                 for (int at = goal; ; at = from[at])
@@ -47,11 +55,12 @@ internal static class NavSearch
             for (int d = 0; d < 8; d++)
             {
                 int m = grid.Neighbour(n, d);
-                if (m < 0 || closed.Contains(m)) continue;
+                if (m < 0 || seen[m] == -stamp) continue;
                 float next = g + Vector3.Distance(p, grid.Position(m));
-                if (cost.TryGetValue(m, out float known) && known <= next) continue;
+                if (seen[m] == stamp && cost[m] <= next) continue;
                 cost[m] = next;
                 from[m] = n;
+                seen[m] = stamp;
                 float h = Heuristic(m);
                 open.Enqueue(m, (next + h, h));
             }

@@ -63,7 +63,7 @@ public sealed class NavSurface : Behaviour
         var geometry = new ShapeNavGeometry(colliders.Select(c => c.WorldShape()), margin: Settings.CellSize * 2);
         _grid = NavGridBuilder.Build(Settings, volume, geometry);
         _builtVersion++;
-        foreach (var o in NavMesh.CarvingObstacles) o.CarveInto(this);
+        foreach (var o in NavMesh.EnabledObstacles) o.CarveInto(this);
         if (IsActiveAndEnabled) NavMesh.AddSurface(this);
     }
 
@@ -95,6 +95,12 @@ public sealed class NavSurface : Behaviour
         }
         return found;
     }
+
+    /// <summary>A copy has the same settings and is not built until asked.</summary>
+    protected internal override Component CreateCopy() => new NavSurface
+    {
+        Settings = Settings, Collect = Collect, LayerMask = LayerMask, Center = Center, Size = Size,
+    };
 
     protected override void OnEnable()
     {

@@ -114,9 +114,4 @@ public static class PhysicsWorld
         }
         return found.ToArray();
     }
-
-    /// <summary>Whether anything solid (or a trigger, when asked) touches the sphere.</summary>
-    public static bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.DefaultRaycastLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        OverlapSphere(center, radius, layerMask, triggers).Length > 0;
 }

@@ -62,7 +62,7 @@ public sealed class Camera : RegisteredBehaviour<Camera>
     public static void GetDrawOrder(List<Camera> output)
     {
         output.Clear();
-        output.AddRange(RenderRegistry<Camera>.All);
+        foreach (var camera in RenderRegistry<Camera>.All) output.Add(camera);
         // Insertion sort keeps equal depths in registration order (List.Sort is not stable).
         for (int i = 1; i < output.Count; i++)
         {

@@ -13,7 +13,8 @@ public static class RenderRegistry<T> where T : Behaviour
 
     static RenderRegistry() => FrameLoop.WorldReset += Items.Clear;
 
-    public static IReadOnlyList<T> All => Items;
+    /// <summary>The current members; valid until the next change, which drawing never makes.</summary>
+    public static ReadOnlySpan<T> All => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Items);
 
     internal static void Add(T item)
     {

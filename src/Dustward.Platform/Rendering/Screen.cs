@@ -17,7 +17,4 @@ public static class Screen
             return size.X > 0 && size.Y > 0 ? size : DefaultSize;
         }
     }
-
-    public static int Width => (int)Size.X;
-    public static int Height => (int)Size.Y;
 }

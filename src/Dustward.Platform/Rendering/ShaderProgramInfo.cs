@@ -23,7 +23,7 @@ public sealed partial class ShaderProgramInfo
     /// <summary>Every uniform of both stages, each name once, in order of first declaration.</summary>
     public IReadOnlyList<ShaderUniform> Uniforms { get; }
 
-    /// <summary>The uniforms that materials and global values fill (all but the renderer's own).</summary>
+    /// <summary>The uniforms that materials and global values fill: all but the renderer's own, arrays and matrices.</summary>
     public IReadOnlyList<ShaderUniform> Properties { get; }
 
     public bool Declares(string uniformName) => _byName.ContainsKey(uniformName);

@@ -1,3 +1,5 @@
+using Dustward.Platform.UI;
+
 namespace Dustward.Platform.Rendering;
 
 public enum FilterMode
@@ -13,11 +15,13 @@ public enum TextureWrapMode
 }
 
 /// <summary>
-/// Something a material or a UI image can show. Row 0 of a texture is its bottom row (v = 0), the
-/// same for pixel textures and for what a camera renders into a <see cref="RenderTexture"/>.
+/// Something a material or a UI image (<see cref="RawImage"/>) can show. Row 0 of a texture is its
+/// bottom row (v = 0), the same for pixel textures and for what a camera renders into a
+/// <see cref="RenderTexture"/>; the interface shows it the right way up.
 /// </summary>
-public abstract class Texture
+public abstract class Texture : IUiTexture
 {
+    private static int _lastId;
     private FilterMode _filter = FilterMode.Bilinear;
     private TextureWrapMode _wrapU = TextureWrapMode.Repeat;
     private TextureWrapMode _wrapV = TextureWrapMode.Repeat;
@@ -28,7 +32,11 @@ public abstract class Texture
         Name = name;
         Width = width;
         Height = height;
+        Key = $"engine-texture/{Interlocked.Increment(ref _lastId)}";
     }
+
+    /// <summary>A key no content file has, unique to this texture within the process.</summary>
+    public string Key { get; }
 
     public string Name { get; set; }
     public int Width { get; private set; }
@@ -53,11 +61,6 @@ public abstract class Texture
     {
         get => _wrapV;
         set { if (_wrapV != value) { _wrapV = value; Version++; } }
-    }
-
-    public TextureWrapMode Wrap
-    {
-        set { WrapU = value; WrapV = value; }
     }
 
     protected void SetSize(int width, int height)

@@ -18,6 +18,21 @@ public interface IWorldToScreen
     bool TryProject(Vector3 world, out Vector2 screen, out float depth);
 }
 
+/// <summary>Projects through the main camera (the default for world canvases).</summary>
+public sealed class MainCameraProjector : IWorldToScreen
+{
+    public bool TryProject(Vector3 world, out Vector2 screen, out float depth)
+    {
+        screen = default;
+        depth = 0;
+        if (Rendering.Camera.Main is not { } camera) return false;
+        var p = camera.WorldToScreenPoint(world);
+        screen = new Vector2(p.X, p.Y);
+        depth = p.Z;
+        return p.Z >= camera.NearClipPlane;
+    }
+}
+
 /// <summary>
 /// The root of a widget tree. Screen canvases are drawn in <see cref="SortingOrder"/> (higher on top;
 /// equal orders in the order they were enabled). A canvas inside another belongs to it unless

@@ -93,22 +93,23 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         blocker.Rect().Stretch();
         blocker.AddComponent<Button>().OnClick.AddListener(Hide);
 
-        // Place the list under the dropdown (above it when there is no room), in canvas units.
-        float scale = UiSystem.ScaleFactor;
-        var me = this.Rect().ScreenRect;
-        float itemHeight = UiTheme.ControlHeight;
-        float height = Math.Min(MaxListHeight, Options.Count * itemHeight + 2 * UiTheme.BorderWidth);
-        float top = me.YMax / scale;
-        if (top + height > UiSystem.ScreenSize.Y / scale) top = me.Y / scale - height;
         var panel = UiFactory.ScrollView(_list, "Options", out var content);
-        panel.Rect().Place(Vector2.Zero, new Vector2(me.Width / scale, height), new Vector2(me.X / scale, top));
         for (int i = 0; i < Options.Count; i++)
         {
             int index = i;
             var item = UiFactory.Button(content, $"Item {i}: {Options[i].Text}", Options[i].Text, () => Choose(index));
-            item.GetComponent<LayoutElement>()!.PreferredHeight = itemHeight;
             if (i == _value) item.GetComponent<Image>()!.OutlineColor = UiTheme.Accent;
         }
+
+        // Under the dropdown (above it when there is no room), tall enough for every option up to a limit; in canvas units.
+        var column = content.GetComponent<VerticalLayoutGroup>()!;
+        float needed = column.Padding.Vertical + Options.Count * UiTheme.ControlHeight + (Options.Count - 1) * column.Spacing + 2 * UiTheme.BorderWidth;
+        float height = Math.Min(MaxListHeight, needed);
+        float scale = UiSystem.ScaleFactor;
+        var me = this.Rect().ScreenRect;
+        float top = me.YMax / scale;
+        if (top + height > UiSystem.ScreenSize.Y / scale) top = me.Y / scale - height;
+        panel.Rect().Place(Vector2.Zero, new Vector2(me.Width / scale, height), new Vector2(me.X / scale, top));
     }
 
     public void Hide()

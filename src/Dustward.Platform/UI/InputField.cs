@@ -139,6 +139,7 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
         CaretPosition = IndexAt(e.Position);
     }
 
+    /// <summary>Takes the click, so a field inside a clickable panel does not also click the panel.</summary>
     public void OnPointerClick(PointerEventData e) { }
 
     public void OnBeginDrag(PointerEventData e) { }
@@ -314,14 +315,12 @@ public sealed class InputCaret : Graphic
         var textRect = f.TextComponent.RectTransform;
         string shown = f.DisplayText;
         float start = f.LineStart();
+        // The caret spans the text's line; an empty field places it where its first line would be.
+        float lineH = UiSystem.Measurer.LineHeight(f.TextComponent.FontSize) * f.TextComponent.LineSpacing;
         var layout = f.TextComponent.Layout();
-        float lineY = layout.Lines.Count > 0 ? layout.Lines[0].Y : (textRect.LayoutSize.Y - layout.LineHeight) / 2;
-        float lineH = layout.LineHeight > 0 ? layout.LineHeight : f.TextComponent.FontSize * 1.25f;
-        if (layout.Lines.Count == 0)
-        {
-            lineH = UiSystem.Measurer.LineHeight(f.TextComponent.FontSize);
-            lineY = (textRect.LayoutSize.Y - lineH) * ((int)f.TextComponent.Alignment / 3) * 0.5f;
-        }
+        float lineY = layout.Lines.Count > 0
+            ? layout.Lines[0].Y
+            : (textRect.LayoutSize.Y - lineH) * ((int)f.TextComponent.Alignment / 3) * 0.5f;
         if (f.SelectionStart != f.SelectionEnd)
         {
             float x0 = start + f.Measure(shown[..f.SelectionStart]), x1 = start + f.Measure(shown[..f.SelectionEnd]);

@@ -6,6 +6,7 @@ namespace Dustward.Platform.UI;
 public sealed class LocalizedText : Objects.Behaviour
 {
     private string _key = "";
+    private ILocalizationService? _listening;
 
     public string Key
     {
@@ -15,11 +16,16 @@ public sealed class LocalizedText : Objects.Behaviour
 
     protected override void OnEnable()
     {
-        Localization.Service.LanguageChanged += OnLanguage;
+        _listening = Localization.Service;
+        _listening.LanguageChanged += OnLanguage;
         Refresh();
     }
 
-    protected override void OnDisable() => Localization.Service.LanguageChanged -= OnLanguage;
+    protected override void OnDisable()
+    {
+        if (_listening != null) _listening.LanguageChanged -= OnLanguage;
+        _listening = null;
+    }
 
     private void OnLanguage(string _) => Refresh();
 

@@ -121,15 +121,16 @@ public sealed class ScrollRect : Objects.Behaviour, IScrollHandler, IBeginDragHa
         var n = NormalizedPosition;
         var view = View.LayoutSize;
         var content = Content.LayoutSize;
-        if (_vbar != null)
-        {
-            _vbar.Size = content.Y > 0 ? Math.Min(1, view.Y / content.Y) : 1;
-            _vbar.SetValueWithoutNotify(n.Y);
-        }
-        if (_hbar != null)
-        {
-            _hbar.Size = content.X > 0 ? Math.Min(1, view.X / content.X) : 1;
-            _hbar.SetValueWithoutNotify(n.X);
-        }
+        if (_vbar != null) SyncBar(_vbar, content.Y > 0 ? Math.Min(1, view.Y / content.Y) : 1, n.Y);
+        if (_hbar != null) SyncBar(_hbar, content.X > 0 ? Math.Min(1, view.X / content.X) : 1, n.X);
+    }
+
+    // A bar shows only while there is something to scroll.
+    private static void SyncBar(Scrollbar bar, float size, float value)
+    {
+        bar.Size = size;
+        bar.SetValueWithoutNotify(value);
+        bool needed = size < 0.999f;
+        if (bar.SceneObject.ActiveSelf != needed) bar.SceneObject.SetActive(needed);
     }
 }

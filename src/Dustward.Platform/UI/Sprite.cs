@@ -40,6 +40,18 @@ public sealed class ContentTexture : IUiTexture
     }
 }
 
+/// <summary>
+/// A texture of the engine shown by the interface: pixels made at run time (a map preview) or a
+/// camera's render target. Its rows run bottom-up like every engine texture; the backend flips it.
+/// </summary>
+public sealed class EngineTexture(Rendering.Texture texture) : IUiTexture
+{
+    public Rendering.Texture Texture { get; } = texture;
+    public string Key { get; } = "engine:" + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(texture);
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
+}
+
 /// <summary>A region of a texture, in texture pixels from the top-left corner.</summary>
 public sealed class Sprite(string name, IUiTexture texture, UiRect region)
 {

@@ -14,6 +14,9 @@ public sealed class Text : Graphic
     private List<TextSpan>? _spans;
     private TextLayout? _cached;
     private (float W, float H, TextSettings S, bool Rich) _cacheKey;
+    // Sizes the layout pass asks for several times a frame, by wrapping width, for the settings they were measured with.
+    private readonly Dictionary<float, (float Width, float Height)> _measured = new();
+    private (TextSettings S, bool Rich, ITextMeasurer M) _measuredWith;
 
     public Text() => RaycastTarget = false;
 
@@ -25,18 +28,19 @@ public sealed class Text : Graphic
             value ??= "";
             if (value == _text) return;
             _text = value;
-            _spans = null;
-            _cached = null;
+            Invalidate();
         }
     }
 
     public float FontSize { get; set; } = UiTheme.FontBody;
+
     public bool Bold
     {
         get => _bold;
-        set { if (_bold != value) { _bold = value; _spans = null; _cached = null; } }
+        set { if (_bold != value) { _bold = value; Invalidate(); } }
     }
     private bool _bold;
+
     public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
     public bool Wrap { get; set; } = true;
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
@@ -46,9 +50,16 @@ public sealed class Text : Graphic
     public bool RichText
     {
         get => _rich;
-        set { if (_rich != value) { _rich = value; _spans = null; _cached = null; } }
+        set { if (_rich != value) { _rich = value; Invalidate(); } }
     }
     private bool _rich;
+
+    private void Invalidate()
+    {
+        _spans = null;
+        _cached = null;
+        _measured.Clear();
+    }
 
     /// <summary>The characters shown: tags removed when rich text is on, upper-cased when asked.</summary>
     public string ShownText
@@ -95,7 +106,18 @@ public sealed class Text : Graphic
     internal override float PreferredSize(int axis, float width)
     {
         if (_text.Length == 0) return 0;
-        var (w, h) = TextLayout.Measure(Spans, Settings, axis == 0 || !Wrap ? float.PositiveInfinity : width, UiSystem.Measurer);
-        return axis == 0 ? w : h;
+        float wrapAt = axis == 0 || !Wrap ? float.PositiveInfinity : width;
+        var with = (Settings, _rich, UiSystem.Measurer);
+        if (_measuredWith != with)
+        {
+            _measured.Clear();
+            _measuredWith = with;
+        }
+        if (!_measured.TryGetValue(wrapAt, out var size))
+        {
+            if (_measured.Count > 8) _measured.Clear();
+            _measured[wrapAt] = size = TextLayout.Measure(Spans, Settings, wrapAt, UiSystem.Measurer);
+        }
+        return axis == 0 ? size.Width : size.Height;
     }
 }

@@ -20,6 +20,7 @@ public sealed class UiInputDriver : Behaviour
         (Key.V, UiKey.V), (Key.X, UiKey.X),
     ];
 
+    private static UiInputDriver? _current;
     private readonly UiInput _input = new();
 
     protected override void Update()
@@ -51,9 +52,11 @@ public sealed class UiInputDriver : Behaviour
     /// <summary>Creates the driver unless one exists (canvases do this; the automation runner too, so that it runs after the driver).</summary>
     public static void Ensure()
     {
-        if (FindObjectOfType<UiInputDriver>(includeInactive: true) != null) return;
+        if (_current.IsAlive()) return;
+        _current = FindObjectOfType<UiInputDriver>(includeInactive: true);
+        if (_current != null) return;
         var o = new SceneObject("EventSystem");
         DontDestroyOnLoad(o);
-        o.AddComponent<UiInputDriver>();
+        _current = o.AddComponent<UiInputDriver>();
     }
 }

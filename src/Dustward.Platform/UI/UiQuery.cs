@@ -6,8 +6,11 @@ namespace Dustward.Platform.UI;
 /// <summary>A widget as a tester sees it: where it is, what it says, whether it reacts.</summary>
 public sealed record WidgetInfo(SceneObject Object, string Path, string Type, string Text, bool Interactable, UiRect ScreenRect)
 {
-    /// <summary>The part of the widget not cut off by masks: the point a click aims at is its centre.</summary>
+    /// <summary>The part of the widget not cut off by masks or the window: the point a click aims at is its centre.</summary>
     public UiRect VisibleRect { get; init; } = ScreenRect;
+
+    /// <summary>Something of it shows: not faded out by its canvas groups, not wholly masked or off the window.</summary>
+    public bool Visible => VisibleRect.Width > 0 && VisibleRect.Height > 0;
 }
 
 /// <summary>
@@ -19,14 +22,17 @@ public static class UiQuery
     private static readonly string[] TypeOrder =
         ["InputField", "Dropdown", "Button", "Toggle", "Slider", "Scrollbar", "ScrollRect", "Text", "RawImage", "Image", "InputCaret"];
 
-    /// <summary>Every widget with something drawn on the screen now, in drawing order.</summary>
-    public static List<WidgetInfo> VisibleWidgets()
+    /// <summary>Every widget on an active object of an active canvas, in drawing order, shown or not.</summary>
+    public static List<WidgetInfo> ActiveWidgets()
     {
         UiLayout.RunAll();
         var collector = new Collector();
         UiTraversal.Walk(collector);
         return collector.Widgets;
     }
+
+    /// <summary>The widgets with something drawn on the screen now, in drawing order.</summary>
+    public static List<WidgetInfo> VisibleWidgets() => ActiveWidgets().Where(w => w.Visible).ToList();
 
     /// <summary>
     /// The visible, interactable control whose shown text or object name is <paramref name="textOrName"/>
@@ -82,12 +88,10 @@ public static class UiQuery
 
         public void Graphic(in VisibleGraphic g)
         {
-            if (g.Alpha <= 0) return;
             var rect = g.Rect.ScreenRect;
             var visible = g.Clip is { } c ? rect.Intersect(c) : rect;
             var screen = new UiRect(0, 0, UiSystem.ScreenSize.X, UiSystem.ScreenSize.Y);
-            visible = visible.Intersect(screen);
-            if (visible.Width <= 0 || visible.Height <= 0) return;
+            visible = g.Alpha <= 0 ? new UiRect(rect.X, rect.Y, 0, 0) : visible.Intersect(screen);
             var o = g.Graphic.SceneObject;
             if (!_seen.Add(o)) return;
             bool interactable = o.GetComponent<Selectable>() is { } s ? s.IsInteractable() && g.BlocksRaycasts : g.BlocksRaycasts && IsControl(o);

@@ -32,6 +32,19 @@ public static class UiSystem
         set => _userScale = Math.Clamp(value, MinUserScale, MaxUserScale);
     }
 
+    /// <summary>The stored preference that keeps <see cref="UserScale"/> between runs.</summary>
+    public const string UserScalePreference = "UiScale";
+
+    /// <summary>Takes the interface size from the stored preferences (1 when none is stored).</summary>
+    public static void LoadUserScale() => UserScale = Storage.Preferences.GetFloat(UserScalePreference, 1f);
+
+    /// <summary>Sets the interface size and stores it for the next run.</summary>
+    public static void SaveUserScale(float scale)
+    {
+        UserScale = scale;
+        Storage.Preferences.SetFloat(UserScalePreference, UserScale);
+    }
+
     /// <summary>
     /// Screen pixels per canvas unit: the window's fit of the reference resolution (so a
     /// 1280 × 720 layout fills 1280 × 720 and 1920 × 1080 alike) times <see cref="UserScale"/>.
@@ -43,8 +56,8 @@ public static class UiSystem
 
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
-    /// <summary>Places world-space canvases; without one they are not shown.</summary>
-    public static IWorldToScreen? WorldProjector { get; set; }
+    /// <summary>Places world-space canvases (through the main camera unless replaced); without one they are not shown.</summary>
+    public static IWorldToScreen? WorldProjector { get; set; } = new MainCameraProjector();
 
     public static EventSystem Events { get; private set; } = new();
 
@@ -90,7 +103,7 @@ public static class UiSystem
         Events = new EventSystem();
         _userScale = 1;
         ScreenSize = new Vector2(UiTheme.ReferenceWidth, UiTheme.ReferenceHeight);
-        WorldProjector = null;
+        WorldProjector = new MainCameraProjector();
         Clipboard = new MemoryClipboard();
         Frame = 0;
     }

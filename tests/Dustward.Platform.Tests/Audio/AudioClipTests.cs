@@ -76,6 +76,15 @@ public class AudioClipTests
         Assert.Throws<ArgumentException>(() => AudioClip.ResolveUnderAudio(path));
 
     [Fact]
+    public void ShippedClipLoads()
+    {
+        var bark = AudioClip.Load("dog/bark.wav");
+        Assert.Equal(("bark", 1), (bark.Name, bark.Channels));
+        Assert.InRange(bark.Length, 0.1f, 1f);
+        Assert.Contains(bark.Samples!, s => MathF.Abs(s) > 0.2f);
+    }
+
+    [Fact]
     public void ClipLoadsFromTheContentFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "dustward-audio-" + Guid.NewGuid().ToString("N"));

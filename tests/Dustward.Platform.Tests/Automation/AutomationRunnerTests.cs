@@ -103,6 +103,7 @@ public class AutomationRunnerTests : UiTest
             Assert.Equal(300, (float)start["rect"]!["width"]!);
             Assert.False((bool)widgets.Single(w => (string?)w!["path"] == "Menu/Column/Locked")!["interactable"]!);
             Assert.DoesNotContain(widgets, w => (string?)w!["path"] == "Menu/Late");
+            Assert.All(widgets, w => Assert.True((bool)w!["visible"]!));
             Assert.Equal(3, (int)dump["game"]!["day"]!);
             Assert.Equal(new[] { "shot.png" }, _host.Screenshots);
         }

@@ -201,4 +201,15 @@ public class NavAgentTests : EngineTest
         agent.Enabled = true;
         Assert.True(agent.IsOnNavMesh);
     }
+
+    [Fact]
+    public void ACopiedAgentPlansItsOwnRoute()
+    {
+        var agent = Agent(new Vector3(-3, 0, -6));
+        Assert.True(agent.SetDestination(new Vector3(-3, 0, 6)));
+        var copy = EngineObject.Instantiate(agent.SceneObject).GetComponent<NavAgent>()!;
+        Assert.False(copy.HasPath);
+        Assert.True(copy.SetDestination(new Vector3(-8, 0, -6)));
+        Near(new Vector3(-3, 0, 6), agent.Destination);
+    }
 }

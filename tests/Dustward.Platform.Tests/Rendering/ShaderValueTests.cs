@@ -110,6 +110,11 @@ public class ShaderValueTests
         Assert.Equal(1f, original.GetFloat("_Glow"));
         Assert.Equal(new Color(1, 0, 0), copy.Color);
         Assert.True(copy.IsTransparent);
+
+        // The renderer resends a material only when its version moved, so colour changes must move it.
+        int version = copy.Version;
+        copy.Color = Color.white;
+        Assert.NotEqual(version, copy.Version);
     }
 
     private static ShaderValue Value(List<BoundUniform> output, string name) => output.Single(b => b.Uniform.Name == name).Value;

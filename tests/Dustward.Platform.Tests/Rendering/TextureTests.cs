@@ -8,8 +8,13 @@ public class TextureTests
     {
         public int Uploads;
         public readonly List<int> Released = [];
+        public readonly List<int> Replaced = [];
 
-        public int Upload(Texture resource, int previous) => ++Uploads;
+        public int Upload(Texture resource, int previous)
+        {
+            if (previous != 0) Replaced.Add(previous);
+            return ++Uploads;
+        }
 
         public void Release(int handle) => Released.Add(handle);
     }
@@ -38,6 +43,8 @@ public class TextureTests
         cache.Get(texture, texture.Version, frame: 3);
         cache.Get(texture, texture.Version, frame: 4);
         Assert.Equal(3, uploader.Uploads);
+        // Each re-upload is handed the copy it replaces, so the backend can free or reuse it.
+        Assert.Equal([1, 2], uploader.Replaced);
     }
 
     [Fact]

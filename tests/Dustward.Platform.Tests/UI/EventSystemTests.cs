@@ -184,4 +184,47 @@ public class EventSystemTests : UiTest
         Assert.Equal(new[] { "enter Outer", "enter Inner", "exit Inner", "exit Outer" }, log);
         Assert.False(UiSystem.Events.IsPointerOverUI);
     }
+
+    [Fact]
+    public void TheScrollBarAndTheListMoveTogether()
+    {
+        var canvas = UiFactory.Canvas("C");
+        var view = UiFactory.ScrollView(canvas, "List", out var content);
+        view.Rect().Place(Vector2.Zero, new Vector2(300, 200));
+        for (int i = 0; i < 10; i++) UiFactory.Button(content, $"Item {i}", $"Item {i}");
+        Frame(2);
+        var scroll = view.GetComponent<ScrollRect>()!;
+        var bar = scroll.VerticalScrollbar!;
+        Assert.InRange(bar.Size, 0.3f, 0.5f);
+
+        var handle = bar.HandleRect!.ScreenRect;
+        Press(handle.Center);
+        MoveTo(handle.Center + new Vector2(0, 400)); // far below the track: the end
+        Release();
+        Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(0, bar.Value, 3);
+
+        scroll.VerticalNormalizedPosition = 1;
+        Frame();
+        Assert.Equal(1, bar.Value, 3);
+        Assert.Equal(UiQuery.FindClickable("Item 0")!.Object, content.Transform.GetChild(0).SceneObject);
+    }
+
+    [Fact]
+    public void TheWheelScrollsAndPinchesWhatIsUnderThePointer()
+    {
+        var canvas = UiFactory.Canvas("C");
+        var map = Box(canvas, "Map", 0, 0, 400, 400);
+        var trigger = map.AddComponent<EventTrigger>();
+        var log = new List<string>();
+        trigger.Add(EventTriggerType.Scroll, e => log.Add($"scroll {e.ScrollDelta}"));
+        trigger.Add(EventTriggerType.Pinch, e => log.Add($"pinch {e.PinchDelta}"));
+        Pointer.MoveTo(new Vector2(100, 100));
+        Pointer.Wheel(2);
+        Frame();
+        Pointer.MoveTo(new Vector2(600, 100));
+        Pointer.Wheel(-1);
+        Frame();
+        Assert.Equal(new[] { "scroll 2", "pinch 2" }, log);
+    }
 }

@@ -135,4 +135,69 @@ public class LayoutTests : UiTest
         Assert.Equal(new Vector2(640, 360), canvas.Rect().Size);
         Assert.Equal(new UiRect(200, 200, 200, 200), box.Rect().ScreenRect);
     }
+
+    private sealed class FlatProjector : IWorldToScreen
+    {
+        public bool TryProject(Vector3 world, out Vector2 screen, out float depth)
+        {
+            screen = new Vector2(world.X * 10, world.Y * 10);
+            depth = world.Z;
+            return world.Z > 0;
+        }
+    }
+
+    [Fact]
+    public void WorldCanvasesSitAtTheirProjectedPointBelowScreenCanvases()
+    {
+        UiSystem.WorldProjector = new FlatProjector();
+        var screen = UiFactory.Canvas("Screen");
+        var screenBox = Box(screen, "ScreenBox", 0, 0, 1280, 720);
+        var plate = new Dustward.Platform.Objects.SceneObject("Name Plate");
+        plate.Transform.Position = new Vector3(50, 20, 5);
+        plate.AddComponent<Canvas>().Mode = CanvasMode.World;
+        var pr = plate.Rect();
+        (pr.SizeDelta, pr.Pivot) = (new Vector2(100, 20), new Vector2(0.5f, 1));
+        var label = Box(plate, "Label", 0, 0, 100, 20);
+        Frame();
+
+        Assert.Equal(new UiRect(450, 180, 100, 20), label.Rect().ScreenRect);
+        Assert.Equal(screenBox, UiSystem.Events.Raycast(new Vector2(500, 190)));
+        screenBox.SetActive(false);
+        Assert.Equal(label, UiSystem.Events.Raycast(new Vector2(500, 190)));
+
+        plate.Transform.Position = new Vector3(50, 20, -1); // behind the camera
+        Frame();
+        Assert.Null(UiSystem.Events.Raycast(new Vector2(500, 190)));
+    }
+
+    [Fact]
+    public void WithoutAMainCameraWorldCanvasesAreHidden()
+    {
+        var plate = new Dustward.Platform.Objects.SceneObject("Name Plate");
+        plate.AddComponent<Canvas>().Mode = CanvasMode.World;
+        var label = Box(plate, "Label", 0, 0, 100, 20);
+        Frame();
+        Assert.DoesNotContain(UiQuery.ActiveWidgets(), w => w.Object == label);
+
+        var eye = new Dustward.Platform.Objects.SceneObject("Eye") { Tag = Dustward.Platform.Rendering.Camera.MainCameraTag };
+        eye.AddComponent<Dustward.Platform.Rendering.Camera>();
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        Frame();
+        Assert.Contains(UiQuery.VisibleWidgets(), w => w.Object == label);
+        Assert.Equal(new Vector2(640, 360), plate.Rect().ScreenRect.Center); // straight ahead: the window's centre
+    }
+
+    [Fact]
+    public void TheInterfaceSizeIsKeptInThePreferencesAndBounded()
+    {
+        using var folder = new TempFolder();
+        Dustward.Platform.Storage.Preferences.Use(new Dustward.Platform.Storage.PreferenceStore(folder.File("prefs.json")));
+        UiSystem.LoadUserScale();
+        Assert.Equal(1, UiSystem.UserScale);
+        UiSystem.SaveUserScale(9);
+        Assert.Equal(UiSystem.MaxUserScale, UiSystem.UserScale);
+        UiSystem.UserScale = 1;
+        UiSystem.LoadUserScale();
+        Assert.Equal(UiSystem.MaxUserScale, UiSystem.UserScale);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Dustward.Frame.Startup;
 using Dustward.Frame.Util;
 using Dustward.Platform.Json;
@@ -32,7 +31,10 @@ public class CloudSaves : Behaviour
     /// <summary>The save model's character list was filled anew; the start menu rebuilds its slots.</summary>
     public static event Action? SaveListReplaced;
 
-    /// <summary>A cloud load began; the start menu shows its loading panel and hides it 5 s later.</summary>
+    /// <summary>
+    /// A cloud load began; the start menu shows its loading panel and hides it 5 s later, or earlier when
+    /// <see cref="GameData.TitleDataLoaded"/> says the load has ended.
+    /// </summary>
     public static event Action? CloudLoadStarted;
 
     /// <summary>The account record of the local file as the last local load read it; none without a readable file.</summary>
@@ -112,12 +114,14 @@ public class CloudSaves : Behaviour
 
         if (!skipJSON)
         {
-            string accountId = AccountIdOf(model._TitleData);
-            Files.WriteAccount(accountId, accountJson);
-            if (chosen == null) return;
-            if (!chosen._WorldStats.TutorialFinished || chosen._PlayerStats.CharacterName.Length == 0) return;
-            var written = allSaves ? saves.ToList() : [chosen];
+            string accountId = SaveIds.RequireAccountId(AccountIdOf(model._TitleData));
+            // Character files only once the chosen character has finished the tutorial and has a name.
+            bool charactersToo = chosen != null && chosen._WorldStats.TutorialFinished && chosen._PlayerStats.CharacterName.Length > 0;
+            List<GameSaves> written = !charactersToo ? [] : allSaves ? saves.ToList() : [chosen!];
+            // Every id is checked before the first write, so a refused save writes nothing.
             foreach (var save in written) SaveIds.RequireCharacterId(save._PlayerStats.CharacterID);
+            Files.WriteAccount(accountId, accountJson);
+            if (!charactersToo) return;
             foreach (var save in written) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, TextOf(save));
         }
 
@@ -300,17 +304,31 @@ public class CloudSaves : Behaviour
 
     private void AddEntry(GameSaves save, SceneObject? column)
     {
-        var entry = Instantiate(m_comparisonPrefab!, column?.Transform);
-        entry.Transform.LocalScale = Vector3.One;
+        var entry = Instantiate(m_comparisonPrefab!);
+        Utils.SetAfterSpawn(entry.Transform, column?.Transform);
         m_comparisonFields.Add(entry);
         entry.GetComponent<BootSaveSlotItem>()?.Show(save);
     }
 
     /// <summary>The handler of the keep-local button.</summary>
-    public void ComparisonLocalChosen() => _ = Logged(ChooseLocalFromComparison(), "Keeping the local saves failed");
+    public void ComparisonLocalChosen() => _ = Choice(ChooseLocalFromComparison(), "Keeping the local saves failed");
 
     /// <summary>The handler of the keep-cloud button.</summary>
-    public void ComparisonCloudChosen() => _ = Logged(ChooseCloudFromComparison(), "Keeping the cloud saves failed");
+    public void ComparisonCloudChosen() => _ = Choice(ChooseCloudFromComparison(), "Keeping the cloud saves failed");
+
+    /// <summary>A choice that fails unexpectedly is logged and the player may choose again.</summary>
+    private async Task Choice(Task choice, string what)
+    {
+        try
+        {
+            await choice;
+        }
+        catch (Exception e)
+        {
+            CustomDebug._LogError(what + ": " + e.Message);
+            SetChoicesInteractable(true);
+        }
+    }
 
     /// <summary>
     /// Keeps the local set: uploads the account record and every local character, and only once that has
@@ -476,17 +494,5 @@ public class CloudSaves : Behaviour
         persistent.PlayerAccountID = playerId;
         Preferences.SetString(UserIdPreference, playerId);
         Preferences.Save();
-    }
-
-    private static async Task Logged(Task work, string what)
-    {
-        try
-        {
-            await work;
-        }
-        catch (Exception e)
-        {
-            CustomDebug._LogError(what + ": " + e.Message);
-        }
     }
 }

@@ -32,7 +32,7 @@ public class GameData : Behaviour
     /// <summary>Seconds of scaled frame time since the last autosave; carried over between visits to the game scene.</summary>
     public float m_saveTimer;
 
-    /// <summary>The start-up load has finished.</summary>
+    /// <summary>The start-up load has finished; the start menu hides its loading panel.</summary>
     public static event Action? TitleDataLoaded;
 
     /// <summary>After the start-up load: the record of the character played last.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
 
 namespace Dustward.Scenes.Dev;
 
@@ -55,6 +57,7 @@ public static class RenderTestSceneBuilder
         BuildHexGrid();
         BuildPreview();
         BuildEffects(ball);
+        BuildPreviewPanel();
     }
 
     /// <summary>Lit props on the ground; returns the one that carries the on-screen marker.</summary>
@@ -65,7 +68,7 @@ public static class RenderTestSceneBuilder
             .Transform.Rotation = Rotations.Euler(0f, 25f, 0f);
         Prop("Barrel", ProceduralMeshes.Cylinder(0.5f, 1.3f), new Vector3(-4.2f, 0.65f, -4.5f), new Color(0.3f, 0.45f, 0.5f));
         Prop("Post", ProceduralMeshes.Capsule(0.35f, 2f), new Vector3(-3f, 1f, -2.5f), new Color(0.8f, 0.8f, 0.75f));
-        return Prop("Ball", ProceduralMeshes.Sphere(0.7f, 24), new Vector3(-7.5f, 0.7f, -1.5f), new Color(0.75f, 0.2f, 0.2f));
+        return Prop("Ball", ProceduralMeshes.Sphere(0.7f, 24), new Vector3(-9f, 0.7f, 1.5f), new Color(0.75f, 0.2f, 0.2f));
     }
 
     /// <summary>One mesh of hex prisms; each vertex carries its cell index so the shader reads the cell's texel.</summary>
@@ -154,6 +157,21 @@ public static class RenderTestSceneBuilder
         camera.FieldOfView = 45f;
     }
 
+    /// <summary>The preview camera's picture in an interface panel, as item previews and the character creator show it.</summary>
+    private static void BuildPreviewPanel()
+    {
+        const float image = 256f, caption = 34f;
+        var canvas = UiFactory.Canvas("Render Test Canvas");
+        var panel = UiFactory.Panel(canvas, "Preview Panel");
+        panel.Rect().Place(new Vector2(1f, 0f), new Vector2(image + UiTheme.Padding * 2, image + caption + UiTheme.Padding * 2),
+            new Vector2(-UiTheme.Padding, UiTheme.Padding));
+        var title = UiFactory.Label(panel, "Preview Caption", "Preview camera", UiTheme.FontBody, TextAlignment.MiddleCenter);
+        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(image, caption), new Vector2(0f, UiTheme.Padding));
+        var picture = UiFactory.Node(panel, "Preview Image");
+        picture.Rect().Place(new Vector2(0.5f, 1f), new Vector2(image, image), new Vector2(0f, -UiTheme.Padding));
+        picture.AddComponent<RawImage>().Texture = PreviewTexture;
+    }
+
     private static void BuildEffects(SceneObject markedProp)
     {
         var fountain = new SceneObject("Sparks");
@@ -187,7 +205,7 @@ public static class RenderTestSceneBuilder
 
         markedProp.AddComponent<TargetMarker>().Color = new Color(0.3f, 1f, 0.4f);
 
-        var farTarget = Prop("Far Beacon", ProceduralMeshes.Box(new Vector3(1f, 3f, 1f)), new Vector3(30f, 1.5f, 6f), new Color(0.9f, 0.9f, 0.2f));
+        var farTarget = Prop("Far Beacon", ProceduralMeshes.Box(new Vector3(1f, 3f, 1f)), new Vector3(-40f, 1.5f, 8f), new Color(0.9f, 0.9f, 0.2f));
         farTarget.AddComponent<TargetMarker>().Color = new Color(1f, 0.75f, 0.1f);
     }
 

@@ -56,7 +56,7 @@ public static class UiGallerySceneBuilder
 
         BuildControls(Column(body, "Controls"), Say);
         BuildFieldsAndList(Column(body, "Fields"), Say);
-        BuildTexts(Column(body, "Texts"));
+        BuildTexts(Column(body, "Texts"), Say);
     }
 
     private static SceneObject Column(SceneObject parent, string name)
@@ -187,7 +187,7 @@ public static class UiGallerySceneBuilder
         }
     }
 
-    private static void BuildTexts(SceneObject column)
+    private static void BuildTexts(SceneObject column, Action<string> say)
     {
         Section(column, "Gallery/Texts");
         var rich = UiFactory.Label(column, "RichText",
@@ -214,10 +214,58 @@ public static class UiGallerySceneBuilder
         var scripts = UiFactory.Label(column, "ScriptsText", "Ελληνικά · Русский · Łódź · Ærøskøbing", UiTheme.FontBody, colour: UiTheme.Warning);
         UiFactory.Element(scripts.SceneObject, preferredHeight: 28);
 
+        BuildTouchPad(column, say);
+
         var paragraph = UiFactory.LocalizedLabel(column, "Paragraph", "Gallery/Paragraph", UiTheme.FontBody, TextAlignment.TopLeft, UiTheme.Text);
         paragraph.Wrap = true;
         paragraph.LineSpacing = 1.1f;
         UiFactory.Element(paragraph.SceneObject).FlexibleHeight = 1;
+    }
+
+    // A pad that answers drags and the wheel (a pinch on a phone) through an event trigger, beside
+    // a raw image showing a texture made at run time.
+    private static void BuildTouchPad(SceneObject column, Action<string> say)
+    {
+        Section(column, "Gallery/Events");
+        var row = Row(column, "Pad Row", 64);
+        row.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
+        var pad = UiFactory.Panel(row, "TouchPad", UiTheme.PanelRaised);
+        UiFactory.Element(pad, flexibleWidth: 1);
+        var padText = UiFactory.LocalizedLabel(pad, "PadText", "Gallery/PadHint", UiTheme.FontSmall, TextAlignment.MiddleCenter, UiTheme.TextDim);
+        padText.RectTransform.Stretch(6, 0, 6, 0);
+        var trigger = pad.AddComponent<EventTrigger>();
+        var moved = Vector2.Zero;
+        float zoom = 1;
+        trigger.Add(EventTriggerType.BeginDrag, _ => moved = Vector2.Zero);
+        trigger.Add(EventTriggerType.Drag, e => moved += e.Delta);
+        trigger.Add(EventTriggerType.EndDrag, _ => say(FormattableString.Invariant($"Dragged: {moved.X:0}, {moved.Y:0}")));
+        trigger.Add(EventTriggerType.Pinch, e =>
+        {
+            zoom = Math.Clamp(zoom * MathF.Pow(1.1f, e.PinchDelta), 0.5f, 3f);
+            say(FormattableString.Invariant($"Zoom: {zoom:0.00}"));
+        });
+
+        var holder = UiFactory.Node(row, "Texture Holder");
+        UiFactory.Element(holder, preferredWidth: 150);
+        var raw = UiFactory.Node(holder, "MapPreview").AddComponent<RawImage>();
+        raw.Texture = new EngineTexture(MapPreview());
+        raw.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(128, 56));
+    }
+
+    // A made-up terrain strip in pixels, drawn without smoothing, like a map preview.
+    private static Texture2D MapPreview()
+    {
+        const int w = 32, h = 14;
+        var texture = new Texture2D(w, h, name: "Gallery map preview") { Filter = FilterMode.Point };
+        Color32[] bands = [new(52, 84, 120, 255), new(196, 170, 112, 255), new(110, 128, 62, 255), new(84, 96, 52, 255), new(128, 116, 104, 255)];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float height = 0.5f + 0.3f * MathF.Sin(x * 0.45f) * MathF.Cos(y * 0.6f) + 0.2f * MathF.Sin((x + y) * 0.9f);
+                texture.SetPixel(x, y, bands[Math.Clamp((int)(height * bands.Length), 0, bands.Length - 1)]);
+            }
+        texture.Apply();
+        return texture;
     }
 
     private static string Hex(Color c) =>

@@ -38,9 +38,12 @@ public sealed class Device
     public LocalCloudSaveService Cloud { get; private set; }
     public string SaveFolder => Path.Combine(DataRoot, "Data");
 
+    /// <summary>The names in the save folder, backups left out.</summary>
     public string[] SaveFileNames() =>
         Directory.Exists(SaveFolder)
-            ? Directory.GetFiles(SaveFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!
+            ? Directory.GetFiles(SaveFolder).Select(p => Path.GetFileName(p))
+                .Where(n => !n.EndsWith(AtomicFileWriter.BackupSuffix, StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal).ToArray()
             : [];
 
     /// <summary>A restart of the application: a fresh account service that still holds the stored sign-in.</summary>
@@ -137,6 +140,15 @@ public abstract class SaveSyncTest : IDisposable
         runner.Task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Starts the work from inside a frame and returns without waiting for it to end.</summary>
+    protected static Task Begin(Func<Task> work)
+    {
+        var runner = new SceneObject("Test Work").AddComponent<LoopWork>();
+        runner.Work = work;
+        FrameLoop.Step(Dt);
+        return runner.Task!;
+    }
+
     /// <summary>Signs the current device in as it does at start-up (the stored player, else a new anonymous one).</summary>
     protected static void SignIn() => OnLoop(() => OnlineServices.Accounts.SignInAnonymouslyAsync());
 
@@ -150,8 +162,11 @@ public abstract class SaveSyncTest : IDisposable
     protected static void StartMenu()
     {
         Load(SceneNames.SaveScreen);
-        OnLoop(() => BootManager.Instance!.LoadSavesFunc());
+        LoadSaves();
     }
+
+    /// <summary>The start menu's reload of the saves.</summary>
+    protected static void LoadSaves() => OnLoop(() => BootManager.Instance!.LoadSavesFunc());
 
     protected static string PlayerId => OnlineServices.Accounts.PlayerId!;
 
@@ -186,6 +201,23 @@ public abstract class SaveSyncTest : IDisposable
         Frames();
         Pointer.Release(MouseButton.Left);
         Frames();
+    }
+
+    /// <summary>Clicks a choice and steps until the start menu's reload that ends it has loaded the saves.</summary>
+    protected void Choose(string label)
+    {
+        int loads = 0;
+        void OnLoaded() => loads++;
+        GameData.TitleDataLoaded += OnLoaded;
+        try
+        {
+            Click(label);
+            FramesUntil(() => loads > 0);
+        }
+        finally
+        {
+            GameData.TitleDataLoaded -= OnLoaded;
+        }
     }
 
     /// <summary>Steps frames until the condition holds (async work on the pool may take a few frames).</summary>

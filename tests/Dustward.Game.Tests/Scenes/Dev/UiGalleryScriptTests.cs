@@ -50,7 +50,7 @@ public sealed class UiGalleryScriptTests : IDisposable
         var dump = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, "ci-out", "ui-gallery.json")))!;
         Assert.Equal("UiGallery", (string?)dump["scene"]);
         var texts = dump["widgets"]!.AsArray().Select(w => (string?)w!["text"]).ToList();
-        Assert.Contains("Picked: Item 12", texts);
+        Assert.Contains("Zoom: 1.21", texts);
         Assert.Contains("Ash Walker", texts);
     }
 

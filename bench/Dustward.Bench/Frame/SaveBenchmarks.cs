@@ -1,0 +1,90 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Dustward.Frame.Save;
+using Dustward.Items;
+using Dustward.Items.Definitions;
+using Dustward.Items.Weapons;
+using Dustward.Platform.Json;
+using Dustward.WorldMap;
+
+namespace Dustward.Bench.Frame;
+
+/// <summary>
+/// A late-game character save of about 2 MB: serialised and written atomically (temporary file, flush
+/// to disk, rename, previous version kept as backup), and read back and parsed.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class SaveBenchmarks
+{
+    private const string Account = "Q7pLx2Vb9sKd0aRt4yUe8wZc1nMf";
+
+    private string _folder = "";
+    private SaveFiles _files = null!;
+    private GameSaves _save = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "dustward-bench-" + Guid.NewGuid().ToString("N"));
+        _files = new SaveFiles(_folder, () => DateTime.UtcNow);
+        _save = LateGameSave();
+        string text = RecordJson.Serialize(_save);
+        Console.WriteLine($"// Character file: {text.Length / 1024.0 / 1024.0:F2} MB of JSON text");
+        _files.WriteCharacter(Account, _save._PlayerStats.CharacterID, text);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+
+    [Benchmark]
+    public void WriteCharacter() =>
+        _files.WriteCharacter(Account, _save._PlayerStats.CharacterID, RecordJson.Serialize(_save));
+
+    [Benchmark]
+    public int ReadCharacter() => _files.ReadCharacters(Account).Count;
+
+    /// <summary>A character after many days of play: a wide uncovered map, hundreds of visited locations with their containers, full storages and a long journal.</summary>
+    internal static GameSaves LateGameSave()
+    {
+        var save = new GameSaves();
+        var player = save._PlayerStats;
+        player.CharacterName = "Late Game";
+        save._WorldStats.TutorialFinished = true;
+        save._WorldStats.CreatedGameSettings = true;
+        int n = 0;
+        ItemStackDataContainer Item() => new()
+        {
+            PrefabNameReference = "Item " + (n++ % 400),
+            NickName = n % 7 == 0 ? "Old Faithful" : null,
+            CurrentDurability = n % 100,
+            CurrentLevel = n % 5,
+            CurrentDamage = 10 + n % 40,
+            CurrentValue = 5 + n % 300,
+            RarityLevel = (Rarity)(n % 4),
+            CloudGuid = Guid.NewGuid().ToString(),
+            EffectsAdded = n % 5 == 0
+                ? [new WeaponEffects { Name = "Bleed", effectType = (WeaponEffect)1, BaseAmount = 2.5f, TotalAmount = 5f }]
+                : [],
+        };
+        List<ItemStackDataContainer> Items(int count) => Enumerable.Range(0, count).Select(_ => Item()).ToList();
+
+        save._BagStorage = Items(80);
+        save._CampStorage = Items(300);
+        save._VanStorage = Items(200);
+        save._FreezerStorage = Items(60);
+        for (int l = 0; l < 210; l++)
+        {
+            var location = new LocationInfo { LocationName = "Location " + l, GUID = Guid.NewGuid().ToString(), Setup = true, PrefabIndex = l % 30 };
+            location.Location_FoundItems = Enumerable.Range(0, 10).Select(i => "Item " + i).ToList();
+            for (int s = 0; s < 6; s++)
+                location.searchObjectSavedInfo.Add(new SearchObjectInfo { SearchObjectGuid = Guid.NewGuid().ToString(), searched = s % 2 == 0, currentItems = Items(3) });
+            location._ItemsNotPickedUp.Add(new ItemsNotPickedUp { guid = Guid.NewGuid().ToString(), lootPosition = new Vector3(l, 0, -l), items = Items(2) });
+            save._WorldStats._LocationInfo.Add(location);
+        }
+        for (int c = 0; c < 6000; c++) save._WorldStats.UncoveredCells.Add(new Vector3(c % 90, -(c % 90) - c / 90, c / 90));
+        for (int r = 0; r < 300; r++) save._WorldStats.RadiatedCells.Add(new RadiatedCellData { Location = new Vector3(r, -r, 0), Strength = r % 5 });
+        for (int h = 0; h < 3000; h++) save._HourLogs.logEntry.Add($"Day {h / 24 + 1}, {h % 24}:00 - searched a container and found a few things worth keeping.");
+        return save;
+    }
+}

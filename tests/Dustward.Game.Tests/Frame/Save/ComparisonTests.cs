@@ -1,0 +1,141 @@
+using Dustward.Frame.Save;
+using Dustward.Frame.Startup;
+using Dustward.Platform.Json;
+using Dustward.Platform.Services.CloudSave;
+using Dustward.Platform.UI;
+using Dustward.Scenes;
+
+namespace Dustward.Game.Tests.Frame.Save;
+
+public class ComparisonTests : SaveSyncTest
+{
+    private static TitleData Account(long saveDate)
+    {
+        var title = TitleData.CreateDefault();
+        title.SaveDate = saveDate;
+        title._PersistentSaves!.PlayerAccountID = PlayerId;
+        return title;
+    }
+
+    /// <summary>Signed in, local files dated 100 and a cloud dated 200: the start menu's load opens the screen.</summary>
+    private void Conflict(GameSaves[] local, GameSaves[] cloud)
+    {
+        SignIn();
+        Load(SceneNames.SaveScreen);
+        Sync.Files.WriteAccount(PlayerId, RecordJson.Serialize(Account(100)));
+        foreach (var c in local) Sync.Files.WriteCharacter(PlayerId, c._PlayerStats.CharacterID, RecordJson.Serialize(c));
+        var pairs = new Dictionary<string, string> { [CloudSaves.AccountKey] = RecordJson.Serialize(Account(200)) };
+        foreach (var c in cloud) pairs[c._PlayerStats.CharacterID] = RecordJson.Serialize(c);
+        OnLoop(() => Phone.Cloud.SaveAsync(pairs));
+        LoadSaves();
+        Assert.True(ComparisonOpen);
+    }
+
+    private string[] CloudNames() =>
+        CloudOf(Phone).Where(p => p.Key != CloudSaves.AccountKey)
+            .Select(p => RecordJson.Deserialize<GameSaves>(p.Value)._PlayerStats.CharacterName)
+            .Order(StringComparer.Ordinal).ToArray();
+
+    private string[] LocalNames() =>
+        Sync.Files.ReadCharacters(PlayerId).Select(s => s._PlayerStats.CharacterName).Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void TheScreenListsTheLocalThenTheCloudCharactersAsSaveSlots()
+    {
+        var fighter = NewCharacter("Ann", caps: 12);
+        fighter._PlayerStats._GeneralStats.Level = 4;
+        fighter._PlayerStats._GeneralStats.InFight = true;
+        fighter._PlayerStats._GeneralStats.CurrentLocation.LocationName = "Old Mill";
+        fighter.SavedTotalTimePlayed = 93784;
+        var dead = NewCharacter("Bo");
+        dead._PlayerStats.Permadied = true;
+        // The cloud lists its records by key; these ids put Ann before Bo.
+        fighter._PlayerStats.CharacterID = "00000000-0000-4000-8000-000000000001";
+        dead._PlayerStats.CharacterID = "ffffffff-0000-4000-8000-000000000002";
+
+        Conflict([fighter], [fighter, dead]);
+
+        var entries = Sync.m_comparisonFields.Select(e => e.GetComponent<BootSaveSlotItem>()!).ToArray();
+        Assert.Equal(["Ann", "Ann", "Bo"], entries.Select(e => e.SceneObject.Name));
+        Assert.Same(Sync.m_comparisonLocalParent!.Transform, entries[0].Transform.Parent);
+        Assert.Same(Sync.m_comparisonCloudParent!.Transform, entries[2].Transform.Parent);
+        Assert.Equal("Ann\nLevel: 4\nCaps: 12\nStatus: Fighting", entries[0].m_myString!.Value);
+        Assert.Equal("1d 2h 3m 4s", entries[0].m_totalTime!.Value);
+        Assert.Equal(dead._PlayerStats.CharacterID, entries[2].m_CharacterID);
+        Assert.Equal([false, false, true], entries.Select(e => e.Dead!.ActiveSelf));
+        Assert.True(UiQuery.IsTextShown("Status: Fighting"));
+        Assert.NotNull(UiQuery.FindClickable(SaveSyncRoot.KeepLocalLabel));
+        Assert.NotNull(UiQuery.FindClickable(SaveSyncRoot.KeepCloudLabel));
+    }
+
+    [Fact]
+    public void KeepingTheLocalSetUploadsItThenRemovesTheCharactersOnlyInTheCloud()
+    {
+        var both = NewCharacter("Both", caps: 1);
+        var cloudCopy = RecordJson.DeepCopy(both);
+        cloudCopy._PlayerStats._GeneralStats.Caps = 99;
+        Conflict([both], [cloudCopy, NewCharacter("Cloud only")]);
+
+        Choose(SaveSyncRoot.KeepLocalLabel);
+
+        Assert.False(ComparisonOpen);
+        Assert.Equal(["Both"], CloudNames());
+        var inCloud = RecordJson.Deserialize<GameSaves>(CloudOf(Phone)[both._PlayerStats.CharacterID]);
+        Assert.Equal(1, inCloud._PlayerStats._GeneralStats.Caps);
+        Assert.Equal(100, RecordJson.Deserialize<TitleData>(CloudOf(Phone)[CloudSaves.AccountKey]).SaveDate);
+        Assert.Equal(["Both"], Names(Model._SaveData._GameSaves));
+    }
+
+    [Fact]
+    public void AFailedUploadOfTheLocalSetDeletesNothingInTheCloud()
+    {
+        Conflict([NewCharacter("Local")], [NewCharacter("Cloud only")]);
+        var before = CloudOf(Phone);
+        Phone.Cloud.Faults.FailNext(CloudOperation.Save);
+
+        Choose(SaveSyncRoot.KeepLocalLabel);
+
+        Assert.Contains("Failed to save local data to cloud", Logs.Messages);
+        Assert.Equal(before, CloudOf(Phone));
+        // The reload finds the conflict still there and asks again.
+        Assert.True(ComparisonOpen);
+    }
+
+    [Fact]
+    public void AFailureWhileRemovingCloudRecordsKeepsTheScreenOpenForAnotherChoice()
+    {
+        Conflict([NewCharacter("Local")], [NewCharacter("Cloud only")]);
+        Phone.Cloud.Faults.FailNext(CloudOperation.ListKeys);
+
+        Click(SaveSyncRoot.KeepLocalLabel);
+        FramesUntil(() => Sync.m_comparisonLocalButton!.Interactable);
+
+        Assert.True(ComparisonOpen);
+        Assert.NotNull(UiQuery.FindClickable(SaveSyncRoot.KeepCloudLabel));
+        Assert.Equal(["Cloud only", "Local"], CloudNames());
+    }
+
+    [Fact]
+    public void KeepingTheCloudSetReplacesThisAccountsFilesAndWritesEveryKeptCharacter()
+    {
+        // The first cloud character becomes the chosen one and has not finished its tutorial.
+        var unfinished = NewCharacter("Unfinished", tutorialFinished: false);
+        unfinished._PlayerStats.CharacterID = "00000000-0000-4000-8000-000000000001";
+        var finished = NewCharacter("Finished");
+        finished._PlayerStats.CharacterID = "ffffffff-0000-4000-8000-000000000002";
+        Conflict([NewCharacter("Local only")], [unfinished, finished]);
+        string otherAccount = PlayerId + "X";
+        var theirs = NewCharacter("Theirs");
+        Sync.Files.WriteCharacter(otherAccount, theirs._PlayerStats.CharacterID, RecordJson.Serialize(theirs));
+
+        Choose(SaveSyncRoot.KeepCloudLabel);
+
+        Assert.False(ComparisonOpen);
+        Assert.Same(Model._SaveData._GameSaves[0], Model.ChosenSave);
+        Assert.Equal("Unfinished", Model.ChosenSave!._PlayerStats.CharacterName);
+        Assert.Equal(["Finished", "Unfinished"], LocalNames());
+        Assert.Equal(200, Sync.Files.ReadAccount(PlayerId)!.SaveDate);
+        Assert.Equal(["Theirs"], Sync.Files.ReadCharacters(otherAccount).Select(s => s._PlayerStats.CharacterName));
+        Assert.Equal(["Finished", "Unfinished"], Names(Model._SaveData._GameSaves).Order(StringComparer.Ordinal));
+    }
+}
