@@ -80,7 +80,6 @@ public static class DesktopApp
         var audio = RaylibAudio.TryOpen();
         AudioOutput.Backend = audio;
 
-        renderer.Add(new TitlePlaceholderPass());
         var scene = new SceneRenderPass();
         renderer.Add(scene);
         var ui = new DesktopUi();
@@ -88,7 +87,9 @@ public static class DesktopApp
         renderer.Add(new DebugOverlay());
         FrameLoop.Draw += renderer.DrawFrame;
 
-        SceneManager.LoadScene(options.Scene ?? SceneCatalog.FirstScene);
+        // A plain start opens the first scene; the render benchmark brings its own.
+        string? firstScene = options.RenderBench ? options.Scene : options.Scene ?? SceneCatalog.FirstScene;
+        if (firstScene != null) SceneManager.LoadScene(firstScene);
 
         int frames = 0;
         try

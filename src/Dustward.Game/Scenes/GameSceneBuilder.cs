@@ -50,6 +50,8 @@ public static class GameSceneBuilder
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.85f);
         RenderSettings.AmbientLight = new Color(0.3f, 0.29f, 0.27f);
+        // Built before the state machine, so the fade is ready when a saved game is entered in a location.
+        BuildFade();
 
         var handler = new SceneObject("Game State").AddComponent<GameStateHandler>();
         handler.gameState = InitialState;
@@ -85,7 +87,6 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
 
-        BuildFade();
         handler.ShowState();
     }
 

@@ -65,9 +65,6 @@ public class GameStateHandler : Behaviour
     /// <summary>Raised with false when the map is entered; the travel scene decides its idle pose.</summary>
     public static event Action<bool>? TravelDetermineIdle;
 
-    /// <summary>The chosen save's world record; none without a chosen save.</summary>
-    public WorldStats? worldSettings => ChosenSave?._WorldStats;
-
     private static GameSaves? ChosenSave
     {
         get

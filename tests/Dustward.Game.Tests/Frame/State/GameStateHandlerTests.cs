@@ -62,8 +62,13 @@ public class GameStateHandlerTests : GameSceneTest
         var point = AddMapPoint(save, Point);
         (point.fleeLock, point.Camp, point.IsUsable) = (fleeLock, camp, usable);
 
+        Frames();
+        // Entering happens behind the fade, which holds input until the location is shown.
+        bool entering = expected == PlayerState.InLocation;
+        Assert.Equal(entering, LoadingManager.instance!.loadingFade!.RaycastTarget);
         Seconds(Arrival);
 
+        Assert.False(LoadingManager.instance.loadingFade.RaycastTarget);
         Assert.Equal(expected, Handler.gameState);
         Assert.Equal(unlocked, point.isUnlocked);
         Assert.Equal(unlocked, save._WorldStats.AllLocations[0].isUnlocked);
