@@ -54,7 +54,7 @@ public static class SaveSyncRoot
         cloudButton.OnClick.AddListener(sync.ComparisonCloudChosen);
 
         sync.m_comparisonWindow = window;
-        sync.m_comparisonPrefab = SaveSlotTemplate.Template;
+        sync.m_comparisonPrefab = SurvivorCardTemplate.Display;
         sync.m_comparisonLocalButton = localButton;
         sync.m_comparisonCloudButton = cloudButton;
         window.SetActive(false);

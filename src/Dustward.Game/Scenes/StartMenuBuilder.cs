@@ -173,7 +173,7 @@ public static class StartMenuBuilder
         list.Rect().Stretch(UiTheme.Padding, ListHeaderHeight, UiTheme.Padding, UiTheme.ControlHeight + UiTheme.Padding * 2);
         content.GetComponent<VerticalLayoutGroup>()!.Spacing = UiTheme.Spacing;
         menu.m_SaveGameSlotsParent = content;
-        menu.m_SaveGameSlotPrefab = StartMenuSlotTemplate.Template;
+        menu.m_SaveGameSlotPrefab = SurvivorCardTemplate.Selectable;
 
         var row = UiFactory.HorizontalGroup(panel, "Survivor Actions", UiTheme.Padding);
         row.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = true;

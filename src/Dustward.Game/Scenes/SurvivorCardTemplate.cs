@@ -7,33 +7,41 @@ using Dustward.Platform.UI.Typography;
 namespace Dustward.Scenes;
 
 /// <summary>
-/// One survivor card of the start menu's list: the summary on the left, the save time and play time on the
-/// right, a "DEAD" marker for a permadeath, and an outline while the card is selected. The whole card is the
-/// button that selects it.
+/// One survivor card: the summary on the left, the save time and play time on the right, a "DEAD" marker for a
+/// permadeath. The start menu's cards are buttons that select the survivor and show an outline while selected;
+/// the cloud comparison shows the same cards for reading only.
 /// </summary>
-public static class StartMenuSlotTemplate
+public static class SurvivorCardTemplate
 {
-    public const string Name = "Survivor Card";
     public const float Height = 96;
     public const string DeadLabel = "DEAD";
     private const float RightColumn = 150;
 
-    public static Template Template { get; } = new(Name, Build);
+    /// <summary>A card of the start menu's list; pressing it selects its survivor.</summary>
+    public static Template Selectable { get; } = new("Survivor Card", card => Build(card, selectable: true));
 
-    private static void Build(SceneObject card)
+    /// <summary>A card that only shows a survivor (the local and cloud columns of the comparison screen).</summary>
+    public static Template Display { get; } = new("Survivor Summary", card => Build(card, selectable: false));
+
+    private static void Build(SceneObject card, bool selectable)
     {
         card.Rect().SizeDelta = new Vector2(400, Height);
         var background = card.AddComponent<Image>();
+        // A selectable card's colour comes from its button's state tint, which multiplies the image colour.
+        if (!selectable) background.Color = UiTheme.PanelRaised;
         background.CornerRadius = UiTheme.CornerRadius;
         background.OutlineColor = UiTheme.Border;
         background.OutlineWidth = UiTheme.BorderWidth;
-        var button = card.AddComponent<Button>();
-        button.TargetGraphic = background;
-        button.Colors = new ColorBlock(UiTheme.PanelRaised, UiTheme.ControlHover, UiTheme.ControlPressed, UiTheme.PanelRaised, UiTheme.ControlDisabled);
         UiFactory.Element(card, Height);
 
         var item = card.AddComponent<BootSaveSlotItem>();
-        button.OnClick.AddListener(item.SaveClicked);
+        if (selectable)
+        {
+            var button = card.AddComponent<Button>();
+            button.TargetGraphic = background;
+            button.Colors = new ColorBlock(UiTheme.PanelRaised, UiTheme.ControlHover, UiTheme.ControlPressed, UiTheme.PanelRaised, UiTheme.ControlDisabled);
+            button.OnClick.AddListener(item.SaveClicked);
+        }
 
         item.m_myString = UiFactory.Label(card, "Summary", "", UiTheme.FontSmall, TextAlignment.MiddleLeft);
         item.m_myString.LineSpacing = 1.1f;
@@ -49,6 +57,7 @@ public static class StartMenuSlotTemplate
         dead.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(RightColumn - UiTheme.Padding, 28), new Vector2(-UiTheme.Padding, 4));
         item.Dead = dead.SceneObject;
         item.Dead.SetActive(false);
+        if (!selectable) return;
 
         var selected = UiFactory.Node(card, "Selected");
         selected.Rect().Stretch();
