@@ -24,7 +24,6 @@ public class CloudSaves : Behaviour
     /// <summary>The preference that remembers the account id last seen signed in, to find the files offline.</summary>
     public const string UserIdPreference = "userid";
 
-    private const float SignInPollSeconds = 0.025f;
 
     public static CloudSaves? instance;
 
@@ -91,7 +90,7 @@ public class CloudSaves : Behaviour
     /// <summary>Waits until a player is signed in and says so; nothing waits for it.</summary>
     public IEnumerator Init()
     {
-        while (!OnlineServices.Accounts.IsSignedIn) yield return new WaitForSecondsRealtime(SignInPollSeconds);
+        while (!OnlineServices.Accounts.IsSignedIn) yield return new WaitForSecondsRealtime(CloudAccounts.SignInPollSeconds);
         CustomDebug._Log("Cloud save is ready.");
     }
 

@@ -41,7 +41,6 @@ public class BootManager : Behaviour
     public const float TutorialQuestionDelaySeconds = 1f;
     /// <summary>Seconds after a cloud load begins until its loading panel goes at the latest.</summary>
     public const float LoadingPanelSeconds = 5f;
-    private const float SaveSyncPollSeconds = 0.025f;
 
     private static BootManager? instance;
 
@@ -244,7 +243,7 @@ public class BootManager : Behaviour
         model._SaveData._GameSaves.Clear();
         m_lastCharacter?.SetActive(false);
         ClearSlots();
-        if (OnlineServices.Accounts.IsSignedIn) await this.PollUntil(() => CloudSaves.instance.IsAlive(), SaveSyncPollSeconds);
+        if (OnlineServices.Accounts.IsSignedIn) await this.PollUntil(() => CloudSaves.instance.IsAlive(), CloudAccounts.SignInPollSeconds);
         await model.LoadData();
     }
 

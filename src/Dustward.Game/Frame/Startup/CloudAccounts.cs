@@ -22,6 +22,9 @@ public class CloudAccounts : Behaviour
     /// <summary>The login answer of a login the player cancelled or that failed.</summary>
     public const string Failed = "failed";
 
+    /// <summary>How often the start-up work that waits for a signed-in player (or for the save sync) checks again.</summary>
+    public const float SignInPollSeconds = 0.025f;
+
     public const string LoginErrorTitle = "Login Error";
     public const string OkLabel = "OK";
     public const string PlayingLocallyText = "Unable to Sign In, playing locally.";

@@ -19,7 +19,6 @@ public class CloudRemoteConfig : Behaviour
     /// <summary>The preference that remembers the date of the first message last seen on this device.</summary>
     public const string SeenDatePreference = "motd";
 
-    private const float SignInPollSeconds = 0.025f;
 
     public static CloudRemoteConfig? instance;
 
@@ -95,7 +94,7 @@ public class CloudRemoteConfig : Behaviour
     /// <summary>Waits, without a limit, until the account service reports a signed-in player.</summary>
     public async Task InitializeRemoteConfigAsync()
     {
-        await this.PollUntil(() => OnlineServices.Accounts.IsSignedIn, SignInPollSeconds);
+        await this.PollUntil(() => OnlineServices.Accounts.IsSignedIn, CloudAccounts.SignInPollSeconds);
         CustomDebug._Log("Remote configuration is ready.");
     }
 
