@@ -27,7 +27,7 @@ public partial class ItemStackDataContainer
         if (reference is not Weapon weapon) return;
         int level = PlayerLevel();
         Rarity rarity = forcedRarity ?? Utils.ChosenRarity(level);
-        RollWeapon(weapon, level, rarity, BonusDamageMid(weapon, weapon.Damage, level), RandomNickName(weapon), RolledEffects(weapon, rarity));
+        RollWeapon(weapon, level, rarity, BonusDamageMid(weapon, weapon.Damage, level), () => RandomNickName(weapon), () => RolledEffects(weapon, rarity));
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ public partial class ItemStackDataContainer
         BaseSetUp(reference);
         if (reference is not Weapon weapon) return;
         Rarity rarity = Utils.ChosenRarity(level);
-        RollWeapon(weapon, level, rarity, WeaponRolls.FighterDamageMid(weapon.Damage, level), RandomNickName(weapon), RolledEffects(weapon, rarity));
+        RollWeapon(weapon, level, rarity, WeaponRolls.FighterDamageMid(weapon.Damage, level), () => RandomNickName(weapon), () => RolledEffects(weapon, rarity));
     }
 
     /// <summary>A regenerated weapon of a chosen level and rarity, priced from a tenth of the rarity-level product.</summary>
@@ -65,7 +65,7 @@ public partial class ItemStackDataContainer
     {
         BaseSetUp(reference);
         if (reference is not Weapon weapon) return;
-        RollWeapon(weapon, level, rarity, WeaponRolls.PlainDamageMid(weapon.Damage, level), RandomNickName(weapon), RolledEffects(weapon, rarity),
+        RollWeapon(weapon, level, rarity, WeaponRolls.PlainDamageMid(weapon.Damage, level), () => RandomNickName(weapon), () => RolledEffects(weapon, rarity),
             tenthOfProduct: true);
     }
 
@@ -78,7 +78,7 @@ public partial class ItemStackDataContainer
         if (reference is not Weapon weapon) return;
         int level = presetWeaponStats.WeaponLevel;
         RollWeapon(weapon, level, presetWeaponStats.rarity, BonusDamageMid(weapon, presetWeaponStats.Damage, level),
-            presetWeaponStats.NickName, PresetEffects(presetWeaponStats.Efects));
+            () => presetWeaponStats.NickName, () => PresetEffects(presetWeaponStats.Efects));
     }
 
     /// <summary>A fighter's given weapon: only the definition and one unit, no rolls.</summary>
@@ -178,14 +178,16 @@ public partial class ItemStackDataContainer
     private static int BaseValueOf(Item reference) =>
         reference is Consumable { isDirty: true } ? (int)Math.Ceiling(reference.BaseValue * 0.3m) : reference.BaseValue;
 
-    private void RollWeapon(Weapon weapon, int level, Rarity rarity, float damageMid, string? nickName,
-        List<WeaponEffects> effects, bool tenthOfProduct = false)
+    // The nickname and effects are drawn only after the damage, so a weapon's rolls keep one order of
+    // draws from the shared generator whatever source they come from.
+    private void RollWeapon(Weapon weapon, int level, Rarity rarity, float damageMid, Func<string?> nickName,
+        Func<List<WeaponEffects>> effects, bool tenthOfProduct = false)
     {
         CurrentLevel = level;
         RarityLevel = rarity;
         CurrentDamage = WeaponRolls.RollDamage(damageMid);
-        NickName = nickName;
-        EffectsAdded = effects;
+        NickName = nickName();
+        EffectsAdded = effects();
         CurrentValue = WeaponRolls.RollValue(weapon.BaseValue, level, rarity, tenthOfProduct);
     }
 

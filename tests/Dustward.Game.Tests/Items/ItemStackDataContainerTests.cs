@@ -113,6 +113,19 @@ public class ItemStackDataContainerTests
     }
 
     [Fact]
+    public void A_weapon_draws_its_damage_before_its_nickname_and_effects_and_its_value_last()
+    {
+        using var world = new RollWorld(playerLevel: 1, Bleed);
+        var log = new DrawLog();
+        using var _ = new RandomScope(log);
+
+        new ItemStackDataContainer(Rifle(), Rarity.uncommon);
+
+        // damage (middle 19), nickname, one effect draw, value (middle 59.8)
+        Assert.Equal(["float 17.1..20.9", "int 0..1", "int 0..1", "float 53.82..65.78"], log.Draws);
+    }
+
+    [Fact]
     public void The_developer_test_level_replaces_the_players_level()
     {
         using var world = new RollWorld(playerLevel: 3);

@@ -28,3 +28,25 @@ public sealed class RangeEndRandom(bool upper, params int[] ints) : IRandomSourc
     public RandomState State { get => default; set { } }
     public void InitState(int seed) { }
 }
+
+/// <summary>Answers every range with its lower end and keeps the order of the draws, so a test can see the sequence.</summary>
+public sealed class DrawLog : IRandomSource
+{
+    public readonly List<string> Draws = new();
+
+    public int Range(int min, int max)
+    {
+        Draws.Add($"int {min}..{max}");
+        return min;
+    }
+
+    public float Range(float min, float max)
+    {
+        Draws.Add(FormattableString.Invariant($"float {min:0.##}..{max:0.##}"));
+        return min;
+    }
+
+    public float Value => Range(0f, 1f);
+    public RandomState State { get => default; set { } }
+    public void InitState(int seed) { }
+}
