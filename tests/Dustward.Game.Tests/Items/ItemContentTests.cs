@@ -81,4 +81,17 @@ public sealed class ItemContentFixtureTests : IDisposable
         Assert.Contains(errors, e => e is { File: "items/definitions/stew.json", Field: "ItemsToGiveGuid" } && e.Message.Contains("0000000000ff"));
         Assert.Equal(3, errors.Count);
     }
+
+    [Fact]
+    public void A_weapon_or_preset_without_damage_is_refused()
+    {
+        const string Club = "00000000-0000-0000-0000-00000000000c";
+        Write("items/definitions/club.json", $$"""{"$type":"MeleeWeapon","Guid":"{{Club}}","Name":"Club","ChanceRangeForRarityToUse":5}""");
+        Write("items/presets/club.json", $$"""{"Guid":"00000000-0000-0000-0000-00000000000d","Name":"Old Club","itemGuid":"{{Club}}"}""");
+
+        var errors = Errors();
+
+        Assert.Contains(errors, e => e is { File: "items/definitions/club.json", Field: "Damage" });
+        Assert.Contains(errors, e => e is { File: "items/presets/club.json", Field: "Damage" });
+    }
 }

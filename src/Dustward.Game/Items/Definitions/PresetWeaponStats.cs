@@ -24,7 +24,8 @@ public class PresetWeaponStats : ContentAsset
     {
         item = check.Reference<Weapon>(itemGuid, nameof(itemGuid));
         Efects = check.References<WeaponEffects>(EfectGuids, nameof(EfectGuids)).ToArray();
-        check.InRange(Damage, 0, int.MaxValue, nameof(Damage));
+        // A damage of 0 would roll around -1, a negative damage.
+        check.InRange(Damage, 1, int.MaxValue, nameof(Damage));
         check.InRange(WeaponLevel, 0, int.MaxValue, nameof(WeaponLevel));
         if (!Enum.IsDefined(rarity)) check.Error(nameof(rarity), $"{(int)rarity} is not a rarity");
     }

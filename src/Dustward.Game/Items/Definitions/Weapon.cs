@@ -22,7 +22,8 @@ public class Weapon : Item
     protected override void CheckDefinition(ContentCheck check)
     {
         base.CheckDefinition(check);
-        check.InRange(Damage, 0, int.MaxValue, nameof(Damage));
+        // A damage of 0 would roll around -1, a negative damage.
+        check.InRange(Damage, 1, int.MaxValue, nameof(Damage));
         effects = check.References<WeaponEffects>(effectGuids, nameof(effectGuids));
     }
 
