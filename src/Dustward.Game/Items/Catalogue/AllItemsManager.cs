@@ -1,3 +1,4 @@
+using Dustward.Frame.UI;
 using Dustward.Frame.Util;
 using Dustward.Items.Definitions;
 using Dustward.Platform.Content;
@@ -14,6 +15,9 @@ public class AllItemsManager : Behaviour
 {
     /// <summary>Find odds of 1 in this or more keep an item out of every odds-filtered list.</summary>
     private const int NeverFound = 100;
+
+    public const string NoRangedWeaponWarning = "Error opening loot crate...Please try again";
+    public const float NoRangedWeaponWarningSeconds = 3f;
 
     public static AllItemsManager? Instance;
 
@@ -70,7 +74,7 @@ public class AllItemsManager : Behaviour
     {
         var ranged = AllWeapons.Where(w => w is RangedWeapon && w.ChanceRangeForRarityToUse < NeverFound).ToList();
         var picked = Pick(ranged, "ranged weapon");
-        if (picked is null) CustomDebug._LogWarning("Error opening loot crate...Please try again");
+        if (picked is null) ScreenWarning.instance?.ShowWarning(NoRangedWeaponWarning, NoRangedWeaponWarningSeconds);
         return picked;
     }
 

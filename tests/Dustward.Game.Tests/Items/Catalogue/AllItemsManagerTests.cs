@@ -1,3 +1,5 @@
+using Dustward.Frame.UI;
+using Dustward.Frame.UI.Templates;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Definitions;
 
@@ -101,6 +103,17 @@ public sealed class AllItemsManagerTests : IDisposable
         Assert.Null(catalogue.GetRandomAmmo());
         Assert.Null(catalogue.GetRandomPresetWeapon());
         Assert.Null(catalogue.GetRandomMedical());
+    }
+
+    [Fact]
+    public void A_loot_crate_that_finds_no_ranged_weapon_warns_on_screen()
+    {
+        var catalogue = CatalogueOf(new MeleeWeapon { ChanceRangeForRarityToUse = 5 });
+        var warnings = ScreenWarningTemplate.Create();
+
+        Assert.Null(catalogue.GetRandomRangeWeapon());
+
+        Assert.Equal(new NewMessage("Error opening loot crate...Please try again", 3f, false, false), warnings.notifications.Single());
     }
 
     [Fact]
