@@ -89,7 +89,7 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
 
     private void SetText(string value, bool notify)
     {
-        value = Filter(value ?? "", "", whole: true);
+        value = Filter(value ?? "", "", "", whole: true);
         if (CharacterLimit > 0 && value.Length > CharacterLimit) value = Cut(value, CharacterLimit);
         if (value == _text) return;
         _text = value;
@@ -256,7 +256,7 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
     private void Insert(string typed)
     {
         string before = _text[..SelectionStart], after = _text[SelectionEnd..];
-        string add = Filter(typed, before, whole: false);
+        string add = Filter(typed, before, after, whole: false);
         if (CharacterLimit > 0) add = Cut(add, Math.Max(0, CharacterLimit - before.Length - after.Length));
         if (add.Length == 0 && SelectionStart == SelectionEnd) return;
         Apply(before + add + after, before.Length + add.Length);
@@ -288,11 +288,16 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
         if (changed) OnValueChanged.Invoke(_text);
     }
 
-    /// <summary>Keeps the characters the content type allows; <paramref name="before"/> is the text left of the insertion.</summary>
-    private string Filter(string s, string before, bool whole)
+    /// <summary>
+    /// Keeps the characters the content type allows; <paramref name="before"/> and <paramref name="after"/>
+    /// are the text either side of the insertion, so a number keeps one point and its sign in front.
+    /// </summary>
+    private string Filter(string s, string before, string after, bool whole)
     {
+        bool number = ContentType is ContentType.IntegerNumber or ContentType.DecimalNumber;
+        if (number && !whole && before.Length == 0 && after.StartsWith('-')) return "";
         var sb = new StringBuilder();
-        bool hasPoint = !whole && before.Contains('.');
+        bool hasPoint = !whole && (before.Contains('.') || after.Contains('.'));
         foreach (char c in s)
         {
             if (char.IsControl(c)) continue;

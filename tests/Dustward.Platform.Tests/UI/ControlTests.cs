@@ -173,6 +173,24 @@ public class ControlTests : UiTest
         }
     }
 
+    [Theory]
+    [InlineData(ContentType.DecimalNumber, "1.5", 0, ".", "1.5")]
+    [InlineData(ContentType.IntegerNumber, "-5", 0, "-", "-5")]
+    [InlineData(ContentType.IntegerNumber, "-5", 0, "3", "-5")]
+    [InlineData(ContentType.DecimalNumber, "-5", 1, "2.3", "-2.35")]
+    public void NumberFieldsStayNumbersWhereverTheCaretIs(ContentType type, string start, int caret, string typed, string kept)
+    {
+        var canvas = UiFactory.Canvas("C");
+        var field = UiFactory.InputField(canvas, "F", "", type);
+        field.Rect().Place(Vector2.Zero, new Vector2(400, 44));
+        field.Text = start;
+        Frame();
+        Tap(new Vector2(200, 22));
+        field.CaretPosition = caret;
+        Type(typed);
+        Assert.Equal(kept, field.Text);
+    }
+
     [Fact]
     public void TabMovesBetweenFieldsAndEndsTheEditOfTheLast()
     {
