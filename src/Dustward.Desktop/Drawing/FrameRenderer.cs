@@ -20,13 +20,21 @@ public sealed class FrameRenderer
     public void DrawFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background);
-        foreach (var pass in _passes) pass.Draw();
-        if (PendingScreenshot is { } path)
+        try
         {
-            PendingScreenshot = null;
-            Screenshot.Save(path);
+            Raylib.ClearBackground(Background);
+            foreach (var pass in _passes) pass.Draw();
+            if (PendingScreenshot is { } path)
+            {
+                PendingScreenshot = null;
+                Screenshot.Save(path);
+            }
         }
-        Raylib.EndDrawing();
+        finally
+        {
+            // Ending the frame also reads the window's events: skipped after a failing pass, the
+            // window would stop answering, even to being closed.
+            Raylib.EndDrawing();
+        }
     }
 }

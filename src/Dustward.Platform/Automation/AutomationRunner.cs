@@ -184,6 +184,13 @@ public sealed class AutomationRunner : Behaviour
         var widget = UiQuery.FindClickable(c.Target)
             ?? throw new AutomationException(c.Line, $"no visible, interactable widget shows or is named \"{c.Target}\"");
         var at = widget.VisibleRect.Center;
+        // The press goes to whatever is on top there; pressing a covering widget instead would let
+        // the script run on as if the control had been clicked.
+        var hit = UiSystem.Events.Raycast(at);
+        if (hit == null)
+            throw new AutomationException(c.Line, $"\"{c.Target}\" does not take the pointer where it shows");
+        if (!hit.Transform.IsChildOf(widget.Object.Transform))
+            throw new AutomationException(c.Line, $"\"{c.Target}\" is covered by '{hit.Name}'");
         _input.MoveTo(at);
         _input.Press(MouseButton.Left);
         yield return true;

@@ -29,6 +29,7 @@ public sealed class EventSystem
     public const float DragThreshold = 6;
 
     private readonly List<SceneObject> _hoverChain = new();
+    private readonly HitCollector _hits = new();
     private PointerEventData? _press;
     private SceneObject? _pressTarget, _clickTarget, _dragTarget;
     private bool _eligibleForClick, _dragging;
@@ -51,16 +52,20 @@ public sealed class EventSystem
     /// <summary>The top-most raycast target at a screen point, or null.</summary>
     public SceneObject? Raycast(Vector2 screen)
     {
-        var hits = new HitCollector();
-        UiTraversal.Walk(hits);
-        for (int i = hits.Graphics.Count - 1; i >= 0; i--)
+        // One collector kept across frames: the pointer is cast every frame over every visible graphic.
+        var hits = _hits.Graphics;
+        hits.Clear();
+        UiTraversal.Walk(_hits);
+        SceneObject? found = null;
+        for (int i = hits.Count - 1; i >= 0 && found == null; i--)
         {
-            var g = hits.Graphics[i];
+            var g = hits[i];
             if (!g.Graphic.RaycastTarget || !g.BlocksRaycasts) continue;
             if (g.Clip is { } clip && !clip.Contains(screen)) continue;
-            if (g.Rect.ScreenRect.Contains(screen)) return g.Graphic.SceneObject;
+            if (g.Rect.ScreenRect.Contains(screen)) found = g.Graphic.SceneObject;
         }
-        return null;
+        hits.Clear();
+        return found;
     }
 
     public bool IsPointerOver(Vector2 screen) => Raycast(screen) != null;

@@ -89,8 +89,8 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
 
     private void SetText(string value, bool notify)
     {
-        value = Filter(value ?? "", "", whole: true);
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        value = Filter(value ?? "", "", "", whole: true);
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = Cut(value, CharacterLimit);
         if (value == _text) return;
         _text = value;
         _caret = Math.Min(_caret, _text.Length);
@@ -203,8 +203,8 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
         if (input.Typed.Length > 0 && !ctrl) Insert(input.Typed);
         if (input.Pressed(UiKey.Backspace)) DeleteBack();
         if (input.Pressed(UiKey.Delete)) DeleteForward();
-        if (input.Pressed(UiKey.Left)) Move(_caret - 1, shift);
-        if (input.Pressed(UiKey.Right)) Move(_caret + 1, shift);
+        if (input.Pressed(UiKey.Left)) Move(PreviousBoundary(), shift, step: -1);
+        if (input.Pressed(UiKey.Right)) Move(NextBoundary(), shift, step: 1);
         if (input.Pressed(UiKey.Home)) Move(0, shift);
         if (input.Pressed(UiKey.End)) Move(_text.Length, shift);
         if (ctrl && input.Pressed(UiKey.A)) SelectAll();
@@ -219,10 +219,27 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
         else if (input.Pressed(UiKey.Escape)) UiSystem.Events.SetSelected(null);
     }
 
-    private void Move(int to, bool extend)
+    // The caret steps over whole characters (a pair of code units, a letter with its accents), as
+    // Backspace and Delete remove them, so typing never lands inside one.
+    private int PreviousBoundary() =>
+        _caret == 0 ? 0 : StringInfo.ParseCombiningCharacters(_text[.._caret]).LastOrDefault();
+
+    private int NextBoundary() =>
+        _caret >= _text.Length ? _text.Length : _caret + StringInfo.GetNextTextElementLength(_text, _caret);
+
+    /// <summary>At most <paramref name="length"/> code units of <paramref name="s"/>, never half a pair.</summary>
+    private static string Cut(string s, int length)
     {
-        if (!extend && SelectionStart != SelectionEnd && Math.Abs(to - _caret) == 1)
-            to = to < _caret ? SelectionStart : SelectionEnd;
+        if (s.Length <= length) return s;
+        if (length > 0 && char.IsHighSurrogate(s[length - 1])) length--;
+        return s[..length];
+    }
+
+    /// <param name="step">-1 or 1 for an arrow: without Shift it first collapses a selection to that side.</param>
+    private void Move(int to, bool extend, int step = 0)
+    {
+        if (!extend && SelectionStart != SelectionEnd && step != 0)
+            to = step < 0 ? SelectionStart : SelectionEnd;
         _caret = Math.Clamp(to, 0, _text.Length);
         if (!extend) _anchor = _caret;
         _blink = 0;
@@ -239,8 +256,8 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
     private void Insert(string typed)
     {
         string before = _text[..SelectionStart], after = _text[SelectionEnd..];
-        string add = Filter(typed, before, whole: false);
-        if (CharacterLimit > 0) add = add[..Math.Min(add.Length, Math.Max(0, CharacterLimit - before.Length - after.Length))];
+        string add = Filter(typed, before, after, whole: false);
+        if (CharacterLimit > 0) add = Cut(add, Math.Max(0, CharacterLimit - before.Length - after.Length));
         if (add.Length == 0 && SelectionStart == SelectionEnd) return;
         Apply(before + add + after, before.Length + add.Length);
     }
@@ -271,11 +288,16 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
         if (changed) OnValueChanged.Invoke(_text);
     }
 
-    /// <summary>Keeps the characters the content type allows; <paramref name="before"/> is the text left of the insertion.</summary>
-    private string Filter(string s, string before, bool whole)
+    /// <summary>
+    /// Keeps the characters the content type allows; <paramref name="before"/> and <paramref name="after"/>
+    /// are the text either side of the insertion, so a number keeps one point and its sign in front.
+    /// </summary>
+    private string Filter(string s, string before, string after, bool whole)
     {
+        bool number = ContentType is ContentType.IntegerNumber or ContentType.DecimalNumber;
+        if (number && !whole && before.Length == 0 && after.StartsWith('-')) return "";
         var sb = new StringBuilder();
-        bool hasPoint = !whole && before.Contains('.');
+        bool hasPoint = !whole && (before.Contains('.') || after.Contains('.'));
         foreach (char c in s)
         {
             if (char.IsControl(c)) continue;

@@ -57,15 +57,16 @@ public static class UiLayout
     private static void LayoutChildren(RectTransform rt)
     {
         var group = Enabled<LayoutGroup>(rt.SceneObject);
-        foreach (var t in rt.Transform.Children)
+        var children = rt.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var c = t.SceneObject.GetComponent<RectTransform>();
+            var c = children[i].SceneObject.GetComponent<RectTransform>();
             if (c != null) c.DrivenX = c.DrivenY = false;
         }
         group?.Arrange(rt);
-        foreach (var t in rt.Transform.Children)
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = t.SceneObject;
+            var o = children[i].SceneObject;
             if (!o.ActiveInHierarchy) continue;
             var c = o.GetComponent<RectTransform>();
             if (c == null) continue;
@@ -123,15 +124,16 @@ public static class UiLayout
         float v = 0;
         if (Enabled<LayoutGroup>(o) is { } g) v = Math.Max(v, g.Size(axis, kind, width));
         if (kind == LayoutSize.Preferred)
-            foreach (var gr in o.GetComponents<Graphic>())
-                if (gr.IsActiveAndEnabled) v = Math.Max(v, gr.PreferredSize(axis, width));
+            foreach (var c in o.Components)
+                if (c is Graphic { IsActiveAndEnabled: true } gr) v = Math.Max(v, gr.PreferredSize(axis, width));
         return v;
     }
 
+    // Runs for every widget twice a frame: walks the component list in place rather than copying it.
     private static T? Enabled<T>(SceneObject o) where T : Behaviour
     {
-        foreach (var c in o.GetComponents<T>())
-            if (c.Enabled) return c;
+        foreach (var c in o.Components)
+            if (c is T { Enabled: true } t) return t;
         return null;
     }
 }

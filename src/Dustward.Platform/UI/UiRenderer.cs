@@ -32,14 +32,16 @@ internal static class UiTraversal
         var rect = o.GetComponent<RectTransform>();
         if (rect == null) return;
 
-        foreach (var g in o.GetComponents<CanvasGroup>())
+        // Walked for every widget every frame: read the component list in place rather than copying it.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!g.IsActiveAndEnabled) continue;
+            if (components[i] is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
             alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
         }
-        foreach (var gr in o.GetComponents<Graphic>())
-            if (gr.IsActiveAndEnabled) visitor.Graphic(new VisibleGraphic(gr, rect, clip, alpha, blocks));
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } gr) visitor.Graphic(new VisibleGraphic(gr, rect, clip, alpha, blocks));
 
         bool masked = o.GetComponent<RectMask>() is { IsActiveAndEnabled: true };
         if (masked)
@@ -48,8 +50,9 @@ internal static class UiTraversal
             clip = clip is { } outer ? outer.Intersect(r) : r;
             visitor.PushClip(clip.Value);
         }
-        foreach (var child in o.Transform.Children)
-            Visit(child.SceneObject, root, clip, alpha, blocks, visitor);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].SceneObject, root, clip, alpha, blocks, visitor);
         if (masked) visitor.PopClip();
     }
 }

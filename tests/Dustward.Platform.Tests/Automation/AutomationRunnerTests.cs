@@ -76,6 +76,18 @@ public class AutomationRunnerTests : UiTest
     }
 
     [Fact]
+    public void AClickOnAControlUnderAnotherWidgetFailsRatherThanPressingWhatCoversIt()
+    {
+        BuildScreen();
+        var dialog = UiFactory.Canvas("Dialog", sortingOrder: 10);
+        UiFactory.Panel(dialog, "Blocker").Rect().Stretch();
+        var runner = Run("click Start");
+        Assert.Equal(1, runner.Failure?.Line);
+        Assert.Contains("covered by 'Blocker'", runner.Failure!.Reason);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
     public void WaitingTakesTheGivenTimeOrFrames()
     {
         BuildScreen();

@@ -77,4 +77,22 @@ public class LocalCloudSaveServiceTests : IDisposable
         var e = await Assert.ThrowsAsync<CloudSaveException>(() => Device().ListKeysAsync());
         Assert.Equal(CloudSaveError.NotSignedIn, e.Error);
     }
+
+    [Fact]
+    public async Task AQueuedRequestReadsTheSignedInPlayerOnTheCallersThread()
+    {
+        // The player id is game state: it must be read where the request is made, never on a worker
+        // thread after an earlier request lets the queued one go.
+        var readOn = new List<int>();
+        var cloud = new LocalCloudSaveService(_cloud.Path, () =>
+        {
+            lock (readOn) readOn.Add(Environment.CurrentManagedThreadId);
+            return _player;
+        });
+        int caller = Environment.CurrentManagedThreadId;
+        var first = cloud.SaveAsync(new Dictionary<string, string> { ["a"] = "1" });
+        var second = cloud.ListKeysAsync();
+        await Task.WhenAll(first, second);
+        Assert.Equal(new[] { caller, caller }, readOn);
+    }
 }

@@ -123,6 +123,33 @@ public class ControlTests : UiTest
         Assert.Equal("Rust wal", changes[^1]);
     }
 
+    [Fact]
+    public void InputFieldNeverSplitsACharacterMadeOfTwoCodeUnits()
+    {
+        const string Face = "\U0001F600"; // one character, two UTF-16 code units
+        var canvas = UiFactory.Canvas("C");
+        var field = UiFactory.InputField(canvas, "Name", "Your name");
+        field.Rect().Place(Vector2.Zero, new Vector2(400, 44));
+        Frame();
+        Tap(new Vector2(200, 22));
+        Type("a" + Face + "b");
+
+        Key(Dustward.Platform.Input.Key.LeftArrow);
+        Key(Dustward.Platform.Input.Key.LeftArrow); // over the face in one step
+        Assert.Equal(1, field.CaretPosition);
+        Key(Dustward.Platform.Input.Key.RightArrow);
+        Assert.Equal(3, field.CaretPosition);
+        Type("x");
+        Assert.Equal("a" + Face + "xb", field.Text);
+
+        field.CharacterLimit = 2; // the limit falls inside the face: it is left out whole
+        field.Text = "a" + Face;
+        Assert.Equal("a", field.Text);
+        field.Text = "";
+        Type("a" + Face);
+        Assert.Equal("a", field.Text);
+    }
+
     [Theory]
     [InlineData(ContentType.IntegerNumber, "-12a.5-3", "-1253")]
     [InlineData(ContentType.DecimalNumber, "-1.2.5x", "-1.25")]
@@ -144,6 +171,24 @@ public class ControlTests : UiTest
             Key(Dustward.Platform.Input.Key.C);
             Assert.Equal("", UiSystem.Clipboard.Text); // a password never reaches the clipboard
         }
+    }
+
+    [Theory]
+    [InlineData(ContentType.DecimalNumber, "1.5", 0, ".", "1.5")]
+    [InlineData(ContentType.IntegerNumber, "-5", 0, "-", "-5")]
+    [InlineData(ContentType.IntegerNumber, "-5", 0, "3", "-5")]
+    [InlineData(ContentType.DecimalNumber, "-5", 1, "2.3", "-2.35")]
+    public void NumberFieldsStayNumbersWhereverTheCaretIs(ContentType type, string start, int caret, string typed, string kept)
+    {
+        var canvas = UiFactory.Canvas("C");
+        var field = UiFactory.InputField(canvas, "F", "", type);
+        field.Rect().Place(Vector2.Zero, new Vector2(400, 44));
+        field.Text = start;
+        Frame();
+        Tap(new Vector2(200, 22));
+        field.CaretPosition = caret;
+        Type(typed);
+        Assert.Equal(kept, field.Text);
     }
 
     [Fact]

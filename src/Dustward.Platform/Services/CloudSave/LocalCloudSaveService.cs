@@ -75,14 +75,16 @@ public sealed class LocalCloudSaveService : ICloudSaveService
 
     private async Task<T> Run<T>(CloudOperation operation, CancellationToken cancel, Func<string, T> work)
     {
+        // Faults and the signed-in player are read where the request is made (the frame loop), before any
+        // await: a queued request resumes on a worker thread, where game state must not be touched.
+        Faults.Check(operation);
+        string? player = _playerId();
+        if (string.IsNullOrEmpty(player))
+            throw new CloudSaveException(CloudSaveError.NotSignedIn, $"Cloud {operation} needs a signed-in player.");
+        string folder = Path.Combine(_root, SafeNames.RequireSafeId(player, "player id"));
         await _gate.WaitAsync(cancel).ConfigureAwait(false);
         try
         {
-            Faults.Check(operation);
-            string? player = _playerId();
-            if (string.IsNullOrEmpty(player))
-                throw new CloudSaveException(CloudSaveError.NotSignedIn, $"Cloud {operation} needs a signed-in player.");
-            string folder = Path.Combine(_root, SafeNames.RequireSafeId(player, "player id"));
             return await Task.Run(() =>
             {
                 try { return work(folder); }
