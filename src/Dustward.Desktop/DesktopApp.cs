@@ -92,12 +92,16 @@ public static class DesktopApp
         if (firstScene != null) SceneManager.LoadScene(firstScene);
 
         int frames = 0;
+        bool paused = false;
         try
         {
             var driver = new RealTimeDriver();
             if (options.RenderBench) RenderBenchmark.Run();
             else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
+                // A minimised window is the desktop's "sent to the background": the game saves as a phone app would.
+                bool minimised = Raylib.IsWindowMinimized();
+                if (minimised != paused) FrameLoop.NotifyPause(paused = minimised);
                 bool last = options.Frames is int limit && frames + 1 >= limit;
                 if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;
                 driver.RunFrame();

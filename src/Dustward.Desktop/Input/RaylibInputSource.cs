@@ -35,7 +35,8 @@ public sealed class RaylibInputSource : IInputSource
         _typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (c >= 0x20 && c <= 0x10FFFF) _typed.Append(char.ConvertFromUtf32(c));
+            // Control characters and lone surrogate halves are not text.
+            if (c >= 0x20 && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) _typed.Append(char.ConvertFromUtf32(c));
         }
         frame.Text = _typed.ToString();
     }

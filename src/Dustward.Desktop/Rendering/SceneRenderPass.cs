@@ -53,20 +53,26 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
         if (target is { } rt) Raylib.BeginTextureMode(rt);
         Clear(camera);
         Begin3D(projection);
-
-        int culled = RenderList.Collect(camera, projection, _opaque, _transparent);
-        RenderStats.CountCulled(culled);
-        _meshes.BeginPass(camera, projection);
-        Rlgl.SetCullFace(CullFront);
-        _meshes.Draw(_opaque, projection);
-        Rlgl.DisableDepthMask();
-        _meshes.Draw(_transparent, projection);
-        Rlgl.EnableDepthMask();
-        _sprites.Draw(camera, projection);
-        Rlgl.SetCullFace(CullBack);
-
-        Raylib.EndMode3D();
-        if (target != null) Raylib.EndTextureMode();
+        try
+        {
+            int culled = RenderList.Collect(camera, projection, _opaque, _transparent);
+            RenderStats.CountCulled(culled);
+            _meshes.BeginPass(camera, projection);
+            Rlgl.SetCullFace(CullFront);
+            _meshes.Draw(_opaque, projection);
+            Rlgl.DisableDepthMask();
+            _meshes.Draw(_transparent, projection);
+            Rlgl.EnableDepthMask();
+            _sprites.Draw(camera, projection);
+        }
+        finally
+        {
+            // A failed draw must not leave the 3D matrices or the render target pushed into the next frame.
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullBack);
+            Raylib.EndMode3D();
+            if (target != null) Raylib.EndTextureMode();
+        }
     }
 
     private static void Clear(Camera camera)

@@ -102,5 +102,19 @@ public class LocalAccountServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task ASignInTheDeviceCannotKeepFailsAndLeavesNobodySignedIn()
+    {
+        // The device folder is taken by a file, so the session cannot be written there.
+        File.WriteAllText(_root.File("blocked"), "");
+        var d = new LocalAccountService(_directory, _root.File("blocked"));
+        Exception? reported = null;
+        d.SignInFailed += e => reported = e;
+
+        await Assert.ThrowsAsync<RequestFailedException>(() => d.SignInAnonymouslyAsync());
+        Assert.False(d.IsSignedIn);
+        Assert.IsType<RequestFailedException>(reported);
+    }
+
+    [Fact]
     public void ABlankNameIsACancelledLogin() => Assert.Null(Social.Login("  "));
 }

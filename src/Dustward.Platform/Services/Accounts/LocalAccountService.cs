@@ -121,9 +121,8 @@ public sealed class LocalAccountService : IAccountService
         {
             await Request();
             string player = resolvePlayer();
+            StoreSession(player);
             PlayerId = player;
-            Directory.CreateDirectory(Path.GetDirectoryName(_sessionPath)!);
-            AtomicFile.WriteAllText(_sessionPath, player);
             LoadIdentities(player);
         }
         catch (Exception e) when (e is AuthenticationException or RequestFailedException)
@@ -132,6 +131,20 @@ public sealed class LocalAccountService : IAccountService
             throw;
         }
         SignedIn?.Invoke();
+    }
+
+    /// <summary>Keeps the sign-in on the device; a device that cannot keep it is not signed in.</summary>
+    private void StoreSession(string player)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_sessionPath)!);
+            AtomicFile.WriteAllText(_sessionPath, player);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RequestFailedException($"The sign-in could not be kept on this device: {e.Message}", e);
+        }
     }
 
     private async Task Request()
