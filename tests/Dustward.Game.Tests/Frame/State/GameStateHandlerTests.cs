@@ -102,6 +102,8 @@ public class GameStateHandlerTests : GameSceneTest
         Assert.Equal(1, shown);
         Assert.True(save._WorldStats.CreatedGameSettings);
         Assert.Equal(GameStateHandler.NewWorldStartHour, DayHandler.Hour);
+        // The game scene that the confirmation opens loads its clock from the save.
+        Assert.Equal(GameStateHandler.NewWorldStartHour, save._PlayerStats._DaySaves.HourCount);
     }
 
     [Fact]
