@@ -60,6 +60,11 @@ public class DayHandler : Behaviour
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     // The clock is read from the save on the first frame, once the save model has woken.
     protected override void Start() => GetSaves();
 

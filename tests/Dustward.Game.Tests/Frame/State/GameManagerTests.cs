@@ -2,6 +2,7 @@ using Dustward.Frame.Save;
 using Dustward.Frame.State;
 using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Scenes;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 using Dustward.Scenes;
@@ -39,6 +40,23 @@ public class GameManagerTests : GameSceneTest
 
         manager.allowControl = true;
         Assert.Equal((1f, true), (canvas.Alpha, canvas.BlocksRaycasts));
+    }
+
+    [Fact]
+    public void TheGameScenesManagersAreGoneWithTheirScene()
+    {
+        Enter(SetUpWorld());
+        Frames();
+        Assert.True(DayHandler.instance.IsAlive());
+        Assert.True(RestManager.instance.IsAlive());
+        Assert.True(GameManager.instance.IsAlive());
+
+        SceneManager.LoadScene(SceneNames.SaveScreen);
+        Frames(2);
+
+        Assert.Null(DayHandler.instance);
+        Assert.Null(RestManager.instance);
+        Assert.Null(GameManager.instance);
     }
 
     [Theory]
