@@ -67,6 +67,21 @@ public sealed class BootManagerTests : StartMenuTest
     }
 
     [Fact]
+    public void ACharacterGoneFromTheListDuringTheFadeGivesTheMenuBack()
+    {
+        MenuWith(Survivor("Old", 100), Survivor("New", 300));
+        Click(StartMenuBuilder.LoadGameLabel);
+        Click("Old");
+        Click(StartMenuBuilder.LoadLabel);
+
+        Saves.RemoveAll(s => s._PlayerStats.CharacterName == "Old");
+        Seconds(BootManager.LoadDelaySeconds);
+
+        Assert.Equal(SceneNames.SaveScreen, SceneManager.ActiveSceneName);
+        Assert.False(Shown(Menu.m_fade!.SceneObject));
+    }
+
+    [Fact]
     public void AReloadOfTheListEndsTheSelection()
     {
         MenuWith(Survivor("Old", 100), Survivor("New", 300));
