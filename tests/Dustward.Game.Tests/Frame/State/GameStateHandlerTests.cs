@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI;
+using Dustward.Frame.UI.Templates;
 using Dustward.Frame.State;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
@@ -72,6 +74,21 @@ public class GameStateHandlerTests : GameSceneTest
         Assert.Equal(expected, Handler.gameState);
         Assert.Equal(unlocked, point.isUnlocked);
         Assert.Equal(unlocked, save._WorldStats.AllLocations[0].isUnlocked);
+    }
+
+    [Fact]
+    public void APointStillLockedAfterAFlightSaysForHowLong()
+    {
+        var save = SetUpWorld();
+        save._PlayerStats._GeneralStats.CurrentLocation = new LocationSaveData { MapPointGuid = Point };
+        Enter(save);
+        var warnings = ScreenWarningTemplate.Create();
+        AddMapPoint(save, Point).fleeLock = 3;
+
+        Frames();
+
+        Assert.Equal(PlayerState.OnMap, Handler.gameState);
+        Assert.Equal(new NewMessage("Unable to enter for 3 hours", 1f, false, false), Assert.Single(warnings.notifications));
     }
 
     [Fact]
