@@ -91,6 +91,26 @@ public class GameStateHandlerTests : GameSceneTest
         Assert.Equal(new NewMessage("Unable to enter for 3 hours", 1f, false, false), Assert.Single(warnings.notifications));
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void APointUnlockedAfterTheTutorialIsAnnouncedAndJournalled(bool camp, bool loading, bool announced)
+    {
+        var save = Enter(SetUpWorld());
+        var warnings = ScreenWarningTemplate.Create();
+        LogBookTemplate.Create();
+        var point = AddMapPoint(save, Point, "Old Mill");
+        point.Camp = camp;
+
+        point.UnlockLocation(loading);
+
+        Assert.True(point.isUnlocked);
+        const string text = "Location Discovered! (Old Mill)";
+        Assert.Equal(announced ? [new NewMessage(text, 2f, false, false)] : [], warnings.notifications);
+        Assert.Equal(announced, string.Concat(save._HourLogs.logEntry).Contains(text));
+    }
+
     [Fact]
     public void AnUnfinishedTutorialStartsInTheTutorialWithTheLocationShown()
     {
