@@ -1,5 +1,6 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.State;
+using Dustward.Frame.UI;
 using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
@@ -40,6 +41,18 @@ public class GameManagerTests : GameSceneTest
 
         manager.allowControl = true;
         Assert.Equal((1f, true), (canvas.Alpha, canvas.BlocksRaycasts));
+    }
+
+    [Fact]
+    public void TheGameSceneAsksThroughPopupsWarnsAndKeepsTheJournal()
+    {
+        var save = Enter(SetUpWorld());
+        Frames();
+
+        Assert.True(PopupHandler.instance.IsAlive());
+        Assert.True(ScreenWarning.instance.IsAlive());
+        LogHandler.instance!.AddLog("Made camp");
+        Assert.Contains("Made camp", string.Concat(save._HourLogs.logEntry));
     }
 
     [Fact]

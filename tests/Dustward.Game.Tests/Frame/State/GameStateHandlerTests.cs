@@ -2,7 +2,6 @@ using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.UI;
-using Dustward.Frame.UI.Templates;
 using Dustward.Frame.State;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
@@ -82,7 +81,7 @@ public class GameStateHandlerTests : GameSceneTest
         var save = SetUpWorld();
         save._PlayerStats._GeneralStats.CurrentLocation = new LocationSaveData { MapPointGuid = Point };
         Enter(save);
-        var warnings = ScreenWarningTemplate.Create();
+        var warnings = ScreenWarning.instance!;
         AddMapPoint(save, Point).fleeLock = 3;
 
         Frames();
@@ -98,8 +97,7 @@ public class GameStateHandlerTests : GameSceneTest
     public void APointUnlockedAfterTheTutorialIsAnnouncedAndJournalled(bool camp, bool loading, bool announced)
     {
         var save = Enter(SetUpWorld());
-        var warnings = ScreenWarningTemplate.Create();
-        LogBookTemplate.Create();
+        var warnings = ScreenWarning.instance!;
         var point = AddMapPoint(save, Point, "Old Mill");
         point.Camp = camp;
 
