@@ -1,5 +1,8 @@
+using System.Globalization;
 using Dustward.Frame.Save;
+using Dustward.Frame.UI;
 using Dustward.Platform.Objects;
+using Dustward.Quests;
 using Dustward.WorldMap;
 
 namespace Dustward.MapPlay;
@@ -23,12 +26,24 @@ public class MapPoint : Behaviour
     /// <summary>The cell the point stands on.</summary>
     public HexCell? Cell;
 
-    /// <summary>Unlocks the point once, and only while the point is enabled, and records it in the world's save.</summary>
+    /// <summary>The journal line and warning of a point found after the tutorial: "Location Discovered! (" + name + ")".</summary>
+    public const string DiscoveredText = "Location Discovered! ({0})";
+    public const float DiscoveredWarningSeconds = 2f;
+
+    /// <summary>
+    /// Unlocks the point once, and only while the point is enabled, and records it in the world's save.
+    /// After the tutorial a point other than the camp, found other than by loading, goes into the journal
+    /// and is announced.
+    /// </summary>
     public void UnlockLocation(bool loading)
     {
         if (!Enabled || isUnlocked) return;
         isUnlocked = true;
         var model = GameData.instance;
         if (model.IsAlive()) model!.ChosenSave?._WorldStats.UnlockLocation(AssociatedGuid);
+        if (Camp || loading || !TutorialManager.CompletedTutorial) return;
+        string text = string.Format(CultureInfo.InvariantCulture, DiscoveredText, LocationName);
+        LogHandler.instance?.AddLog(text);
+        ScreenWarning.instance?.ShowWarning(text, DiscoveredWarningSeconds);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.State;
+using Dustward.Frame.UI.Templates;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
@@ -86,6 +87,7 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<HexGameUI>();
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
+        BuildMessages(canvas);
 
         handler.ShowState();
     }
@@ -163,6 +165,16 @@ public static class GameSceneBuilder
         label.RectTransform.Stretch();
         mapIcon.SetActive(false);
         return side;
+    }
+
+    /// <summary>The questions, warnings and the journal that every part of the game speaks through.</summary>
+    private static void BuildMessages(SceneObject canvas)
+    {
+        PopupWindowTemplate.CreateHandler();
+        ScreenWarningTemplate.Create();
+        var log = LogBookTemplate.Create();
+        var journal = LogBookTemplate.JournalButton(canvas, log);
+        journal.Rect().Place(new Vector2(1, 0), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, UiTheme.Padding));
     }
 
     private static void BuildFade()

@@ -21,6 +21,11 @@ public class LocalSaveFinder : Behaviour
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     private static SaveFiles Files => new(DataFolder.PersistentDataPath, () => Clocks.Device.UtcNow);
 
     /// <summary>Reads the plain character files of <see cref="testID"/>; a file that cannot be read is logged and skipped.</summary>

@@ -463,9 +463,21 @@ public class BootManager : Behaviour
         }
         if (m_fade != null) m_fade.Alpha = 1;
 
-        // The list may have been reloaded meanwhile: the character goes only while it is still listed.
-        int index = Saves.IndexOf(save);
-        if (index < 0) yield break;
+        // The list may have been reloaded meanwhile, with records read anew: the character goes only while
+        // it is still listed, and the menu comes back when it is not.
+        string characterId = save._PlayerStats.CharacterID;
+        int index = Saves.FindIndex(s => s._PlayerStats.CharacterID == characterId);
+        if (index < 0)
+        {
+            if (m_fade != null)
+            {
+                m_fade.Alpha = 0;
+                m_fade.SceneObject.SetActive(false);
+            }
+            yield break;
+        }
+        save = Saves[index];
+        persistent = Model._TitleData._PersistentSaves;
         if (persistent != null) persistent.LastCharacterIDSaved = save._PlayerStats.CharacterID;
         GameData.GameSaveIndex = index;
         Preferences.SetString(LoadHandler.SceneNamePreference, SceneToOpen(save));

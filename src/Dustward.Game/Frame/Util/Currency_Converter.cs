@@ -28,7 +28,8 @@ public static class Currency_Converter
             if (num >= from) return Shortened(num, from, suffix);
         if (num >= Thousand)
             return showThousandShort ? Shortened(num, Thousand, "K") : num.ToString("#,#", Numbers);
-        return MathF.Round(num).ToString(Numbers);
+        // Adding zero turns the negative zero of a small negative value into a plain 0.
+        return (MathF.Round(num) + 0f).ToString(Numbers);
     }
 
     private static string Shortened(float num, float divisor, string suffix)

@@ -24,8 +24,21 @@ public class DayHandler : Behaviour
     /// <summary>The current game day, from 1.</summary>
     public static int Day = 1;
 
-    /// <summary>The current game hour, 0 to 23.</summary>
-    public static int Hour;
+    private static int _hour;
+
+    /// <summary>
+    /// The current game hour, 0 to 23. Setting it sets the clock's hour, saved one included, so an hour set
+    /// outside a game hour (the start of a new world) is still there when the next scene loads the clock.
+    /// </summary>
+    public static int Hour
+    {
+        get => _hour;
+        set
+        {
+            _hour = value;
+            if (DaySaveData is { } days) days.HourCount = value;
+        }
+    }
 
     /// <summary>Raised at the end of every hour that passes.</summary>
     public static event Action? HourPop;
@@ -46,6 +59,11 @@ public class DayHandler : Behaviour
     }
 
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     // The clock is read from the save on the first frame, once the save model has woken.
     protected override void Start() => GetSaves();

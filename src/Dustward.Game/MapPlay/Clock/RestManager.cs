@@ -11,4 +11,9 @@ public class RestManager : Behaviour
     public static bool Resting;
 
     protected override void Start() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Globalization;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.State;
+using Dustward.Frame.UI;
 using Dustward.Platform.Objects;
 using Dustward.Quests;
 using Dustward.WorldMap;
@@ -14,6 +16,10 @@ namespace Dustward.MapPlay.Travel;
 /// </summary>
 public class TravellingSceneController : Behaviour
 {
+    /// <summary>The warning when a point is still locked after a flight, with the hours left.</summary>
+    public const string LockedWarning = "Unable to enter for {0} hours";
+    public const float LockedWarningSeconds = 1f;
+
     private static TravellingSceneController? _instance;
 
     public static TravellingSceneController? Instance => _instance.IsAlive() ? _instance : null;
@@ -64,6 +70,8 @@ public class TravellingSceneController : Behaviour
         if (target.fleeLock >= 1)
         {
             ReturnToMap();
+            ScreenWarning.instance?.ShowWarning(
+                string.Format(CultureInfo.InvariantCulture, LockedWarning, target.fleeLock), LockedWarningSeconds);
             return;
         }
         if (!target.Camp) target.UnlockLocation(loading: false);

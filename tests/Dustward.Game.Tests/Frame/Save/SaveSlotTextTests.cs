@@ -39,4 +39,14 @@ public class SaveSlotTextTests
         Assert.Equal(new DateTime(2030, 1, 2).ToString("d"), lines[0]);
         Assert.Equal("02:04:05PM", lines[1]);
     }
+
+    [Fact]
+    public void ADamagedStampOrPlayTimeLeavesItsTextEmptyInsteadOfBreakingTheList()
+    {
+        var save = new GameSaves { SaveDate = long.MaxValue, SavedTotalTimePlayed = double.NaN };
+        var tooLong = new GameSaves { SaveDate = long.MinValue, SavedTotalTimePlayed = 1e300 };
+
+        Assert.Equal(("", ""), (SaveSlotText.Date(save.SaveDate), SaveSlotText.PlayTime(save.SavedTotalTimePlayed)));
+        Assert.Equal(("", ""), (SaveSlotText.Date(tooLong.SaveDate), SaveSlotText.PlayTime(tooLong.SavedTotalTimePlayed)));
+    }
 }

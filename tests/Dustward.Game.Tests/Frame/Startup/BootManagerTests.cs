@@ -50,6 +50,38 @@ public sealed class BootManagerTests : StartMenuTest
     }
 
     [Fact]
+    public void AReloadDuringTheFadeStillLoadsTheCharacterChosen()
+    {
+        MenuWith(Survivor("Old", 100), Survivor("New", 300));
+        Click(StartMenuBuilder.LoadGameLabel);
+        Click("Old");
+        Click(StartMenuBuilder.LoadLabel);
+
+        // A sign-in change reloads the list meanwhile: the same characters, read anew.
+        AndWaitForLoad(Menu.LoadSaves);
+        Seconds(BootManager.LoadDelaySeconds);
+
+        Assert.Equal(SceneNames.LoadingScreen, SceneManager.ActiveSceneName);
+        Assert.Equal("Old", Saves[GameData.GameSaveIndex]._PlayerStats.CharacterName);
+        Assert.Equal(Saves[GameData.GameSaveIndex]._PlayerStats.CharacterID, Account.LastCharacterIDSaved);
+    }
+
+    [Fact]
+    public void ACharacterGoneFromTheListDuringTheFadeGivesTheMenuBack()
+    {
+        MenuWith(Survivor("Old", 100), Survivor("New", 300));
+        Click(StartMenuBuilder.LoadGameLabel);
+        Click("Old");
+        Click(StartMenuBuilder.LoadLabel);
+
+        Saves.RemoveAll(s => s._PlayerStats.CharacterName == "Old");
+        Seconds(BootManager.LoadDelaySeconds);
+
+        Assert.Equal(SceneNames.SaveScreen, SceneManager.ActiveSceneName);
+        Assert.False(Shown(Menu.m_fade!.SceneObject));
+    }
+
+    [Fact]
     public void AReloadOfTheListEndsTheSelection()
     {
         MenuWith(Survivor("Old", 100), Survivor("New", 300));

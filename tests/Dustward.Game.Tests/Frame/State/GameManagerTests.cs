@@ -1,7 +1,9 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.State;
+using Dustward.Frame.UI;
 using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Scenes;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 using Dustward.Scenes;
@@ -39,6 +41,35 @@ public class GameManagerTests : GameSceneTest
 
         manager.allowControl = true;
         Assert.Equal((1f, true), (canvas.Alpha, canvas.BlocksRaycasts));
+    }
+
+    [Fact]
+    public void TheGameSceneAsksThroughPopupsWarnsAndKeepsTheJournal()
+    {
+        var save = Enter(SetUpWorld());
+        Frames();
+
+        Assert.True(PopupHandler.instance.IsAlive());
+        Assert.True(ScreenWarning.instance.IsAlive());
+        LogHandler.instance!.AddLog("Made camp");
+        Assert.Contains("Made camp", string.Concat(save._HourLogs.logEntry));
+    }
+
+    [Fact]
+    public void TheGameScenesManagersAreGoneWithTheirScene()
+    {
+        Enter(SetUpWorld());
+        Frames();
+        Assert.True(DayHandler.instance.IsAlive());
+        Assert.True(RestManager.instance.IsAlive());
+        Assert.True(GameManager.instance.IsAlive());
+
+        SceneManager.LoadScene(SceneNames.SaveScreen);
+        Frames(2);
+
+        Assert.Null(DayHandler.instance);
+        Assert.Null(RestManager.instance);
+        Assert.Null(GameManager.instance);
     }
 
     [Theory]

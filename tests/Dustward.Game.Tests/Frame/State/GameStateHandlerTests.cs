@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI;
 using Dustward.Frame.State;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
@@ -75,6 +76,40 @@ public class GameStateHandlerTests : GameSceneTest
     }
 
     [Fact]
+    public void APointStillLockedAfterAFlightSaysForHowLong()
+    {
+        var save = SetUpWorld();
+        save._PlayerStats._GeneralStats.CurrentLocation = new LocationSaveData { MapPointGuid = Point };
+        Enter(save);
+        var warnings = ScreenWarning.instance!;
+        AddMapPoint(save, Point).fleeLock = 3;
+
+        Frames();
+
+        Assert.Equal(PlayerState.OnMap, Handler.gameState);
+        Assert.Equal(new NewMessage("Unable to enter for 3 hours", 1f, false, false), Assert.Single(warnings.notifications));
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void APointUnlockedAfterTheTutorialIsAnnouncedAndJournalled(bool camp, bool loading, bool announced)
+    {
+        var save = Enter(SetUpWorld());
+        var warnings = ScreenWarning.instance!;
+        var point = AddMapPoint(save, Point, "Old Mill");
+        point.Camp = camp;
+
+        point.UnlockLocation(loading);
+
+        Assert.True(point.isUnlocked);
+        const string text = "Location Discovered! (Old Mill)";
+        Assert.Equal(announced ? [new NewMessage(text, 2f, false, false)] : [], warnings.notifications);
+        Assert.Equal(announced, string.Concat(save._HourLogs.logEntry).Contains(text));
+    }
+
+    [Fact]
     public void AnUnfinishedTutorialStartsInTheTutorialWithTheLocationShown()
     {
         var save = new GameSaves();
@@ -102,6 +137,8 @@ public class GameStateHandlerTests : GameSceneTest
         Assert.Equal(1, shown);
         Assert.True(save._WorldStats.CreatedGameSettings);
         Assert.Equal(GameStateHandler.NewWorldStartHour, DayHandler.Hour);
+        // The game scene that the confirmation opens loads its clock from the save.
+        Assert.Equal(GameStateHandler.NewWorldStartHour, save._PlayerStats._DaySaves.HourCount);
     }
 
     [Fact]

@@ -25,6 +25,8 @@ public class CurrencyConverterTests
     [InlineData(-1234.4f, false, "-1234")]
     [InlineData(-5e6f, true, "-5000000")]
     [InlineData(0f, false, "0")]
+    [InlineData(-0.4f, false, "0")]
+    [InlineData(-0.5f, false, "0")]
     public void ShortNumberForm(float num, bool showThousandShort, string expected)
     {
         Assert.Equal(expected, Currency_Converter.pretty_bigint(num, showThousandShort));
