@@ -169,8 +169,10 @@ public sealed class CloudAccountsTests : StartMenuTest
     public void LogOutForgetsTheStoredSignInAndOpensTheMenuAnew()
     {
         OpenMenu();
+        int loads = LoadsSeen;
         Login(StartMenuBuilder.SecureAccountLabel, StartMenuBuilder.LinkSocialLabel, "leaver");
-        FramesUntil(() => Menu.LogoutCloudAccBtn!.SceneObject.ActiveSelf);
+        // The link reloads the saves; the menu's loading panel covers it until that load has finished.
+        FramesUntil(() => LoadsSeen > loads && Menu.LogoutCloudAccBtn!.SceneObject.ActiveSelf);
         Frames(2);
         var before = Menu;
 
@@ -192,8 +194,10 @@ public sealed class CloudAccountsTests : StartMenuTest
         Store(Survivor("Kept", 100));
         string mine = PlayerId;
         string accountFile = Path.Combine(DataFolder.PersistentDataPath, mine + SaveFiles.AccountSuffix);
+        int loads = LoadsSeen;
         Login(StartMenuBuilder.SecureAccountLabel, StartMenuBuilder.LinkSocialLabel, "quitter");
-        FramesUntil(() => Menu.DeleteCloudAccBtn!.SceneObject.ActiveSelf);
+        // The link reloads the saves; the menu's loading panel covers it until that load has finished.
+        FramesUntil(() => LoadsSeen > loads && Menu.DeleteCloudAccBtn!.SceneObject.ActiveSelf);
         Frames(2);
 
         Click(StartMenuBuilder.AccountLabel);

@@ -33,6 +33,9 @@ public abstract class StartMenuTest : StartupTest
 
     private void CountLoad() => _loads++;
 
+    /// <summary>How many save loads have finished; a test that waits for one compares it before and after.</summary>
+    protected int LoadsSeen => _loads;
+
     /// <summary>The application started again on this device, with the scenes registered anew.</summary>
     protected void Restart()
     {
