@@ -202,7 +202,7 @@ public class CloudSaves : Behaviour
             {
                 CloudLoadStarted?.Invoke();
                 await ReadCloud(model, replaceAccount: false);
-                CompareWithLocal();
+                CompareWithLocal(model);
             }
             CustomDebug._Log("Loaded players data succesfully.");
             return;
@@ -251,9 +251,17 @@ public class CloudSaves : Behaviour
         }
     }
 
-    private void CompareWithLocal()
+    private void CompareWithLocal(GameData model)
     {
-        if (m_jsonTitleData == null || m_cloudTitleData == null) return;
+        if (m_cloudTitleData == null) return;
+        if (m_jsonTitleData == null)
+        {
+            // The account file is there but unreadable, backup included: without this the next save would
+            // replace the cloud's good account record (tokens, last character, settings) with defaults.
+            CustomDebug._LogError("The local account file could not be read; the cloud's account record is used.");
+            model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+            return;
+        }
         CustomDebug._LogError("Found Cloud Data");
         if (m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate
             || m_jsonSaveData._GameSaves.Count != m_cloudSaveData._GameSaves.Count)

@@ -239,6 +239,22 @@ public class CloudSavesTests : SaveSyncTest
     }
 
     [Fact]
+    public void AnUnreadableAccountFileTakesTheCloudsAccountRecordInsteadOfDefaults()
+    {
+        Ready();
+        Model._TitleData._PersistentSaves!.PlayerAccountID = PlayerId;
+        Model._TitleData._PersistentSaves.Tokens = 42;
+        OnLoop(() => Sync.SavePlayerData(skipJSON: true, skipCloud: false, allSaves: true));
+        Model._TitleData = TitleData.CreateDefault();
+        Directory.CreateDirectory(Phone.SaveFolder);
+        File.WriteAllText(Path.Combine(Phone.SaveFolder, AccountFile), "{ torn");
+
+        LoadSaves();
+
+        Assert.Equal(42, Model._TitleData._PersistentSaves!.Tokens);
+    }
+
+    [Fact]
     public void CloudUploadsLandInTheOrderTheSavesWereMade()
     {
         Ready();
