@@ -36,7 +36,6 @@ public static class FontLocator
             var start = new ProcessStartInfo("fc-match")
             {
                 RedirectStandardOutput = true,
-                RedirectStandardError = true,
                 UseShellExecute = false,
             };
             start.ArgumentList.Add("-f");
@@ -44,9 +43,11 @@ public static class FontLocator
             start.ArgumentList.Add(pattern);
             using var p = Process.Start(start);
             if (p == null) return null;
-            string output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
-            return p.ExitCode == 0 && File.Exists(output) ? output : null;
+            // Read while waiting, so a stuck fontconfig costs at most the timeout and never the start-up.
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(3000)) { p.Kill(entireProcessTree: true); return null; }
+            string file = output.GetAwaiter().GetResult().Trim();
+            return p.ExitCode == 0 && File.Exists(file) ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {
