@@ -33,7 +33,8 @@ public sealed class PreferenceStore
         _floats.TryGetValue(Checked(key), out float v) ? v : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _strings.TryGetValue(Checked(key), out string? v) ? v : defaultValue;
+        // A hand-edited file may hold null; that reads as no value rather than as a null string.
+        _strings.TryGetValue(Checked(key), out string? v) && v != null ? v : defaultValue;
 
     public void SetInt(string key, int value) => Set(_ints, key, value);
     public void SetFloat(string key, float value) => Set(_floats, key, value);

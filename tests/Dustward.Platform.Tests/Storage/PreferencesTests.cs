@@ -59,6 +59,14 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void ANullStringInTheFileReadsAsTheDefault()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("p.json"), "{\"strings\":{\"SceneName\":null}}");
+        Assert.Equal("SaveScreen", new PreferenceStore(dir.File("p.json")).GetString("SceneName", "SaveScreen"));
+    }
+
+    [Fact]
     public void NothingIsWrittenBeforeSave()
     {
         using var dir = new TempFolder();
