@@ -62,7 +62,7 @@ public sealed class Device
 /// </summary>
 public abstract class SaveSyncTest : IDisposable
 {
-    protected const float Dt = 1 / 60f;
+    protected const float Dt = LoopSteps.Dt;
     protected static readonly DateTime Now = new(2030, 3, 4, 5, 6, 7, DateTimeKind.Utc);
 
     private readonly SaveTestFolder _root = new();
@@ -113,10 +113,7 @@ public abstract class SaveSyncTest : IDisposable
     protected static GameData Model => GameData.instance!;
     protected static CloudSaves Sync => CloudSaves.instance!;
 
-    protected static void Frames(int count = 1, float dt = Dt)
-    {
-        for (int i = 0; i < count; i++) FrameLoop.Step(dt);
-    }
+    protected static void Frames(int count = 1, float dt = Dt) => LoopSteps.Frames(count, dt);
 
     protected static void Load(string scene)
     {
@@ -125,29 +122,10 @@ public abstract class SaveSyncTest : IDisposable
     }
 
     /// <summary>Runs the work from inside a frame, so its awaits come back to the loop, and steps frames until it ends.</summary>
-    protected static void OnLoop(Func<Task> work)
-    {
-        var runner = new SceneObject("Test Work").AddComponent<LoopWork>();
-        runner.Work = work;
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (runner.Task is not { IsCompleted: true })
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("The work on the frame loop did not end.");
-            FrameLoop.Step(Dt);
-            Thread.Yield();
-        }
-        EngineObject.Destroy(runner.SceneObject);
-        runner.Task.GetAwaiter().GetResult();
-    }
+    protected static void OnLoop(Func<Task> work) => LoopSteps.OnLoop(work);
 
     /// <summary>Starts the work from inside a frame and returns without waiting for it to end.</summary>
-    protected static Task Begin(Func<Task> work)
-    {
-        var runner = new SceneObject("Test Work").AddComponent<LoopWork>();
-        runner.Work = work;
-        FrameLoop.Step(Dt);
-        return runner.Task!;
-    }
+    protected static Task Begin(Func<Task> work) => LoopSteps.Begin(work);
 
     /// <summary>Signs the current device in as it does at start-up (the stored player, else a new anonymous one).</summary>
     protected static void SignIn() => OnLoop(() => OnlineServices.Accounts.SignInAnonymouslyAsync());
@@ -221,16 +199,7 @@ public abstract class SaveSyncTest : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds (async work on the pool may take a few frames).</summary>
-    protected static void FramesUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("The condition did not come true.");
-            FrameLoop.Step(Dt);
-            Thread.Yield();
-        }
-    }
+    protected static void FramesUntil(Func<bool> condition) => LoopSteps.FramesUntil(condition);
 
     public void Dispose()
     {
@@ -243,17 +212,4 @@ public abstract class SaveSyncTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private sealed class LoopWork : Behaviour
-    {
-        public Func<Task>? Work;
-        public Task? Task;
-
-        protected override void Update()
-        {
-            if (Work == null) return;
-            var work = Work;
-            Work = null;
-            Task = work();
-        }
-    }
 }

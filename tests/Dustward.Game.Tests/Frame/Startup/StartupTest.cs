@@ -19,7 +19,7 @@ namespace Dustward.Game.Tests.Frame.Startup;
 /// </summary>
 public abstract class StartupTest : IDisposable
 {
-    protected const float Dt = 1 / 60f;
+    protected const float Dt = LoopSteps.Dt;
 
     protected readonly SaveTestFolder Root = new();
     protected readonly LogCapture Logs = new();
@@ -47,40 +47,16 @@ public abstract class StartupTest : IDisposable
         PlayerInput.Source = Pointer;
     }
 
-    protected static void Frames(int count = 1, float dt = Dt)
-    {
-        for (int i = 0; i < count; i++) FrameLoop.Step(dt);
-    }
+    protected static void Frames(int count = 1, float dt = Dt) => LoopSteps.Frames(count, dt);
 
     /// <summary>Steps frames until the condition holds; the local services' file work may take a few frames.</summary>
-    protected static void FramesUntil(Func<bool> condition, float dt = Dt)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("The condition did not come true.");
-            FrameLoop.Step(dt);
-            Thread.Yield();
-        }
-    }
+    protected static void FramesUntil(Func<bool> condition, float dt = Dt) => LoopSteps.FramesUntil(condition, dt);
 
     /// <summary>Runs the work from inside a frame, so that its awaits come back to the loop, and steps until it ends.</summary>
-    protected static void OnLoop(Func<Task> work)
-    {
-        var task = Begin(work);
-        FramesUntil(() => task.IsCompleted);
-        task.GetAwaiter().GetResult();
-    }
+    protected static void OnLoop(Func<Task> work) => LoopSteps.OnLoop(work);
 
     /// <summary>Starts the work from inside a frame and returns without waiting for it.</summary>
-    protected static Task Begin(Func<Task> work)
-    {
-        var runner = new SceneObject("Test Work").AddComponent<LoopWork>();
-        runner.Work = work;
-        FrameLoop.Step(Dt);
-        EngineObject.Destroy(runner.SceneObject);
-        return runner.Task!;
-    }
+    protected static Task Begin(Func<Task> work) => LoopSteps.Begin(work);
 
     protected static void SignInAnonymously() => OnLoop(() => OnlineServices.Accounts.SignInAnonymouslyAsync());
 
@@ -96,17 +72,4 @@ public abstract class StartupTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private sealed class LoopWork : Behaviour
-    {
-        public Func<Task>? Work;
-        public Task? Task;
-
-        protected override void Update()
-        {
-            if (Work == null) return;
-            var work = Work;
-            Work = null;
-            Task = work();
-        }
-    }
 }
