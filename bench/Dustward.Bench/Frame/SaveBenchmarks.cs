@@ -15,7 +15,8 @@ namespace Dustward.Bench.Frame;
 /// A late-game character save of about 2 MB, written atomically (temporary file, flush to disk, rename,
 /// previous version kept as backup) and read back and parsed, each against the plain form of the same
 /// work: the ratio to it is the cost of the save files' own steps. The text forms are how saves were
-/// written and read before they streamed (through a UTF-16 string).
+/// written and read before they streamed (through a UTF-16 string). A short run that gives both ratios:
+/// <c>dotnet run -c Release --project bench/Dustward.Bench -- --filter '*SaveBenchmarks*' --warmupCount 4 --iterationCount 15 --launchCount 1</c>
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
