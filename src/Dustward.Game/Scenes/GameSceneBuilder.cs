@@ -5,7 +5,7 @@ using Dustward.Frame.State;
 using Dustward.Frame.UI.Templates;
 using Dustward.Items;
 using Dustward.Items.Bag;
-using Dustward.Items.Currency;
+using Dustward.Items.Currencies;
 using Dustward.Items.Storage;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
 using Dustward.Items.Bag;
-using Dustward.Items.Currency;
+using Dustward.Items.Currencies;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 

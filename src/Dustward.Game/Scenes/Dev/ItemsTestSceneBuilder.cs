@@ -8,7 +8,7 @@ using Dustward.Frame.UI.Templates;
 using Dustward.Items;
 using Dustward.Items.Bag;
 using Dustward.Items.Catalogue;
-using Dustward.Items.Currency;
+using Dustward.Items.Currencies;
 using Dustward.Items.Definitions;
 using Dustward.Items.Storage;
 using Dustward.Platform.Content;
@@ -67,8 +67,6 @@ public static class ItemsTestSceneBuilder
         var labelsOffset = new Vector2(-UiTheme.Padding, UiTheme.Spacing);
         CurrencyTemplate.Labels(canvas, labelsOffset);
         var currency = CurrencyTemplate.Build(canvas, labelsOffset + new Vector2(0, UiTheme.ControlHeight + UiTheme.Spacing));
-        var upgrades = StorageUpgradePanelTemplate.Build(canvas);
-        ScreenWarningTemplate.Create();
 
         var list = UiFactory.Panel(canvas, "Bag Panel");
         list.Rect().Place(Vector2.Zero, new Vector2(ListWidth, 620), new Vector2(2 * UiTheme.Padding + ColumnWidth, HeaderHeight));
@@ -78,6 +76,10 @@ public static class ItemsTestSceneBuilder
         summary.RectTransform.Stretch(UiTheme.Padding, 520, UiTheme.Padding, UiTheme.Padding);
         var view = list.AddComponent<BagView>();
         (view.Bag, view.Contents, view.Summary) = (bag, contents, summary);
+
+        // The panel is built after the list, so it lies over it.
+        var upgrades = StorageUpgradePanelTemplate.Build(canvas);
+        ScreenWarningTemplate.Create();
 
         var column = UiFactory.VerticalGroup(canvas, "Actions", 6, 0);
         column.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 640), new Vector2(UiTheme.Padding, HeaderHeight));

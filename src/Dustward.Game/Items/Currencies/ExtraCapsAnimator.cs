@@ -3,7 +3,7 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 
-namespace Dustward.Items.Currency;
+namespace Dustward.Items.Currencies;
 
 /// <summary>
 /// Fades the extra-caps popup in and out on its boolean parameter "Show". It runs on scaled time, so

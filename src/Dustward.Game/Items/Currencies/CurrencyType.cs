@@ -1,4 +1,4 @@
-namespace Dustward.Items.Currency;
+namespace Dustward.Items.Currencies;
 
 public enum CurrencyType
 {

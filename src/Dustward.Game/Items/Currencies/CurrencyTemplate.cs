@@ -4,7 +4,7 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
 
-namespace Dustward.Items.Currency;
+namespace Dustward.Items.Currencies;
 
 /// <summary>The caps and tokens manager with its sounds and extra-caps popup, and the labels that show either figure.</summary>
 public static class CurrencyTemplate

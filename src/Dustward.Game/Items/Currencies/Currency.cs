@@ -1,7 +1,7 @@
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 
-namespace Dustward.Items.Currency;
+namespace Dustward.Items.Currencies;
 
 /// <summary>A label that shows the caps or the tokens figure and follows every change of it.</summary>
 public class Currency : Behaviour

@@ -7,7 +7,7 @@ using Dustward.Platform.Randomness;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 
-namespace Dustward.Items.Currency;
+namespace Dustward.Items.Currencies;
 
 /// <summary>
 /// Owns the two balances: caps of the character and tokens of the account. Every change goes through
