@@ -12,7 +12,7 @@ public static class StorageUpgradePanelTemplate
     public const string UpgradeButtonName = "Upgrade Button";
     public const string CloseButtonName = "Close Upgrade";
     public const float Width = 420;
-    public const float Height = 300;
+    public const float Height = 270;
 
     public static StorageUpgradeManager Build(SceneObject canvas)
     {

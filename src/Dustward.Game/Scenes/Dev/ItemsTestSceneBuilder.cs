@@ -186,9 +186,9 @@ public static class ItemsTestSceneBuilder
             foreach (var stack in Bag.BagInventory)
             {
                 var item = stack.ItemReference!;
-                _text.Append(CultureInfo.InvariantCulture, $"{item.Name} ({item.GetType().Name})  x{stack.CurrentStack}  {stack.CurrentStack * item.Weight:0.0} kg");
-                if (item is Weapon or Armor) _text.Append(CultureInfo.InvariantCulture, $"  condition {stack.CurrentDurability}");
-                if (stack.Equipped) _text.Append("  [equipped]");
+                _text.Append(CultureInfo.InvariantCulture, $"{item.Name} ({item.GetType().Name}) x{stack.CurrentStack}, {stack.CurrentStack * item.Weight:0.0} kg");
+                if (item is Weapon or Armor) _text.Append(CultureInfo.InvariantCulture, $", condition {stack.CurrentDurability}");
+                if (stack.Equipped) _text.Append(" [equipped]");
                 _text.Append('\n');
             }
             Set(Contents, _text.ToString());

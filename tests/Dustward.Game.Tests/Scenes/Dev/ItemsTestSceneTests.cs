@@ -24,7 +24,7 @@ public sealed class ItemsTestSceneTests : FrameUiTest
         Assert.Equal(18, bag.BagInventory.Count);
         Assert.True(bag.equippedGasMask);
         Assert.True(UiQuery.IsTextShown("2,500"));
-        Assert.True(UiQuery.IsTextShown("Gas Mask (Armor)  x1  1.0 kg  condition 1  [equipped]"));
+        Assert.True(UiQuery.IsTextShown("Gas Mask (Armor) x1, 1.0 kg, condition 1 [equipped]"));
         Assert.True(UiQuery.IsTextShown(": Normal"));
 
         Press("Equip next weapon");
