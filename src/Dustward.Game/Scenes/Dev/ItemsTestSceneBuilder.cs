@@ -81,10 +81,11 @@ public static class ItemsTestSceneBuilder
         var upgrades = StorageUpgradePanelTemplate.Build(canvas);
         ScreenWarningTemplate.Create();
 
-        var column = UiFactory.VerticalGroup(canvas, "Actions", 6, 0);
+        var column = UiFactory.VerticalGroup(canvas, "Actions", 4, 0);
         column.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 640), new Vector2(UiTheme.Padding, HeaderHeight));
         Action(column, "Pick up an item", () => bag.GetRandomItem(showPopup: true));
         Action(column, "Pick up a weapon", bag.TestRandomWeapon);
+        Action(column, "Hand-made weapon", () => GivePreset(bag));
         Action(column, "Equip next weapon", () => EquipNextWeapon(bag));
         Action(column, "Wear next armour", () => WearNextArmour(bag));
         Action(column, "Fire", () => Fire(bag));
@@ -137,7 +138,12 @@ public static class ItemsTestSceneBuilder
     private static void Action(SceneObject column, string label, Action onClick)
     {
         var button = UiFactory.Button(column, label, label, onClick);
-        UiFactory.Element(button, 40, ColumnWidth);
+        UiFactory.Element(button, 38, ColumnWidth);
+    }
+
+    private static void GivePreset(InventoryManager bag)
+    {
+        if (AllItemsManager.Instance?.GetRandomPresetWeapon() is { } preset) bag.GiveItem(preset);
     }
 
     private static void EquipNextWeapon(InventoryManager bag)
