@@ -115,6 +115,18 @@ public sealed class CurrencyManagerTests : FrameUiTest
     }
 
     [Fact]
+    public void A_change_taken_back_in_the_same_frame_leaves_the_figure_at_the_balance()
+    {
+        var currency = Start(2000);
+
+        currency.AddCaps(500, playSound: false, randomCaps: false);
+        currency.AddCaps(-500, playSound: false, randomCaps: false);
+        Run(2);
+
+        Assert.Equal((2000L, "2,000"), (currency.CapsToShow, CurrencyManager.capsString));
+    }
+
+    [Fact]
     public void A_token_count_replaced_half_way_reaches_the_new_balance_a_second_later()
     {
         var currency = Start(0, tokens: 100);
