@@ -1,6 +1,6 @@
 namespace Dustward.Items.Bag;
 
-/// <summary>How heavily the survivor is loaded against the carry weight; saved as its number nowhere, read on demand.</summary>
+/// <summary>How heavily the survivor is loaded against the carry weight; computed on every read, never saved.</summary>
 public enum PlayerWeightState
 {
     Normal = 0,
