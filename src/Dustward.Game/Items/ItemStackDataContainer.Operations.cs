@@ -141,9 +141,10 @@ public partial class ItemStackDataContainer
     }
 
     /// <summary>
-    /// Binds a loaded stack to its definition by <see cref="CloudGuid"/> and each saved effect to the
-    /// effect asset of its name, keeping the saved amount. An effect whose asset is gone keeps what the
-    /// save holds. Returns whether the definition was found.
+    /// Binds a loaded stack to its definition by <see cref="CloudGuid"/> and each saved effect to its
+    /// effect asset, keeping the saved amount: by the saved GUID, or by name when the GUID is unknown, so
+    /// a renamed effect keeps old saves working. An effect whose asset is gone keeps what the save holds.
+    /// Returns whether the definition was found.
     /// </summary>
     public bool Bind(ContentRegistry content)
     {
@@ -151,7 +152,8 @@ public partial class ItemStackDataContainer
         for (int i = 0; i < EffectsAdded.Count; i++)
         {
             var saved = EffectsAdded[i];
-            var asset = content.GetByName<WeaponEffects>(saved.Name);
+            var asset = (string.IsNullOrEmpty(saved.Guid) ? null : content.Get<WeaponEffects>(saved.Guid))
+                ?? content.GetByName<WeaponEffects>(saved.Name);
             if (asset is null)
             {
                 CustomDebug._LogWarning($"The weapon effect \"{saved.Name}\" of {PrefabNameReference} no longer exists; its saved values are kept.");

@@ -3,6 +3,10 @@ using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.State;
 using Dustward.Frame.UI.Templates;
+using Dustward.Items;
+using Dustward.Items.Bag;
+using Dustward.Items.Currencies;
+using Dustward.Items.Storage;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
@@ -36,6 +40,10 @@ public static class GameSceneBuilder
     public const string MapIconLabel = "Map";
 
     public const int FadeSortingOrder = 800;
+
+    /// <summary>The caps and tokens labels sit under the journal button, the extra-caps popup under them.</summary>
+    private static readonly Vector2 CurrencyLabelsOffset = new(-UiTheme.Padding, UiTheme.Padding + UiTheme.ControlHeight + UiTheme.Spacing);
+    private static readonly Vector2 ExtraCapsOffset = CurrencyLabelsOffset + new Vector2(0, UiTheme.ControlHeight + UiTheme.Spacing);
 
     // The 3D roots stand apart, so each state's camera sees only its own root.
     private const float RootSpacing = 100f;
@@ -87,6 +95,7 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<HexGameUI>();
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
+        BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
 
         handler.ShowState();
@@ -165,6 +174,18 @@ public static class GameSceneBuilder
         label.RectTransform.Stretch();
         mapIcon.SetActive(false);
         return side;
+    }
+
+    /// <summary>The item catalogue beside the bag, the caps and tokens with their labels on the map and travel screens, and the storage upgrades.</summary>
+    private static void BuildItems(SceneObject canvas, SceneObject mapUI, SceneObject travelUI)
+    {
+        var content = GameContent.Registry;
+        EngineObject.Instantiate(ItemManagersTemplate.Create(content));
+        BagTemplate.Build(content);
+        CurrencyTemplate.Build(canvas, ExtraCapsOffset);
+        CurrencyTemplate.Labels(mapUI, CurrencyLabelsOffset);
+        CurrencyTemplate.Labels(travelUI, CurrencyLabelsOffset);
+        StorageUpgradePanelTemplate.Build(canvas);
     }
 
     /// <summary>The questions, warnings and the journal that every part of the game speaks through.</summary>

@@ -244,6 +244,24 @@ public class ItemStackDataContainerTests
         Assert.NotSame(content.GetByName<WeaponEffects>("Bleed"), effect);
     }
 
+    [Theory]
+    [InlineData("e-1", "Old name", "Bleed")]
+    [InlineData("unknown", "Stun", "Stun")]
+    [InlineData("", "Stun", "Stun")]
+    public void A_saved_effect_binds_by_its_guid_first_and_by_its_name_only_when_the_guid_is_unknown(string guid, string name, string bound)
+    {
+        var content = new ContentRegistry();
+        content.Register(Rifle());
+        content.Register(Bleed.Copy());
+        content.Register(Stun.Copy());
+        var saved = new ItemStackDataContainer { CloudGuid = "w-1", EffectsAdded = [new WeaponEffects { Guid = guid, Name = name, TotalAmount = 42 }] };
+
+        Assert.True(saved.Bind(content));
+
+        var effect = saved.EffectsAdded.Single();
+        Assert.Equal((bound, 42f), (effect.Name, effect.TotalAmount));
+    }
+
     [Fact]
     public void A_saved_stack_whose_definition_is_gone_stays_unbound_and_keeps_its_effects()
     {

@@ -1,4 +1,5 @@
 using Dustward.Items;
+using Dustward.MapPlay;
 using Dustward.Platform.Content;
 
 namespace Dustward.Frame.Startup;
@@ -16,6 +17,7 @@ public static class GameContent
     {
         var loader = new ContentLoader(root);
         ItemContent.Register(loader);
+        Vehicle.Register(loader);
         _registry = loader.Load();
         return _registry;
     }

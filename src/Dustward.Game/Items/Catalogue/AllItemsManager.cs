@@ -32,7 +32,7 @@ public class AllItemsManager : Behaviour
     /// <summary>The loaded content the catalogue is built from.</summary>
     public ContentRegistry? Content;
 
-    /// <summary>Publishes the catalogue and keeps every loaded definition that can be found at all.</summary>
+    /// <summary>Publishes the catalogue and lists every loaded definition that can be found at random.</summary>
     protected override void Awake()
     {
         Instance = this;
@@ -60,8 +60,11 @@ public class AllItemsManager : Behaviour
         (c.HealthToGive > 0 || c.RadiationToGive < 0 || c.StopsBleed || c.IllnessOffPerHour < 0)
         && c.chanceRangeToFind < NeverFound);
 
-    /// <summary>The definition with exactly this GUID, or none.</summary>
-    public Item? GetItemFromGuid(string guid) => All_Items.Find(i => i.Guid == guid);
+    /// <summary>
+    /// The loaded definition with exactly this GUID, or none. Items that are never found at random (quest
+    /// and key items) are found here too, so saved stacks of them are read back.
+    /// </summary>
+    public Item? GetItemFromGuid(string guid) => Content?.Get<Item>(guid);
 
     public Weapon? GetRandomWeapon() => Pick(AllWeapons, "weapon");
     public Ammo? GetRandomAmmo() => Pick(AllAmmo, "ammunition");

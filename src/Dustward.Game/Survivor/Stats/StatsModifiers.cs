@@ -20,4 +20,10 @@ public class StatsModifiers : Behaviour
     /// raised. Skill points spent on unarmed damage are not counted yet.
     /// </summary>
     public float UnarmedDamage => 10 * (GameData.instance?.ChosenSave?._PlayerStats._GeneralStats.Level ?? new GeneralStats().Level);
+
+    /// <summary>
+    /// How much the survivor carries before being over-encumbered: the largest bag's 140. Skill points
+    /// spent on carrying are not counted yet.
+    /// </summary>
+    public float MaxCarryWeight => 140f;
 }

@@ -58,13 +58,13 @@ public sealed class AllItemsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Items_that_cannot_be_found_are_not_in_the_catalogue_at_all()
+    public void Items_that_cannot_be_found_are_left_out_of_the_picks_but_still_found_by_guid()
     {
         var unfindable = new Junk { Guid = "g-0", ChanceRangeForRarityToUse = 0 };
         var findable = new Junk { Guid = "g-1", ChanceRangeForRarityToUse = 3 };
         var catalogue = CatalogueOf(unfindable, findable);
 
-        Assert.Null(catalogue.GetItemFromGuid("g-0"));
+        Assert.Same(unfindable, catalogue.GetItemFromGuid("g-0"));
         Assert.Same(findable, catalogue.GetItemFromGuid("g-1"));
         Assert.Null(catalogue.GetItemFromGuid("G-1"));
         Assert.Equal([findable], catalogue.All_Items);

@@ -1,0 +1,7 @@
+namespace Dustward.Items.Currencies;
+
+public enum CurrencyType
+{
+    caps = 0,
+    tokens = 1,
+}

@@ -1,0 +1,50 @@
+using Dustward.Frame.Save;
+using Dustward.Game.Tests.Frame.UI;
+using Dustward.Items.Bag;
+using Dustward.Items.Storage;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Scenes;
+using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
+using Dustward.Scenes.Dev;
+
+namespace Dustward.Game.Tests.Scenes.Dev;
+
+/// <summary>The bag's developer scene, run headless and played through its buttons.</summary>
+public sealed class ItemsTestSceneTests : FrameUiTest
+{
+    [Fact]
+    public void The_scene_loads_its_bag_counts_the_caps_and_sells_a_camp_level()
+    {
+        SceneManager.Register(ItemsTestSceneBuilder.SceneName, ItemsTestSceneBuilder.Build);
+        SceneManager.LoadScene(ItemsTestSceneBuilder.SceneName);
+        Run(1.5f);
+
+        var bag = InventoryManager.Instance!;
+        Assert.Equal(18, bag.BagInventory.Count);
+        Assert.True(bag.equippedGasMask);
+        Assert.True(UiQuery.IsTextShown("2,500"));
+        Assert.True(UiQuery.IsTextShown("Gas Mask (Armor) x1, 1.0 kg, condition 1 [equipped]"));
+        Assert.True(UiQuery.IsTextShown(": Normal"));
+
+        Press("Equip next weapon");
+        Assert.NotNull(bag.EquippedWeapon);
+        Press("Cross radiation");
+        Assert.False(bag.equippedGasMask);
+        Press("Camp upgrade");
+        Press(StorageUpgradePanelTemplate.UpgradeButtonName);
+        Run(2);
+
+        Assert.Equal("Current level 2/10", StorageUpgradeManager.instance!.t_UpgradeLevel!.Value);
+        Assert.True(UiQuery.IsTextShown("Current level 2/10"));
+        Assert.Equal("200", Dustward.Items.Currencies.CurrencyManager.capsString);
+        Assert.True(UiQuery.IsTextShown("200"));
+        Assert.Equal(2, GameData.instance!.ChosenSave!._StorageLevels.CampStorageLevel);
+    }
+
+    private void Press(string textOrName)
+    {
+        Click(UiQuery.FindClickable(textOrName)!.Object);
+        FrameLoop.Step(Quarter);
+    }
+}
