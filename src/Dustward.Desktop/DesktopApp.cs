@@ -44,11 +44,13 @@ public static class DesktopApp
             return 2;
         }
 
-        if (!DisplayCheck.HasDisplay(out string why))
+        if (!DisplayCheck.TryHoldDisplay(out var displayHold, out string why))
         {
             Console.Error.WriteLine($"Dustward: cannot open a window: {why}");
             return 1;
         }
+        // Released when the method ends, after the window has closed.
+        using var display = displayHold;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

@@ -72,9 +72,8 @@ public sealed unsafe class MeshDrawer
         if (program.Normal >= 0)
         {
             // Normals go through the inverse transpose; in row-vector form handed over as a column
-            // matrix that is the plain inverse.
-            if (!Matrix4x4.Invert(item.World, out var inverse)) inverse = Matrix4x4.Identity;
-            Rlgl.SetUniformMatrix(program.Normal, inverse);
+            // matrix that is the plain inverse, which the transform keeps until it moves.
+            Rlgl.SetUniformMatrix(program.Normal, item.Renderer.Transform.WorldToLocal);
         }
 
         foreach (var part in gpuMesh.Parts)

@@ -22,5 +22,24 @@ public sealed class MeshRenderer : RegisteredBehaviour<MeshRenderer>
     public bool IsDrawable => Mesh is { TriangleCount: > 0 } && Material != null && ShadowCasting != ShadowCastingMode.ShadowsOnly;
 
     /// <summary>The world box around the mesh at the renderer's current place.</summary>
-    public Bounds Bounds => Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorld) : Bounds.FromCenterExtents(Transform.Position, default);
+    public Bounds Bounds => Mesh is { } mesh ? WorldBounds(mesh) : Bounds.FromCenterExtents(Transform.Position, default);
+
+    // The world box is kept until the transform or the mesh changes; most renderers never move.
+    private Bounds _worldBounds;
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion, _boundsTransformVersion = -1;
+
+    internal Bounds WorldBounds(Mesh mesh)
+    {
+        var transform = Transform;
+        int version = transform.WorldVersion;
+        if (!ReferenceEquals(mesh, _boundsMesh) || mesh.Version != _boundsMeshVersion || version != _boundsTransformVersion)
+        {
+            _worldBounds = mesh.Bounds.Transformed(transform.LocalToWorld);
+            _boundsMesh = mesh;
+            _boundsMeshVersion = mesh.Version;
+            _boundsTransformVersion = version;
+        }
+        return _worldBounds;
+    }
 }

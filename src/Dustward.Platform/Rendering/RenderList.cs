@@ -24,14 +24,15 @@ public static class RenderList
         foreach (var renderer in RenderRegistry<MeshRenderer>.All)
         {
             if (!renderer.IsDrawable || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
+            var mesh = renderer.Mesh!;
             var world = renderer.Transform.LocalToWorld;
-            var bounds = renderer.Mesh!.Bounds.Transformed(world);
+            var bounds = renderer.WorldBounds(mesh);
             if (!frustum.Intersects(bounds))
             {
                 culled++;
                 continue;
             }
-            var item = new DrawItem(renderer, renderer.Mesh, renderer.Material!, world, Vector3.Dot(bounds.Center - eye, forward));
+            var item = new DrawItem(renderer, mesh, renderer.Material!, world, Vector3.Dot(bounds.Center - eye, forward));
             (item.Material.IsTransparent ? transparent : opaque).Add(item);
         }
         opaque.Sort(OpaqueOrder);
