@@ -1,3 +1,4 @@
+using Dustward.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Dustward.Desktop.Drawing;
@@ -24,6 +25,7 @@ public sealed class FrameRenderer
         {
             Raylib.ClearBackground(Background);
             foreach (var pass in _passes) pass.Draw();
+            GpuResources.Shared.EndFrame();
             if (PendingScreenshot is { } path)
             {
                 PendingScreenshot = null;

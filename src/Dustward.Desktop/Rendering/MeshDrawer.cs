@@ -30,6 +30,7 @@ public sealed unsafe class MeshDrawer
         _pass++;
         _current = null;
         _lighting.Gather(camera, projection.Position);
+        MeshUploader.SetMissingChannelValues();
     }
 
     public void Draw(List<DrawItem> items, in CameraProjection projection)

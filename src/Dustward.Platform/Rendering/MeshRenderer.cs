@@ -1,3 +1,4 @@
+using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 
 namespace Dustward.Platform.Rendering;
@@ -14,7 +15,22 @@ public enum ShadowCastingMode
 /// <summary>Draws a mesh with a material at its scene object's place, on its scene object's layer.</summary>
 public sealed class MeshRenderer : RegisteredBehaviour<MeshRenderer>
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+
+    /// <summary>The mesh shown. A mesh that no renderer shows any more has its GPU copy freed at the end of the frame
+    /// (a renderer destroyed before it ever woke keeps its mesh's copy until the mesh itself is collected).</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(value, _mesh)) return;
+            value?.AddRenderer();
+            _mesh?.RemoveRenderer();
+            _mesh = value;
+        }
+    }
+
     public Material? Material { get; set; }
     public ShadowCastingMode ShadowCasting { get; set; } = ShadowCastingMode.On;
 
@@ -23,6 +39,15 @@ public sealed class MeshRenderer : RegisteredBehaviour<MeshRenderer>
 
     /// <summary>The world box around the mesh at the renderer's current place.</summary>
     public Bounds Bounds => Mesh is { } mesh ? WorldBounds(mesh) : Bounds.FromCenterExtents(Transform.Position, default);
+
+    protected override void OnDestroy() => Mesh = null;
+
+    protected internal override Component CreateCopy()
+    {
+        var copy = (MeshRenderer)base.CreateCopy();
+        copy._mesh?.AddRenderer();
+        return copy;
+    }
 
     // The world box is kept until the transform or the mesh changes; most renderers never move.
     private Bounds _worldBounds;
