@@ -7,6 +7,7 @@ using Dustward.Desktop.UI;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
 using Dustward.Scenes;
 using Dustward.Platform.Logging;
@@ -97,7 +98,7 @@ public static class DesktopApp
         bool paused = false;
         try
         {
-            var driver = new RealTimeDriver();
+            var driver = new RealTimeDriver { Uncapped = options.Uncapped };
             if (options.RenderBench) RenderBenchmark.Run();
             else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
@@ -107,6 +108,8 @@ public static class DesktopApp
                 bool last = options.Frames is int limit && frames + 1 >= limit;
                 if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;
                 driver.RunFrame();
+                RenderStats.Work = new FrameWork((driver.LastStep - renderer.LastDraw - renderer.LastPresent).TotalSeconds,
+                    renderer.LastDraw.TotalSeconds, renderer.LastPresent.TotalSeconds, driver.LastSleep.TotalSeconds);
                 frames++;
                 if (last) break;
             }

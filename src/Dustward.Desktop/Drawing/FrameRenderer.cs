@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Dustward.Desktop.Rendering;
 using Raylib_cs;
 
@@ -18,8 +19,15 @@ public sealed class FrameRenderer
 
     public void Add(IDrawPass pass) => _passes.Add(pass);
 
+    /// <summary>How long the last frame's passes took, and presenting it (swapping and reading the window's events).</summary>
+    public TimeSpan LastDraw { get; private set; }
+
+    public TimeSpan LastPresent { get; private set; }
+
     public void DrawFrame()
     {
+        long start = Stopwatch.GetTimestamp();
+        long drawn = start;
         Raylib.BeginDrawing();
         try
         {
@@ -34,9 +42,12 @@ public sealed class FrameRenderer
         }
         finally
         {
+            drawn = Stopwatch.GetTimestamp();
             // Ending the frame also reads the window's events: skipped after a failing pass, the
             // window would stop answering, even to being closed.
             Raylib.EndDrawing();
+            LastDraw = Stopwatch.GetElapsedTime(start, drawn);
+            LastPresent = Stopwatch.GetElapsedTime(drawn);
         }
     }
 }

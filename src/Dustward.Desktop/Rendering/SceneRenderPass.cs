@@ -101,5 +101,9 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
 
     private static byte Byte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
 
-    public void Dispose() => _programs.Dispose();
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _programs.Dispose();
+    }
 }

@@ -16,6 +16,9 @@ public static class RenderStats
     /// <summary>Seconds the last frame took from one draw to the next.</summary>
     public static float FrameTime { get; set; }
 
+    /// <summary>Where the last whole frame's time went; what is not work was spent waiting for the frame's turn.</summary>
+    public static FrameWork Work { get; set; }
+
     private static int _drawCalls, _triangles, _culled, _cameras;
 
     public static void BeginFrame()
@@ -42,4 +45,10 @@ public static class RenderStats
         MeshUploads = meshUploads;
         TextureUploads = textureUploads;
     }
+}
+
+/// <summary>Seconds of one frame: the game's step without drawing, drawing, presenting the picture, and the pacing sleep before it.</summary>
+public readonly record struct FrameWork(double Update, double Draw, double Present, double Sleep)
+{
+    public double Total => Update + Draw + Present;
 }
