@@ -14,6 +14,7 @@ using Dustward.Platform.Logging;
 using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
 using Raylib_cs;
 using PlayerInput = Dustward.Platform.Input.Input;
 
@@ -87,6 +88,9 @@ public static class DesktopApp
         renderer.Add(scene);
         var ui = new DesktopUi();
         renderer.Add(ui);
+        // Pictures are painted as the interface paints, with its fonts.
+        var picturePainter = new RaylibUiPainter((UiFonts)UiSystem.Measurer);
+        GpuResources.Shared.PaintPicture = picturePainter.Paint;
         renderer.Add(new DebugOverlay());
         FrameLoop.Draw += renderer.DrawFrame;
 
@@ -124,6 +128,7 @@ public static class DesktopApp
         finally
         {
             FrameLoop.Draw -= renderer.DrawFrame;
+            picturePainter.Dispose();
             ui.Dispose();
             scene.Dispose();
             GpuResources.Shared.Dispose();

@@ -31,6 +31,7 @@ public sealed class FrameRenderer
         Raylib.BeginDrawing();
         try
         {
+            GpuResources.Shared.PaintChangedPictures();
             Raylib.ClearBackground(Background);
             foreach (var pass in _passes) pass.Draw();
             GpuResources.Shared.EndFrame();

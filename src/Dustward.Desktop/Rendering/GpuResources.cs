@@ -1,4 +1,5 @@
 using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
 using Mesh = Dustward.Platform.Rendering.Mesh;
 using PlatformTexture = Dustward.Platform.Rendering.Texture;
 
@@ -13,7 +14,9 @@ public sealed class GpuResources : IDisposable
 {
     private const int SweepInterval = 120;
     private readonly GpuCache<Mesh, GpuMesh> _meshes = new(new MeshUploader(), mesh => mesh.RendererCount > 0);
-    private readonly GpuCache<PlatformTexture, GpuTexture> _textures = new(new TextureUploader());
+    private readonly TextureUploader _textureUploader = new();
+    private readonly GpuCache<PlatformTexture, GpuTexture> _textures;
+    private readonly List<PictureTexture> _pictures = [];
 
     private static GpuResources? _shared;
 
@@ -25,6 +28,8 @@ public sealed class GpuResources : IDisposable
 
     public GpuResources()
     {
+        _textures = new GpuCache<PlatformTexture, GpuTexture>(_textureUploader);
+        PictureTexture.Applied += _pictures.Add;
         GpuLifetime.MeshDropped += _meshes.ReleaseAtEndOfFrame;
         GpuLifetime.TextureReleased += _textures.ReleaseAtEndOfFrame;
     }
@@ -47,6 +52,20 @@ public sealed class GpuResources : IDisposable
         }
     }
 
+    /// <summary>Paints interface drawing into picture textures; set once the interface can paint.</summary>
+    public Action<UiDrawList>? PaintPicture
+    {
+        get => _textureUploader.PaintPicture;
+        set => _textureUploader.PaintPicture = value;
+    }
+
+    /// <summary>Paints the pictures changed since the last frame, before anything that shows them is drawn.</summary>
+    public void PaintChangedPictures()
+    {
+        foreach (var picture in _pictures) Get(picture);
+        _pictures.Clear();
+    }
+
     /// <summary>Ends a frame: frees the copies let go of during it.</summary>
     public void EndFrame()
     {
@@ -62,6 +81,7 @@ public sealed class GpuResources : IDisposable
     {
         GpuLifetime.MeshDropped -= _meshes.ReleaseAtEndOfFrame;
         GpuLifetime.TextureReleased -= _textures.ReleaseAtEndOfFrame;
+        PictureTexture.Applied -= _pictures.Add;
         _meshes.ReleaseAll();
         _textures.ReleaseAll();
         if (ReferenceEquals(_shared, this)) _shared = null;
