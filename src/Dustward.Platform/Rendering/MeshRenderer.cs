@@ -1,5 +1,5 @@
-using Dustward.Platform.Objects;
 using System.Numerics;
+using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 
 namespace Dustward.Platform.Rendering;
@@ -100,7 +100,9 @@ public sealed class MeshRenderer : RegisteredBehaviour<MeshRenderer>
     {
         var copy = (MeshRenderer)base.CreateCopy();
         copy._mesh?.AddRenderer();
-        // Each renderer keeps its own copies; the kept world values belong to the original's place.
+        // Each renderer keeps its own copies in its own arrays; the kept world values belong to the original's place.
+        copy._copyLocal = copy._copyWorld = copy._copyInverse = [];
+        copy._copyBounds = [];
         copy.SetCopies(_copyLocal.AsSpan(0, _copyCount));
         return copy;
     }

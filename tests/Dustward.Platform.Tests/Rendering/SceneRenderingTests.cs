@@ -155,6 +155,16 @@ public class SceneRenderingTests : EngineTest
         Assert.Equal(2, Collect(camera));
         Assert.Equal(30, _opaque.Single().World.Translation.Z, 3);
 
+        // A copied object keeps the copies where its own transform puts them.
+        var clone = EngineObject.Instantiate(renderer.SceneObject).GetComponent<MeshRenderer>()!;
+        clone.Transform.Rotation = Quaternion.Identity;
+        for (int frame = 0; frame < 2; frame++)
+        {
+            Assert.Equal(3, Collect(camera));
+            Assert.Equal([10f, 20f, 30f], _opaque.Select(d => MathF.Round(d.World.Translation.Z)).Order());
+        }
+        EngineObject.DestroyImmediate(clone.SceneObject);
+
         renderer.SetCopies([]);
         Assert.Equal(0, Collect(camera));
         Assert.Equal(Matrix4x4.Identity * renderer.Transform.LocalToWorld, _opaque.Single().World);
