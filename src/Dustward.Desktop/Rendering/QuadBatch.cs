@@ -15,6 +15,9 @@ public sealed unsafe class QuadBatch : IDisposable
     private Vector3[] _positions = new Vector3[1024];
     private Vector2[] _uvs = new Vector2[1024];
     private Color32[] _colors = new Color32[1024];
+    /// <summary>Quads one upload holds: every index of a 16-bit index buffer reaches them.</summary>
+    private const int MaxQuadsPerUpload = (ushort.MaxValue + 1) / 4;
+
     private readonly List<(uint Texture, int FirstQuad, int Quads)> _runs = [];
     private uint _vao, _positionBuffer, _uvBuffer, _colorBuffer, _indexBuffer;
     private int _capacity;
@@ -72,12 +75,7 @@ public sealed unsafe class QuadBatch : IDisposable
     public void Draw(Matrix4x4 viewProjection)
     {
         if (Count == 0) return;
-        EnsureBuffers(Count);
-        int vertices = Count * 4;
-        fixed (Vector3* p = _positions) Rlgl.UpdateVertexBuffer(_positionBuffer, p, vertices * sizeof(Vector3), 0);
-        fixed (Vector2* p = _uvs) Rlgl.UpdateVertexBuffer(_uvBuffer, p, vertices * sizeof(Vector2), 0);
-        fixed (Color32* p = _colors) Rlgl.UpdateVertexBuffer(_colorBuffer, p, vertices * sizeof(Color32), 0);
-
+        EnsureBuffers(Math.Min(Count, MaxQuadsPerUpload));
         uint shader = Rlgl.GetShaderIdDefault();
         int* locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(shader);
@@ -88,15 +86,36 @@ public sealed unsafe class QuadBatch : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableVertexArray(_vao);
-        foreach (var (texture, first, quads) in _runs)
+        // Quads beyond what 16-bit indices reach go out in further uploads of the same buffers.
+        int run = 0;
+        for (int start = 0; start < Count; start += MaxQuadsPerUpload)
         {
-            if (quads == 0) continue;
-            Rlgl.EnableTexture(texture);
-            Rlgl.DrawVertexArrayElements(first * 6, quads * 6, null);
+            int end = Math.Min(Count, start + MaxQuadsPerUpload);
+            Upload(start, end - start);
+            for (; run < _runs.Count; run++)
+            {
+                var (texture, first, quads) = _runs[run];
+                int from = Math.Max(first, start), to = Math.Min(first + quads, end);
+                if (to > from)
+                {
+                    Rlgl.EnableTexture(texture);
+                    Rlgl.DrawVertexArrayElements((from - start) * 6, (to - from) * 6, null);
+                }
+                // A run that reaches past this upload goes on in the next one.
+                if (first + quads > end) break;
+            }
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    private void Upload(int firstQuad, int quads)
+    {
+        int v = firstQuad * 4, n = quads * 4;
+        fixed (Vector3* p = &_positions[v]) Rlgl.UpdateVertexBuffer(_positionBuffer, p, n * sizeof(Vector3), 0);
+        fixed (Vector2* p = &_uvs[v]) Rlgl.UpdateVertexBuffer(_uvBuffer, p, n * sizeof(Vector2), 0);
+        fixed (Color32* p = &_colors[v]) Rlgl.UpdateVertexBuffer(_colorBuffer, p, n * sizeof(Color32), 0);
     }
 
     private void Grow()
@@ -111,9 +130,7 @@ public sealed unsafe class QuadBatch : IDisposable
     {
         if (quads <= _capacity) return;
         Release();
-        // At most 16,384 quads per buffer set keeps every index within 16 bits; a larger pass grows past that only by choice.
-        int capacity = Math.Max(quads, Math.Max(256, _capacity * 2));
-        if (capacity * 4 > ushort.MaxValue + 1) throw new InvalidOperationException($"A sprite pass of {quads} quads is more than one batch can index.");
+        int capacity = Math.Min(MaxQuadsPerUpload, Math.Max(quads, Math.Max(256, _capacity * 2)));
         var indices = new ushort[capacity * 6];
         for (int q = 0; q < capacity; q++)
         {
