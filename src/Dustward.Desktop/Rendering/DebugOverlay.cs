@@ -24,11 +24,11 @@ public sealed class DebugOverlay : IDrawPass
         if (PlayerInput.GetKeyDown(Toggle)) Visible = !Visible;
         if (!Visible) return;
 
-        float ms = RenderStats.FrameTime * 1000f;
         var work = RenderStats.Work;
+        double ms = work.Whole * 1000;
         string[] lines =
         [
-            string.Create(CultureInfo.InvariantCulture, $"{ms:0.0} ms ({(ms > 0 ? 1000f / ms : 0):0} fps)"),
+            string.Create(CultureInfo.InvariantCulture, $"{ms:0.0} ms ({(ms > 0 ? 1000 / ms : 0):0} fps)"),
             string.Create(CultureInfo.InvariantCulture,
                 $"work {work.Total * 1000:0.0} ms: update {work.Update * 1000:0.0}, draw {work.Draw * 1000:0.0}, present {work.Present * 1000:0.0}"),
             string.Create(CultureInfo.InvariantCulture, $"pacing sleep {work.Sleep * 1000:0.0} ms"),
