@@ -7,12 +7,14 @@ using Dustward.Desktop.UI;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
 using Dustward.Scenes;
 using Dustward.Platform.Logging;
 using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
 using Raylib_cs;
 using PlayerInput = Dustward.Platform.Input.Input;
 
@@ -44,11 +46,13 @@ public static class DesktopApp
             return 2;
         }
 
-        if (!DisplayCheck.HasDisplay(out string why))
+        if (!DisplayCheck.TryHoldDisplay(out var displayHold, out string why))
         {
             Console.Error.WriteLine($"Dustward: cannot open a window: {why}");
             return 1;
         }
+        // Released when the method ends, after the window has closed.
+        using var display = displayHold;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -84,6 +88,9 @@ public static class DesktopApp
         renderer.Add(scene);
         var ui = new DesktopUi();
         renderer.Add(ui);
+        // Pictures are painted as the interface paints, with its fonts.
+        var picturePainter = new RaylibUiPainter((UiFonts)UiSystem.Measurer);
+        GpuResources.Shared.PaintPicture = picturePainter.Paint;
         renderer.Add(new DebugOverlay());
         FrameLoop.Draw += renderer.DrawFrame;
 
@@ -95,7 +102,7 @@ public static class DesktopApp
         bool paused = false;
         try
         {
-            var driver = new RealTimeDriver();
+            var driver = new RealTimeDriver { Uncapped = options.Uncapped };
             if (options.RenderBench) RenderBenchmark.Run();
             else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
@@ -105,6 +112,8 @@ public static class DesktopApp
                 bool last = options.Frames is int limit && frames + 1 >= limit;
                 if (last && options.ScreenshotPath != null) renderer.PendingScreenshot = options.ScreenshotPath;
                 driver.RunFrame();
+                RenderStats.Work = new FrameWork((driver.LastStep - renderer.LastDraw - renderer.LastPresent).TotalSeconds,
+                    renderer.LastDraw.TotalSeconds, renderer.LastPresent.TotalSeconds, driver.LastSleep.TotalSeconds);
                 frames++;
                 if (last) break;
             }
@@ -119,6 +128,7 @@ public static class DesktopApp
         finally
         {
             FrameLoop.Draw -= renderer.DrawFrame;
+            picturePainter.Dispose();
             ui.Dispose();
             scene.Dispose();
             GpuResources.Shared.Dispose();

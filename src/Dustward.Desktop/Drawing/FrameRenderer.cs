@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Dustward.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Dustward.Desktop.Drawing;
@@ -17,13 +19,22 @@ public sealed class FrameRenderer
 
     public void Add(IDrawPass pass) => _passes.Add(pass);
 
+    /// <summary>How long the last frame's passes took, and presenting it (swapping and reading the window's events).</summary>
+    public TimeSpan LastDraw { get; private set; }
+
+    public TimeSpan LastPresent { get; private set; }
+
     public void DrawFrame()
     {
+        long start = Stopwatch.GetTimestamp();
+        long drawn = start;
         Raylib.BeginDrawing();
         try
         {
+            GpuResources.Shared.PaintChangedPictures();
             Raylib.ClearBackground(Background);
             foreach (var pass in _passes) pass.Draw();
+            GpuResources.Shared.EndFrame();
             if (PendingScreenshot is { } path)
             {
                 PendingScreenshot = null;
@@ -32,9 +43,12 @@ public sealed class FrameRenderer
         }
         finally
         {
+            drawn = Stopwatch.GetTimestamp();
             // Ending the frame also reads the window's events: skipped after a failing pass, the
             // window would stop answering, even to being closed.
             Raylib.EndDrawing();
+            LastDraw = Stopwatch.GetElapsedTime(start, drawn);
+            LastPresent = Stopwatch.GetElapsedTime(drawn);
         }
     }
 }

@@ -8,7 +8,10 @@ using PlayerInput = Dustward.Platform.Input.Input;
 
 namespace Dustward.Desktop.Rendering;
 
-/// <summary>Frame time, draw calls, triangles and uploads of the last frame, shown and hidden with F3.</summary>
+/// <summary>
+/// Frame time, the frame's work apart from its pacing sleep (what is left of a frame is headroom), draw calls,
+/// triangles and uploads of the last frame, shown and hidden with F3.
+/// </summary>
 public sealed class DebugOverlay : IDrawPass
 {
     public const Key Toggle = Key.F3;
@@ -21,10 +24,14 @@ public sealed class DebugOverlay : IDrawPass
         if (PlayerInput.GetKeyDown(Toggle)) Visible = !Visible;
         if (!Visible) return;
 
-        float ms = RenderStats.FrameTime * 1000f;
+        var work = RenderStats.Work;
+        double ms = work.Whole * 1000;
         string[] lines =
         [
-            string.Create(CultureInfo.InvariantCulture, $"{ms:0.0} ms ({(ms > 0 ? 1000f / ms : 0):0} fps)"),
+            string.Create(CultureInfo.InvariantCulture, $"{ms:0.0} ms ({(ms > 0 ? 1000 / ms : 0):0} fps)"),
+            string.Create(CultureInfo.InvariantCulture,
+                $"work {work.Total * 1000:0.0} ms: update {work.Update * 1000:0.0}, draw {work.Draw * 1000:0.0}, present {work.Present * 1000:0.0}"),
+            string.Create(CultureInfo.InvariantCulture, $"pacing sleep {work.Sleep * 1000:0.0} ms"),
             $"draw calls {RenderStats.DrawCalls}",
             $"triangles {RenderStats.Triangles:N0}",
             $"culled {RenderStats.Culled}, cameras {RenderStats.Cameras}",

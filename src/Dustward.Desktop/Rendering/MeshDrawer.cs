@@ -16,8 +16,13 @@ public sealed unsafe class MeshDrawer
     private readonly GpuPrograms _programs;
     private readonly SceneLighting _lighting = new();
     private readonly List<GpuTexture> _textures = [];
+    private int _uploadsSeen = -1, _meshUploadsSeen = -1;
     private int _pass;
     private GpuProgram? _current;
+    // What the last draw left bound, so that copies of one mesh with one look cost only their matrices.
+    private uint _boundMain, _boundVertexArray;
+    private Material? _texturesOf;
+    private int _texturesOfVersion;
 
     public MeshDrawer(GpuResources resources, GpuPrograms programs)
     {
@@ -29,7 +34,9 @@ public sealed unsafe class MeshDrawer
     {
         _pass++;
         _current = null;
+        ForgetBindings();
         _lighting.Gather(camera, projection.Position);
+        MeshUploader.SetMissingChannelValues();
     }
 
     public void Draw(List<DrawItem> items, in CameraProjection projection)
@@ -43,6 +50,12 @@ public sealed unsafe class MeshDrawer
     {
         var gpuMesh = _resources.Get(item.Mesh);
         if (gpuMesh.Parts.Count == 0) return;
+        // An upload leaves no vertex array bound.
+        if (_resources.MeshUploads != _meshUploadsSeen)
+        {
+            _meshUploadsSeen = _resources.MeshUploads;
+            _boundVertexArray = 0;
+        }
         var material = item.Material;
         var program = _programs.Get(material.ShaderName);
 
@@ -50,6 +63,7 @@ public sealed unsafe class MeshDrawer
         {
             Rlgl.EnableShader(program.Id);
             _current = program;
+            _texturesOf = null;
         }
         if (program.PassStamp != _pass)
         {
@@ -65,21 +79,29 @@ public sealed unsafe class MeshDrawer
             program.BoundGlobalsVersion = globals.Version;
             SendMaterial(program, material, globals);
         }
-        BindTextures(program, material.MainTexture);
+        if (!ReferenceEquals(_texturesOf, material) || _texturesOfVersion != material.Version)
+        {
+            BindTextures(program, material.MainTexture);
+            _texturesOf = material;
+            _texturesOfVersion = material.Version;
+        }
 
         GpuProgram.SetMatrix(program.Mvp, item.World * viewProjection);
         GpuProgram.SetMatrix(program.Model, item.World);
         if (program.Normal >= 0)
         {
             // Normals go through the inverse transpose; in row-vector form handed over as a column
-            // matrix that is the plain inverse.
-            if (!Matrix4x4.Invert(item.World, out var inverse)) inverse = Matrix4x4.Identity;
-            Rlgl.SetUniformMatrix(program.Normal, inverse);
+            // matrix that is the plain inverse, which the renderer keeps until it moves.
+            Rlgl.SetUniformMatrix(program.Normal, item.WorldToLocal);
         }
 
         foreach (var part in gpuMesh.Parts)
         {
-            Rlgl.EnableVertexArray(part.VertexArray);
+            if (part.VertexArray != _boundVertexArray)
+            {
+                Rlgl.EnableVertexArray(part.VertexArray);
+                _boundVertexArray = part.VertexArray;
+            }
             Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
             RenderStats.CountDraw(part.IndexCount / 3);
         }
@@ -106,6 +128,12 @@ public sealed unsafe class MeshDrawer
                 _textures.Add(_resources.Get(resolved[i].Value.Texture ?? _resources.White));
         }
         var main = _resources.Get(mainTexture ?? _resources.White);
+        // An upload above binds its texture on the active unit; the main unit's binding is then unknown.
+        if (_resources.TextureUploads != _uploadsSeen)
+        {
+            _uploadsSeen = _resources.TextureUploads;
+            _boundMain = 0;
+        }
         int next = 0;
         for (int i = 0; i < resolved.Count; i++)
         {
@@ -113,8 +141,18 @@ public sealed unsafe class MeshDrawer
             Rlgl.ActiveTextureSlot(program.PropertyUnit(i));
             Rlgl.EnableTexture(_textures[next++].Id);
         }
-        Rlgl.ActiveTextureSlot(GpuProgram.MainTextureUnit);
-        Rlgl.EnableTexture(main.Id);
+        if (next > 0 || main.Id != _boundMain)
+        {
+            Rlgl.ActiveTextureSlot(GpuProgram.MainTextureUnit);
+            Rlgl.EnableTexture(main.Id);
+            _boundMain = main.Id;
+        }
+    }
+
+    private void ForgetBindings()
+    {
+        _boundMain = _boundVertexArray = 0;
+        _texturesOf = null;
     }
 
     private void EndBatch()
@@ -123,5 +161,6 @@ public sealed unsafe class MeshDrawer
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
         _current = null;
+        ForgetBindings();
     }
 }

@@ -16,21 +16,21 @@ using Mesh = Dustward.Platform.Rendering.Mesh;
 namespace Dustward.Desktop.Rendering;
 
 /// <summary>
-/// Times the engine's whole frame (frame loop and scene drawing) over about 100,000 triangles in
-/// 200 meshes against a bare loop that draws the same meshes with the same shader through the
+/// Times the engine's whole frame (frame loop and scene drawing) over 2,000 renderers of one mesh (about
+/// 100,000 triangles, as many objects as a map-sized scene shows) against a bare loop that draws the same meshes with the same shader through the
 /// drawing layer alone, in alternating rounds of one run, and prints the ratio of the two.
 /// </summary>
 public static unsafe class RenderBenchmark
 {
-    private const int Columns = 20, Rows = 10, Segments = 24, WarmUpFrames = 30, RoundFrames = 30, Rounds = 12;
-    private const float Spacing = 3f;
+    private const int Columns = 50, Rows = 40, Segments = 8, WarmUpFrames = 30, RoundFrames = 30, Rounds = 12;
+    private const float Spacing = 1.5f, Radius = 0.6f;
     private const string SceneName = "RenderBench";
-    private static readonly Vector3 Eye = new(0f, 26f, -40f), LookAt = new(0f, 0f, 2f);
+    private static readonly Vector3 Eye = new(0f, 52f, -38f), LookAt = new(0f, 0f, 27f);
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f));
 
     public static void Run()
     {
-        var mesh = ProceduralMeshes.Sphere(1f, Segments);
+        var mesh = ProceduralMeshes.Sphere(Radius, Segments);
         mesh.SetColors(Enumerable.Repeat(new Color32(255, 255, 255, 255), mesh.VertexCount).ToArray());
         var items = new List<(Matrix4x4 World, Color Color)>();
         // Loaded as a scene, as the game always has one, so nothing but the scene is drawn.

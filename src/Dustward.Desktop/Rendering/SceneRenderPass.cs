@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Dustward.Desktop.Drawing;
 using Dustward.Platform.Rendering;
@@ -24,7 +23,6 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
     private readonly SpriteDrawer _sprites;
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [], _transparent = [];
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public SceneRenderPass(GpuResources? resources = null)
     {
@@ -35,8 +33,6 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
 
     public void Draw()
     {
-        RenderStats.FrameTime = (float)_clock.Elapsed.TotalSeconds;
-        _clock.Restart();
         _resources.BeginFrame();
         RenderStats.BeginFrame();
         Camera.GetDrawOrder(_cameras);
@@ -101,5 +97,9 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
 
     private static byte Byte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
 
-    public void Dispose() => _programs.Dispose();
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _programs.Dispose();
+    }
 }

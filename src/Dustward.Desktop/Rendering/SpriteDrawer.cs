@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dustward.Platform.Rendering;
-using DrawMode = Raylib_cs.DrawMode;
+using Bounds = Dustward.Platform.Physics.Bounds;
 using Font = Raylib_cs.Font;
 using Raylib = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -10,14 +10,18 @@ namespace Dustward.Desktop.Rendering;
 
 /// <summary>
 /// Camera-facing quads of one camera pass: particles, billboards and world text. They blend over
-/// the scene, are hidden by nearer geometry and write no depth.
+/// the scene, are hidden by nearer geometry and write no depth. Each is left out when its box lies
+/// outside the camera's view, as meshes are; the quads of the pass go out in one batch.
 /// </summary>
-public sealed unsafe class SpriteDrawer
+public sealed unsafe class SpriteDrawer : IDisposable
 {
     private const int ParticleTextureSize = 32;
     private readonly GpuResources _resources;
     private readonly Texture2D _particleTexture = MakeSoftDot();
+    private readonly QuadBatch _batch = new();
     private Vector3 _right, _up;
+    private Frustum _frustum;
+    private int _culled;
 
     public SpriteDrawer(GpuResources resources) => _resources = resources;
 
@@ -25,36 +29,40 @@ public sealed unsafe class SpriteDrawer
     {
         _right = projection.Right;
         _up = projection.Up;
+        _frustum = projection.Frustum;
+        _culled = 0;
         // Resolve the textures first: an upload must not happen between a batch's texture and its quads.
         uint dot = _resources.Get(_particleTexture).Id;
         uint white = _resources.Get(_resources.White).Id;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        _batch.Begin();
 
         foreach (var system in RenderRegistry<ParticleSystem>.All)
         {
             if (!camera.DrawsLayer(system.SceneObject.Layer) || system.ParticleCount == 0) continue;
             var simulation = system.Simulation;
-            Rlgl.CheckRenderBatchLimit(simulation.Count * 4);
-            Rlgl.SetTexture(dot);
-            Rlgl.Begin(DrawMode.Quads);
+            int start = _batch.Count;
+            _batch.UseTexture(dot);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (ref readonly var p in simulation.Particles)
+            {
                 Quad(p.Position, new Vector2(p.Size), simulation.ColorOf(p));
-            Rlgl.End();
-            RenderStats.CountDraw(simulation.Count * 2);
+                var reach = new Vector3(p.Size * 0.71f);
+                min = Vector3.Min(min, p.Position - reach);
+                max = Vector3.Max(max, p.Position + reach);
+            }
+            if (Visible(new Bounds(min, max), start)) RenderStats.CountDraw(simulation.Count * 2);
         }
 
         foreach (var billboard in RenderRegistry<Billboard>.All)
         {
             if (!camera.DrawsLayer(billboard.SceneObject.Layer)) continue;
+            var centre = billboard.Transform.Position;
+            // Facing the camera, the quad may turn any way: its half diagonal bounds it.
+            float reach = billboard.Size.Length() * 0.5f;
+            if (!Visible(Bounds.FromCenterExtents(centre, new Vector3(reach)), _batch.Count)) continue;
             uint texture = billboard.Texture is PlatformTexture t ? _resources.Get(t).Id : white;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Quad(billboard.Transform.Position, billboard.Size, billboard.Color);
-            Rlgl.End();
+            _batch.UseTexture(texture);
+            Quad(centre, billboard.Size, billboard.Color);
             RenderStats.CountDraw(2);
         }
 
@@ -64,23 +72,31 @@ public sealed unsafe class SpriteDrawer
             if (!camera.DrawsLayer(text.SceneObject.Layer) || text.Text.Length == 0) continue;
             DrawText(font, text, white);
         }
+        RenderStats.CountCulled(_culled);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _batch.Draw(projection.ViewProjection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Whether a group of quads starting at quad <paramref name="start"/> is seen; if not, they are dropped and counted.</summary>
+    private bool Visible(Bounds bounds, int start)
+    {
+        if (_frustum.Intersects(bounds)) return true;
+        _batch.TruncateTo(start);
+        _culled++;
+        return false;
     }
 
     private void Quad(Vector3 centre, Vector2 size, Color color)
     {
         var r = _right * (size.X * 0.5f);
         var u = _up * (size.Y * 0.5f);
-        Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
         // Texture rows start at the bottom: v = 0 is the lower edge.
-        Vertex(centre - r + u, 0, 1);
-        Vertex(centre - r - u, 0, 0);
-        Vertex(centre + r - u, 1, 0);
-        Vertex(centre + r + u, 1, 1);
+        _batch.Add(centre - r + u, centre - r - u, centre + r - u, centre + r + u, new Vector4(0, 1, 1, 0), Rgba(color));
     }
 
     private void DrawText(Font font, WorldText text, uint white)
@@ -88,22 +104,20 @@ public sealed unsafe class SpriteDrawer
         float scale = text.Size / font.BaseSize;
         float width = 0;
         foreach (char c in text.Text) width += Advance(font, Raylib.GetGlyphIndex(font, c)) * scale;
-        var origin = text.Transform.Position - _right * (width * 0.5f) + _up * (text.Size * 0.5f);
+        var centre = text.Transform.Position;
+        float pad = text.Size * 0.25f;
+        var plate = new Vector2(width + pad * 2, text.Size + pad * 2);
+        if (!Visible(Bounds.FromCenterExtents(centre, new Vector3(plate.Length() * 0.5f)), _batch.Count)) return;
+        var origin = centre - _right * (width * 0.5f) + _up * (text.Size * 0.5f);
 
-        Rlgl.CheckRenderBatchLimit((text.Text.Length + 1) * 4);
         if (text.Background.a > 0)
         {
-            float pad = text.Size * 0.25f;
-            Rlgl.SetTexture(white);
-            Rlgl.Begin(DrawMode.Quads);
-            Quad(text.Transform.Position, new Vector2(width + pad * 2, text.Size + pad * 2), text.Background);
-            Rlgl.End();
+            _batch.UseTexture(white);
+            Quad(centre, plate, text.Background);
         }
 
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        var c4 = text.Color;
-        Rlgl.Color4ub(Byte(c4.r), Byte(c4.g), Byte(c4.b), Byte(c4.a));
+        _batch.UseTexture(font.Texture.Id);
+        var colour = Rgba(text.Color);
         float x = 0;
         float tw = font.Texture.Width, th = font.Texture.Height;
         foreach (char c in text.Text)
@@ -113,21 +127,17 @@ public sealed unsafe class SpriteDrawer
             var rec = font.Recs[index];
             if (c != ' ')
             {
-                float pad = font.GlyphPadding;
-                var topLeft = origin + _right * ((x + glyph.OffsetX - pad) * scale) - _up * ((glyph.OffsetY - pad) * scale);
-                var across = _right * ((rec.Width + 2 * pad) * scale);
-                var down = _up * ((rec.Height + 2 * pad) * scale);
+                float glyphPad = font.GlyphPadding;
+                var topLeft = origin + _right * ((x + glyph.OffsetX - glyphPad) * scale) - _up * ((glyph.OffsetY - glyphPad) * scale);
+                var across = _right * ((rec.Width + 2 * glyphPad) * scale);
+                var down = _up * ((rec.Height + 2 * glyphPad) * scale);
                 // Font atlases keep their first row at the top, as the image was loaded.
-                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
-                float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-                Vertex(topLeft, u0, v0);
-                Vertex(topLeft - down, u0, v1);
-                Vertex(topLeft - down + across, u1, v1);
-                Vertex(topLeft + across, u1, v0);
+                var uv = new Vector4((rec.X - glyphPad) / tw, (rec.Y - glyphPad) / th,
+                    (rec.X + rec.Width + glyphPad) / tw, (rec.Y + rec.Height + glyphPad) / th);
+                _batch.Add(topLeft, topLeft - down, topLeft - down + across, topLeft + across, uv, colour);
             }
             x += Advance(font, index);
         }
-        Rlgl.End();
         RenderStats.CountDraw(text.Text.Length * 2);
     }
 
@@ -137,13 +147,11 @@ public sealed unsafe class SpriteDrawer
         return (advance == 0 ? font.Recs[index].Width : advance) + 1f;
     }
 
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
+    private static Color32 Rgba(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 
     private static byte Byte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
+
+    public void Dispose() => _batch.Dispose();
 
     private static Texture2D MakeSoftDot()
     {

@@ -8,7 +8,9 @@ namespace Dustward.Scenes;
 /// <summary>
 /// The picture behind the start menu, drawn from interface shapes: a dusk sky that glows toward the
 /// horizon, a low sun in the haze, far mesas and the broken towers of a dead town, dunes in front, and a
-/// soft shade on the left where the menu stands.
+/// soft shade on the left where the menu stands. The shapes are laid out as interface images but drawn
+/// once into a picture texture, which is all the screen draws; the picture is painted again only when the
+/// backdrop's size or scale on the screen changes.
 /// </summary>
 public static class TitleBackdrop
 {
@@ -60,6 +62,10 @@ public static class TitleBackdrop
     {
         var root = UiFactory.Node(canvas, "Backdrop");
         root.Rect().Stretch();
+        var shown = root.AddComponent<RawImage>();
+        shown.RaycastTarget = false;
+        var picture = root.AddComponent<Picture>();
+        shown.Texture = new EngineTexture(picture.Texture);
 
         for (int i = 0; i < SkyBands; i++)
         {
@@ -100,6 +106,53 @@ public static class TitleBackdrop
             float right = ShadeWidth * (i + 1) / ShadeBands;
             Area(root, "Shade " + i, Vector2.Zero, new Vector2(right, 1), new Color(0, 0, 0, ShadeAlpha / ShadeBands));
         }
+
+        // The images only place the shapes; the picture draws them.
+        foreach (var shape in root.GetComponentsInChildren<Image>())
+        {
+            shape.Enabled = false;
+            picture.Shapes.Add(shape);
+        }
+    }
+
+    /// <summary>Paints the backdrop's shapes, as their images would draw them, into one texture that the screen shows.</summary>
+    public sealed class Picture : Behaviour
+    {
+        private Vector2 _paintedSize, _paintedOrigin;
+        private float _paintedScale;
+
+        public PictureTexture Texture { get; } = new(1, 1, "Title Backdrop") { Filter = FilterMode.Point };
+
+        /// <summary>The shapes in drawing order.</summary>
+        public List<Image> Shapes { get; } = [];
+
+        protected override void LateUpdate()
+        {
+            // Layout has run this frame (the interface lays out before it handles input).
+            var rect = this.Rect();
+            var area = rect.ScreenRect;
+            var origin = rect.ToScreen(Vector2.Zero);
+            float scale = MathF.Abs(rect.ToScreen(Vector2.UnitX).X - origin.X);
+            var size = new Vector2(MathF.Round(area.Width), MathF.Round(area.Height));
+            if (size.X < 1 || size.Y < 1) return;
+            if (size == _paintedSize && scale == _paintedScale && area.Position == _paintedOrigin) return;
+            _paintedSize = size;
+            _paintedScale = scale;
+            _paintedOrigin = area.Position;
+
+            Texture.Resize((int)size.X, (int)size.Y);
+            var list = Texture.Picture;
+            list.Clear();
+            foreach (var shape in Shapes)
+            {
+                var r = shape.RectTransform.ScreenRect;
+                list.Add(new UiDrawCommand(UiDrawKind.Quad, new UiRect(r.X - area.X, r.Y - area.Y, r.Width, r.Height), shape.Color,
+                    CornerRadius: shape.CornerRadius * scale));
+            }
+            Texture.Apply();
+        }
+
+        protected override void OnDestroy() => Texture.Release();
     }
 
     private static Color SkyAt(float t)

@@ -23,6 +23,8 @@ public class Transform : Component
     private Matrix4x4 _worldToLocal;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
+    private int _worldVersion;
+    private static int _lastWorldVersion;
 
     public Transform? Parent
     {
@@ -96,6 +98,13 @@ public class Transform : Component
     public Matrix4x4 LocalToWorld
     {
         get { EnsureWorld(); return _localToWorld; }
+    }
+
+    /// <summary>Moves on each time the world placement is recomputed after a change here or above, so
+    /// values derived from <see cref="LocalToWorld"/> can be kept until it moves again.</summary>
+    public int WorldVersion
+    {
+        get { EnsureWorld(); return _worldVersion; }
     }
 
     public Matrix4x4 WorldToLocal
@@ -300,6 +309,8 @@ public class Transform : Component
         }
         _worldDirty = false;
         _inverseDirty = true;
+        // Drawn from one counter, so a transform that takes another's place never repeats its version.
+        _worldVersion = Interlocked.Increment(ref _lastWorldVersion);
     }
 
     /// <summary>A unit quaternion; an all-zero one (an unset field) counts as no rotation.</summary>

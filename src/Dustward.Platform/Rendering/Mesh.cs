@@ -30,6 +30,17 @@ public sealed class Mesh
     /// <summary>Raised by every change; the renderer re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Renderers that show this mesh; when the last one lets go, its GPU copy is freed.</summary>
+    public int RendererCount { get; private set; }
+
+    internal void AddRenderer() => RendererCount++;
+
+    internal void RemoveRenderer()
+    {
+        if (RendererCount == 0) return;
+        if (--RendererCount == 0) GpuLifetime.Drop(this);
+    }
+
     public int VertexCount => _positions.Count;
     public int TriangleCount => _triangles.Count / 3;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Dustward.Platform.Rendering;
 
-/// <summary>One mesh to draw for one camera.</summary>
-public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 World, float Distance);
+/// <summary>One mesh to draw for one camera (one copy of it, for a renderer with copies); <paramref name="WorldToLocal"/> is <paramref name="World"/>'s inverse.</summary>
+public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 World, float Distance, Matrix4x4 WorldToLocal);
 
 /// <summary>
 /// What a camera draws: the active renderers on its layers whose bounds reach into its view,
@@ -12,7 +12,7 @@ public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Materia
 /// </summary>
 public static class RenderList
 {
-    /// <returns>How many renderers on the camera's layers were left out because they lay outside its view.</returns>
+    /// <returns>How many renderers (or copies) on the camera's layers were left out because they lay outside its view.</returns>
     public static int Collect(Camera camera, in CameraProjection projection, List<DrawItem> opaque, List<DrawItem> transparent)
     {
         int culled = 0;
@@ -24,15 +24,29 @@ public static class RenderList
         foreach (var renderer in RenderRegistry<MeshRenderer>.All)
         {
             if (!renderer.IsDrawable || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
-            var world = renderer.Transform.LocalToWorld;
-            var bounds = renderer.Mesh!.Bounds.Transformed(world);
+            var mesh = renderer.Mesh!;
+            var material = renderer.Material!;
+            var list = material.IsTransparent ? transparent : opaque;
+            if (renderer.CopyCount > 0)
+            {
+                var boxes = renderer.UpdateCopies(mesh);
+                var worlds = renderer.CopyWorlds;
+                var inverses = renderer.CopyInverses;
+                for (int i = 0; i < boxes.Length; i++)
+                {
+                    if (!frustum.Intersects(boxes[i])) culled++;
+                    else list.Add(new DrawItem(renderer, mesh, material, worlds[i], Vector3.Dot(boxes[i].Center - eye, forward), inverses[i]));
+                }
+                continue;
+            }
+            var transform = renderer.Transform;
+            var bounds = renderer.WorldBounds(mesh);
             if (!frustum.Intersects(bounds))
             {
                 culled++;
                 continue;
             }
-            var item = new DrawItem(renderer, renderer.Mesh, renderer.Material!, world, Vector3.Dot(bounds.Center - eye, forward));
-            (item.Material.IsTransparent ? transparent : opaque).Add(item);
+            list.Add(new DrawItem(renderer, mesh, material, transform.LocalToWorld, Vector3.Dot(bounds.Center - eye, forward), transform.WorldToLocal));
         }
         opaque.Sort(OpaqueOrder);
         transparent.Sort(TransparentOrder);

@@ -13,8 +13,8 @@ public static class RenderStats
     public static int MeshUploads { get; private set; }
     public static int TextureUploads { get; private set; }
 
-    /// <summary>Seconds the last frame took from one draw to the next.</summary>
-    public static float FrameTime { get; set; }
+    /// <summary>Where the last whole frame's time went; what is not work was spent waiting for the frame's turn.</summary>
+    public static FrameWork Work { get; set; }
 
     private static int _drawCalls, _triangles, _culled, _cameras;
 
@@ -42,4 +42,14 @@ public static class RenderStats
         MeshUploads = meshUploads;
         TextureUploads = textureUploads;
     }
+}
+
+/// <summary>Seconds of one frame: the game's step without drawing, drawing, presenting the picture, and the pacing sleep before it.</summary>
+public readonly record struct FrameWork(double Update, double Draw, double Present, double Sleep)
+{
+    /// <summary>The frame's work: what a frame costs, whatever the pacing.</summary>
+    public double Total => Update + Draw + Present;
+
+    /// <summary>The whole frame, work and sleep.</summary>
+    public double Whole => Total + Sleep;
 }

@@ -70,6 +70,9 @@ public abstract class Texture : IUiTexture
         Height = height;
     }
 
+    /// <summary>Frees the GPU copy at the end of the frame (the owner is done with the texture); drawn again later, it is uploaded anew.</summary>
+    public void Release() => GpuLifetime.Release(this);
+
     protected void MarkChanged() => Version++;
 
     private static void CheckSize(int width, int height)

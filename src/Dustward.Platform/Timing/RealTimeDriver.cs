@@ -21,12 +21,22 @@ public sealed class RealTimeDriver
         _last = _clock.Elapsed;
     }
 
+    /// <summary>Runs frames back to back whatever <see cref="FrameLoop.TargetFrameRate"/> says (a developer's measuring run).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>How long the last frame waited for its turn (the pacing, not work).</summary>
+    public TimeSpan LastSleep { get; private set; }
+
+    /// <summary>How long the last frame's work took: the whole step, drawing and presenting included.</summary>
+    public TimeSpan LastStep { get; private set; }
+
     /// <summary>Paces and runs one frame; returns the step it ran with.</summary>
     public float RunFrame()
     {
         int target = FrameLoop.TargetFrameRate;
         TimeSpan now = _clock.Elapsed;
-        if (target > 0)
+        TimeSpan woke = now;
+        if (target > 0 && !Uncapped)
         {
             TimeSpan frame = TimeSpan.FromSeconds(1.0 / target);
             TimeSpan remaining = frame - (now - _last);
@@ -36,9 +46,11 @@ public sealed class RealTimeDriver
                 now = _clock.Elapsed;
             }
         }
+        LastSleep = now - woke;
         float dt = (float)Math.Min((now - _last).TotalSeconds, GameTime.MaximumDeltaTime);
         _last = now;
         FrameLoop.Step(dt);
+        LastStep = _clock.Elapsed - now;
         return dt;
     }
 

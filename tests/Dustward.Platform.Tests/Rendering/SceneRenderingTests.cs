@@ -133,4 +133,40 @@ public class SceneRenderingTests : EngineTest
         Assert.Equal(3, copy.ParticleCount);
         Assert.Equal(5, sparks.ParticleCount);
     }
+
+    [Fact]
+    public void CopiesAreCulledOneByOneAndFollowTheirRenderer()
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+        var renderer = MakeRenderer(Vector3.Zero);
+        renderer.SetCopies([
+            Matrix4x4.CreateTranslation(0, 0, 10),
+            Matrix4x4.CreateTranslation(0, 0, -30),
+            Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(3, 0, 20),
+        ]);
+
+        Assert.Equal(1, Collect(camera));
+        Assert.Equal([new Vector3(0, 0, 10), new Vector3(3, 0, 20)], _opaque.Select(d => d.World.Translation).Order(Comparer<Vector3>.Create((a, b) => a.Z.CompareTo(b.Z))));
+        foreach (var item in _opaque)
+            Assert.True(Vector3.Distance(Vector3.Transform(Vector3.Transform(new Vector3(1, 2, 3), item.World), item.WorldToLocal), new Vector3(1, 2, 3)) < 1e-4f);
+
+        // The renderer turns round: the copy behind the camera comes into view and the others leave it.
+        renderer.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.Equal(2, Collect(camera));
+        Assert.Equal(30, _opaque.Single().World.Translation.Z, 3);
+
+        // A copied object keeps the copies where its own transform puts them.
+        var clone = EngineObject.Instantiate(renderer.SceneObject).GetComponent<MeshRenderer>()!;
+        clone.Transform.Rotation = Quaternion.Identity;
+        for (int frame = 0; frame < 2; frame++)
+        {
+            Assert.Equal(3, Collect(camera));
+            Assert.Equal([10f, 20f, 30f], _opaque.Select(d => MathF.Round(d.World.Translation.Z)).Order());
+        }
+        EngineObject.DestroyImmediate(clone.SceneObject);
+
+        renderer.SetCopies([]);
+        Assert.Equal(0, Collect(camera));
+        Assert.Equal(Matrix4x4.Identity * renderer.Transform.LocalToWorld, _opaque.Single().World);
+    }
 }

@@ -48,6 +48,23 @@ public class ClockTests : EngineTest
     }
 
     [Fact]
+    public void DriverReportsWorkApartFromThePacingAndUncappedNeverWaits()
+    {
+        var clock = new ManualClock();
+        var driver = new RealTimeDriver(clock, clock.Advance);
+        FrameLoop.Draw += () => clock.Advance(TimeSpan.FromMilliseconds(3));
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+
+        driver.RunFrame();
+        Assert.Equal(1000.0 / 60 - 1, driver.LastSleep.TotalMilliseconds, 3);
+        Assert.Equal(3, driver.LastStep.TotalMilliseconds, 3);
+
+        var uncapped = new RealTimeDriver(clock, clock.Advance) { Uncapped = true };
+        uncapped.RunFrame();
+        Assert.Equal(TimeSpan.Zero, uncapped.LastSleep);
+    }
+
+    [Fact]
     public void DriverRunsUntilQuitAndSendsTheQuitNotice()
     {
         var clock = new ManualClock();
