@@ -88,6 +88,7 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
         BuildMessages(canvas);
+        SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI);
 
         handler.ShowState();
     }

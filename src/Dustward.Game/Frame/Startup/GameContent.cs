@@ -1,5 +1,6 @@
 using Dustward.Items;
 using Dustward.Platform.Content;
+using Dustward.Survivor;
 
 namespace Dustward.Frame.Startup;
 
@@ -16,6 +17,7 @@ public static class GameContent
     {
         var loader = new ContentLoader(root);
         ItemContent.Register(loader);
+        SurvivorContent.Register(loader);
         _registry = loader.Load();
         return _registry;
     }
