@@ -3,6 +3,9 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
+using Dustward.Frame.Startup;
+using Dustward.Survivor;
+using Dustward.Survivor.Stats;
 
 namespace Dustward.Scenes;
 
@@ -14,27 +17,48 @@ public static class SurvivorScreensBuilder
 {
     public const string SkillsLabel = "Skills";
     public const string WorldLabel = "World";
+    public const string AttributesLabel = "Attributes";
 
-    private const float ButtonSize = 56, FirstButtonTop = 72;
+    private const float ButtonSize = 64, FirstButtonTop = 72, LabelSize = 11;
 
     public static void Build(SceneObject canvas, SceneObject leftSide)
     {
         bool editable = SceneManager.ActiveSceneName != SceneNames.Game;
         var world = WorldSettingsBuilder.Build(canvas, editable);
+        BuildStatistics();
 
         var skills = SideButton(leftSide, "Skills Button", SkillsLabel, 0);
-        var badge = UiFactory.Panel(skills, "Perk Badge", UiTheme.Accent);
+        var tree = SkillTreeBuilder.Build(canvas, Badge(skills, "Perk").Count);
+        skills.GetComponent<Button>()!.OnClick.AddListener(() => tree.Panel.SetActive(true));
+
+        SideButton(leftSide, "World Button", WorldLabel, 1).GetComponent<Button>()!.OnClick.AddListener(world.Open);
+
+        var attributesButton = SideButton(leftSide, "Attributes Button", AttributesLabel, 2);
+        var (badge, count) = Badge(attributesButton, "Attribute Points");
+        var attributes = AttributesScreenBuilder.Build(canvas, badge, count);
+        attributesButton.GetComponent<Button>()!.OnClick.AddListener(() => attributes.Panel.SetActive(true));
+    }
+
+    /// <summary>The survival statistics, with the designer's thresholds and defaults.</summary>
+    private static void BuildStatistics()
+    {
+        var settings = SurvivorContent.Statistics(GameContent.Registry);
+        var stats = new SceneObject("Statistics").AddComponent<StatsManager>();
+        (stats.defaultStats, stats.alertThresholds, stats.InventorySize) = (settings.defaultStats, settings.alertThresholds, settings.InventorySize);
+    }
+
+    /// <summary>A small count in the button's corner, hidden until there is something to spend.</summary>
+    private static (SceneObject Badge, Text Count) Badge(SceneObject button, string name)
+    {
+        var badge = UiFactory.Panel(button, name + " Badge", UiTheme.Accent);
         badge.GetComponent<Image>()!.RaycastTarget = false;
         badge.Rect().Place(new Vector2(1, 0), new Vector2(22, 22), new Vector2(6, -6));
-        var count = UiFactory.Label(badge, "Perk Count", "", UiTheme.FontSmall, TextAlignment.MiddleCenter, UiTheme.TextOnAccent);
+        var count = UiFactory.Label(badge, name + " Count", "", UiTheme.FontSmall, TextAlignment.MiddleCenter, UiTheme.TextOnAccent);
         count.Bold = true;
         count.RaycastTarget = false;
         count.RectTransform.Stretch();
         badge.SetActive(false);
-        var tree = SkillTreeBuilder.Build(canvas, count);
-        skills.GetComponent<Button>()!.OnClick.AddListener(() => tree.Panel.SetActive(true));
-
-        SideButton(leftSide, "World Button", WorldLabel, 1).GetComponent<Button>()!.OnClick.AddListener(world.Open);
+        return (badge, count);
     }
 
     private static SceneObject SideButton(SceneObject side, string name, string label, int index)
@@ -42,7 +66,8 @@ public static class SurvivorScreensBuilder
         var button = UiFactory.Button(side, name, label);
         button.Rect().Place(new Vector2(0.5f, 0f), new Vector2(ButtonSize, ButtonSize), new Vector2(0, FirstButtonTop + index * (ButtonSize + UiTheme.Spacing)));
         var text = button.GetComponent<Button>()!.Label!;
-        text.FontSize = UiTheme.FontSmall;
+        text.FontSize = LabelSize;
+        text.RectTransform.Stretch(2, 0, 2, 0);
         return button;
     }
 }

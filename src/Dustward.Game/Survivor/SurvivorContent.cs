@@ -1,5 +1,6 @@
 using Dustward.Platform.Content;
 using Dustward.Survivor.Progression;
+using Dustward.Survivor.Stats;
 using Dustward.Survivor.World;
 
 namespace Dustward.Survivor;
@@ -17,12 +18,18 @@ public static class SurvivorContent
         .RegisterFolder<PastLife>(BackgroundsFolder)
         .RegisterFolder<ContentAsset>(SettingsFolder)
         .RegisterFolder<SkillTreeDesign>(SkillTreeFolder)
-        .RegisterKind<WorldModifierCatalogue>(nameof(WorldModifierCatalogue));
+        .RegisterKind<WorldModifierCatalogue>(nameof(WorldModifierCatalogue))
+        .RegisterKind<StatisticsSettings>(nameof(StatisticsSettings));
 
     /// <summary>The one catalogue of world modifiers and backgrounds.</summary>
     public static WorldModifierCatalogue WorldModifiers(ContentRegistry registry) =>
         registry.All<WorldModifierCatalogue>().FirstOrDefault()
         ?? throw new InvalidOperationException($"The content has no {nameof(WorldModifierCatalogue)}.");
+
+    /// <summary>The one set of survival-statistics numbers.</summary>
+    public static StatisticsSettings Statistics(ContentRegistry registry) =>
+        registry.All<StatisticsSettings>().FirstOrDefault()
+        ?? throw new InvalidOperationException($"The content has no {nameof(StatisticsSettings)}.");
 
     /// <summary>The one skill-tree design.</summary>
     public static SkillTreeDesign SkillTree(ContentRegistry registry) =>

@@ -51,4 +51,39 @@ public sealed class SurvivorScreensTests : GameSceneTest
         Assert.True(UiQuery.IsTextShown(DifficultyManager.NoModifiersText));
         Assert.Null(UiQuery.FindClickable(DifficultyManager.EnableLabel));
     }
+
+    [Fact]
+    public void SkippingTheTutorialHandsTheWorldSetUpASaveWithFullStatistics()
+    {
+        var save = new GameSaves();
+        save._PlayerStats.CharacterName = "Ann";
+        var stats = save._PlayerStats._GeneralStats;
+        (stats.Level, stats.Health, stats.Thirst, stats.Hunger, stats.Illness, stats.Rads, stats.Karma) = (2, 40, 10, 10, 30, 60, -20);
+        Enter(save);
+        Frames(3);
+        Assert.NotNull(StatsManager.Instance);
+
+        Handler.SkipTutorial();
+        Assert.True(save._WorldStats.TutorialFinished);
+        Assert.Equal((200, 100, 100, 0, 0, 0), (stats.Health, stats.Thirst, stats.Hunger, stats.Illness, stats.Rads, stats.Karma));
+    }
+
+    [Fact]
+    public void TheAttributesButtonOpensTheScreenWhosePointsRaiseTheHealthCap()
+    {
+        var save = SetUpWorld();
+        save._PlayerStats._GeneralStats.Level = 3;
+        save._PlayerStats.statsHaveBeenResetOnce = true;
+        save._PlayerStats._GeneralStats.Health = 300;
+        Enter(save);
+        Frames(3);
+        Click(SurvivorScreensBuilder.AttributesLabel);
+        Assert.True(UiQuery.IsTextShown("(1) VITALITY"));
+        Click("Add VITALITY");
+        Click("Add VITALITY");
+        Assert.Equal(330, StatsManager.Instance!.GetMaxHealthForRadiation());
+        Click(AttributesScreenBuilder.ConfirmLabel);
+        Assert.Equal(3, save._PlayerStats._AbilityStats.Vitality);
+        Assert.True(UiQuery.IsTextShown("Health multiplier : 1.1x"));
+    }
 }

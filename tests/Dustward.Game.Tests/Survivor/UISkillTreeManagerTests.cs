@@ -178,7 +178,7 @@ public sealed class UISkillTreeManagerTests : SurvivorTest
 
         Buy(cheap, 2);
         Buy(dear);
-        new UIAttributesManager().FreeReset();
+        new SceneObject("Attributes").AddComponent<UIAttributesManager>().FreeReset();
         Assert.Equal(10, Abilities.PerkPoints);
         Assert.Empty(Abilities.ModifiersUnlocked);
         Assert.Equal((0, 0), (cheap.Level, dear.Level));
