@@ -97,6 +97,7 @@ public static class GameSceneBuilder
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
         BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
+        SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI);
 
         handler.ShowState();
     }

@@ -4,6 +4,7 @@ using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
 using Dustward.Scenes;
+using Dustward.Survivor;
 
 namespace Dustward.Frame.Startup;
 
@@ -64,6 +65,7 @@ public static class DevSurvivorSeed
             var model = GameData.instance!;
             var persistent = model._TitleData._PersistentSaves!;
             persistent.PlayerAccountID = OnlineServices.Accounts.PlayerId!;
+            var background = SurvivorContent.WorldModifiers(GameContent.Registry).Athlete;
             model._TitleData.SaveDate = GameData.SaveStamp(UtcNow);
             foreach (var (name, level, caps, location, played, savedAgo) in Survivors)
             {
@@ -72,6 +74,9 @@ public static class DevSurvivorSeed
                 player.CharacterID = Guid.NewGuid().ToString("D");
                 player.CharacterName = name;
                 player._GeneralStats.Level = level;
+                // One perk point per level gained, none spent yet.
+                player._AbilityStats.PerkPoints = level - 1;
+                player.SavedPastLife = background?.Guid ?? "";
                 player._GeneralStats.Caps = caps;
                 player._GeneralStats.CurrentLocation.LocationName = location;
                 save._WorldStats.TutorialFinished = true;

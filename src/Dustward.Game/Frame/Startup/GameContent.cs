@@ -1,6 +1,7 @@
 using Dustward.Items;
 using Dustward.MapPlay;
 using Dustward.Platform.Content;
+using Dustward.Survivor;
 
 namespace Dustward.Frame.Startup;
 
@@ -18,6 +19,7 @@ public static class GameContent
         var loader = new ContentLoader(root);
         ItemContent.Register(loader);
         Vehicle.Register(loader);
+        SurvivorContent.Register(loader);
         _registry = loader.Load();
         return _registry;
     }

@@ -13,6 +13,7 @@ using Dustward.Platform.Scenes;
 using Dustward.Platform.Storage;
 using Dustward.Quests;
 using Dustward.Scenes;
+using Dustward.Survivor.Stats;
 using Dustward.WorldMap;
 
 namespace Dustward.Frame.State;
@@ -134,8 +135,19 @@ public class GameStateHandler : Behaviour
     public void SkipTutorial()
     {
         if (ChosenSave is { } save) save._WorldStats.TutorialFinished = true;
+        var stats = StatsManager.Instance;
+        if (stats != null)
+        {
+            stats.Health = stats._HealthMax;
+            stats.Hunger = 0;
+            stats.Illness = 0;
+            stats.Karma = 0;
+            stats.Radiation = 0;
+            stats.Thirst = 0;
+        }
         Preferences.SetString(LoadHandler.SceneNamePreference, SceneNames.WorldSetup);
         SceneManager.LoadScene(SceneNames.LoadingScreen);
+        stats?.ResetStatsToFull();
     }
 
     public void UpdateState(PlayerState state) => ChangeState(state);
@@ -221,7 +233,12 @@ public class GameStateHandler : Behaviour
             case PlayerState.Traveling:
                 LeaveLocation(stats);
                 SwitchViews(state);
+                StatsManager.Instance?.UpdateMovingAnimations();
                 ShowAreaDifficulty();
+                break;
+            case PlayerState.Fighting:
+                SwitchViews(state);
+                StatsManager.Instance?.UpdateMovingAnimations();
                 break;
             default:
                 SwitchViews(state);

@@ -1,0 +1,89 @@
+using Dustward.Frame.Save;
+using Dustward.Game.Tests.Frame.State;
+using Dustward.Platform.UI;
+using Dustward.Scenes;
+using Dustward.Survivor.Progression;
+using Dustward.Survivor.Stats;
+using Dustward.Survivor.World;
+
+namespace Dustward.Game.Tests.Survivor;
+
+/// <summary>The survivor's screens as the game's own scenes build them.</summary>
+public sealed class SurvivorScreensTests : GameSceneTest
+{
+    [Fact]
+    public void TheWorldSetUpOpensTheEditableSettingsWhenANewWorldBegins()
+    {
+        var save = SetUpWorld();
+        save._WorldStats.CreatedGameSettings = false;
+        Enter(save, SceneNames.WorldSetup);
+        Frames(5);
+
+        Assert.True(UiQuery.IsTextShown(WorldSettingsBuilder.SetupTitle));
+        Assert.Equal(12, DifficultyManager.instance!.AllDifficultyOptions.Count);
+        Click("Hostile World");
+        Click(DifficultyManager.EnableLabel);
+        Assert.Single(save._WorldStats.ActiveDifficulties);
+        Assert.Equal(PastLifeManager.instance!.AllPastLives[0].Guid, save._PlayerStats.SavedPastLife);
+    }
+
+    [Fact]
+    public void InTheGameTheSidePanelOpensTheSkillTreeAndTheWorldSummary()
+    {
+        var save = SetUpWorld();
+        save._PlayerStats._GeneralStats.Level = 3;
+        save._PlayerStats._AbilityStats.PerkPoints = 2;
+        Enter(save);
+        Seconds(1.5f);
+        Assert.True(UiQuery.IsTextShown("2"));
+
+        Click(SurvivorScreensBuilder.SkillsLabel);
+        Assert.True(UiQuery.IsTextShown("Perk Points 2"));
+        var fist = UISkillTreeManager.instance!.allModifiers.First(m => m.defaultCanUpgrade && m.modifierSubType == ModifierSubType.unarmedDamage);
+        Click(fist.SceneObject.Name);
+        Click("Upgrade Modifier");
+        Assert.Equal(1, save._PlayerStats._AbilityStats.PerkPoints);
+        Assert.Equal([fist.guid], save._PlayerStats._AbilityStats.ModifiersUnlocked.Select(d => d.guid));
+        Assert.Equal((1 + fist.EffectToAdd * 0.01f) * 30, StatsModifiers.instance!.UnarmedDamage, 4);
+        Click(SkillTreeBuilder.CloseLabel);
+
+        Click(SurvivorScreensBuilder.WorldLabel);
+        Assert.True(UiQuery.IsTextShown(DifficultyManager.NoModifiersText));
+        Assert.Null(UiQuery.FindClickable(DifficultyManager.EnableLabel));
+    }
+
+    [Fact]
+    public void SkippingTheTutorialHandsTheWorldSetUpASaveWithFullStatistics()
+    {
+        var save = new GameSaves();
+        save._PlayerStats.CharacterName = "Ann";
+        var stats = save._PlayerStats._GeneralStats;
+        (stats.Level, stats.Health, stats.Thirst, stats.Hunger, stats.Illness, stats.Rads, stats.Karma) = (2, 40, 10, 10, 30, 60, -20);
+        Enter(save);
+        Frames(3);
+        Assert.NotNull(StatsManager.Instance);
+
+        Handler.SkipTutorial();
+        Assert.True(save._WorldStats.TutorialFinished);
+        Assert.Equal((200, 100, 100, 0, 0, 0), (stats.Health, stats.Thirst, stats.Hunger, stats.Illness, stats.Rads, stats.Karma));
+    }
+
+    [Fact]
+    public void TheAttributesButtonOpensTheScreenWhosePointsRaiseTheHealthCap()
+    {
+        var save = SetUpWorld();
+        save._PlayerStats._GeneralStats.Level = 3;
+        save._PlayerStats.statsHaveBeenResetOnce = true;
+        save._PlayerStats._GeneralStats.Health = 300;
+        Enter(save);
+        Frames(3);
+        Click(SurvivorScreensBuilder.AttributesLabel);
+        Assert.True(UiQuery.IsTextShown("(1) VITALITY"));
+        Click("Add VITALITY");
+        Click("Add VITALITY");
+        Assert.Equal(330, StatsManager.Instance!.GetMaxHealthForRadiation());
+        Click(AttributesScreenBuilder.ConfirmLabel);
+        Assert.Equal(3, save._PlayerStats._AbilityStats.Vitality);
+        Assert.True(UiQuery.IsTextShown("Health multiplier : 1.1x"));
+    }
+}
