@@ -62,6 +62,8 @@ void main()
     float revealed = clamp((explored - 0.1176) / 0.8824, 0.0, 1.0);
     float reveal = 4.0 * revealed * (1.0 - revealed);
     color *= 1.0 + _VisibleGlow * max(fragVisibility.x, reveal);
-    color = mix(_FogOfWarColor.rgb, color, explored);
+    // The haze keeps the light and shade of the land under it, so hills show as shapes.
+    vec3 haze = _FogOfWarColor.rgb * litColor(vec3(1.0), fragNormal, fragPosition);
+    color = mix(haze, color, explored);
     finalColor = vec4(fogged(color, fragPosition), 1.0);
 }

@@ -26,7 +26,8 @@ void main()
 
     float explored = clamp(fragVisibility.y, 0.0, 1.0);
     color *= 1.0 + _VisibleGlow * fragVisibility.x;
-    color = mix(_FogOfWarColor.rgb, color, explored);
+    vec3 haze = _FogOfWarColor.rgb * litColor(vec3(1.0), normal, fragPosition);
+    color = mix(haze, color, explored);
     // Shallow water near the land lets more of the bed show through.
     float alpha = mix(colDiffuse.a, colDiffuse.a * 0.55, shore);
     alpha = mix(1.0, alpha, explored);

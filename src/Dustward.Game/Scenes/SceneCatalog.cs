@@ -20,6 +20,7 @@ public static class SceneCatalog
         (RenderTestSceneBuilder.SceneName, RenderTestSceneBuilder.Build),
         (CharacterTestSceneBuilder.SceneName, CharacterTestSceneBuilder.Build),
         (PopupTestSceneBuilder.SceneName, PopupTestSceneBuilder.Build),
+        (MapTestSceneBuilder.SceneName, MapTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
