@@ -57,6 +57,9 @@ public sealed class HexFeatureManager : Behaviour
         if (container != null) DestroyImmediate(container.SceneObject);
         var holder = new SceneObject(ContainerName) { Layer = HexGrid.MapLayer };
         holder.Transform.SetParent(Transform, false);
+        // Filled while inactive, so the features' own renderers are switched off before they
+        // would ever join the renderer's lists.
+        holder.SetActive(false);
         container = holder.Transform;
         walls?.Clear();
     }
@@ -64,6 +67,7 @@ public sealed class HexFeatureManager : Behaviour
     public void Apply()
     {
         walls?.Apply();
+        container?.SceneObject.SetActive(true);
         Merge();
     }
 
@@ -339,16 +343,22 @@ public sealed class HexFeatureManager : Behaviour
     {
         mergeDue = false;
         foreach (MergedGroup group in groups) group.Used = false;
-        if (container != null)
+        if (container != null && container.SceneObject.ActiveInHierarchy)
         {
             Matrix4x4 toManager = Transform.WorldToLocal;
-            foreach (Material material in MaterialsUnder(container))
+            MeshRenderer[] renderers = container.SceneObject.GetComponentsInChildren<MeshRenderer>();
+            // One material after the other, so that one merger serves them all.
+            for (int first = 0; first < renderers.Length; first++)
             {
+                Material? material = renderers[first].Material;
+                if (material == null || renderers[first].Mesh == null) continue;
                 MergedGroup group = GroupFor(material);
+                if (group.Used) continue;
                 group.Used = true;
-                foreach (MeshRenderer renderer in container.SceneObject.GetComponentsInChildren<MeshRenderer>())
+                for (int i = first; i < renderers.Length; i++)
                 {
-                    if (renderer.Material == material && renderer.Mesh != null && renderer.SceneObject.ActiveInHierarchy)
+                    MeshRenderer renderer = renderers[i];
+                    if (renderer.Material == material && renderer.Mesh != null)
                         merger.Add(renderer.Mesh, renderer.Transform.LocalToWorld * toManager);
                 }
                 merger.MergeInto(group.Mesh);
@@ -358,17 +368,6 @@ public sealed class HexFeatureManager : Behaviour
         {
             if (!group.Used) group.Mesh.Clear();
         }
-    }
-
-    private static List<Material> MaterialsUnder(Transform root)
-    {
-        var materials = new List<Material>();
-        foreach (MeshRenderer renderer in root.SceneObject.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (renderer.Material != null && renderer.SceneObject.ActiveInHierarchy && !materials.Contains(renderer.Material))
-                materials.Add(renderer.Material);
-        }
-        return materials;
     }
 
     private MergedGroup GroupFor(Material material)

@@ -74,10 +74,14 @@ public sealed partial class HexGridChunk
     /// <summary>Four triangles from the centre to the five edge points, all of one cell.</summary>
     public void TriangulateEdgeFan(Vector3 center, EdgeVertices edge, float index)
     {
-        Terrain.AddTriangle(center, edge.v1, edge.v2);
-        Terrain.AddTriangle(center, edge.v2, edge.v3);
-        Terrain.AddTriangle(center, edge.v3, edge.v4);
-        Terrain.AddTriangle(center, edge.v4, edge.v5);
+        // Each point is jittered once and shared by the triangles that use it: the same result as
+        // jittering it per triangle, at half the noise samples.
+        center = HexMetrics.Perturb(center);
+        edge = Perturbed(edge);
+        Terrain.AddTriangleUnperturbed(center, edge.v1, edge.v2);
+        Terrain.AddTriangleUnperturbed(center, edge.v2, edge.v3);
+        Terrain.AddTriangleUnperturbed(center, edge.v3, edge.v4);
+        Terrain.AddTriangleUnperturbed(center, edge.v4, edge.v5);
         var indices = new Vector3(index);
         Terrain.AddTriangleCellData(indices, weights1);
         Terrain.AddTriangleCellData(indices, weights1);
@@ -88,10 +92,12 @@ public sealed partial class HexGridChunk
     /// <summary>Four quads between two edges; the near edge takes <paramref name="w1"/>, the far one <paramref name="w2"/>.</summary>
     public void TriangulateEdgeStrip(EdgeVertices e1, Color w1, float index1, EdgeVertices e2, Color w2, float index2, bool hasRoad = false)
     {
-        Terrain.AddQuad(e1.v1, e1.v2, e2.v1, e2.v2);
-        Terrain.AddQuad(e1.v2, e1.v3, e2.v2, e2.v3);
-        Terrain.AddQuad(e1.v3, e1.v4, e2.v3, e2.v4);
-        Terrain.AddQuad(e1.v4, e1.v5, e2.v4, e2.v5);
+        e1 = Perturbed(e1);
+        e2 = Perturbed(e2);
+        Terrain.AddQuadUnperturbed(e1.v1, e1.v2, e2.v1, e2.v2);
+        Terrain.AddQuadUnperturbed(e1.v2, e1.v3, e2.v2, e2.v3);
+        Terrain.AddQuadUnperturbed(e1.v3, e1.v4, e2.v3, e2.v4);
+        Terrain.AddQuadUnperturbed(e1.v4, e1.v5, e2.v4, e2.v5);
         var indices = new Vector3(index1, index2, index1);
         Terrain.AddQuadCellData(indices, w1, w2);
         Terrain.AddQuadCellData(indices, w1, w2);
@@ -289,6 +295,16 @@ public sealed partial class HexGridChunk
 
         Terrain.AddTriangleUnperturbed(v2, HexMetrics.Perturb(left), boundary);
         Terrain.AddTriangleCellData(indices, w2, leftWeights, boundaryWeights);
+    }
+
+    private static EdgeVertices Perturbed(EdgeVertices e)
+    {
+        e.v1 = HexMetrics.Perturb(e.v1);
+        e.v2 = HexMetrics.Perturb(e.v2);
+        e.v3 = HexMetrics.Perturb(e.v3);
+        e.v4 = HexMetrics.Perturb(e.v4);
+        e.v5 = HexMetrics.Perturb(e.v5);
+        return e;
     }
 
     private static Color LerpWeights(Color a, Color b, float t) =>

@@ -84,10 +84,32 @@ public sealed class HexMesh : Behaviour
             ListPool<Vector2>.Add(uv2s);
         }
         hexMesh.SetTriangles(triangles);
+        SetFlatNormals();
         ListPool<int>.Add(triangles);
-        hexMesh.RecalculateNormals();
         // The collider rebuilds its shape from the mesh's new version.
         if (useCollider && meshCollider != null) meshCollider.SharedMesh = hexMesh;
+    }
+
+    /// <summary>
+    /// The normals from the triangles. Every add brings its own vertices, so no vertex is shared
+    /// and each simply takes the face normal of its triangle.
+    /// </summary>
+    private void SetFlatNormals()
+    {
+        List<Vector3> normals = ListPool<Vector3>.Get();
+        ReadOnlySpan<Vector3> positions = hexMesh.Positions;
+        for (int i = 0; i < positions.Length; i++) normals.Add(Vector3.UnitY);
+        for (int t = 0; t + 2 < triangles.Count; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            Vector3 face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            float length = face.Length();
+            if (length < 1e-12f) continue;
+            face /= length;
+            normals[a] = normals[b] = normals[c] = face;
+        }
+        hexMesh.SetNormals(normals);
+        ListPool<Vector3>.Add(normals);
     }
 
     public void AddTriangle(Vector3 v1, Vector3 v2, Vector3 v3) =>
