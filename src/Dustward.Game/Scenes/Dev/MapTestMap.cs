@@ -81,21 +81,22 @@ public sealed class MapTestMap : Behaviour
             HexCell cell = grid.GetCell(i);
             if (cell.coordinates.DistanceTo(centre) <= ExploredRadius) cell.IncreaseVisibility();
         }
-        orbit?.Focus(grid.GetWorldPosition(TokenCell));
+        // The whole map in view, seen from the south-west.
+        orbit?.Focus(grid.GetWorldPosition(grid.GetCell(Width / 2, Height / 2 - 1)));
     }
 
     /// <summary>A banner on a pole, so the viewer's cell can be found at a glance.</summary>
     private static void AddTokenModel(SceneObject token)
     {
         var pole = new SceneObject("Token Pole", token.Transform);
-        pole.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
+        pole.Transform.LocalPosition = new Vector3(0f, 7f, 0f);
         var poleRenderer = pole.AddComponent<MeshRenderer>();
-        poleRenderer.Mesh = ProceduralMeshes.Cylinder(0.35f, 8f, 8);
+        poleRenderer.Mesh = ProceduralMeshes.Cylinder(0.5f, 14f, 8);
         poleRenderer.Material = new Material(ShaderNames.Lit, "Token Pole") { Color = new Color(0.35f, 0.25f, 0.18f) };
         var banner = new SceneObject("Token Banner", token.Transform);
-        banner.Transform.LocalPosition = new Vector3(1.6f, 6.8f, 0f);
+        banner.Transform.LocalPosition = new Vector3(2.6f, 12f, 0f);
         var bannerRenderer = banner.AddComponent<MeshRenderer>();
-        bannerRenderer.Mesh = ProceduralMeshes.Box(new Vector3(3f, 2f, 0.25f));
+        bannerRenderer.Mesh = ProceduralMeshes.Box(new Vector3(5f, 3.2f, 0.4f));
         bannerRenderer.Material = new Material(ShaderNames.Lit, "Token Banner") { Color = new Color(0.85f, 0.2f, 0.15f) };
     }
 

@@ -11,9 +11,9 @@ namespace Dustward.Scenes.Dev;
 /// </summary>
 public sealed class MapTestOrbitCamera : Behaviour
 {
-    public float Yaw = 20f;
-    public float Pitch = 48f;
-    public float Distance = 210f;
+    public float Yaw = 12f;
+    public float Pitch = 52f;
+    public float Distance = 360f;
     public float MinDistance = 40f, MaxDistance = 520f;
     public float MinPitch = 15f, MaxPitch = 85f;
     public float DegreesPerPixel = 0.3f;

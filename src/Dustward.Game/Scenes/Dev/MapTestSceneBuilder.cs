@@ -20,8 +20,8 @@ public static class MapTestSceneBuilder
         RenderSettings.AmbientLight = new Color(0.42f, 0.43f, 0.5f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.55f, 0.62f, 0.7f);
-        RenderSettings.FogStartDistance = 260f;
-        RenderSettings.FogEndDistance = 620f;
+        RenderSettings.FogStartDistance = 380f;
+        RenderSettings.FogEndDistance = 800f;
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
@@ -52,8 +52,8 @@ public static class MapTestSceneBuilder
     {
         var terrain = new Material("HexTerrain", "Hex Terrain");
         terrain.SetColor("_TerrainColor0", new Color(0.86f, 0.76f, 0.52f)); // sand
-        terrain.SetColor("_TerrainColor1", new Color(0.42f, 0.6f, 0.27f));  // grass
-        terrain.SetColor("_TerrainColor2", new Color(0.5f, 0.39f, 0.26f));  // mud
+        terrain.SetColor("_TerrainColor1", new Color(0.38f, 0.54f, 0.24f));  // grass
+        terrain.SetColor("_TerrainColor2", new Color(0.46f, 0.38f, 0.27f));  // mud
         terrain.SetColor("_TerrainColor3", new Color(0.55f, 0.53f, 0.5f));  // stone
         terrain.SetColor("_TerrainColor4", new Color(0.93f, 0.95f, 0.98f)); // snow
         terrain.SetFloat("_GrainStrength", 0.22f);
@@ -88,14 +88,14 @@ public static class MapTestSceneBuilder
             plantCollections =
             [
                 // Large: tall conifers and broad trees.
-                new(Plant("Pine Tall", HexFeatureShapes.Conifer(new Color(0.18f, 0.38f, 0.2f), trunk, 4), new Vector3(5f, 11f, 5f)),
-                    Plant("Oak", HexFeatureShapes.Broadleaf(new Color(0.3f, 0.5f, 0.18f), trunk), new Vector3(7f, 9f, 7f))),
+                new(Plant("Pine Tall", HexFeatureShapes.Conifer(new Color(0.18f, 0.38f, 0.2f), trunk, 4), new Vector3(7f, 15f, 7f)),
+                    Plant("Oak", HexFeatureShapes.Broadleaf(new Color(0.3f, 0.5f, 0.18f), trunk), new Vector3(9.5f, 12f, 9.5f))),
                 // Medium.
-                new(Plant("Pine", HexFeatureShapes.Conifer(new Color(0.22f, 0.44f, 0.22f), trunk), new Vector3(4f, 8f, 4f)),
-                    Plant("Birch", HexFeatureShapes.Broadleaf(new Color(0.45f, 0.6f, 0.22f), new Color(0.8f, 0.78f, 0.7f)), new Vector3(5f, 7f, 5f))),
+                new(Plant("Pine", HexFeatureShapes.Conifer(new Color(0.22f, 0.44f, 0.22f), trunk), new Vector3(5.5f, 11f, 5.5f)),
+                    Plant("Birch", HexFeatureShapes.Broadleaf(new Color(0.45f, 0.6f, 0.22f), new Color(0.8f, 0.78f, 0.7f)), new Vector3(7f, 9.5f, 7f))),
                 // Small: shrubs.
-                new(Plant("Shrub", HexFeatureShapes.Bush(new Color(0.36f, 0.5f, 0.2f)), new Vector3(4f, 2.6f, 4f)),
-                    Plant("Heather", HexFeatureShapes.Bush(new Color(0.5f, 0.42f, 0.3f)), new Vector3(3.5f, 2f, 3.5f))),
+                new(Plant("Shrub", HexFeatureShapes.Bush(new Color(0.36f, 0.5f, 0.2f)), new Vector3(5f, 3.4f, 5f)),
+                    Plant("Heather", HexFeatureShapes.Bush(new Color(0.5f, 0.5f, 0.26f)), new Vector3(4.5f, 2.8f, 4.5f))),
             ],
             wallTower = new Template("Wall Tower", root =>
             {
@@ -115,6 +115,6 @@ public static class MapTestSceneBuilder
     private static void SetFog(Material material)
     {
         material.SetColor("_FogOfWarColor", new Color(0.16f, 0.17f, 0.22f));
-        material.SetFloat("_VisibleGlow", 0.28f);
+        material.SetFloat("_VisibleGlow", 0.4f);
     }
 }
