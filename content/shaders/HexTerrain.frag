@@ -50,11 +50,12 @@ void main()
     vec3 albedo = terrainColor(fragTerrain.x) * fragWeights.x
                 + terrainColor(fragTerrain.y) * fragWeights.y
                 + terrainColor(fragTerrain.z) * fragWeights.z;
-    float g = grain(fragPosition.xz * 0.35) * 0.6 + grain(fragPosition.xz * 1.7) * 0.4;
-    albedo *= 1.0 + (g - 0.5) * _GrainStrength;
+    albedo *= 1.0 + (grain(fragPosition.xz * 0.4) - 0.5) * _GrainStrength;
     albedo *= colDiffuse.rgb;
 
-    vec3 color = litColor(albedo, fragNormal, fragPosition);
+    // The light is worked out once and serves both the land and the haze over it.
+    vec3 light = litColor(vec3(1.0), fragNormal, fragPosition);
+    vec3 color = albedo * light;
 
     float explored = clamp(fragVisibility.y, 0.0, 1.0);
     // Land in sight glows a little; a cell being revealed passes through a brief brightening on
@@ -63,7 +64,7 @@ void main()
     float reveal = 4.0 * revealed * (1.0 - revealed);
     color *= 1.0 + _VisibleGlow * max(fragVisibility.x, reveal);
     // The haze keeps the light and shade of the land under it, so hills show as shapes.
-    vec3 haze = _FogOfWarColor.rgb * litColor(vec3(1.0), fragNormal, fragPosition);
+    vec3 haze = _FogOfWarColor.rgb * light;
     color = mix(haze, color, explored);
     finalColor = vec4(fogged(color, fragPosition), 1.0);
 }

@@ -22,11 +22,12 @@ void main()
     float shore = clamp(fragTexCoord.y, 0.0, 1.0);
     float foam = smoothstep(0.45, 1.0, shore) * _ShoreColor.a;
     vec3 albedo = mix(colDiffuse.rgb, _ShoreColor.rgb, foam);
-    vec3 color = litColor(albedo, normal, fragPosition);
+    vec3 light = litColor(vec3(1.0), normal, fragPosition);
+    vec3 color = albedo * light;
 
     float explored = clamp(fragVisibility.y, 0.0, 1.0);
     color *= 1.0 + _VisibleGlow * fragVisibility.x;
-    vec3 haze = _FogOfWarColor.rgb * litColor(vec3(1.0), normal, fragPosition);
+    vec3 haze = _FogOfWarColor.rgb * light;
     color = mix(haze, color, explored);
     // Shallow water near the land lets more of the bed show through.
     float alpha = mix(colDiffuse.a, colDiffuse.a * 0.55, shore);

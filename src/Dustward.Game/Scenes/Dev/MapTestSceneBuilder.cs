@@ -17,7 +17,7 @@ public static class MapTestSceneBuilder
 
     public static void Build()
     {
-        RenderSettings.AmbientLight = new Color(0.42f, 0.43f, 0.5f);
+        RenderSettings.AmbientLight = new Color(0.36f, 0.37f, 0.44f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.55f, 0.62f, 0.7f);
         RenderSettings.FogStartDistance = 380f;
@@ -27,7 +27,7 @@ public static class MapTestSceneBuilder
         sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.93f, 0.8f);
-        light.Intensity = 1.05f;
+        light.Intensity = 1f;
 
         var rig = new SceneObject("Map Test Camera") { Tag = Camera.MainCameraTag };
         var camera = rig.AddComponent<Camera>();
@@ -52,7 +52,7 @@ public static class MapTestSceneBuilder
     {
         var terrain = new Material("HexTerrain", "Hex Terrain");
         terrain.SetColor("_TerrainColor0", new Color(0.86f, 0.76f, 0.52f)); // sand
-        terrain.SetColor("_TerrainColor1", new Color(0.38f, 0.54f, 0.24f));  // grass
+        terrain.SetColor("_TerrainColor1", new Color(0.37f, 0.52f, 0.25f));  // grass
         terrain.SetColor("_TerrainColor2", new Color(0.46f, 0.38f, 0.27f));  // mud
         terrain.SetColor("_TerrainColor3", new Color(0.55f, 0.53f, 0.5f));  // stone
         terrain.SetColor("_TerrainColor4", new Color(0.93f, 0.95f, 0.98f)); // snow
@@ -115,6 +115,6 @@ public static class MapTestSceneBuilder
     private static void SetFog(Material material)
     {
         material.SetColor("_FogOfWarColor", new Color(0.16f, 0.17f, 0.22f));
-        material.SetFloat("_VisibleGlow", 0.4f);
+        material.SetFloat("_VisibleGlow", 0.3f);
     }
 }
