@@ -3,6 +3,16 @@ using Dustward.Platform.Rendering;
 
 namespace Dustward.WorldMap;
 
+/// <summary>The map's shaders under content/shaders, both reading the cell data texture.</summary>
+public static class HexMapShaders
+{
+    /// <summary>Blends up to three cells' terrain colours by the vertex weights; unexplored land under a haze.</summary>
+    public const string Terrain = "HexTerrain";
+
+    /// <summary>Water and shore, with foam towards the land.</summary>
+    public const string Water = "HexWater";
+}
+
 /// <summary>What a map looks like: the materials of its layers and the templates of its features. Filled by the scene builders.</summary>
 public sealed class HexMapLook
 {

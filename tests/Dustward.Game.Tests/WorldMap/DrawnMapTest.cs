@@ -17,9 +17,9 @@ public abstract class DrawnMapTest : MapTest
 
     protected static HexMapLook PlainLook(HexFeatureCollection[]? plants = null) => new()
     {
-        terrain = new Material("HexTerrain", "Terrain"),
-        water = new Material("HexWater", "Water"),
-        waterShore = new Material("HexWater", "Shore"),
+        terrain = new Material(HexMapShaders.Terrain, "Terrain"),
+        water = new Material(HexMapShaders.Water, "Water"),
+        waterShore = new Material(HexMapShaders.Water, "Shore"),
         walls = new Material(ShaderNames.Lit, "Walls"),
         plantCollections = plants ?? [],
     };

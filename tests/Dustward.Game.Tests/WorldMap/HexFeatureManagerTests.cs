@@ -191,6 +191,14 @@ public class HexFeatureManagerTests : DrawnMapTest
         float baseY = HexMetrics.WallLerp(near, far).Y;
         Assert.Equal(baseY, wall.Positions.ToArray().Min(p => p.Y), 3);
         Assert.Equal(baseY + HexMetrics.wallHeight, wall.Positions.ToArray().Max(p => p.Y), 3);
+        // Each face looks out of the wall: the near face towards the near side, the top up.
+        float middle = HexMetrics.WallLerp(near, far).Z;
+        for (int i = 0; i < wall.VertexCount; i++)
+        {
+            Vector3 n = wall.Normals[i], p = wall.Positions[i];
+            if (n.Y > 0.9f) continue; // the top
+            Assert.True(MathF.Sign(n.Z) == MathF.Sign(p.Z - middle) && MathF.Abs(n.Z) > 0.9f, $"face at {p} looks along {n}");
+        }
 
         Transform bridge = features.Container!.Children.Single(c => c.SceneObject.Name.StartsWith("bridge")).Transform;
         Assert.Equal(2f, bridge.LocalScale.Z, 2); // 14 units over a model of 7

@@ -1,3 +1,4 @@
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
 using Dustward.Scenes.Dev;
 using Dustward.WorldMap;
@@ -26,5 +27,16 @@ public class MapTestSceneTests : DrawnMapTest
         Assert.Contains(((byte)0, (byte)255), fog);
         Assert.Contains(((byte)255, (byte)255), fog);
         Assert.All(grid.Chunks, c => Assert.True(c.terrain!.Mesh.TriangleCount > 0));
+    }
+
+    [Theory]
+    [InlineData(HexMapShaders.Terrain, new[] { "_TerrainColor0", "_TerrainColor4", "_FogOfWarColor", "_VisibleGlow" })]
+    [InlineData(HexMapShaders.Water, new[] { "_ShoreColor", "_FogOfWarColor", "_VisibleGlow" })]
+    public void TheMapShadersLoadAndReadTheCellDataAndTheirMaterialValues(string shader, string[] values)
+    {
+        ShaderProgramInfo info = new ShaderLibrary().Get(shader).Info;
+        Assert.Contains(info.Properties, u => u.Name == HexCellShaderData.TextureName && u.Kind == ShaderValueKind.Texture);
+        Assert.Contains(info.Properties, u => u.Name == HexCellShaderData.TexelSizeName && u.Kind == ShaderValueKind.Vector);
+        foreach (string value in values) Assert.Contains(info.Properties, u => u.Name == value);
     }
 }

@@ -50,7 +50,7 @@ public static class MapTestSceneBuilder
     /// <summary>The colours of the map and its plants.</summary>
     public static HexMapLook CreateLook()
     {
-        var terrain = new Material("HexTerrain", "Hex Terrain");
+        var terrain = new Material(HexMapShaders.Terrain, "Hex Terrain");
         terrain.SetColor("_TerrainColor0", new Color(0.86f, 0.76f, 0.52f)); // sand
         terrain.SetColor("_TerrainColor1", new Color(0.37f, 0.52f, 0.25f));  // grass
         terrain.SetColor("_TerrainColor2", new Color(0.46f, 0.38f, 0.27f));  // mud
@@ -59,10 +59,10 @@ public static class MapTestSceneBuilder
         terrain.SetFloat("_GrainStrength", 0.22f);
         SetFog(terrain);
 
-        var water = new Material("HexWater", "Hex Water") { Color = new Color(0.2f, 0.45f, 0.62f, 0.82f), RenderQueue = Material.TransparentQueue };
+        var water = new Material(HexMapShaders.Water, "Hex Water") { Color = new Color(0.2f, 0.45f, 0.62f, 0.82f), RenderQueue = Material.TransparentQueue };
         water.SetColor("_ShoreColor", new Color(0.85f, 0.93f, 0.95f, 0f));
         SetFog(water);
-        var shore = new Material("HexWater", "Hex Water Shore") { Color = new Color(0.22f, 0.5f, 0.64f, 0.78f), RenderQueue = Material.TransparentQueue + 1 };
+        var shore = new Material(HexMapShaders.Water, "Hex Water Shore") { Color = new Color(0.22f, 0.5f, 0.64f, 0.78f), RenderQueue = Material.TransparentQueue + 1 };
         shore.SetColor("_ShoreColor", new Color(0.85f, 0.93f, 0.95f, 0.7f));
         SetFog(shore);
 
