@@ -413,11 +413,20 @@ public sealed class HexCell
 
     private void RememberUncovered()
     {
-        GameData? model = GameData.instance;
-        List<Vector3>? uncovered = model.IsAlive() ? model!.ChosenSave?._WorldStats?.UncoveredCells : null;
+        List<Vector3>? uncovered = SavedUncoveredCells;
         if (uncovered == null) return;
-        var cube = new Vector3(coordinates.X, -coordinates.X - coordinates.Z, coordinates.Z);
+        var cube = new Vector3(coordinates.X, coordinates.Y, coordinates.Z);
         if (!uncovered.Contains(cube)) uncovered.Add(cube);
+    }
+
+    /// <summary>The cube coordinates of the cells uncovered in the chosen save, or none without a save.</summary>
+    internal static List<Vector3>? SavedUncoveredCells
+    {
+        get
+        {
+            GameData? model = GameData.instance;
+            return model.IsAlive() ? model!.ChosenSave?._WorldStats?.UncoveredCells : null;
+        }
     }
 
     public void DecreaseVisibility()

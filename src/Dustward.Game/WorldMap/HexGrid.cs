@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dustward.Frame.Dev;
-using Dustward.Frame.Save;
 using Dustward.Frame.Util;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
@@ -303,8 +302,7 @@ public sealed partial class HexGrid : Behaviour
     /// <summary>Lifts the fog of the cells the chosen save lists as uncovered; a cell listed twice is lifted once.</summary>
     public void LoadUncoveredCells()
     {
-        GameData? model = GameData.instance;
-        List<Vector3>? uncovered = model.IsAlive() ? model!.ChosenSave?._WorldStats?.UncoveredCells : null;
+        List<Vector3>? uncovered = HexCell.SavedUncoveredCells;
         if (uncovered == null) return;
         foreach (Vector3 cube in uncovered)
             GetCell(new HexCoordinates((int)cube.X, (int)cube.Z))?.IncreaseVisibility(loading: true);
