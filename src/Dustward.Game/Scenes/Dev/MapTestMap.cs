@@ -7,7 +7,7 @@ namespace Dustward.Scenes.Dev;
 
 /// <summary>
 /// Builds the developer map once the grid has set up its noise and cell data texture: elevations,
-/// water, terrain types and plants from the rows below, the fog lifted around the middle, and a
+/// water, terrain types, plants and a walled camp from the rows below, the fog lifted around the middle, and a
 /// token whose sight keeps its surroundings visible.
 /// </summary>
 public sealed class MapTestMap : Behaviour
@@ -15,7 +15,7 @@ public sealed class MapTestMap : Behaviour
     public const int Width = 20, Height = 15;
 
     /// <summary>The explored area around the token, in cells.</summary>
-    public const int ExploredRadius = 6;
+    public const int ExploredRadius = 7;
 
     // North at the top, as on screen; digits are elevations, w is a lake cell (elevation 0 under water level 1).
     private static readonly string[] Elevations =
@@ -57,6 +57,8 @@ public sealed class MapTestMap : Behaviour
         "00000011110000000000",
     ];
 
+    private static readonly (int X, int Z)[] Camp = [(12, 5), (13, 5), (13, 6)];
+
     public HexGrid? grid;
     public MapTestOrbitCamera? orbit;
 
@@ -68,7 +70,7 @@ public sealed class MapTestMap : Behaviour
         if (grid == null || !grid.CreateMap(Width, Height, wrapping: false)) return;
         Shape(grid);
 
-        TokenCell = grid.GetCell(12, 7);
+        TokenCell = grid.GetCell(10, 7);
         var token = new SceneObject("Token").AddComponent<HexUnit>();
         grid.AddUnit(token, TokenCell, 30f);
         grid.MakeChildOfColumn(token.Transform, TokenCell.ColumnIndex);
@@ -115,6 +117,13 @@ public sealed class MapTestMap : Behaviour
                 cell.WaterLevel = lake ? 1 : 0;
                 cell.PlantLevel = lake ? 0 : plants[x] - '0';
             }
+        }
+        // A small walled camp on the flat land east of the lake.
+        foreach (var (x, z) in Camp)
+        {
+            HexCell cell = grid.GetCell(x, z);
+            cell.Walled = true;
+            cell.PlantLevel = 0;
         }
         for (int i = 0; i < grid.cellCount; i++)
         {

@@ -7,7 +7,7 @@ namespace Dustward.Scenes.Dev;
 
 /// <summary>
 /// A developer scene with a hand-made world map of 20 by 15 cells under the fog of war: hills with
-/// terraces, a mesa ringed by cliffs, snow-capped peaks, a lake and forests. The middle of the map
+/// terraces, a mesa ringed by cliffs, snow-capped peaks, a lake, forests and a walled camp. The middle of the map
 /// has been explored, a token in it sees the cells around it, the rim is still unexplored.
 /// Drag with the mouse to orbit, wheel to zoom, WASD or arrows to pan.
 /// </summary>
