@@ -3,37 +3,23 @@
 
 in vec3 fragPosition;
 in vec3 fragNormal;
-in vec3 fragWeights;
-in vec3 fragTerrain;
+in vec3 fragAlbedo;
 in vec2 fragVisibility;
 
 uniform vec4 colDiffuse;
-// The colours of the five terrain types, by the type index in the cell data's alpha.
-uniform vec4 _TerrainColor0;
-uniform vec4 _TerrainColor1;
-uniform vec4 _TerrainColor2;
-uniform vec4 _TerrainColor3;
-uniform vec4 _TerrainColor4;
 uniform vec4 _FogOfWarColor;  // the haze over land nobody has explored
 uniform float _VisibleGlow;   // extra light on land in sight now, and briefly on a reveal
 uniform float _GrainStrength; // how much the ground colour varies from spot to spot
 
 out vec4 finalColor;
 
-vec3 terrainColor(float type)
-{
-    int t = int(type + 0.5);
-    if (t <= 0) return _TerrainColor0.rgb;
-    if (t == 1) return _TerrainColor1.rgb;
-    if (t == 2) return _TerrainColor2.rgb;
-    if (t == 3) return _TerrainColor3.rgb;
-    return _TerrainColor4.rgb;
-}
-
-// A cheap value noise over the ground, so large flat cells do not look painted.
+// A value noise over the ground, so large flat cells do not look painted. The hash uses no
+// trigonometry, which software renderers pay dearly for.
 float hash(vec2 p)
 {
-    return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+    vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+    p3 += dot(p3, p3.yzx + 33.33);
+    return fract((p3.x + p3.y) * p3.z);
 }
 
 float grain(vec2 p)
@@ -47,9 +33,7 @@ float grain(vec2 p)
 
 void main()
 {
-    vec3 albedo = terrainColor(fragTerrain.x) * fragWeights.x
-                + terrainColor(fragTerrain.y) * fragWeights.y
-                + terrainColor(fragTerrain.z) * fragWeights.z;
+    vec3 albedo = fragAlbedo;
     albedo *= 1.0 + (grain(fragPosition.xz * 0.4) - 0.5) * _GrainStrength;
     albedo *= colDiffuse.rgb;
 
