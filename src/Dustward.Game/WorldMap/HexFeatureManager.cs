@@ -331,11 +331,17 @@ public sealed class HexFeatureManager : Behaviour
     {
         if (container == null) Clear();
         SceneObject instance = Instantiate(template, container);
-        instance.Layer = HexGrid.MapLayer;
+        PutOnMapLayer(instance.Transform);
         foreach (MeshRenderer renderer in instance.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             renderer.Enabled = false;
         instance.AddComponent<MergedFeature>().manager = this;
         return instance;
+    }
+
+    private static void PutOnMapLayer(Transform t)
+    {
+        t.SceneObject.Layer = HexGrid.MapLayer;
+        for (int i = 0; i < t.ChildCount; i++) PutOnMapLayer(t.GetChild(i));
     }
 
     /// <summary>Merges the meshes of every shown feature object into one mesh per material.</summary>

@@ -60,6 +60,8 @@ public class HexFogTests : DrawnMapTest
         Assert.True(cell.explored);
         Assert.Equal(1, cell.visibility);
         Assert.Equal(1, data.TransitioningCount);
+        cell.IncreaseVisibility(); // already visible: nothing changes
+        Assert.Equal((1, 1), (cell.visibility, data.TransitioningCount));
         FramesUntilStill(data);
 
         // Nobody keeps the cell in sight, so the reset after the reveal closed it again; it stays explored.
