@@ -1,7 +1,11 @@
 using System.Numerics;
+using Dustward.Frame.Save;
 using Dustward.MapPlay;
+using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.Scenes;
+using Dustward.Scenes;
 
 namespace Dustward.WorldMap;
 
@@ -56,6 +60,9 @@ public sealed class HexCell
 
     /// <summary>Revealed at least once.</summary>
     public bool explored;
+
+    /// <summary>The plain feature objects placed on this cell by its block's last rebuild.</summary>
+    public readonly List<SceneObject> Features = [];
 
     private int terrainTypeIndex;
     // The smallest int, so the very first assignment (also of 0) runs the whole elevation update.
@@ -387,15 +394,39 @@ public sealed class HexCell
     // --- Visibility ---
 
     /// <summary>
-    /// Counts a new viewer in; a cell seen for the first time becomes explored and its texel starts
-    /// its fog transition.
+    /// Lifts the cell's fog: a cell not seen now becomes explored and visible, its texel starts its
+    /// fog transition and its features are shown. Outside loading, a reveal in the game scene adds
+    /// the cell to the save's uncovered cells, once, so the fog stays lifted at the next load.
     /// </summary>
-    public void IncreaseVisibility()
+    public void IncreaseVisibility(bool loading = false)
     {
         if (visibility > 0) return;
         explored = true;
         visibility = 1;
+        if (!loading && SceneManager.ActiveSceneName == SceneNames.Game) RememberUncovered();
         ShaderData?.RefreshVisibility(this);
+        foreach (SceneObject feature in Features)
+        {
+            if (feature.IsAlive()) feature.SetActive(true);
+        }
+    }
+
+    private void RememberUncovered()
+    {
+        List<Vector3>? uncovered = SavedUncoveredCells;
+        if (uncovered == null) return;
+        var cube = new Vector3(coordinates.X, coordinates.Y, coordinates.Z);
+        if (!uncovered.Contains(cube)) uncovered.Add(cube);
+    }
+
+    /// <summary>The cube coordinates of the cells uncovered in the chosen save, or none without a save.</summary>
+    internal static List<Vector3>? SavedUncoveredCells
+    {
+        get
+        {
+            GameData? model = GameData.instance;
+            return model.IsAlive() ? model!.ChosenSave?._WorldStats?.UncoveredCells : null;
+        }
     }
 
     public void DecreaseVisibility()

@@ -207,7 +207,7 @@ public sealed partial class HexGrid
     {
         List<HexCell> visible = GetVisibleCells(fromCell, range);
         foreach (HexCell cell in visible)
-            cell.IncreaseVisibility();
+            cell.IncreaseVisibility(loading: false);
         ListPool<HexCell>.Add(visible);
     }
 

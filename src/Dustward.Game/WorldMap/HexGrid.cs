@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dustward.Frame.Dev;
 using Dustward.Frame.Util;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
 
 namespace Dustward.WorldMap;
@@ -41,8 +43,14 @@ public sealed partial class HexGrid : Behaviour
     /// <summary>Radiation has been placed or loaded for this map; nothing clears it.</summary>
     public bool CellsAreRadiated;
 
-    /// <summary>The per-cell data texture that every cell takes at creation.</summary>
+    /// <summary>The per-cell data texture that every cell takes at creation; added on the grid's first frame.</summary>
     public IHexCellShaderData? cellShaderData;
+
+    /// <summary>
+    /// The block template: a block with its drawn layers and feature manager. Without one the
+    /// blocks are bare, which is all that searches and map rules need.
+    /// </summary>
+    public Template? chunkPrefab;
 
     /// <summary>
     /// Cells a journey moves per game hour, for the hour labels of a shown path: the current
@@ -61,6 +69,8 @@ public sealed partial class HexGrid : Behaviour
     private int chunkCountX, chunkCountZ;
     private int currentCenterColumnIndex = -1;
     private readonly List<HexUnit> units = [];
+    // The cells of a new map take their default fog on the frame after the map was created.
+    private bool cellsAwaitingStart;
 
     public int cellCount => cells.Length;
     public int ChunkCountX => chunkCountX;
@@ -76,6 +86,24 @@ public sealed partial class HexGrid : Behaviour
     protected override void Start()
     {
         if (!PreMade) HandOverToMetrics();
+        if (cellShaderData == null)
+        {
+            var shaderData = SceneObject.AddComponent<HexCellShaderData>();
+            shaderData.Grid = this;
+            cellShaderData = shaderData;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!cellsAwaitingStart) return;
+        cellsAwaitingStart = false;
+        bool revealAll = DevCheatMachine.instance.IsAlive() && DevCheatMachine.instance!.HideAllFog;
+        foreach (HexCell cell in cells)
+        {
+            cell.ShaderData?.SetDefaultFog(cell);
+            if (revealAll) cell.IncreaseVisibility(loading: false);
+        }
     }
 
     protected override void OnEnable()
@@ -117,6 +145,7 @@ public sealed partial class HexGrid : Behaviour
         cellShaderData?.Initialize(cellCountX, cellCountZ);
         CreateChunks();
         CreateCells();
+        cellsAwaitingStart = true;
         MapCreated?.Invoke(this);
         return true;
     }
@@ -147,10 +176,22 @@ public sealed partial class HexGrid : Behaviour
         {
             for (int x = 0; x < chunkCountX; x++)
             {
-                var block = new SceneObject("Hex Grid Chunk", columns[x]) { Layer = MapLayer };
-                chunks[i++] = block.AddComponent<HexGridChunk>();
+                chunks[i++] = CreateChunk(columns[x]);
             }
         }
+    }
+
+    private HexGridChunk CreateChunk(Transform column)
+    {
+        if (chunkPrefab == null)
+        {
+            var bare = new SceneObject("Hex Grid Chunk", column) { Layer = MapLayer };
+            return bare.AddComponent<HexGridChunk>();
+        }
+        SceneObject block = Instantiate(chunkPrefab, column);
+        block.Layer = MapLayer;
+        return block.GetComponent<HexGridChunk>()
+            ?? throw new InvalidOperationException($"The block template '{chunkPrefab.Name}' has no {nameof(HexGridChunk)}.");
     }
 
     private void CreateCells()
@@ -231,9 +272,41 @@ public sealed partial class HexGrid : Behaviour
     public HexCell? GetCell(Vector3 position) =>
         GetCell(HexCoordinates.FromPosition(Transform.InverseTransformPoint(position)));
 
+    /// <summary>The cell under the first point where the ray meets the map's surfaces, or none.</summary>
+    public HexCell? GetCell(Ray ray) =>
+        PhysicsWorld.Raycast(ray, out RaycastHit hit, layerMask: 1 << MapLayer) ? GetCell(hit.Point) : null;
+
     public HexCell GetCell(int xOffset, int zOffset) => cells[xOffset + zOffset * cellCountX];
 
     public HexCell GetCell(int cellIndex) => cells[cellIndex];
+
+    // --- Fog ---
+
+    /// <summary>Clears every viewer, then lets each registered token look around again.</summary>
+    public void ResetVisibility()
+    {
+        foreach (HexCell cell in cells)
+        {
+            if (cell.visibility > 0)
+            {
+                cell.visibility = 0;
+                cell.ShaderData?.RefreshVisibility(cell);
+            }
+        }
+        foreach (HexUnit unit in units)
+        {
+            if (unit.Location != null) IncreaseVisibility(unit.Location, unit.VisionRange);
+        }
+    }
+
+    /// <summary>Lifts the fog of the cells the chosen save lists as uncovered; a cell listed twice is lifted once.</summary>
+    public void LoadUncoveredCells()
+    {
+        List<Vector3>? uncovered = HexCell.SavedUncoveredCells;
+        if (uncovered == null) return;
+        foreach (Vector3 cube in uncovered)
+            GetCell(new HexCoordinates((int)cube.X, (int)cube.Z))?.IncreaseVisibility(loading: true);
+    }
 
     // --- Columns ---
 

@@ -7,7 +7,7 @@ namespace Dustward.WorldMap;
 /// frame updates an enabled block rebuilds once and disables itself, so any number of requests in
 /// one frame cost one rebuild. A new block starts enabled, so a new map is built on its first frame.
 /// </summary>
-public sealed class HexGridChunk : Behaviour
+public sealed partial class HexGridChunk : Behaviour
 {
     public const int CellCount = HexMetrics.chunkSizeX * HexMetrics.chunkSizeZ;
 
@@ -26,7 +26,7 @@ public sealed class HexGridChunk : Behaviour
     /// <summary>Whether the renderer draws the labels of this block's cells.</summary>
     public bool LabelsVisible { get; private set; } = true;
 
-    /// <summary>Raised when the block rebuilds, at most once per frame: its meshes are built here.</summary>
+    /// <summary>Raised when the block rebuilds, at most once per frame, after its meshes were built.</summary>
     public event Action<HexGridChunk>? Rebuilding;
 
     protected override void Awake() => cells = new HexCell[CellCount];
@@ -45,6 +45,7 @@ public sealed class HexGridChunk : Behaviour
     protected override void LateUpdate()
     {
         Enabled = false;
+        Triangulate();
         Rebuilding?.Invoke(this);
     }
 }

@@ -9,6 +9,9 @@ public interface IHexCellShaderData
     /// <summary>Prepares the texture for a map of x by z cells, every texel cleared.</summary>
     void Initialize(int x, int z);
 
+    /// <summary>Writes the cell's fog as it stands, without animating it: hidden unless the cell is visible.</summary>
+    void SetDefaultFog(HexCell cell);
+
     /// <summary>A cell's terrain type changed.</summary>
     void RefreshTerrain(HexCell cell);
 

@@ -16,6 +16,8 @@ public sealed class NoiseImage
     private static ReadOnlySpan<byte> Magic => "DWNI"u8;
 
     private readonly byte[] pixels;
+    // The texels as the sampler reads them, converted once: the map samples millions of times per build.
+    private readonly Vector4[] texels;
 
     public NoiseImage(int width, int height, byte[] rgba)
     {
@@ -26,6 +28,9 @@ public sealed class NoiseImage
         Width = width;
         Height = height;
         pixels = rgba;
+        texels = new Vector4[width * height];
+        for (int i = 0; i < texels.Length; i++)
+            texels[i] = new Vector4(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]) * (1f / 255f);
     }
 
     public int Width { get; }
@@ -104,14 +109,11 @@ public sealed class NoiseImage
         return Vector4.Lerp(bottom, top, ty);
     }
 
-    private Vector4 Texel(int x, int y)
-    {
-        int i = (x + y * Width) * 4;
-        return new Vector4(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) * (1f / 255f);
-    }
+    private Vector4 Texel(int x, int y) => texels[x + y * Width];
 
     private static int Wrap(long value, int size)
     {
+        if (value >= 0 && value < size) return (int)value;
         long m = value % size;
         return (int)(m < 0 ? m + size : m);
     }

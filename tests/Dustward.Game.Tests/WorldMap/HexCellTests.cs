@@ -213,6 +213,7 @@ public class HexCellTests : MapTest
     {
         public int ViewElevationChanges;
         public void Initialize(int x, int z) { }
+        public void SetDefaultFog(HexCell cell) { }
         public void RefreshTerrain(HexCell cell) { }
         public void RefreshVisibility(HexCell cell) { }
         public void ViewElevationChanged() => ViewElevationChanges++;

@@ -10,6 +10,9 @@ public class DevCheatMachine : Behaviour
     /// <summary>When above 0, new weapon stacks take this level (also for their rarity roll) instead of the player's.</summary>
     public int CheatTestLevel;
 
+    /// <summary>While set, every cell of a new map reveals itself on its first frame.</summary>
+    public bool HideAllFog;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
+using Dustward.WorldMap;
+
+namespace Dustward.Scenes.Dev;
+
+/// <summary>
+/// A developer scene with a hand-made world map of 20 by 15 cells under the fog of war: hills with
+/// terraces, a mesa ringed by cliffs, snow-capped peaks, a lake, forests and a walled camp. The middle of the map
+/// has been explored, a token in it sees the cells around it, the rim is still unexplored.
+/// Drag with the mouse to orbit, wheel to zoom, WASD or arrows to pan.
+/// </summary>
+public static class MapTestSceneBuilder
+{
+    public const string SceneName = "MapTest";
+
+    public static void Build()
+    {
+        RenderSettings.AmbientLight = new Color(0.36f, 0.37f, 0.44f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.55f, 0.62f, 0.7f);
+        RenderSettings.FogStartDistance = 380f;
+        RenderSettings.FogEndDistance = 800f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.93f, 0.8f);
+        light.Intensity = 1f;
+
+        var rig = new SceneObject("Map Test Camera") { Tag = Camera.MainCameraTag };
+        var camera = rig.AddComponent<Camera>();
+        camera.BackgroundColor = RenderSettings.FogColor;
+        camera.FieldOfView = 50f;
+        camera.NearClipPlane = 1f;
+        camera.FarClipPlane = 1500f;
+        var orbit = rig.AddComponent<MapTestOrbitCamera>();
+
+        var gridObject = new SceneObject("Hex Grid") { Layer = HexGrid.MapLayer };
+        var grid = gridObject.AddComponent<HexGrid>();
+        grid.noiseSource = NoiseImage.LoadShipped();
+        grid.seed = 1234;
+        grid.chunkPrefab = HexChunkTemplate.Create(CreateLook());
+        var map = gridObject.AddComponent<MapTestMap>();
+        map.grid = grid;
+        map.orbit = orbit;
+    }
+
+    /// <summary>The colours of the map and its plants.</summary>
+    public static HexMapLook CreateLook()
+    {
+        var terrain = new Material(HexMapShaders.Terrain, "Hex Terrain");
+        terrain.SetColor("_TerrainColor0", new Color(0.86f, 0.76f, 0.52f)); // sand
+        terrain.SetColor("_TerrainColor1", new Color(0.37f, 0.52f, 0.25f));  // grass
+        terrain.SetColor("_TerrainColor2", new Color(0.46f, 0.38f, 0.27f));  // mud
+        terrain.SetColor("_TerrainColor3", new Color(0.55f, 0.53f, 0.5f));  // stone
+        terrain.SetColor("_TerrainColor4", new Color(0.93f, 0.95f, 0.98f)); // snow
+        terrain.SetFloat("_GrainStrength", 0.22f);
+        SetFog(terrain);
+
+        var water = new Material(HexMapShaders.Water, "Hex Water") { Color = new Color(0.2f, 0.45f, 0.62f, 0.82f), RenderQueue = Material.TransparentQueue };
+        water.SetColor("_ShoreColor", new Color(0.85f, 0.93f, 0.95f, 0f));
+        SetFog(water);
+        var shore = new Material(HexMapShaders.Water, "Hex Water Shore") { Color = new Color(0.22f, 0.5f, 0.64f, 0.78f), RenderQueue = Material.TransparentQueue + 1 };
+        shore.SetColor("_ShoreColor", new Color(0.85f, 0.93f, 0.95f, 0.7f));
+        SetFog(shore);
+
+        var walls = new Material(ShaderNames.Lit, "Hex Walls") { Color = new Color(0.62f, 0.56f, 0.48f) };
+        var plants = new Material(ShaderNames.Lit, "Hex Plants");
+        var stone = new Material(ShaderNames.Lit, "Hex Stone");
+
+        Color trunk = new(0.36f, 0.25f, 0.16f);
+        Template Plant(string name, Mesh mesh, Vector3 size) => new(name, root =>
+        {
+            root.Transform.LocalScale = size;
+            var r = root.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = plants;
+        });
+
+        return new HexMapLook
+        {
+            terrain = terrain,
+            water = water,
+            waterShore = shore,
+            walls = walls,
+            plantCollections =
+            [
+                // Large: tall conifers and broad trees.
+                new(Plant("Pine Tall", HexFeatureShapes.Conifer(new Color(0.18f, 0.38f, 0.2f), trunk, 4), new Vector3(7f, 15f, 7f)),
+                    Plant("Oak", HexFeatureShapes.Broadleaf(new Color(0.3f, 0.5f, 0.18f), trunk), new Vector3(9.5f, 12f, 9.5f))),
+                // Medium.
+                new(Plant("Pine", HexFeatureShapes.Conifer(new Color(0.22f, 0.44f, 0.22f), trunk), new Vector3(5.5f, 11f, 5.5f)),
+                    Plant("Birch", HexFeatureShapes.Broadleaf(new Color(0.45f, 0.6f, 0.22f), new Color(0.8f, 0.78f, 0.7f)), new Vector3(7f, 9.5f, 7f))),
+                // Small: shrubs.
+                new(Plant("Shrub", HexFeatureShapes.Bush(new Color(0.36f, 0.5f, 0.2f)), new Vector3(5f, 3.4f, 5f)),
+                    Plant("Heather", HexFeatureShapes.Bush(new Color(0.5f, 0.5f, 0.26f)), new Vector3(4.5f, 2.8f, 4.5f))),
+            ],
+            wallTower = new Template("Wall Tower", root =>
+            {
+                var r = root.AddComponent<MeshRenderer>();
+                r.Mesh = HexFeatureShapes.Tower(new Color(0.6f, 0.55f, 0.48f));
+                r.Material = stone;
+            }),
+            bridge = new Template("Bridge", root =>
+            {
+                var r = root.AddComponent<MeshRenderer>();
+                r.Mesh = HexFeatureShapes.Bridge(new Color(0.5f, 0.36f, 0.22f));
+                r.Material = stone;
+            }),
+        };
+    }
+
+    private static void SetFog(Material material)
+    {
+        material.SetColor("_FogOfWarColor", new Color(0.16f, 0.17f, 0.22f));
+        material.SetFloat("_VisibleGlow", 0.3f);
+    }
+}

@@ -1,0 +1,42 @@
+using Dustward.Platform.Rendering;
+using Dustward.Platform.Scenes;
+using Dustward.Scenes.Dev;
+using Dustward.WorldMap;
+
+namespace Dustward.Game.Tests.WorldMap;
+
+public class MapTestSceneTests : DrawnMapTest
+{
+    [Fact]
+    public void TheDeveloperMapHasEveryLevelWaterPlantsAndThreeFogStates()
+    {
+        SceneManager.Register(MapTestSceneBuilder.SceneName, MapTestSceneBuilder.Build);
+        SceneManager.LoadScene(MapTestSceneBuilder.SceneName);
+        for (int i = 0; i < 80; i++) Frame();
+
+        HexGrid grid = HexGrid.Instance!;
+        var data = (HexCellShaderData)grid.cellShaderData!;
+        var cells = Enumerable.Range(0, grid.cellCount).Select(i => grid.GetCell(i)).ToList();
+        Assert.Equal(Enumerable.Range(0, 7), cells.Select(c => c.Elevation).Distinct().Order());
+        Assert.Contains(cells, c => c.IsUnderwater);
+        Assert.Contains(cells, c => c.Features.Count > 0 && c.Features.All(f => f.ActiveSelf));
+        Assert.Equal(5, cells.Select(c => c.TerrainTypeIndex).Distinct().Count());
+        // Unexplored, explored out of sight, and in the token's sight.
+        var fog = cells.Select(c => (data.GetTexel(c).r, data.GetTexel(c).g)).ToHashSet();
+        Assert.Contains(((byte)30, (byte)30), fog);
+        Assert.Contains(((byte)0, (byte)255), fog);
+        Assert.Contains(((byte)255, (byte)255), fog);
+        Assert.All(grid.Chunks, c => Assert.True(c.terrain!.Mesh.TriangleCount > 0));
+    }
+
+    [Theory]
+    [InlineData(HexMapShaders.Terrain, new[] { "_TerrainColor0", "_TerrainColor4", "_FogOfWarColor", "_VisibleGlow" })]
+    [InlineData(HexMapShaders.Water, new[] { "_ShoreColor", "_FogOfWarColor", "_VisibleGlow" })]
+    public void TheMapShadersLoadAndReadTheCellDataAndTheirMaterialValues(string shader, string[] values)
+    {
+        ShaderProgramInfo info = new ShaderLibrary().Get(shader).Info;
+        Assert.Contains(info.Properties, u => u.Name == HexCellShaderData.TextureName && u.Kind == ShaderValueKind.Texture);
+        Assert.Contains(info.Properties, u => u.Name == HexCellShaderData.TexelSizeName && u.Kind == ShaderValueKind.Vector);
+        foreach (string value in values) Assert.Contains(info.Properties, u => u.Name == value);
+    }
+}
