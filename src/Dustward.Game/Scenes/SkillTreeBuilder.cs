@@ -58,6 +58,11 @@ public static class SkillTreeBuilder
         var title = UiFactory.Label(panel, "Title", ScreenTitle, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
         title.Bold = true;
         title.RectTransform.Place(Vector2.Zero, new Vector2(300, 40), new Vector2(UiTheme.Padding * 2, UiTheme.Padding));
+        // Marks the balance while there are points to spend, each time the screen opens.
+        var highlight = UiFactory.Panel(panel, "Perk Points Highlight", UiTheme.WithAlpha(UiTheme.Accent, 0.25f));
+        highlight.GetComponent<Image>()!.RaycastTarget = false;
+        highlight.Rect().Place(Vector2.Zero, new Vector2(230, 44), new Vector2(328, UiTheme.Padding - 2));
+        panel.AddComponent<CheckPerkPoints>().SkillPointButtonHighlight = highlight;
         tree.PerkPointsText = UiFactory.Label(panel, "Perk Points", "", UiTheme.FontTitle, TextAlignment.MiddleLeft);
         tree.PerkPointsText.RectTransform.Place(Vector2.Zero, new Vector2(260, 40), new Vector2(340, UiTheme.Padding));
         var close = UiFactory.Button(panel, "Close Skill Tree", CloseLabel, () => panel.SetActive(false));

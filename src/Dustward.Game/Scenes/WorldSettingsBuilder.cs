@@ -15,6 +15,7 @@ namespace Dustward.Scenes;
 public static class WorldSettingsBuilder
 {
     public const string SetupTitle = "WORLD SETTINGS";
+    public const string SummaryTitle = "WORLD";
     public const string ModifiersHeading = "World modifiers";
     public const string BackgroundHeading = "Background";
     public const string ChooseLabel = "CHOOSE";
@@ -83,10 +84,12 @@ public static class WorldSettingsBuilder
             backgrounds.RowContainer = List(right, "Background List").Transform;
         }
         (backgrounds.Title, backgrounds.Description, backgrounds.t_Active) = Details(right, "Background Details", ChooseLabel);
+        // Without a list the chosen background takes the whole column.
+        if (!editable) backgrounds.Title.Transform.Parent!.SceneObject.Rect().Place(Vector2.Zero, new Vector2(HalfWidth, BodyHeight - 40), new Vector2(0, 64));
 
         if (!editable)
         {
-            heading.Value = "WORLD";
+            heading.Value = SummaryTitle;
             var close = UiFactory.Button(panel, "Close World", CloseLabel, controller.Close);
             close.Rect().Place(new Vector2(1, 0), new Vector2(120, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, UiTheme.Padding));
         }

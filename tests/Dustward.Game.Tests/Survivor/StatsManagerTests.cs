@@ -1,5 +1,6 @@
 using Dustward.Frame.UI;
 using Dustward.Frame.UI.Templates;
+using Dustward.Platform.Animation;
 using Dustward.Platform.Objects;
 using Dustward.Survivor.Progression;
 using Dustward.Survivor.Stats;
@@ -317,6 +318,29 @@ public sealed class StatsManagerTests : StatsTest
         Assert.Equal(1 + 5 * 2, deaths);
         Assert.Equal(48, Events.Count(e => e == "radiation event 0"));
         Assert.Equal(0, Rolls.RemainingInts);
+    }
+
+    [Fact]
+    public void AWriteHandsHealthToTheActiveAnimatorsAndTheHourToEveryAnimator()
+    {
+        var controller = new AnimatorController("Survivor").AddInt(StatsManager.HealthParameter);
+        controller.AddState("Idle", 1);
+        Animator Make(string name)
+        {
+            var animator = new SceneObject(name).AddComponent<Animator>();
+            animator.Controller = controller;
+            return animator;
+        }
+        (General.Health, General.Thirst, General.Hunger) = (100, 50, 50);
+        StartStats();
+        (Manager.mapAnimator, Manager.travelSceneAnimator, Manager.petAnimator) = (Make("Map Token"), Make("Traveller"), Make("Dog"));
+        Manager.petAnimator.SceneObject.SetActive(false);
+
+        Manager.Health = 70;
+        Assert.Equal((70, 70, 0), (Manager.mapAnimator.GetInteger("health"), Manager.travelSceneAnimator.GetInteger("health"), Manager.petAnimator.GetInteger("health")));
+        Rolls.Ints(0, 99, 0, 99, 99);
+        Manager.AddHourEffects(resting: false);
+        Assert.Equal(74, Manager.petAnimator.GetInteger("health"));
     }
 
     [Fact]

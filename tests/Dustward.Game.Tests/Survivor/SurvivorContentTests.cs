@@ -40,6 +40,16 @@ public class SurvivorContentTests
     }
 
     [Fact]
+    public void TheStatisticsSettingsGiveEveryAlertAThreshold()
+    {
+        var settings = SurvivorContent.Statistics(Shipped());
+        Assert.InRange(settings.alertThresholds.Health, 1, 99);
+        Assert.True(settings.alertThresholds.Karma < 0);
+        Assert.Equal(100, settings.defaultStats.Thirst);
+        Assert.True(settings.InventorySize > 0);
+    }
+
+    [Fact]
     public void TheShippedTreeHasFourBranchesEachWithRootsAndOnePowerPair()
     {
         var tree = SurvivorContent.SkillTree(Shipped());
