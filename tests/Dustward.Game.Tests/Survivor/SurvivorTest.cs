@@ -45,7 +45,7 @@ public abstract class SurvivorTest : FrameUiTest
         Tree = o.AddComponent<UISkillTreeManager>();
         Stats = o.AddComponent<StatsModifiers>();
         Stats.uISkillTreeManager = Tree;
-        Tree.PerkPointsText = UiFactory.Label(canvas, "Perk Points", "");
+        PerkText = Tree.PerkPointsText = UiFactory.Label(canvas, "Perk Points", "");
         var badge = UiFactory.Node(canvas, "Badge");
         Badge = UiFactory.Label(badge, "Count", "");
         Tree.PerkPointsText_MainScreen = Badge;

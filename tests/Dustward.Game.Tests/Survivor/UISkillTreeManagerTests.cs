@@ -26,17 +26,15 @@ public sealed class UISkillTreeManagerTests : SurvivorTest
     public void TheBalanceIsTheSavesAndTheBadgeShowsOnlyWhilePointsAreLeft()
     {
         StartTree();
-        Assert.Equal("Perk Points 0", PerkText().Value);
+        Assert.Equal("Perk Points 0", PerkText.Value);
         Assert.False(Badge.Transform.Parent!.SceneObject.ActiveSelf);
 
         Tree.PerkPoints += 1;
         Tree.PerkPoints += 1;
         Assert.Equal(2, Abilities.PerkPoints);
-        Assert.Equal(("Perk Points 2", "2"), (PerkText().Value, Badge.Value));
+        Assert.Equal(("Perk Points 2", "2"), (PerkText.Value, Badge.Value));
         Assert.True(Badge.Transform.Parent!.SceneObject.ActiveSelf);
     }
-
-    private Text PerkText() => Tree.PerkPointsText!;
 
     [Theory]
     // max level, level -> label, usable

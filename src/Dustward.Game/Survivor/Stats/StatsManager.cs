@@ -2,6 +2,7 @@ using System.Collections;
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
 using Dustward.Frame.Util;
+using Dustward.Items.Bag;
 using Dustward.Platform.Animation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
@@ -50,8 +51,12 @@ public class StatsManager : Behaviour
     public Animator? mapAnimator, travelSceneAnimator, petAnimator;
     /// <summary>Bag slots, for the inventory's figures.</summary>
     public int InventorySize;
-    /// <summary>Whether the bag is over-encumbered now (a heavier bag dries the survivor out faster); the bag sets it.</summary>
-    public Func<bool> BagOverEncumbered = () => false;
+    /// <summary>
+    /// Whether the bag is over-encumbered now (a heavier bag dries the survivor out faster). Reads the bag;
+    /// a test may put its own answer here.
+    /// </summary>
+    public Func<bool> BagOverEncumbered = () =>
+        InventoryManager.Instance.IsAlive() && InventoryManager.Instance!.CurrentWeightState == PlayerWeightState.OverEncumbered;
 
     /// <summary>Health was written as 0 or less.</summary>
     public static event Action? PlayerDeath;
