@@ -4,6 +4,7 @@ using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
 using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
+using Dustward.Desktop.Video;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
@@ -13,6 +14,7 @@ using Dustward.Platform.Logging;
 using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
+using Dustward.Platform.Video;
 using Raylib_cs;
 using PlayerInput = Dustward.Platform.Input.Input;
 
@@ -79,6 +81,7 @@ public static class DesktopApp
 
         var audio = RaylibAudio.TryOpen();
         AudioOutput.Backend = audio;
+        VideoOutput.Decoder = new GifVideoDecoder();
 
         var scene = new SceneRenderPass();
         renderer.Add(scene);
@@ -123,6 +126,7 @@ public static class DesktopApp
             scene.Dispose();
             GpuResources.Shared.Dispose();
             AudioOutput.Backend = null;
+            VideoOutput.Decoder = null;
             audio?.Dispose();
             Raylib.CloseWindow();
         }

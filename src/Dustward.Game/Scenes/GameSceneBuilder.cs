@@ -34,6 +34,7 @@ public static class GameSceneBuilder
     public const string FightTitle = "Fight";
     public const string DifficultyLabel = "Area difficulty";
     public const string MapIconLabel = "Map";
+    public const string SettingsLabel = "Settings";
 
     public const int FadeSortingOrder = 800;
 
@@ -88,6 +89,9 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
         BuildMessages(canvas);
+        var audio = AudioTemplate.CreateController();
+        AudioTemplate.CreateSoundService(audio);
+        SettingsPanelTemplate.Create(audio);
 
         handler.ShowState();
     }
@@ -164,6 +168,11 @@ public static class GameSceneBuilder
         var label = UiFactory.Label(mapIcon, "Label", MapIconLabel, UiTheme.FontSmall, TextAlignment.MiddleCenter);
         label.RectTransform.Stretch();
         mapIcon.SetActive(false);
+
+        var settings = UiFactory.Button(side, "Settings", SettingsLabel);
+        settings.Rect().Place(new Vector2(0.5f, 1f), new Vector2(56, 56), new Vector2(0, -UiTheme.Spacing));
+        settings.GetComponent<Button>()!.Label!.FontSize = UiTheme.FontSmall;
+        SettingsPanelTemplate.AddOpener(settings.GetComponent<Button>()!);
         return side;
     }
 

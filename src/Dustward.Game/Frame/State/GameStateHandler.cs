@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI.Audio;
 using Dustward.Frame.Util;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
@@ -222,6 +223,11 @@ public class GameStateHandler : Behaviour
                 LeaveLocation(stats);
                 SwitchViews(state);
                 ShowAreaDifficulty();
+                break;
+            case PlayerState.Fighting:
+                SwitchViews(state);
+                // A fight restarts the radiation loop of the cell it is fought in.
+                if (SoundEffectHandler.Instance is { } sound) sound.EnableRadiationSound(sound.RadStrength);
                 break;
             default:
                 SwitchViews(state);
