@@ -62,6 +62,7 @@ public class AudioSlider : Behaviour
     /// <summary>Muting moves the slider to 0 (the mixer follows); unmuting shows the stored level again.</summary>
     public void MuteMaster(bool mute)
     {
+        if (!IsActiveAndEnabled) return;
         if (mute) slider.Value = 0;
         else ResetSliderValue();
     }

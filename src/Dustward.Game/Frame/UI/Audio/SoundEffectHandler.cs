@@ -69,6 +69,8 @@ public class SoundEffectHandler : Behaviour
     /// <summary>A report of the player's state, also of the same state again: picks and fades to the music that fits.</summary>
     private void OnStateChanged(PlayerState state)
     {
+        // A test's world reset drops objects without disabling them; a dropped service must not answer.
+        if (!IsActiveAndEnabled) return;
         clipChangeTokenSource.Cancel();
         clipChangeTokenSource = new CancellationTokenSource();
         var clip = RandomClip(MusicFor(state, currentState, LocationIsCamp()));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dustward.Frame.UI.Audio;
 using Dustward.Frame.UI.Language;
-using Dustward.Frame.UI.Settings;
+using Dustward.Frame.UI.SettingsPanel;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Services;

@@ -1,6 +1,6 @@
 using Dustward.Platform.Objects;
 
-namespace Dustward.Frame.UI.Settings;
+namespace Dustward.Frame.UI.SettingsPanel;
 
 /// <summary>The Settings button: asks for the settings panel.</summary>
 public class QualityButton : Behaviour

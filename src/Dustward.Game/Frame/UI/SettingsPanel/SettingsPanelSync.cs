@@ -2,7 +2,7 @@ using Dustward.Frame.Save;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 
-namespace Dustward.Frame.UI.Settings;
+namespace Dustward.Frame.UI.SettingsPanel;
 
 /// <summary>
 /// Shows the account's stored quality level and frame rate on the panel's choices: when the panel starts, when it
@@ -34,6 +34,7 @@ public class SettingsPanelSync : Behaviour
 
     public void Refresh()
     {
+        if (!IsActiveAndEnabled) return;
         if (QualityController.persistentSaves is not { } saves) return;
         Choose(QualityToggles, saves.QualityLevel);
         Choose(FrameRateToggles, Array.IndexOf(FrameRates, saves.FPS));

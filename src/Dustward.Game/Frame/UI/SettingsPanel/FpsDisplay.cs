@@ -3,7 +3,7 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 
-namespace Dustward.Frame.UI.Settings;
+namespace Dustward.Frame.UI.SettingsPanel;
 
 /// <summary>Shows the frame rate of the last half second while the player has the display switched on.</summary>
 public class FpsDisplay : Behaviour
@@ -26,7 +26,7 @@ public class FpsDisplay : Behaviour
 
     private void Show(bool on)
     {
-        if (label != null) label.Enabled = on;
+        if (IsActiveAndEnabled && label != null) label.Enabled = on;
     }
 
     protected override void Update()

@@ -1,4 +1,4 @@
-namespace Dustward.Frame.UI.Settings;
+namespace Dustward.Frame.UI.SettingsPanel;
 
 /// <summary>A graphics preset a designer offers: a quality level with its ambient-occlusion level and frame-rate limit.</summary>
 public class Quality_Settings

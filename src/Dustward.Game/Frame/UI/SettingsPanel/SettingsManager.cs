@@ -7,7 +7,7 @@ using Dustward.Platform.Storage;
 using Dustward.Platform.UI;
 using Dustward.Scenes;
 
-namespace Dustward.Frame.UI.Settings;
+namespace Dustward.Frame.UI.SettingsPanel;
 
 /// <summary>
 /// The settings panel: opened by the Settings button, with the two fight display toggles of the account record,
@@ -71,7 +71,7 @@ public class SettingsManager : Behaviour
 
     public void OpenPanel(bool open)
     {
-        if (SettingsPanel == null) return;
+        if (SettingsPanel == null || IsDestroyed) return;
         SettingsPanel.Alpha = open ? 1 : 0;
         SettingsPanel.Interactable = open;
         SettingsPanel.BlocksRaycasts = open;
@@ -89,6 +89,7 @@ public class SettingsManager : Behaviour
     /// <summary>Keeps the game tab, the toggles and the developer button right for the scene just loaded.</summary>
     public void OnSceneLoaded(string scene)
     {
+        if (!IsActiveAndEnabled) return;
         bool game = scene == SceneNames.Game;
         GameCategoryTab?.SetActive(game);
         ShowFightAttackCameras?.SetIsOnWithoutNotify(FightAttackCamera);

@@ -8,7 +8,7 @@ using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 
-namespace Dustward.Frame.UI.Settings;
+namespace Dustward.Frame.UI.SettingsPanel;
 
 /// <summary>
 /// The graphics quality, ambient-occlusion level, frame-rate limit and frame-rate display, kept in the account
@@ -88,7 +88,10 @@ public class QualityController : Behaviour
         SetFPSActive?.Invoke(isON);
     }
 
-    public void Load() => StartRoutine(LoadSettings());
+    public void Load()
+    {
+        if (IsActiveAndEnabled) StartRoutine(LoadSettings());
+    }
 
     /// <summary>Applies the stored quality level, frame rate and frame-rate display behind the blocker.</summary>
     public IEnumerator LoadSettings()
