@@ -38,5 +38,7 @@ public interface IVideoDecoder
 /// <summary>The decoder in use: set by the desktop, none otherwise.</summary>
 public static class VideoOutput
 {
+    static VideoOutput() => Timing.FrameLoop.WorldReset += () => Decoder = null;
+
     public static IVideoDecoder? Decoder { get; set; }
 }
