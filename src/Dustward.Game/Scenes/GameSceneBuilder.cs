@@ -90,8 +90,9 @@ public static class GameSceneBuilder
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
         BuildMessages(canvas);
         var audio = AudioTemplate.CreateController();
-        AudioTemplate.CreateSoundService(audio);
-        SettingsPanelTemplate.Create(audio);
+        var sound = AudioTemplate.CreateSoundService(audio);
+        var settings = SettingsPanelTemplate.Create(audio);
+        AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
 
         handler.ShowState();
     }

@@ -2,6 +2,7 @@ using Dustward.Frame.UI.Audio;
 using Dustward.Frame.Util.SceneHelpers;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Objects;
+using Dustward.Platform.UI;
 
 namespace Dustward.Frame.UI.Templates;
 
@@ -96,6 +97,14 @@ public static class AudioTemplate
         handler.travelingClips = TravellingMusic.Select(Clip).ToList();
         handler.RadiationClips = RadiationLoops.Select(Clip).ToList();
         return handler;
+    }
+
+    /// <summary>Every button under the roots plays the button sound when clicked.</summary>
+    public static void BindButtonSound(SoundEffectHandler sound, params SceneObject[] roots)
+    {
+        foreach (var root in roots)
+            foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+                button.OnClick.AddListener(sound.PlayButtonEffect);
     }
 
     /// <summary>A source that plays one effect and goes back to the pool after a few seconds.</summary>

@@ -49,6 +49,16 @@ public sealed class SettingsInGameTests : GameSceneTest
         Assert.False(account.ShowFightAttackCameras);
     }
 
+    [Fact]
+    public void TheGamesButtonsClick()
+    {
+        EnterAs("Ann");
+        var shared = EngineObject.FindObjectOfType<Dustward.Frame.UI.Audio.SoundEffectHandler>()!.oneShotAudioPlayer!;
+        Assert.False(shared.IsPlaying);
+        Click("Settings");
+        Assert.True(shared.IsPlaying);
+    }
+
     [Theory]
     [InlineData("{\"DeveloperName\": \"Rook\"}", "Rook", true)]
     [InlineData("{\"DeveloperName\": \"Rook\"}", "rook", false)]
