@@ -4,7 +4,6 @@ using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
 using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
-using Dustward.Desktop.Video;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
@@ -81,7 +80,8 @@ public static class DesktopApp
 
         var audio = RaylibAudio.TryOpen();
         AudioOutput.Backend = audio;
-        VideoOutput.Decoder = new GifVideoDecoder();
+        // The native image loader's GIF reader crashed on the idle clip now and then; the engine's own reader checks every length.
+        VideoOutput.Decoder = new GifDecoder();
 
         var scene = new SceneRenderPass();
         renderer.Add(scene);

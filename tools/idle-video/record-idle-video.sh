@@ -23,5 +23,6 @@ sed "s|{OUT}|$work/frames|" tools/idle-video/idle-video.txt.in >"$work/script.tx
 mkdir -p "$work/frames"
 run --script "$work/script.txt"
 mkdir -p content/video
-convert -delay 10 -loop 0 "$work"/frames/frame-*.png -resize 384x216 +dither -colors 64 -layers Optimize content/video/idle.gif
+# Whole frames only: the desktop's GIF reader does not cope with the partial frames an optimised GIF holds.
+convert -delay 10 -loop 0 "$work"/frames/frame-*.png -resize 384x216 +dither -colors 64 content/video/idle.gif
 ls -l content/video/idle.gif

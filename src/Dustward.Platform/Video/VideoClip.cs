@@ -28,7 +28,7 @@ public sealed class VideoClip
     public float Length => Frames.Count * FrameSeconds;
 }
 
-/// <summary>Turns a video file into frames. The desktop supplies one; headless there is none and no video prepares.</summary>
+/// <summary>Turns a video file into frames. The desktop sets one (<see cref="GifDecoder"/>); headless there is none and no video prepares.</summary>
 public interface IVideoDecoder
 {
     /// <summary>The file's frames, each shown <paramref name="frameSeconds"/>; throws when the file cannot be read.</summary>
