@@ -171,9 +171,11 @@ public static class GameSceneBuilder
         mapIcon.SetActive(false);
 
         var settings = UiFactory.Button(side, "Settings", SettingsLabel);
-        settings.Rect().Place(new Vector2(0.5f, 1f), new Vector2(56, 56), new Vector2(0, -UiTheme.Spacing));
-        settings.GetComponent<Button>()!.Label!.FontSize = UiTheme.FontSmall;
-        SettingsPanelTemplate.AddOpener(settings.GetComponent<Button>()!);
+        settings.Rect().Place(new Vector2(0.5f, 1f), new Vector2(64, 56), new Vector2(0, -UiTheme.Spacing / 2));
+        var button = settings.GetComponent<Button>()!;
+        button.Label!.FontSize = 13;
+        button.Label.RectTransform.Stretch(2, 0, 2, 0);
+        SettingsPanelTemplate.AddOpener(button, translated: false);
         return side;
     }
 

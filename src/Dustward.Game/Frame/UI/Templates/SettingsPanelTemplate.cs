@@ -98,12 +98,15 @@ public static class SettingsPanelTemplate
         return manager;
     }
 
-    /// <summary>Makes a menu's button the Settings button: it asks for the panel and reads "Settings" in the player's language.</summary>
-    public static void AddOpener(Button button)
+    /// <summary>
+    /// Makes a menu's button the Settings button: it asks for the panel and, when <paramref name="translated"/>, reads
+    /// "Settings" in the player's language (a narrow button keeps its own short label).
+    /// </summary>
+    public static void AddOpener(Button button, bool translated = true)
     {
         var opener = button.SceneObject.AddComponent<QualityButton>();
         button.OnClick.AddListener(opener.OpenQualityPanel);
-        if (button.Label != null) button.Label.SceneObject.AddComponent<LocalizedText>().Key = SettingsKey;
+        if (translated && button.Label != null) button.Label.SceneObject.AddComponent<LocalizedText>().Key = SettingsKey;
     }
 
     private static void BuildVolumes(SceneObject panel, AudioController controller)
