@@ -15,6 +15,7 @@ using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
+using Dustward.Platform.Video;
 using Raylib_cs;
 using PlayerInput = Dustward.Platform.Input.Input;
 
@@ -83,6 +84,8 @@ public static class DesktopApp
 
         var audio = RaylibAudio.TryOpen();
         AudioOutput.Backend = audio;
+        // The native image loader's GIF reader crashed on the idle clip now and then; the engine's own reader checks every length.
+        VideoOutput.Decoder = new GifDecoder();
 
         var scene = new SceneRenderPass();
         renderer.Add(scene);
@@ -133,6 +136,7 @@ public static class DesktopApp
             scene.Dispose();
             GpuResources.Shared.Dispose();
             AudioOutput.Backend = null;
+            VideoOutput.Decoder = null;
             audio?.Dispose();
             Raylib.CloseWindow();
         }

@@ -44,7 +44,9 @@ public sealed class SceneLighting
         }
         _ambient = Rgb(RenderSettings.AmbientLight);
         _fogColor = Rgb(RenderSettings.FogColor);
-        _fogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance,
+        // The graphics quality level sees further or less far than the scene's own fog.
+        float reach = QualitySettings.Current.FogDistanceScale;
+        _fogParams = new Vector3(RenderSettings.FogStartDistance * reach, RenderSettings.FogEndDistance * reach,
             RenderSettings.Fog && camera.AllowFog ? 1f : 0f);
     }
 

@@ -38,6 +38,7 @@ public static class GameSceneBuilder
     public const string FightTitle = "Fight";
     public const string DifficultyLabel = "Area difficulty";
     public const string MapIconLabel = "Map";
+    public const string SettingsLabel = "Settings";
 
     public const int FadeSortingOrder = 800;
 
@@ -98,6 +99,10 @@ public static class GameSceneBuilder
         BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
         SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI);
+        var audio = AudioTemplate.CreateController();
+        var sound = AudioTemplate.CreateSoundService(audio);
+        var settings = SettingsPanelTemplate.Create(audio);
+        AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
 
         handler.ShowState();
     }
@@ -174,6 +179,13 @@ public static class GameSceneBuilder
         var label = UiFactory.Label(mapIcon, "Label", MapIconLabel, UiTheme.FontSmall, TextAlignment.MiddleCenter);
         label.RectTransform.Stretch();
         mapIcon.SetActive(false);
+
+        var settings = UiFactory.Button(side, "Settings", SettingsLabel);
+        settings.Rect().Place(new Vector2(0.5f, 1f), new Vector2(64, 56), new Vector2(0, -UiTheme.Spacing / 2));
+        var button = settings.GetComponent<Button>()!;
+        button.Label!.FontSize = 13;
+        button.Label.RectTransform.Stretch(2, 0, 2, 0);
+        SettingsPanelTemplate.AddOpener(button, translated: false);
         return side;
     }
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI.Templates;
 using Dustward.Platform.Objects;
 
 namespace Dustward.Scenes;
 
-/// <summary>The loading screen between the start menu and the game scenes: a bar that follows the load.</summary>
+/// <summary>The loading screen between the start menu and the game scenes: a bar that follows the load, and tips under it.</summary>
 public static class LoadingScreenSceneBuilder
 {
     public static void Build()
@@ -13,5 +14,6 @@ public static class LoadingScreenSceneBuilder
         StartupWidgets.Title(canvas);
         var bar = StartupWidgets.ProgressBar(canvas, "Load Bar", Vector2.Zero);
         new SceneObject("Load Handler").AddComponent<LoadHandler>().LoadBar = bar;
+        TipsTemplate.Create(canvas, new Vector2(0, 70));
     }
 }

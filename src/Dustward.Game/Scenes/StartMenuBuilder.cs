@@ -22,6 +22,7 @@ public static class StartMenuBuilder
     public const string NewGameLabel = "New Game";
     public const string LoadGameLabel = "Load Game";
     public const string AccountLabel = "Account";
+    public const string SettingsLabel = "Settings";
     public const string NewsLabel = "News";
     public const string AboutLabel = "About";
     public const string CloseLabel = "Close";
@@ -74,6 +75,7 @@ public static class StartMenuBuilder
 
         var canvas = UiFactory.Canvas("Start Menu Canvas");
         TitleBackdrop.Build(canvas);
+        MenuCharacterTemplate.Create(canvas);
         var menu = new SceneObject("Start Menu").AddComponent<BootManager>();
 
         BuildTitle(canvas);
@@ -87,6 +89,8 @@ public static class StartMenuBuilder
         BuildAboutWindow(canvas, menu);
         BuildLoadingPanel(canvas, menu);
         BuildFadeAndBlocker(canvas, menu);
+        SettingsPanelTemplate.Create(AudioTemplate.CreateController());
+        IdleVideoTemplate.Create();
     }
 
     /// <summary>The account handler, kept for the whole run; the copy of a later visit to the menu removes itself.</summary>
@@ -131,6 +135,7 @@ public static class StartMenuBuilder
         menu.NewGameSaveBttn = menu.NewGameBttn;
         menu.LoadGameBttn = MenuButton(column, LoadGameLabel);
         menu.OpenSettingsBttn = MenuButton(column, AccountLabel);
+        SettingsPanelTemplate.AddOpener(MenuButton(column, SettingsLabel));
         // A first start with no survivors offers only a new one.
         menu.ContinueGameBttn.SceneObject.SetActive(false);
         menu.LoadGameBttn.SceneObject.SetActive(false);

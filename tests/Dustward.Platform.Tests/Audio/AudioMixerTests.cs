@@ -15,6 +15,17 @@ public class AudioMixerTests
         Assert.Equal(decibels, Decibels.FromLinear(gain), 3);
 
     [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, -13.8629f)]
+    [InlineData(0.1f, -46.0517f)]
+    [InlineData(0f, -80f)]
+    [InlineData(-0.5f, -80f)]
+    [InlineData(float.NaN, -80f)]
+    [InlineData(1e-30f, -80f)]
+    public void SliderLevelToDecibelsIsSteeperAndNeverBelowSilence(float level, float decibels) =>
+        Assert.Equal(decibels, Decibels.FromSliderLevel(level), 3);
+
+    [Theory]
     [InlineData(-80f, 0f)]
     [InlineData(float.NegativeInfinity, 0f)]
     [InlineData(0f, 1f)]

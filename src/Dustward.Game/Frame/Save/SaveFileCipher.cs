@@ -58,7 +58,7 @@ public static class SaveFinderKey
         {
             string path = Path.Combine(dataRoot, SettingsFileName);
             source = path;
-            if (File.Exists(path)) text = RecordJson.Deserialize<DeveloperSettingsFile>(File.ReadAllText(path)).SaveFinderKey;
+            text = DeveloperSettings.Read(dataRoot).SaveFinderKey;
         }
         if (string.IsNullOrWhiteSpace(text))
             throw new InvalidOperationException(
@@ -73,9 +73,22 @@ public static class SaveFinderKey
                 $"The key in {source} must be {SaveFileCipher.KeyLength * 2} hexadecimal digits.");
         return Convert.FromHexString(hex);
     }
+}
 
-    private sealed class DeveloperSettingsFile
+/// <summary>
+/// The developer settings file in the data folder (<see cref="SaveFinderKey.SettingsFileName"/>): settings of a
+/// developer's own machine that never ship in the code. A missing file reads as no settings.
+/// </summary>
+public sealed class DeveloperSettings
+{
+    /// <summary>The developer file finder's key, 32 hexadecimal digits.</summary>
+    public string SaveFinderKey = "";
+    /// <summary>The character name that shows the developer button in the settings; empty shows it never.</summary>
+    public string DeveloperName = "";
+
+    public static DeveloperSettings Read(string dataRoot)
     {
-        public string SaveFinderKey = "";
+        string path = Path.Combine(dataRoot, Dustward.Frame.Save.SaveFinderKey.SettingsFileName);
+        return File.Exists(path) ? RecordJson.Deserialize<DeveloperSettings>(File.ReadAllText(path)) : new DeveloperSettings();
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI.Audio;
 using Dustward.Frame.Util;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
@@ -239,6 +240,8 @@ public class GameStateHandler : Behaviour
             case PlayerState.Fighting:
                 SwitchViews(state);
                 StatsManager.Instance?.UpdateMovingAnimations();
+                // A fight restarts the radiation loop of the cell it is fought in.
+                if (SoundEffectHandler.Instance is { } sound) sound.EnableRadiationSound(sound.RadStrength);
                 break;
             default:
                 SwitchViews(state);

@@ -1,0 +1,244 @@
+// Writes the game's generated sounds under content/audio: music loops for the four kinds of music and the fixed
+// effects (clicks, footsteps, purchase, broken armour, radiation crackle at three strengths).
+//
+//     dotnet run tools/sound-generator/generate-sounds.cs [content/audio]
+//
+// Everything is synthesised from a fixed seed, so a run writes the same bytes every time. Files are mono 16-bit
+// PCM: music at 16 kHz (soft pads and plucks need no more), effects at 22.05 kHz. Music loops are a whole number
+// of bars and every note wraps round the loop's end, so a looping source plays them without a seam.
+
+using System.Text;
+
+string root = args.Length > 0 ? args[0] : Path.Combine("content", "audio");
+var written = new List<(string Path, long Bytes)>();
+
+void Save(string relative, float[] samples, int rate)
+{
+    string path = Path.Combine(root, relative);
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    Normalise(samples, 0.8f);
+    File.WriteAllBytes(path, Wav(samples, rate));
+    written.Add((relative, new FileInfo(path).Length));
+}
+
+const int MusicRate = 16000, EffectRate = 22050;
+
+// ---- Music: (name, tempo, bars, chords as MIDI notes, melody as (beat, note, beats), pad brightness) ----------
+Save("music/camp.wav", Music(MusicRate, bpm: 72, beatsPerChord: 4,
+    chords: [[50, 57, 62, 66], [47, 54, 59, 62], [43, 50, 55, 59], [45, 52, 57, 61]],
+    melody: [(0, 74, 2), (2, 73, 1), (3, 71, 1), (4, 69, 3), (8, 67, 2), (10, 69, 2), (12, 71, 3), (15, 69, 1)],
+    brightness: 0.25f, seed: 11), MusicRate);
+Save("music/wandering.wav", Music(MusicRate, bpm: 80, beatsPerChord: 4,
+    chords: [[45, 52, 57, 60], [41, 48, 53, 57], [43, 50, 55, 59], [40, 47, 52, 55]],
+    melody: [(0, 69, 1), (1, 72, 1), (2, 76, 2), (5, 74, 1), (6, 72, 2), (8, 71, 1), (9, 72, 1), (10, 74, 2), (12, 69, 4)],
+    brightness: 0.2f, seed: 23), MusicRate);
+Save("music/travelling.wav", Music(MusicRate, bpm: 96, beatsPerChord: 4,
+    chords: [[48, 55, 60, 64], [43, 50, 55, 59], [45, 52, 57, 60], [41, 48, 53, 57]],
+    melody: [(0, 72, 1), (1, 74, 1), (2, 76, 1), (3, 79, 1), (4, 79, 2), (6, 76, 2), (8, 76, 1), (9, 77, 1), (10, 76, 1), (11, 74, 1),
+        (12, 72, 2), (14, 67, 2)],
+    brightness: 0.35f, seed: 37, pulse: true), MusicRate);
+Save("music/fight.wav", Music(MusicRate, bpm: 120, beatsPerChord: 4,
+    chords: [[40, 47, 52, 55], [40, 47, 52, 55], [36, 43, 48, 52], [38, 45, 50, 54]],
+    melody: [(0, 64, 0.5f), (0.5f, 64, 0.5f), (1, 67, 1), (2, 71, 1), (3, 69, 1), (4, 67, 2), (6, 66, 2),
+        (8, 64, 0.5f), (8.5f, 64, 0.5f), (9, 67, 1), (10, 72, 1), (11, 71, 1), (12, 69, 2), (14, 66, 2)],
+    brightness: 0.55f, seed: 41, pulse: true, drum: true), MusicRate);
+
+// ---- Effects ---------------------------------------------------------------------------------------------------
+Save("ui/click.wav", Click(EffectRate), EffectRate);
+Save("effects/footstep-1.wav", Footstep(EffectRate, seed: 5, tone: 0.55f), EffectRate);
+Save("effects/footstep-2.wav", Footstep(EffectRate, seed: 9, tone: 0.45f), EffectRate);
+Save("effects/purchase.wav", Purchase(EffectRate), EffectRate);
+Save("effects/broken-armour.wav", Clank(EffectRate), EffectRate);
+Save("effects/radiation-1.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond: 3, seed: 1), EffectRate);
+Save("effects/radiation-2.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond: 10, seed: 2), EffectRate);
+Save("effects/radiation-5.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond: 35, seed: 3), EffectRate);
+
+foreach (var (path, bytes) in written) Console.WriteLine($"{bytes,9:N0}  {path}");
+Console.WriteLine($"{written.Sum(w => w.Bytes),9:N0}  in all");
+
+// ===== Synthesis =================================================================================================
+
+static float Hz(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
+
+static float[] Music(int rate, float bpm, int beatsPerChord, int[][] chords, (float Beat, int Note, float Beats)[] melody,
+    float brightness, int seed, bool pulse = false, bool drum = false)
+{
+    float beat = 60f / bpm;
+    int beats = chords.Length * beatsPerChord;
+    int length = (int)Math.Round(beats * beat * rate);
+    var buffer = new float[length];
+    var random = new Random(seed);
+
+    // Pads: each chord tone as two slightly detuned voices with a few soft harmonics, swelling in and out.
+    for (int c = 0; c < chords.Length; c++)
+    {
+        float start = c * beatsPerChord * beat, hold = beatsPerChord * beat;
+        foreach (int note in chords[c])
+        {
+            float f = Hz(note);
+            for (int voice = 0; voice < 2; voice++)
+            {
+                float detune = voice == 0 ? 0.998f : 1.002f;
+                float phase = (float)random.NextDouble() * MathF.Tau;
+                AddNote(buffer, rate, start, hold + 1.2f, 0.05f, t =>
+                {
+                    float env = Swell(t, attack: 0.8f, hold, release: 1.2f);
+                    float x = MathF.Tau * f * detune * t + phase;
+                    return env * (MathF.Sin(x) + brightness * 0.5f * MathF.Sin(2 * x) + brightness * 0.25f * MathF.Sin(3 * x));
+                });
+            }
+        }
+        // A low root an octave down carries the chord.
+        float root = Hz(chords[c][0] - 12);
+        AddNote(buffer, rate, start, hold + 0.8f, 0.12f, t => Swell(t, 0.3f, hold, 0.8f) * MathF.Sin(MathF.Tau * root * t));
+        if (pulse)
+        {
+            // A soft plucked bass on every beat keeps travel and fights moving.
+            for (int b = 0; b < beatsPerChord; b++)
+                AddNote(buffer, rate, start + b * beat, 0.5f, 0.16f, t => MathF.Exp(-7f * t) * MathF.Sin(MathF.Tau * root * t) * (1 - MathF.Exp(-400 * t)));
+        }
+    }
+
+    // The melody: a plucked tone with a short attack, two harmonics and a gentle decay.
+    foreach (var (at, note, len) in melody)
+    {
+        float f = Hz(note), dur = len * beat;
+        AddNote(buffer, rate, at * beat, dur + 0.6f, 0.22f, t =>
+        {
+            float env = (1 - MathF.Exp(-200 * t)) * MathF.Exp(-2.2f * t / MathF.Max(dur, 0.25f)) * (t < dur ? 1 : MathF.Exp(-8 * (t - dur)));
+            float x = MathF.Tau * f * t;
+            return env * (MathF.Sin(x) + 0.3f * MathF.Sin(2 * x) + 0.1f * MathF.Sin(3 * x));
+        });
+    }
+
+    if (drum)
+    {
+        var noise = new Random(seed + 1);
+        for (int b = 0; b < beats; b++)
+        {
+            // Low thump on the beat, a short noise tick off the beat.
+            AddNote(buffer, rate, b * beat, 0.3f, 0.35f, t => MathF.Exp(-18 * t) * MathF.Sin(MathF.Tau * (55 + 60 * MathF.Exp(-30 * t)) * t));
+            AddNote(buffer, rate, (b + 0.5f) * beat, 0.08f, 0.05f, t => MathF.Exp(-60 * t) * ((float)noise.NextDouble() * 2 - 1));
+        }
+    }
+
+    Smooth(buffer, 0.25f);
+    return buffer;
+}
+
+/// <summary>Adds a note's samples from <paramref name="start"/> seconds on, wrapping past the end of the loop.</summary>
+static void AddNote(float[] buffer, int rate, float start, float seconds, float gain, Func<float, float> wave)
+{
+    int first = (int)Math.Round(start * rate), count = (int)(seconds * rate);
+    for (int i = 0; i < count; i++) buffer[(first + i) % buffer.Length] += gain * wave((float)i / rate);
+}
+
+static float Swell(float t, float attack, float hold, float release) =>
+    t < attack ? t / attack : t < hold ? 1f : MathF.Max(0f, 1f - (t - hold) / release);
+
+/// <summary>A one-pole low-pass (wrapping, so a loop stays seamless): takes the edge off the harmonics.</summary>
+static void Smooth(float[] buffer, float amount)
+{
+    float y = 0;
+    for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            y += amount * (buffer[i] - y);
+            if (pass == 1) buffer[i] = y;
+        }
+}
+
+static float[] Click(int rate)
+{
+    var s = new float[(int)(0.06f * rate)];
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate;
+        s[i] = MathF.Exp(-90 * t) * (MathF.Sin(MathF.Tau * 1800 * t) + 0.4f * MathF.Sin(MathF.Tau * 2700 * t)) * (1 - MathF.Exp(-3000 * t));
+    }
+    return s;
+}
+
+/// <summary>A step on grit: low-passed noise with a dull thump under it.</summary>
+static float[] Footstep(int rate, int seed, float tone)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(0.18f * rate)];
+    float y = 0;
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate;
+        y += tone * (((float)random.NextDouble() * 2 - 1) - y);
+        s[i] = MathF.Exp(-28 * t) * (0.8f * y + 0.6f * MathF.Sin(MathF.Tau * 90 * t)) * (1 - MathF.Exp(-600 * t));
+    }
+    return s;
+}
+
+/// <summary>Two bright bell tones a fifth apart, the second a moment later: caps changing hands.</summary>
+static float[] Purchase(int rate)
+{
+    var s = new float[(int)(0.7f * rate)];
+    foreach (var (at, f) in new[] { (0f, 1318.5f), (0.09f, 1975.5f) })
+        for (int i = (int)(at * rate); i < s.Length; i++)
+        {
+            float t = (float)i / rate - at;
+            s[i] += MathF.Exp(-7 * t) * (MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * 2.76f * f * t) * MathF.Exp(-10 * t)) * (1 - MathF.Exp(-2000 * t));
+        }
+    return s;
+}
+
+/// <summary>Inharmonic metal partials and a crack of noise: armour giving way.</summary>
+static float[] Clank(int rate)
+{
+    var random = new Random(77);
+    var s = new float[(int)(0.5f * rate)];
+    float[] partials = [310f, 587f, 941f, 1377f];
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate, v = 0;
+        for (int p = 0; p < partials.Length; p++) v += MathF.Exp(-(6 + 4 * p) * t) * MathF.Sin(MathF.Tau * partials[p] * t) / (p + 1);
+        s[i] = v + MathF.Exp(-40 * t) * ((float)random.NextDouble() * 2 - 1) * 0.8f;
+    }
+    return s;
+}
+
+/// <summary>A counter's clicks at random moments over a faint hiss; the clicks wrap round, so it loops.</summary>
+static float[] Crackle(int rate, float seconds, float clicksPerSecond, int seed)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(seconds * rate)];
+    for (int i = 0; i < s.Length; i++) s[i] = 0.02f * ((float)random.NextDouble() * 2 - 1);
+    int clicks = (int)Math.Round(clicksPerSecond * seconds);
+    int clickLength = (int)(0.004f * rate);
+    for (int c = 0; c < clicks; c++)
+    {
+        int at = random.Next(s.Length);
+        float loud = 0.5f + 0.5f * (float)random.NextDouble();
+        for (int i = 0; i < clickLength; i++)
+        {
+            float t = (float)i / rate;
+            s[(at + i) % s.Length] += loud * MathF.Exp(-1500 * t) * (i % 2 == 0 ? 1 : -0.7f);
+        }
+    }
+    return s;
+}
+
+static void Normalise(float[] s, float peak)
+{
+    float max = s.Max(MathF.Abs);
+    if (max <= 0) return;
+    for (int i = 0; i < s.Length; i++) s[i] *= peak / max;
+}
+
+static byte[] Wav(float[] samples, int rate)
+{
+    using var ms = new MemoryStream();
+    using var w = new BinaryWriter(ms, Encoding.ASCII);
+    int data = samples.Length * 2;
+    w.Write("RIFF"u8); w.Write(36 + data); w.Write("WAVE"u8);
+    w.Write("fmt "u8); w.Write(16); w.Write((ushort)1); w.Write((ushort)1); w.Write(rate); w.Write(rate * 2); w.Write((ushort)2); w.Write((ushort)16);
+    w.Write("data"u8); w.Write(data);
+    foreach (float s in samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+    w.Flush();
+    return ms.ToArray();
+}
