@@ -29,6 +29,9 @@ public sealed class EventSystem
     public const float DragThreshold = 6;
 
     private readonly List<SceneObject> _hoverChain = new();
+    // This frame's chain and the selected object's keyboard handlers, kept so an idle frame allocates nothing.
+    private readonly List<SceneObject> _chain = new();
+    private readonly List<IKeyboardHandler> _keyboard = new();
     private readonly HitCollector _hits = new();
     private PointerEventData? _press;
     private SceneObject? _pressTarget, _clickTarget, _dragTarget;
@@ -102,17 +105,30 @@ public sealed class EventSystem
     private void UpdateHover(SceneObject? hit, Vector2 pointer)
     {
         Hovered = hit;
-        var chain = new List<SceneObject>();
+        var chain = _chain;
+        chain.Clear();
         for (var t = hit?.Transform; t != null; t = t.Parent) chain.Add(t.SceneObject);
+        if (SameObjects(chain, _hoverChain)) return;
         var data = Data(pointer, hit);
         foreach (var o in _hoverChain)
             if (!chain.Contains(o) && o.IsAlive())
                 Send<IPointerExitHandler>(o, EventTriggerType.PointerExit, h => h.OnPointerExit(data));
-        foreach (var o in Enumerable.Reverse(chain))
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var o = chain[i];
             if (!_hoverChain.Contains(o))
                 Send<IPointerEnterHandler>(o, EventTriggerType.PointerEnter, h => h.OnPointerEnter(data));
+        }
         _hoverChain.Clear();
         _hoverChain.AddRange(chain);
+    }
+
+    private static bool SameObjects(List<SceneObject> a, List<SceneObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
     private void Press(SceneObject? hit, Vector2 pointer)
@@ -184,10 +200,13 @@ public sealed class EventSystem
             return;
         }
         if (!Selected.IsAlive() || !Selected!.ActiveInHierarchy) return;
-        var keyboard = Selected.GetComponents<IKeyboardHandler>();
-        if (keyboard.Length > 0)
+        var keyboard = _keyboard;
+        keyboard.Clear();
+        Selected.CollectComponents(keyboard);
+        if (keyboard.Count > 0)
         {
             foreach (var k in keyboard) k.OnKeyboard(input);
+            keyboard.Clear();
             return;
         }
         if (input.Pressed(UiKey.Enter))

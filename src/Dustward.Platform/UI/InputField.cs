@@ -323,15 +323,21 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
     {
         // Keep the caret inside the visible part of the text area.
         if (TextComponent == null || TextComponent.RectTransform.ParentRect is not { } area) return;
-        float width = area.LayoutSize.X;
-        float caretX = LineStart() + Measure(DisplayText[.._caret]);
-        float scroll = -TextComponent.RectTransform.AnchoredPosition.X;
+        var rt = TextComponent.RectTransform;
+        float width = area.LayoutSize.X, start = LineStart();
+        // Measuring takes pieces of the text: done only when something it depends on changed.
+        if (_scrolledFor == (_text, _caret, width, start, rt.AnchoredPosition, _contentType, TextComponent.FontSize, TextComponent.Bold, UiSystem.Measurer)) return;
+        float caretX = start + Measure(DisplayText[.._caret]);
+        float scroll = -rt.AnchoredPosition.X;
         if (caretX - scroll > width) scroll = caretX - width;
         if (caretX - scroll < 0) scroll = caretX;
         if (Measure(DisplayText) <= width) scroll = 0;
-        var p = TextComponent.RectTransform.AnchoredPosition;
-        TextComponent.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-Math.Max(0, scroll), p.Y);
+        var p = rt.AnchoredPosition;
+        rt.AnchoredPosition = new System.Numerics.Vector2(-Math.Max(0, scroll), p.Y);
+        _scrolledFor = (_text, _caret, width, start, rt.AnchoredPosition, _contentType, TextComponent.FontSize, TextComponent.Bold, UiSystem.Measurer);
     }
+
+    private (string, int, float, float, System.Numerics.Vector2, ContentType, float, bool, Typography.ITextMeasurer?) _scrolledFor;
 }
 
 /// <summary>Draws an input field's selection and caret over its text.</summary>

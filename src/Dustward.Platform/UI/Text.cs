@@ -32,7 +32,8 @@ public sealed class Text : Graphic
         }
     }
 
-    public float FontSize { get; set; } = UiTheme.FontBody;
+    public float FontSize { get => _fontSize; set => UiLayout.Set(ref _fontSize, value, this); }
+    private float _fontSize = UiTheme.FontBody;
 
     public bool Bold
     {
@@ -41,11 +42,16 @@ public sealed class Text : Graphic
     }
     private bool _bold;
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
-    public bool Wrap { get; set; } = true;
-    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
-    public bool UpperCase { get; set; }
-    public float LineSpacing { get; set; } = 1;
+    public TextAlignment Alignment { get => _alignment; set => UiLayout.Set(ref _alignment, value, this); }
+    private TextAlignment _alignment = TextAlignment.TopLeft;
+    public bool Wrap { get => _wrap; set => UiLayout.Set(ref _wrap, value, this); }
+    private bool _wrap = true;
+    public TextOverflow Overflow { get => _overflow; set => UiLayout.Set(ref _overflow, value, this); }
+    private TextOverflow _overflow = TextOverflow.Overflow;
+    public bool UpperCase { get => _upperCase; set => UiLayout.Set(ref _upperCase, value, this); }
+    private bool _upperCase;
+    public float LineSpacing { get => _lineSpacing; set => UiLayout.Set(ref _lineSpacing, value, this); }
+    private float _lineSpacing = 1;
 
     public bool RichText
     {
@@ -59,6 +65,7 @@ public sealed class Text : Graphic
         _spans = null;
         _cached = null;
         _measured.Clear();
+        UiLayout.MarkChanged(this);
     }
 
     /// <summary>The characters shown: tags removed when rich text is on, upper-cased when asked.</summary>
