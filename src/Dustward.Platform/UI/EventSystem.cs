@@ -93,13 +93,19 @@ public sealed class EventSystem
         if (_press != null && (input.PointerHeld || input.PointerReleased)) Drag(pointer);
         if (input.PointerReleased && _press != null) Release(hit, pointer);
 
+        if (input.Wheel != 0 || input.Pinch != 0) Wheel(input, pointer, hit);
+
+        Keyboard(input);
+        _lastPointer = pointer;
+    }
+
+    // Apart from Process: the lambdas' captured state would otherwise be allocated on every frame.
+    private static void Wheel(UiInput input, Vector2 pointer, SceneObject? hit)
+    {
         if (input.Wheel != 0 && Find<IScrollHandler>(hit, EventTriggerType.Scroll) is { } scroll)
             Send<IScrollHandler>(scroll, EventTriggerType.Scroll, h => h.OnScroll(Data(pointer, hit, e => e.ScrollDelta = input.Wheel)));
         if (input.Pinch != 0 && Find<IPinchHandler>(hit, EventTriggerType.Pinch) is { } pinch)
             Send<IPinchHandler>(pinch, EventTriggerType.Pinch, h => h.OnPinch(Data(pointer, hit, e => e.PinchDelta = input.Pinch)));
-
-        Keyboard(input);
-        _lastPointer = pointer;
     }
 
     private void UpdateHover(SceneObject? hit, Vector2 pointer)
@@ -108,7 +114,11 @@ public sealed class EventSystem
         var chain = _chain;
         chain.Clear();
         for (var t = hit?.Transform; t != null; t = t.Parent) chain.Add(t.SceneObject);
-        if (SameObjects(chain, _hoverChain)) return;
+        if (!SameObjects(chain, _hoverChain)) SendHoverChanges(chain, pointer, hit);
+    }
+
+    private void SendHoverChanges(List<SceneObject> chain, Vector2 pointer, SceneObject? hit)
+    {
         var data = Data(pointer, hit);
         foreach (var o in _hoverChain)
             if (!chain.Contains(o) && o.IsAlive())

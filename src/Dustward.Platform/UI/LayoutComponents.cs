@@ -80,11 +80,16 @@ public abstract class LayoutGroup : Behaviour
         for (int i = 0; i < children.Count; i++)
         {
             var o = children[i].SceneObject;
-            if (!o.ActiveInHierarchy) continue;
-            var rt = o.GetComponent<RectTransform>();
-            if (rt == null) continue;
-            var le = o.GetComponent<LayoutElement>();
-            if (le != null && le.IsActiveAndEnabled && le.IgnoreLayout) continue;
+            if (!UiLayout.IsActiveUnderActive(o)) continue;
+            RectTransform? rt = null;
+            LayoutElement? element = null;
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is RectTransform r) rt ??= r;
+                else if (components[k] is LayoutElement le) element ??= le;
+            }
+            if (rt == null || element != null && UiLayout.IsLive(element) && element.IgnoreLayout) continue;
             _children.Add(rt);
         }
         return _children;
@@ -97,7 +102,8 @@ public abstract class LayoutGroup : Behaviour
         return buffer;
     }
 
-    internal abstract float Size(int axis, LayoutSize kind, float width);
+    /// <summary>The group's minimum, preferred and flexible size on an axis (height at the given width).</summary>
+    internal abstract void Sizes(int axis, float width, out float min, out float preferred, out float flexible);
 
     internal abstract void Arrange(RectTransform self);
 
@@ -115,6 +121,8 @@ public abstract class LineLayoutGroup : LayoutGroup
     private bool _childControlWidth = true, _childControlHeight = true, _childForceExpandWidth, _childForceExpandHeight;
     // Per-child working sizes, kept so a layout pass allocates nothing once the group has been laid out.
     private float[]? _min, _pref, _flex, _widths, _heights;
+    private int _widthsPass = -1;
+    private float _widthsAt;
 
     public float Spacing { get => _spacing; set => UiLayout.Set(ref _spacing, value, this); }
     public bool ChildControlWidth { get => _childControlWidth; set => UiLayout.Set(ref _childControlWidth, value, this); }
@@ -128,48 +136,72 @@ public abstract class LineLayoutGroup : LayoutGroup
     private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
     private float Pad(int axis) => axis == 0 ? Padding.Horizontal : Padding.Vertical;
 
-    private float ChildSize(RectTransform c, int axis, LayoutSize kind, float width)
+    /// <summary>A child's sizes as this group uses them: its own size where the group does not control the axis.</summary>
+    private void ChildSizes(RectTransform c, int axis, float width, out float min, out float preferred, out float flexible)
     {
-        if (!Controls(axis)) return kind == LayoutSize.Flexible ? 0 : V.Get(c.SizeDelta, axis);
-        float v = UiLayout.GetSize(c, axis, kind, width);
-        if (kind == LayoutSize.Flexible && Expands(axis)) v = Math.Max(v, 1);
-        return v;
+        if (!Controls(axis))
+        {
+            min = preferred = V.Get(c.SizeDelta, axis);
+            flexible = 0;
+            return;
+        }
+        UiLayout.GetSizes(c, axis, width, out min, out preferred, out flexible);
+        if (Expands(axis)) flexible = Math.Max(flexible, 1);
     }
 
-    internal override float Size(int axis, LayoutSize kind, float width)
+    internal override void Sizes(int axis, float width, out float min, out float preferred, out float flexible)
     {
         var children = LayoutChildren();
-        if (children.Count == 0) return kind == LayoutSize.Flexible ? 0 : Pad(axis);
-        float[]? widths = axis == 1 ? ChildWidths(children, width) : null;
-        float total = 0;
-        for (int i = 0; i < children.Count; i++)
+        int n = children.Count;
+        if (n == 0)
         {
-            float s = ChildSize(children[i], axis, kind, widths?[i] ?? 0);
-            if (kind == LayoutSize.Preferred) s = Math.Max(s, ChildSize(children[i], axis, LayoutSize.Min, widths?[i] ?? 0));
-            total = axis == MainAxis ? total + s : Math.Max(total, s);
+            min = preferred = Pad(axis);
+            flexible = 0;
+            return;
         }
-        if (kind == LayoutSize.Flexible) return total;
-        if (axis == MainAxis) total += Spacing * (children.Count - 1);
-        return total + Pad(axis);
+        float[]? widths = axis == 1 ? ChildWidths(children, width) : null;
+        min = preferred = flexible = 0;
+        bool main = axis == MainAxis;
+        for (int i = 0; i < n; i++)
+        {
+            float w = widths?[i] ?? 0;
+            ChildSizes(children[i], axis, w, out float cMin, out float cPref, out float cFlex);
+            cPref = Math.Max(cPref, cMin);
+            min = main ? min + cMin : Math.Max(min, cMin);
+            preferred = main ? preferred + cPref : Math.Max(preferred, cPref);
+            flexible = main ? flexible + cFlex : Math.Max(flexible, cFlex);
+        }
+        if (main)
+        {
+            min += Spacing * (n - 1);
+            preferred += Spacing * (n - 1);
+        }
+        min += Pad(axis);
+        preferred += Pad(axis);
     }
 
-    /// <summary>The widths the children get when the group is <paramref name="width"/> wide (in the group's width buffer).</summary>
+    /// <summary>
+    /// The widths the children get when the group is <paramref name="width"/> wide (in the group's
+    /// width buffer); worked out once per pass and width, as every height question needs them.
+    /// </summary>
     private float[] ChildWidths(List<RectTransform> children, float width)
     {
-        float inner = width - Padding.Horizontal;
         var widths = Buffer(ref _widths, children.Count);
+        if (_widthsPass == UiLayout.Pass && _widthsAt == width) return widths;
+        float inner = width - Padding.Horizontal;
         if (MainAxis == 0) MainSizes(children, 0, inner, null, widths);
         else
             for (int i = 0; i < children.Count; i++) widths[i] = CrossSize(children[i], 0, inner, 0);
+        _widthsPass = UiLayout.Pass;
+        _widthsAt = width;
         return widths;
     }
 
     private float CrossSize(RectTransform c, int axis, float inner, float width)
     {
         if (!Controls(axis)) return V.Get(c.SizeDelta, axis);
-        float min = UiLayout.GetSize(c, axis, LayoutSize.Min, width);
-        float pref = Math.Max(min, UiLayout.GetSize(c, axis, LayoutSize.Preferred, width));
-        float flex = ChildSize(c, axis, LayoutSize.Flexible, width);
+        ChildSizes(c, axis, width, out float min, out float pref, out float flex);
+        pref = Math.Max(min, pref);
         return flex > 0 ? Math.Max(min, inner) : Math.Clamp(pref, min, Math.Max(min, inner));
     }
 
@@ -185,9 +217,8 @@ public abstract class LineLayoutGroup : LayoutGroup
         for (int i = 0; i < n; i++)
         {
             float w = widths?[i] ?? 0;
-            min[i] = ChildSize(children[i], axis, LayoutSize.Min, w);
-            pref[i] = Math.Max(min[i], ChildSize(children[i], axis, LayoutSize.Preferred, w));
-            flex[i] = ChildSize(children[i], axis, LayoutSize.Flexible, w);
+            ChildSizes(children[i], axis, w, out min[i], out pref[i], out flex[i]);
+            pref[i] = Math.Max(min[i], pref[i]);
             totalMin += min[i];
             totalPref += pref[i];
             totalFlex += flex[i];
@@ -215,18 +246,12 @@ public abstract class LineLayoutGroup : LayoutGroup
         var inner = new Vector2(size.X - Padding.Horizontal, size.Y - Padding.Vertical);
         int main = MainAxis, cross = 1 - main;
 
-        var widths = Buffer(ref _widths, n);
+        var widths = ChildWidths(children, size.X);
         var heights = Buffer(ref _heights, n);
         if (main == 0)
-        {
-            MainSizes(children, 0, inner.X, null, widths);
             for (int i = 0; i < n; i++) heights[i] = CrossSize(children[i], 1, inner.Y, widths[i]);
-        }
         else
-        {
-            for (int i = 0; i < n; i++) widths[i] = CrossSize(children[i], 0, inner.X, 0);
             MainSizes(children, 1, inner.Y, widths, heights);
-        }
 
         float[] mainSizes = main == 0 ? widths : heights;
         float used = 0;
@@ -235,7 +260,11 @@ public abstract class LineLayoutGroup : LayoutGroup
         float spare = V.Get(inner, main) - used;
         bool anyFlex = false;
         if (Controls(main))
-            for (int i = 0; i < n && !anyFlex; i++) anyFlex = ChildSize(children[i], main, LayoutSize.Flexible, widths[i]) > 0;
+            for (int i = 0; i < n && !anyFlex; i++)
+            {
+                ChildSizes(children[i], main, widths[i], out _, out _, out float f);
+                anyFlex = f > 0;
+            }
         float spacing = Spacing;
         float pos = 0;
         if (spare > 0 && !anyFlex)
@@ -301,20 +330,21 @@ public sealed class GridLayoutGroup : LayoutGroup
         };
     }
 
-    internal override float Size(int axis, LayoutSize kind, float width)
+    internal override void Sizes(int axis, float width, out float min, out float preferred, out float flexible)
     {
-        if (kind == LayoutSize.Flexible) return 0;
+        flexible = 0;
         int n = LayoutChildren().Count;
         if (axis == 0)
         {
-            int cols = Constraint == GridConstraint.Flexible
-                ? (kind == LayoutSize.Min ? 1 : (int)Math.Ceiling(Math.Sqrt(n)))
-                : Columns(n, width);
-            return Padding.Horizontal + cols * CellSize.X + Math.Max(0, cols - 1) * Spacing.X;
+            min = Width(Constraint == GridConstraint.Flexible ? 1 : Columns(n, width));
+            preferred = Width(Constraint == GridConstraint.Flexible ? (int)Math.Ceiling(Math.Sqrt(n)) : Columns(n, width));
+            return;
         }
         int rows = n == 0 ? 0 : (int)Math.Ceiling(n / (double)Columns(n, width));
-        return Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
+        min = preferred = Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
     }
+
+    private float Width(int cols) => Padding.Horizontal + cols * CellSize.X + Math.Max(0, cols - 1) * Spacing.X;
 
     internal override void Arrange(RectTransform self)
     {

@@ -32,10 +32,8 @@ public sealed class RectTransform : Component
     internal Vector2 ScreenOrigin;
     internal Vector2 ScreenScale = Vector2.One;
 
-    // The sizes the current layout pass has asked of this rectangle (see UiLayout.GetSize).
-    internal float[]? Sizes;
-    internal int SizesPass = -1;
-    internal int SizesKnown;
+    /// <summary>What the current layout pass has learnt of this rectangle (see <see cref="UiLayout"/>).</summary>
+    internal UiLayout.NodeCache Cache = new() { Pass = -1 };
 
     /// <summary>The top-left corner's offset from the anchor area's top-left.</summary>
     public Vector2 OffsetMin

@@ -16,7 +16,7 @@ public sealed class Text : Graphic
     private (float W, float H, TextSettings S, bool Rich) _cacheKey;
     // Sizes the layout pass asks for several times a frame, by wrapping width, for the settings they were measured with.
     private readonly Dictionary<float, (float Width, float Height)> _measured = new();
-    private (TextSettings S, bool Rich, ITextMeasurer M) _measuredWith;
+    private ITextMeasurer? _measuredWith;
 
     public Text() => RaycastTarget = false;
 
@@ -32,7 +32,7 @@ public sealed class Text : Graphic
         }
     }
 
-    public float FontSize { get => _fontSize; set => UiLayout.Set(ref _fontSize, value, this); }
+    public float FontSize { get => _fontSize; set => Change(ref _fontSize, value); }
     private float _fontSize = UiTheme.FontBody;
 
     public bool Bold
@@ -42,15 +42,15 @@ public sealed class Text : Graphic
     }
     private bool _bold;
 
-    public TextAlignment Alignment { get => _alignment; set => UiLayout.Set(ref _alignment, value, this); }
+    public TextAlignment Alignment { get => _alignment; set => Change(ref _alignment, value); }
     private TextAlignment _alignment = TextAlignment.TopLeft;
-    public bool Wrap { get => _wrap; set => UiLayout.Set(ref _wrap, value, this); }
+    public bool Wrap { get => _wrap; set => Change(ref _wrap, value); }
     private bool _wrap = true;
-    public TextOverflow Overflow { get => _overflow; set => UiLayout.Set(ref _overflow, value, this); }
+    public TextOverflow Overflow { get => _overflow; set => Change(ref _overflow, value); }
     private TextOverflow _overflow = TextOverflow.Overflow;
-    public bool UpperCase { get => _upperCase; set => UiLayout.Set(ref _upperCase, value, this); }
+    public bool UpperCase { get => _upperCase; set => Change(ref _upperCase, value); }
     private bool _upperCase;
-    public float LineSpacing { get => _lineSpacing; set => UiLayout.Set(ref _lineSpacing, value, this); }
+    public float LineSpacing { get => _lineSpacing; set => Change(ref _lineSpacing, value); }
     private float _lineSpacing = 1;
 
     public bool RichText
@@ -59,6 +59,14 @@ public sealed class Text : Graphic
         set { if (_rich != value) { _rich = value; Invalidate(); } }
     }
     private bool _rich;
+
+    private void Change<T>(ref T field, T value) where T : struct
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _measured.Clear();
+        UiLayout.MarkChanged(this);
+    }
 
     private void Invalidate()
     {
@@ -114,11 +122,11 @@ public sealed class Text : Graphic
     {
         if (_text.Length == 0) return 0;
         float wrapAt = axis == 0 || !Wrap ? float.PositiveInfinity : width;
-        var with = (Settings, _rich, UiSystem.Measurer);
-        if (_measuredWith != with)
+        // Setting changes clear the sizes; a new text metric is noticed here.
+        if (!ReferenceEquals(_measuredWith, UiSystem.Measurer))
         {
             _measured.Clear();
-            _measuredWith = with;
+            _measuredWith = UiSystem.Measurer;
         }
         if (!_measured.TryGetValue(wrapAt, out var size))
         {

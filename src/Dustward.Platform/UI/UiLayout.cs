@@ -20,9 +20,6 @@ public static class UiLayout
 
     static UiLayout() => Transform.StructureChanged += OnStructureChanged;
 
-    /// <summary>How many trees have been laid out since the start (tests count passes with it).</summary>
-    internal static int Passes { get; private set; }
-
     /// <summary>Lays out the canvas tree <paramref name="rect"/> belongs to now, if it changed since its last layout.</summary>
     public static void Rebuild(RectTransform rect)
     {
@@ -72,13 +69,12 @@ public static class UiLayout
         for (int i = 0; i < canvases.Count; i++) canvases[i].LayoutChanged = true;
     }
 
-    // Activity, components, scale and children of plain objects: only objects with a rectangle (or
-    // whose parent has one, for a child that leaves or joins a tree) concern the interface.
+    // Activity, components, scale and children as the objects report them (a move reports the old
+    // parent and the object itself): only objects with a rectangle concern the interface.
     private static void OnStructureChanged(Transform t)
     {
         var o = t.SceneObject;
-        if (o.GetComponent<RectTransform>() == null && o.GetComponent<Canvas>() == null) return;
-        MarkChanged(o);
+        if (RectOf(o) != null) MarkChanged(o);
     }
 
     private static void LayoutIfChanged(Canvas canvas)
@@ -132,30 +128,29 @@ public static class UiLayout
     private static void LayoutCanvas(Canvas canvas)
     {
         _pass++;
-        Passes++;
         canvas.LayoutPasses++;
         LayoutChildren(canvas.Rect());
     }
 
     private static void LayoutChildren(RectTransform rt)
     {
-        var group = Enabled<LayoutGroup>(rt.SceneObject);
+        var group = Node(rt).Group;
         var children = rt.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var c = children[i].SceneObject.GetComponent<RectTransform>();
+            var c = RectOf(children[i].SceneObject);
             if (c != null) c.DrivenX = c.DrivenY = false;
         }
         group?.Arrange(rt);
         for (int i = 0; i < children.Count; i++)
         {
             var o = children[i].SceneObject;
-            if (!o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<RectTransform>();
+            if (!IsActiveUnderActive(o)) continue;
+            var c = RectOf(o);
             if (c == null) continue;
             LayoutNode(c, rt);
             // A world canvas inside this tree places itself again after it (later in the same run).
-            if (o.GetComponent<Canvas>() is { Mode: CanvasMode.World } inner) inner.LayoutChanged = true;
+            if (CanvasOf(o) is { Mode: CanvasMode.World } inner) inner.LayoutChanged = true;
         }
     }
 
@@ -164,7 +159,7 @@ public static class UiLayout
         var parentSize = parent.LayoutSize;
         if (!rt.DrivenX) FromAnchors(rt, 0, parentSize.X);
         if (!rt.DrivenY) FromAnchors(rt, 1, parentSize.Y);
-        if (Enabled<ContentSizeFitter>(rt.SceneObject) is { } fitter)
+        if (Node(rt).Fitter is { } fitter)
         {
             if (!rt.DrivenX && fitter.HorizontalFit != FitMode.Unconstrained)
                 Fit(rt, 0, GetSize(rt, 0, fitter.HorizontalFit == FitMode.MinSize ? LayoutSize.Min : LayoutSize.Preferred, 0));
@@ -199,53 +194,125 @@ public static class UiLayout
     }
 
     /// <summary>
-    /// A rectangle's minimum, preferred or flexible size on an axis (height at the given width).
-    /// Nothing a size depends on changes during a pass, so each answer is kept for the rest of it:
-    /// groups ask their children again at every level, which would otherwise grow with the cube of the depth.
+    /// What one layout pass knows of a rectangle: the layout components on its object (found once
+    /// rather than at every question) and the sizes asked so far. Nothing these depend on changes
+    /// during a pass, so each answer holds for the rest of it: groups ask their children again at
+    /// every level, which without the cache grows with the cube of the nesting depth.
     /// </summary>
+    internal struct NodeCache
+    {
+        public int Pass;
+        public LayoutGroup? Group;
+        public LayoutElement? Element;
+        public ContentSizeFitter? Fitter;
+        public Graphic? Graphic;
+        public bool MoreGraphics;
+        /// <summary>Bit per axis already measured; its three sizes, then the width each axis was measured at.</summary>
+        public int SizesKnown;
+        public float[]? Sizes;
+    }
+
+    /// <summary>This pass's view of a rectangle, gathered on first use in the pass.</summary>
+    private static ref NodeCache Node(RectTransform rt)
+    {
+        ref var n = ref rt.Cache;
+        if (n.Pass == _pass) return ref n;
+        n.Pass = _pass;
+        n.SizesKnown = 0;
+        n.Group = null;
+        n.Element = null;
+        n.Fitter = null;
+        n.Graphic = null;
+        n.MoreGraphics = false;
+        var components = rt.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case LayoutGroup { Enabled: true } g: n.Group ??= g; break;
+                case LayoutElement { Enabled: true } e: n.Element ??= e; break;
+                case ContentSizeFitter { Enabled: true } f: n.Fitter ??= f; break;
+                case Graphic gr when IsLive(gr):
+                    if (n.Graphic == null) n.Graphic = gr;
+                    else n.MoreGraphics = true;
+                    break;
+            }
+        }
+        return ref n;
+    }
+
+    /// <summary>A rectangle's minimum, preferred or flexible size on an axis (height at the given width).</summary>
     internal static float GetSize(RectTransform rt, int axis, LayoutSize kind, float width)
     {
-        int slot = axis * 3 + (int)kind;
-        if (rt.SizesPass != _pass)
-        {
-            rt.SizesPass = _pass;
-            rt.SizesKnown = 0;
-        }
-        var cache = rt.Sizes ??= new float[12];
-        if ((rt.SizesKnown & (1 << slot)) != 0 && cache[6 + slot] == width) return cache[slot];
-        float v = MeasureSize(rt, axis, kind, width);
-        cache[slot] = v;
-        cache[6 + slot] = width;
-        rt.SizesKnown |= 1 << slot;
-        return v;
+        GetSizes(rt, axis, width, out float min, out float preferred, out float flexible);
+        return kind switch { LayoutSize.Min => min, LayoutSize.Preferred => preferred, _ => flexible };
     }
 
-    private static float MeasureSize(RectTransform rt, int axis, LayoutSize kind, float width)
+    /// <summary>
+    /// A rectangle's minimum, preferred and flexible size on an axis (height at the given width),
+    /// measured once per pass and width: a group works all three out from one look at its children.
+    /// </summary>
+    internal static void GetSizes(RectTransform rt, int axis, float width, out float min, out float preferred, out float flexible)
     {
-        var o = rt.SceneObject;
-        var le = Enabled<LayoutElement>(o);
-        if (le != null && le.Get(axis, kind) >= 0) return le.Get(axis, kind);
-        if (kind == LayoutSize.Flexible) return Enabled<LayoutGroup>(o)?.Size(axis, kind, width) ?? 0;
-        float v = 0;
-        if (Enabled<LayoutGroup>(o) is { } g) v = Math.Max(v, g.Size(axis, kind, width));
-        if (kind == LayoutSize.Preferred)
+        ref var n = ref Node(rt);
+        int first = axis * 3;
+        var cache = n.Sizes ??= new float[8];
+        if ((n.SizesKnown & (1 << axis)) == 0 || cache[6 + axis] != width)
         {
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is Graphic { IsActiveAndEnabled: true } gr) v = Math.Max(v, gr.PreferredSize(axis, width));
+            Measure(rt, ref n, axis, width, out cache[first], out cache[first + 1], out cache[first + 2]);
+            cache[6 + axis] = width;
+            n.SizesKnown |= 1 << axis;
         }
-        return v;
+        min = cache[first];
+        preferred = cache[first + 1];
+        flexible = cache[first + 2];
     }
 
-    /// <summary>The pass a group's cached child list belongs to.</summary>
-    internal static int Pass => _pass;
+    private static void Measure(RectTransform rt, ref NodeCache n, int axis, float width, out float min, out float preferred, out float flexible)
+    {
+        float gMin = 0, gPref = 0, gFlex = 0;
+        n.Group?.Sizes(axis, width, out gMin, out gPref, out gFlex);
+        float graphic = 0;
+        if (n.Graphic != null)
+        {
+            graphic = n.Graphic.PreferredSize(axis, width);
+            if (n.MoreGraphics)
+            {
+                var components = rt.SceneObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Graphic gr && gr != n.Graphic && IsLive(gr)) graphic = Math.Max(graphic, gr.PreferredSize(axis, width));
+            }
+        }
+        // A layout element's own value (0 or more) wins over what the content asks.
+        var le = n.Element;
+        min = le != null && le.Get(axis, LayoutSize.Min) >= 0 ? le.Get(axis, LayoutSize.Min) : Math.Max(0, gMin);
+        preferred = le != null && le.Get(axis, LayoutSize.Preferred) >= 0 ? le.Get(axis, LayoutSize.Preferred) : Math.Max(Math.Max(0, gPref), graphic);
+        flexible = le != null && le.Get(axis, LayoutSize.Flexible) >= 0 ? le.Get(axis, LayoutSize.Flexible) : gFlex;
+    }
 
-    // Runs for every widget twice a frame: walks the component list in place rather than copying it.
-    private static T? Enabled<T>(SceneObject o) where T : Behaviour
+    // Plain type tests on sealed types: the generic lookup goes through a cast helper for every component.
+    internal static RectTransform? RectOf(SceneObject o)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T { Enabled: true } t) return t;
+            if (components[i] is RectTransform rt) return rt;
         return null;
     }
+
+    private static Canvas? CanvasOf(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas c) return c;
+        return null;
+    }
+
+    // The pass only visits objects active in the hierarchy and their children, so activity needs no
+    // walk up to the root: these stand for ActiveInHierarchy and IsActiveAndEnabled there.
+    internal static bool IsActiveUnderActive(SceneObject o) => o.ActiveSelf && !o.Staged && !o.IsDestroyed;
+
+    internal static bool IsLive(Behaviour b) => b.Enabled && !b.TearingDown && !b.IsDestroyed;
+
+    /// <summary>The pass a group's cached child list belongs to.</summary>
+    internal static int Pass => _pass;
 }

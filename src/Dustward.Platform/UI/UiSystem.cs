@@ -138,7 +138,7 @@ public static class UiSystem
         Active.Clear();
         for (int i = 0; i < Canvases.Count; i++)
             if (Canvases[i].IsActiveAndEnabled) Active.Add(Canvases[i]);
-        Active.Sort(EnableOrderComparer.Instance);
+        Active.Sort(ByEnableOrder);
         return Active;
     }
 
@@ -156,28 +156,20 @@ public static class UiSystem
             if (!c.IsSortingRoot) continue;
             if (c.Mode == CanvasMode.Screen || c.ProjectedVisible) Roots.Add(c);
         }
-        Roots.Sort(DrawOrderComparer.Instance);
+        Roots.Sort(ByDrawOrder);
         return Roots;
     }
 
-    private sealed class EnableOrderComparer : IComparer<Canvas>
-    {
-        public static readonly EnableOrderComparer Instance = new();
-        public int Compare(Canvas? a, Canvas? b) => a!.EnableOrder.CompareTo(b!.EnableOrder);
-    }
+    // Comparisons rather than comparers: sorting through an IComparer makes a delegate on every call.
+    private static readonly Comparison<Canvas> ByEnableOrder = static (a, b) => a.EnableOrder.CompareTo(b.EnableOrder);
 
     // Enabling orders are unique, so this order is total and the unstable sort is deterministic.
-    private sealed class DrawOrderComparer : IComparer<Canvas>
+    private static readonly Comparison<Canvas> ByDrawOrder = static (a, b) =>
     {
-        public static readonly DrawOrderComparer Instance = new();
-
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            bool aWorld = a!.Mode == CanvasMode.World, bWorld = b!.Mode == CanvasMode.World;
-            if (aWorld != bWorld) return aWorld ? -1 : 1;
-            int c = aWorld ? b.ProjectedDepth.CompareTo(a.ProjectedDepth) : 0;
-            if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.EnableOrder.CompareTo(b.EnableOrder);
-        }
-    }
+        bool aWorld = a.Mode == CanvasMode.World, bWorld = b.Mode == CanvasMode.World;
+        if (aWorld != bWorld) return aWorld ? -1 : 1;
+        int c = aWorld ? b.ProjectedDepth.CompareTo(a.ProjectedDepth) : 0;
+        if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.EnableOrder.CompareTo(b.EnableOrder);
+    };
 }
