@@ -134,8 +134,9 @@ public static class UiLayout
 
     private static void LayoutChildren(RectTransform rt)
     {
-        var group = Node(rt).Group;
         var children = rt.Transform.Children;
+        if (children.Count == 0) return;
+        var group = Node(rt).Group;
         for (int i = 0; i < children.Count; i++)
         {
             var c = RectOf(children[i].SceneObject);
@@ -207,9 +208,16 @@ public static class UiLayout
         public ContentSizeFitter? Fitter;
         public Graphic? Graphic;
         public bool MoreGraphics;
-        /// <summary>Bit per axis already measured; its three sizes, then the width each axis was measured at.</summary>
+        /// <summary>Bit per axis already measured.</summary>
         public int SizesKnown;
-        public float[]? Sizes;
+        public AxisSizes X, Y;
+    }
+
+    internal struct AxisSizes
+    {
+        public float Min, Preferred, Flexible;
+        /// <summary>The width the sizes were measured at (heights depend on it).</summary>
+        public float Width;
     }
 
     /// <summary>This pass's view of a rectangle, gathered on first use in the pass.</summary>
@@ -225,9 +233,12 @@ public static class UiLayout
         n.Graphic = null;
         n.MoreGraphics = false;
         var components = rt.SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        // The object's transform always comes first and is none of these.
+        for (int i = 1; i < components.Count; i++)
         {
-            switch (components[i])
+            var c = components[i];
+            if (c is RectTransform) continue;
+            switch (c)
             {
                 case LayoutGroup { Enabled: true } g: n.Group ??= g; break;
                 case LayoutElement { Enabled: true } e: n.Element ??= e; break;
@@ -255,17 +266,16 @@ public static class UiLayout
     internal static void GetSizes(RectTransform rt, int axis, float width, out float min, out float preferred, out float flexible)
     {
         ref var n = ref Node(rt);
-        int first = axis * 3;
-        var cache = n.Sizes ??= new float[8];
-        if ((n.SizesKnown & (1 << axis)) == 0 || cache[6 + axis] != width)
+        ref var a = ref axis == 0 ? ref n.X : ref n.Y;
+        if ((n.SizesKnown & (1 << axis)) == 0 || a.Width != width)
         {
-            Measure(rt, ref n, axis, width, out cache[first], out cache[first + 1], out cache[first + 2]);
-            cache[6 + axis] = width;
+            Measure(rt, ref n, axis, width, out a.Min, out a.Preferred, out a.Flexible);
+            a.Width = width;
             n.SizesKnown |= 1 << axis;
         }
-        min = cache[first];
-        preferred = cache[first + 1];
-        flexible = cache[first + 2];
+        min = a.Min;
+        preferred = a.Preferred;
+        flexible = a.Flexible;
     }
 
     private static void Measure(RectTransform rt, ref NodeCache n, int axis, float width, out float min, out float preferred, out float flexible)
