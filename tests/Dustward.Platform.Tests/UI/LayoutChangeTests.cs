@@ -178,20 +178,22 @@ public class LayoutChangeTests : UiTest
     [Fact]
     public void AnIdleInterfaceAllocatesNothingPerFrame()
     {
-        // A bit of everything the frame walks: controls with state tints, a field, a scrolled list, a radial fill, rich text.
+        // A bit of everything the frame walks: controls with state tints, a focused password field, a scrolled list, a radial fill, rich text.
         var root = _changed.Canvas.SceneObject;
         var panel = UiFactory.VerticalGroup(root, "Panel");
         panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(400, 700));
         UiFactory.Button(panel, "Action", "Action");
         UiFactory.Toggle(panel, "Toggle", "Toggle", isOn: true);
         UiFactory.Slider(panel, "Slider", value: 0.5f);
-        UiFactory.InputField(panel, "Field", "Name").Text = "Ash";
+        var field = UiFactory.InputField(panel, "Field", "Name", ContentType.Password);
+        field.Text = "Ash";
         UiFactory.ScrollView(panel, "List", out var content);
         for (int i = 0; i < 20; i++) UiFactory.Button(content, $"Item {i}", $"Item {i}");
         var dial = UiFactory.Image(panel, "Dial", null);
         (dial.Type, dial.FillMethod, dial.FillAmount) = (ImageType.Filled, FillMethod.Radial, 0.3f);
         UiFactory.Label(panel, "Rich", "<b>bold</b> <color=#ff0000>red</color>").RichText = true;
         PlayerInput.Source = new RestingPointer(new Vector2(640, 60), new Vector2(1280, 720));
+        UiSystem.Events.SetSelected(field.SceneObject); // a focused field: its caret blinks, its selection shows
         var list = new UiDrawList();
         for (int i = 0; i < 5; i++)
         {
@@ -207,6 +209,7 @@ public class LayoutChangeTests : UiTest
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotNull(UiSystem.Events.Hovered);
+        Assert.True(field.IsFocused);
     }
 
     private sealed class MovableProjector : IWorldToScreen
