@@ -128,6 +128,24 @@ public class LayoutChangeTests : UiTest
     }
 
     [Fact]
+    public void ATreeBuiltWhileHeldBackIsLaidOutWhenItGoesLive()
+    {
+        // Scene builds and template copies hold new objects back; a layout asked for meanwhile skips them.
+        // The row is a bare rectangle, so no behaviour of its own wakes up to say it is there.
+        _changed.Column.GetComponent<VerticalLayoutGroup>()!.ChildControlHeight = false;
+        Frame();
+        using (World.Stage())
+        {
+            var row = UiFactory.Node(_changed.Column, "Held back");
+            row.Rect().SizeDelta = new Vector2(0, 25);
+            row.Transform.SetAsFirstSibling();
+            UiLayout.Rebuild(_changed.Column.Rect());
+        }
+        Frame();
+        Assert.Equal(25, _changed.Label.RectTransform.ScreenRect.Y);
+    }
+
+    [Fact]
     public void ANewWindowSizeLaysOutEveryTree()
     {
         int changed = _changed.Canvas.LayoutPasses, other = _other.Canvas.LayoutPasses;
