@@ -6,7 +6,8 @@ namespace Dustward.Platform.UI;
 /// <summary>
 /// A text in the interface font. Markup (colour, bold, inline icons) is read only when
 /// <see cref="RichText"/> is set; otherwise the text shows exactly as given. Labels do not catch
-/// the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
+/// the pointer unless <see cref="Graphic.RaycastTarget"/> is set. A change to the text or to a
+/// setting marks its tree for layout.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -14,7 +15,8 @@ public sealed class Text : Graphic
     private List<TextSpan>? _spans;
     private TextLayout? _cached;
     private (float W, float H, TextSettings S, bool Rich) _cacheKey;
-    // Sizes the layout pass asks for several times a frame, by wrapping width, for the settings they were measured with.
+    // Sizes layout asks for, by wrapping width: dropped when the text or a setting changes, and kept
+    // for the text metric they were measured with.
     private readonly Dictionary<float, (float Width, float Height)> _measured = new();
     private ITextMeasurer? _measuredWith;
 
