@@ -1,8 +1,11 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
 using Dustward.Desktop.Rendering;
 using Dustward.Platform.Content;
 using Dustward.Platform.Logging;
 using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
 using Raylib_cs;
 using UiColor = Dustward.Platform.Rendering.Color;
 
@@ -15,6 +18,9 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
     private readonly HashSet<string> _loaded = new();
     private readonly HashSet<string> _missing = new();
     private readonly Stack<UiRect> _clips = new();
+    // Each text's pieces as the native side reads them (UTF-8, zero-ended), made when the text is laid
+    // out anew and dropped with its layout, so an unchanged text is not converted every frame.
+    private readonly ConditionalWeakTable<TextLayout, byte[]?[]> _utf8 = new();
 
     /// <summary>Lets run-time textures (render targets) be shown under their key.</summary>
     public void Bind(string key, Texture2D texture) => _textures[key] = texture;
@@ -22,8 +28,10 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
     public void Paint(UiDrawList list)
     {
         _clips.Clear();
-        foreach (var c in list.Commands)
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case UiDrawKind.Quad: Quad(c); break;
@@ -115,12 +123,17 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
     private void Text(in UiDrawCommand c)
     {
         var layout = c.Text!;
+        var utf8 = Utf8(layout);
         float size = c.FontSize * c.Scale;
         float lineHeight = layout.LineHeight * c.Scale;
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        int piece = 0;
+        for (int l = 0; l < lines.Count; l++)
         {
-            foreach (var span in line.Spans)
+            var spans = lines[l].Spans;
+            for (int k = 0; k < spans.Count; k++, piece++)
             {
+                var span = spans[k];
                 var pos = new Vector2(c.Rect.X + span.X * c.Scale, c.Rect.Y + span.Y * c.Scale);
                 var colour = span.Span.Color is { } sc ? new UiColor(sc.r, sc.g, sc.b, sc.a * c.Color.a) : c.Color;
                 if (span.Span.IsSprite)
@@ -136,9 +149,34 @@ public sealed class RaylibUiPainter(UiFonts fonts) : IDisposable
                 }
                 var font = fonts.For(size, span.Span.Bold, out float spacing);
                 pos.Y += (lineHeight - size) / 2;
-                Raylib.DrawTextEx(font, span.Span.Text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, spacing * c.Scale, Rl(colour));
+                DrawText(font, utf8[piece]!, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, spacing * c.Scale, Rl(colour));
             }
         }
+    }
+
+    private static unsafe void DrawText(Font font, byte[] utf8, Vector2 position, float size, float spacing, Color colour)
+    {
+        fixed (byte* text = utf8) Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, colour);
+    }
+
+    /// <summary>The layout's text pieces in UTF-8, line by line (null for icons), converted on first use.</summary>
+    private byte[]?[] Utf8(TextLayout layout)
+    {
+        if (_utf8.TryGetValue(layout, out var known)) return known;
+        var pieces = new List<byte[]?>();
+        foreach (var line in layout.Lines)
+            foreach (var span in line.Spans)
+                pieces.Add(span.Span.IsSprite ? null : ZeroEnded(span.Span.Text));
+        var made = pieces.ToArray();
+        _utf8.AddOrUpdate(layout, made);
+        return made;
+    }
+
+    private static byte[] ZeroEnded(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
     }
 
     private Texture2D? Texture(IUiTexture t)

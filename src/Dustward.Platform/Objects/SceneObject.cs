@@ -78,6 +78,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == value || _destroyed) return;
         _activeSelf = value;
         Lifecycle.ReconcileTree(this);
+        Transform.NotifyStructureChanged(Transform);
     }
 
     /// <summary>The first live active object with this name; "a/b/c" finds root "a" and then the child path.</summary>
@@ -132,9 +133,14 @@ public sealed class SceneObject : EngineObject
         component.AttachTo(this);
         Components.Add(component);
         if (component is Behaviour b) Lifecycle.Reconcile(b);
+        Transform.NotifyStructureChanged(Transform);
     }
 
-    internal void RemoveComponent(Component component) => Components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        Components.Remove(component);
+        Transform.NotifyStructureChanged(Transform);
+    }
 
     internal void MarkDestroyed() => _destroyed = true;
 

@@ -26,6 +26,17 @@ public class Transform : Component
     private int _worldVersion;
     private static int _lastWorldVersion;
 
+    /// <summary>
+    /// Told when a transform's scale, parent or sibling place changes, when its object's activity or
+    /// components change, or when a staged tree goes live: the interface re-lays out the tree it is in.
+    /// </summary>
+    internal static Action<Transform>? StructureChanged;
+
+    internal static void NotifyStructureChanged(Transform? t)
+    {
+        if (t != null) StructureChanged?.Invoke(t);
+    }
+
     public Transform? Parent
     {
         get => _parent;
@@ -61,7 +72,13 @@ public class Transform : Component
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Invalidate(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            Invalidate();
+            NotifyStructureChanged(this);
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -163,6 +180,7 @@ public class Transform : Component
             worldRotation = Rotation;
             worldScale = LossyScale;
         }
+        Transform? oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -183,6 +201,8 @@ public class Transform : Component
         }
         Invalidate();
         if (wasActive != SceneObject.ActiveInHierarchy) Lifecycle.ReconcileTree(SceneObject);
+        NotifyStructureChanged(oldParent);
+        NotifyStructureChanged(this);
     }
 
     public bool IsChildOf(Transform ancestor)
@@ -202,6 +222,7 @@ public class Transform : Component
         List<Transform> siblings = _parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        NotifyStructureChanged(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -278,9 +299,11 @@ public class Transform : Component
 
     internal void DetachFromParent()
     {
+        Transform? oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = null;
         Invalidate();
+        NotifyStructureChanged(oldParent);
     }
 
     private void Invalidate()

@@ -56,7 +56,11 @@ internal static class World
             }
             foreach (SceneObject o in batch) o.Staged = false;
             foreach (SceneObject root in roots)
-                if (!root.IsDestroyed) Lifecycle.ReconcileTree(root);
+            {
+                if (root.IsDestroyed) continue;
+                Lifecycle.ReconcileTree(root);
+                Transform.NotifyStructureChanged(root.Transform);
+            }
         }
     }
 

@@ -43,14 +43,30 @@ public sealed class MainCameraProjector : IWorldToScreen
 public sealed class Canvas : Behaviour
 {
     private static long _enableCounter;
+    private CanvasMode _mode = CanvasMode.Screen;
 
-    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+    public CanvasMode Mode
+    {
+        get => _mode;
+        set
+        {
+            if (_mode == value) return;
+            _mode = value;
+            UiLayout.MarkChanged(this);
+        }
+    }
+
     public int SortingOrder { get; set; }
     public bool OverrideSorting { get; set; }
 
     internal long EnableOrder;
     internal bool ProjectedVisible = true;
     internal float ProjectedDepth;
+
+    /// <summary>Something in this canvas's tree changed since its last layout.</summary>
+    internal bool LayoutChanged = true;
+    /// <summary>How often this canvas's tree has been laid out (tests count passes with it).</summary>
+    internal int LayoutPasses;
 
     /// <summary>The canvas this one belongs to, if it is nested.</summary>
     public Canvas? ParentCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
@@ -67,9 +83,14 @@ public sealed class Canvas : Behaviour
     {
         EnableOrder = ++_enableCounter;
         UiSystem.Register(this);
+        UiLayout.MarkChanged(this);
     }
 
-    protected override void OnDisable() => UiSystem.Unregister(this);
+    protected override void OnDisable()
+    {
+        UiSystem.Unregister(this);
+        UiLayout.MarkChanged(this);
+    }
 
     protected override void OnDestroy() => UiSystem.Unregister(this);
 }
@@ -94,9 +115,11 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
-            foreach (var g in t.SceneObject.GetComponents<CanvasGroup>())
+            // Asked by every control every frame: reads the component list in place.
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!g.IsActiveAndEnabled) continue;
+                if (components[i] is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
                 if (!g.Interactable) return false;
                 if (g.IgnoreParentGroups) return true;
             }

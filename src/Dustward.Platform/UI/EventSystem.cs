@@ -29,6 +29,9 @@ public sealed class EventSystem
     public const float DragThreshold = 6;
 
     private readonly List<SceneObject> _hoverChain = new();
+    // This frame's chain and the selected object's keyboard handlers, kept so an idle frame allocates nothing.
+    private readonly List<SceneObject> _chain = new();
+    private readonly List<IKeyboardHandler> _keyboard = new();
     private readonly HitCollector _hits = new();
     private PointerEventData? _press;
     private SceneObject? _pressTarget, _clickTarget, _dragTarget;
@@ -90,29 +93,52 @@ public sealed class EventSystem
         if (_press != null && (input.PointerHeld || input.PointerReleased)) Drag(pointer);
         if (input.PointerReleased && _press != null) Release(hit, pointer);
 
-        if (input.Wheel != 0 && Find<IScrollHandler>(hit, EventTriggerType.Scroll) is { } scroll)
-            Send<IScrollHandler>(scroll, EventTriggerType.Scroll, h => h.OnScroll(Data(pointer, hit, e => e.ScrollDelta = input.Wheel)));
-        if (input.Pinch != 0 && Find<IPinchHandler>(hit, EventTriggerType.Pinch) is { } pinch)
-            Send<IPinchHandler>(pinch, EventTriggerType.Pinch, h => h.OnPinch(Data(pointer, hit, e => e.PinchDelta = input.Pinch)));
+        if (input.Wheel != 0 || input.Pinch != 0) Wheel(input, pointer, hit);
 
         Keyboard(input);
         _lastPointer = pointer;
     }
 
+    // Apart from Process: the lambdas' captured state would otherwise be allocated on every frame.
+    private static void Wheel(UiInput input, Vector2 pointer, SceneObject? hit)
+    {
+        if (input.Wheel != 0 && Find<IScrollHandler>(hit, EventTriggerType.Scroll) is { } scroll)
+            Send<IScrollHandler>(scroll, EventTriggerType.Scroll, h => h.OnScroll(Data(pointer, hit, e => e.ScrollDelta = input.Wheel)));
+        if (input.Pinch != 0 && Find<IPinchHandler>(hit, EventTriggerType.Pinch) is { } pinch)
+            Send<IPinchHandler>(pinch, EventTriggerType.Pinch, h => h.OnPinch(Data(pointer, hit, e => e.PinchDelta = input.Pinch)));
+    }
+
     private void UpdateHover(SceneObject? hit, Vector2 pointer)
     {
         Hovered = hit;
-        var chain = new List<SceneObject>();
+        var chain = _chain;
+        chain.Clear();
         for (var t = hit?.Transform; t != null; t = t.Parent) chain.Add(t.SceneObject);
+        if (!SameObjects(chain, _hoverChain)) SendHoverChanges(chain, pointer, hit);
+    }
+
+    private void SendHoverChanges(List<SceneObject> chain, Vector2 pointer, SceneObject? hit)
+    {
         var data = Data(pointer, hit);
         foreach (var o in _hoverChain)
             if (!chain.Contains(o) && o.IsAlive())
                 Send<IPointerExitHandler>(o, EventTriggerType.PointerExit, h => h.OnPointerExit(data));
-        foreach (var o in Enumerable.Reverse(chain))
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var o = chain[i];
             if (!_hoverChain.Contains(o))
                 Send<IPointerEnterHandler>(o, EventTriggerType.PointerEnter, h => h.OnPointerEnter(data));
+        }
         _hoverChain.Clear();
         _hoverChain.AddRange(chain);
+    }
+
+    private static bool SameObjects(List<SceneObject> a, List<SceneObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
     private void Press(SceneObject? hit, Vector2 pointer)
@@ -184,10 +210,13 @@ public sealed class EventSystem
             return;
         }
         if (!Selected.IsAlive() || !Selected!.ActiveInHierarchy) return;
-        var keyboard = Selected.GetComponents<IKeyboardHandler>();
-        if (keyboard.Length > 0)
+        var keyboard = _keyboard;
+        keyboard.Clear();
+        Selected.CollectComponents(keyboard);
+        if (keyboard.Count > 0)
         {
             foreach (var k in keyboard) k.OnKeyboard(input);
+            keyboard.Clear();
             return;
         }
         if (input.Pressed(UiKey.Enter))

@@ -17,6 +17,10 @@ public abstract class Graphic : Behaviour
 
     protected override void Awake() => this.Rect();
 
+    // A graphic's preferred size counts in layout only while it is enabled.
+    protected override void OnEnable() => UiLayout.MarkChanged(this);
+    protected override void OnDisable() => UiLayout.MarkChanged(this);
+
     /// <summary>The drawn colour: colour × state tint, alpha × the canvas groups' alpha.</summary>
     protected Color Tinted(float alpha)
     {
@@ -38,8 +42,22 @@ public abstract class Graphic : Behaviour
 public sealed class Image : Graphic
 {
     private float _fill = 1;
+    private Sprite? _sprite;
+    // The last radial fan, drawn again while its rectangle and fill stay the same (it is never changed once built).
+    private (Vector2[]? Points, Vector2[]? Uvs) _radial;
+    private (UiRect, UiRect, float, FillOrigin, bool) _radialKey;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>The picture; its size is the image's preferred size, so a change marks the tree for layout.</summary>
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            UiLayout.MarkChanged(this);
+        }
+    }
     public bool PreserveAspect { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
@@ -63,7 +81,13 @@ public sealed class Image : Graphic
             if (FillAmount <= 0) return;
             if (FillMethod == FillMethod.Radial)
             {
-                var (pts, uvs) = ImageFill.Radial(screen, source, FillAmount, FillOrigin, FillClockwise);
+                var key = (screen, source, FillAmount, FillOrigin, FillClockwise);
+                if (_radial.Points == null || _radialKey != key)
+                {
+                    _radialKey = key;
+                    _radial = ImageFill.Radial(screen, source, FillAmount, FillOrigin, FillClockwise);
+                }
+                var (pts, uvs) = _radial;
                 list.Add(new UiDrawCommand(UiDrawKind.Polygon, screen, colour, Sprite?.Texture, source, Points: pts, Uvs: uvs));
                 return;
             }
@@ -103,9 +127,22 @@ public enum FillOrigin { Start = 0, End = 1, Bottom = 0, Right = 1, Top = 2, Lef
 /// <summary>Shows a whole texture (or the <see cref="UvRect"/> part of it), such as a render target.</summary>
 public sealed class RawImage : Graphic
 {
-    public IUiTexture? Texture { get; set; }
+    private IUiTexture? _texture;
+    private UiRect _uvRect = new(0, 0, 1, 1);
+
+    public IUiTexture? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (ReferenceEquals(_texture, value)) return;
+            _texture = value;
+            UiLayout.MarkChanged(this);
+        }
+    }
+
     /// <summary>The shown part, in 0..1 of the texture's width and height.</summary>
-    public UiRect UvRect { get; set; } = new(0, 0, 1, 1);
+    public UiRect UvRect { get => _uvRect; set => UiLayout.Set(ref _uvRect, value, this); }
 
     internal override void Populate(UiDrawList list, RectTransform rect, float alpha)
     {

@@ -76,7 +76,9 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
     public bool CaretVisible => IsFocused && _blink % (2 * UiTheme.CaretBlinkSeconds) < UiTheme.CaretBlinkSeconds;
 
     /// <summary>The characters shown: dots for a password.</summary>
-    public string DisplayText => ContentType == ContentType.Password ? new string(PasswordDot, _text.Length) : _text;
+    public string DisplayText => ContentType == ContentType.Password ? _dots ??= new string(PasswordDot, _text.Length) : _text;
+    // The password's dots, made again only when the text changes.
+    private string? _dots;
 
     public void Select(int anchor, int caret)
     {
@@ -107,6 +109,7 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
 
     private void Refresh()
     {
+        if (_dots?.Length != _text.Length) _dots = null;
         if (TextComponent != null)
         {
             TextComponent.RichText = false;
@@ -171,7 +174,7 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
         float bestDistance = float.MaxValue;
         for (int i = 0; i <= shown.Length; i++)
         {
-            float d = Math.Abs(Measure(shown[..i]) - x);
+            float d = Math.Abs(OffsetOf(i) - x);
             if (d < bestDistance) { bestDistance = d; best = i; }
         }
         return best;
@@ -188,6 +191,28 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
     /// <summary>Width of a piece of the shown text in the text component's font (canvas units).</summary>
     internal float Measure(string s) =>
         TextComponent == null || s.Length == 0 ? 0 : UiSystem.Measurer.Width(s, TextComponent.FontSize, TextComponent.Bold);
+
+    /// <summary>
+    /// Width of the shown text up to character <paramref name="index"/> (canvas units). The caret and the
+    /// scroll ask every frame, so each width is measured once per shown text and font.
+    /// </summary>
+    internal float OffsetOf(int index)
+    {
+        if (TextComponent == null) return 0;
+        string shown = DisplayText;
+        index = Math.Clamp(index, 0, shown.Length);
+        if (!ReferenceEquals(_offsetsFor.Text, shown) || _offsetsFor.Size != TextComponent.FontSize || _offsetsFor.Bold != TextComponent.Bold
+            || !ReferenceEquals(_offsetsFor.Measurer, UiSystem.Measurer))
+        {
+            _offsets.Clear();
+            _offsetsFor = (shown, TextComponent.FontSize, TextComponent.Bold, UiSystem.Measurer);
+        }
+        if (!_offsets.TryGetValue(index, out float w)) _offsets[index] = w = Measure(shown[..index]);
+        return w;
+    }
+
+    private readonly Dictionary<int, float> _offsets = new();
+    private (string? Text, float Size, bool Bold, Typography.ITextMeasurer? Measurer) _offsetsFor;
 
     void IKeyboardHandler.OnKeyboard(UiInput input)
     {
@@ -324,11 +349,11 @@ public sealed class InputField : Selectable, IKeyboardHandler, IPointerClickHand
         // Keep the caret inside the visible part of the text area.
         if (TextComponent == null || TextComponent.RectTransform.ParentRect is not { } area) return;
         float width = area.LayoutSize.X;
-        float caretX = LineStart() + Measure(DisplayText[.._caret]);
+        float caretX = LineStart() + OffsetOf(_caret);
         float scroll = -TextComponent.RectTransform.AnchoredPosition.X;
         if (caretX - scroll > width) scroll = caretX - width;
         if (caretX - scroll < 0) scroll = caretX;
-        if (Measure(DisplayText) <= width) scroll = 0;
+        if (OffsetOf(DisplayText.Length) <= width) scroll = 0;
         var p = TextComponent.RectTransform.AnchoredPosition;
         TextComponent.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-Math.Max(0, scroll), p.Y);
     }
@@ -346,7 +371,6 @@ public sealed class InputCaret : Graphic
         var f = Field;
         if (f?.TextComponent == null || !f.IsFocused) return;
         var textRect = f.TextComponent.RectTransform;
-        string shown = f.DisplayText;
         float start = f.LineStart();
         // The caret spans the text's line; an empty field places it where its first line would be.
         float lineH = UiSystem.Measurer.LineHeight(f.TextComponent.FontSize) * f.TextComponent.LineSpacing;
@@ -356,14 +380,14 @@ public sealed class InputCaret : Graphic
             : (textRect.LayoutSize.Y - lineH) * ((int)f.TextComponent.Alignment / 3) * 0.5f;
         if (f.SelectionStart != f.SelectionEnd)
         {
-            float x0 = start + f.Measure(shown[..f.SelectionStart]), x1 = start + f.Measure(shown[..f.SelectionEnd]);
+            float x0 = start + f.OffsetOf(f.SelectionStart), x1 = start + f.OffsetOf(f.SelectionEnd);
             var a = textRect.ToScreen(new System.Numerics.Vector2(x0, lineY));
             var b = textRect.ToScreen(new System.Numerics.Vector2(x1, lineY + lineH));
             list.Add(new UiDrawCommand(UiDrawKind.Quad, UiRect.FromMinMax(a, b), Tinted(alpha)));
         }
         else if (f.CaretVisible)
         {
-            float x = start + f.Measure(shown[..f.CaretPosition]);
+            float x = start + f.OffsetOf(f.CaretPosition);
             var a = textRect.ToScreen(new System.Numerics.Vector2(x, lineY));
             var b = textRect.ToScreen(new System.Numerics.Vector2(x + UiTheme.CaretWidth, lineY + lineH));
             list.Add(new UiDrawCommand(UiDrawKind.Quad, UiRect.FromMinMax(a, b), UiTheme.WithAlpha(UiTheme.Caret, alpha)));

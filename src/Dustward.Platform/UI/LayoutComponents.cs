@@ -20,13 +20,19 @@ public enum ChildAlignment { TopLeft, TopCenter, TopRight, MiddleLeft, MiddleCen
 /// </summary>
 public sealed class LayoutElement : Behaviour
 {
-    public bool IgnoreLayout { get; set; }
-    public float MinWidth { get; set; } = -1;
-    public float MinHeight { get; set; } = -1;
-    public float PreferredWidth { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
-    public float FlexibleWidth { get; set; } = -1;
-    public float FlexibleHeight { get; set; } = -1;
+    private bool _ignoreLayout;
+    private float _minWidth = -1, _minHeight = -1, _preferredWidth = -1, _preferredHeight = -1, _flexibleWidth = -1, _flexibleHeight = -1;
+
+    public bool IgnoreLayout { get => _ignoreLayout; set => UiLayout.Set(ref _ignoreLayout, value, this); }
+    public float MinWidth { get => _minWidth; set => UiLayout.Set(ref _minWidth, value, this); }
+    public float MinHeight { get => _minHeight; set => UiLayout.Set(ref _minHeight, value, this); }
+    public float PreferredWidth { get => _preferredWidth; set => UiLayout.Set(ref _preferredWidth, value, this); }
+    public float PreferredHeight { get => _preferredHeight; set => UiLayout.Set(ref _preferredHeight, value, this); }
+    public float FlexibleWidth { get => _flexibleWidth; set => UiLayout.Set(ref _flexibleWidth, value, this); }
+    public float FlexibleHeight { get => _flexibleHeight; set => UiLayout.Set(ref _flexibleHeight, value, this); }
+
+    protected override void OnEnable() => UiLayout.MarkChanged(this);
+    protected override void OnDisable() => UiLayout.MarkChanged(this);
 
     internal float Get(int axis, LayoutSize kind) => (axis, kind) switch
     {
@@ -48,29 +54,56 @@ internal enum LayoutSize { Min, Preferred, Flexible }
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public Padding Padding { get; set; }
-    public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.TopLeft;
+    private Padding _padding;
+    private ChildAlignment _childAlignment = ChildAlignment.TopLeft;
+    private readonly List<RectTransform> _children = new();
+    private int _childrenPass = -1;
+
+    public Padding Padding { get => _padding; set => UiLayout.Set(ref _padding, value, this); }
+    public ChildAlignment ChildAlignment { get => _childAlignment; set => UiLayout.Set(ref _childAlignment, value, this); }
 
     protected override void Awake() => this.Rect();
 
-    /// <summary>The children the group places, in sibling order.</summary>
+    protected override void OnEnable() => UiLayout.MarkChanged(this);
+    protected override void OnDisable() => UiLayout.MarkChanged(this);
+
+    /// <summary>
+    /// The children the group places, in sibling order; gathered once per layout pass (the list is
+    /// the group's own and stays the same for the rest of the pass).
+    /// </summary>
     internal List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var t in Transform.Children)
+        if (_childrenPass == UiLayout.Pass) return _children;
+        _childrenPass = UiLayout.Pass;
+        _children.Clear();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = t.SceneObject;
-            if (!o.ActiveInHierarchy) continue;
-            var rt = o.GetComponent<RectTransform>();
-            if (rt == null) continue;
-            var le = o.GetComponent<LayoutElement>();
-            if (le != null && le.IsActiveAndEnabled && le.IgnoreLayout) continue;
-            list.Add(rt);
+            var o = children[i].SceneObject;
+            if (!UiLayout.IsActiveUnderActive(o)) continue;
+            RectTransform? rt = null;
+            LayoutElement? element = null;
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is RectTransform r) rt ??= r;
+                else if (components[k] is LayoutElement le) element ??= le;
+            }
+            if (rt == null || element != null && UiLayout.IsLive(element) && element.IgnoreLayout) continue;
+            _children.Add(rt);
         }
-        return list;
+        return _children;
     }
 
-    internal abstract float Size(int axis, LayoutSize kind, float width);
+    /// <summary>A buffer of at least <paramref name="n"/> floats kept by the group (its contents are not cleared).</summary>
+    protected static float[] Buffer(ref float[]? buffer, int n)
+    {
+        if (buffer == null || buffer.Length < n) buffer = new float[Math.Max(n, 8)];
+        return buffer;
+    }
+
+    /// <summary>The group's minimum, preferred and flexible size on an axis (height at the given width).</summary>
+    internal abstract void Sizes(int axis, float width, out float min, out float preferred, out float flexible);
 
     internal abstract void Arrange(RectTransform self);
 
@@ -84,11 +117,18 @@ public abstract class LayoutGroup : Behaviour
 /// <summary>A row (horizontal) or a column (vertical) of children.</summary>
 public abstract class LineLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
+    private float _spacing;
+    private bool _childControlWidth = true, _childControlHeight = true, _childForceExpandWidth, _childForceExpandHeight;
+    // Per-child working sizes, kept so a layout pass allocates nothing once the group has been laid out.
+    private float[]? _min, _pref, _flex, _widths, _heights;
+    private int _widthsPass = -1;
+    private float _widthsAt;
+
+    public float Spacing { get => _spacing; set => UiLayout.Set(ref _spacing, value, this); }
+    public bool ChildControlWidth { get => _childControlWidth; set => UiLayout.Set(ref _childControlWidth, value, this); }
+    public bool ChildControlHeight { get => _childControlHeight; set => UiLayout.Set(ref _childControlHeight, value, this); }
+    public bool ChildForceExpandWidth { get => _childForceExpandWidth; set => UiLayout.Set(ref _childForceExpandWidth, value, this); }
+    public bool ChildForceExpandHeight { get => _childForceExpandHeight; set => UiLayout.Set(ref _childForceExpandHeight, value, this); }
 
     internal abstract int MainAxis { get; }
 
@@ -96,71 +136,97 @@ public abstract class LineLayoutGroup : LayoutGroup
     private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
     private float Pad(int axis) => axis == 0 ? Padding.Horizontal : Padding.Vertical;
 
-    private float ChildSize(RectTransform c, int axis, LayoutSize kind, float width)
+    /// <summary>A child's sizes as this group uses them: its own size where the group does not control the axis.</summary>
+    private void ChildSizes(RectTransform c, int axis, float width, out float min, out float preferred, out float flexible)
     {
-        if (!Controls(axis)) return kind == LayoutSize.Flexible ? 0 : V.Get(c.SizeDelta, axis);
-        float v = UiLayout.GetSize(c, axis, kind, width);
-        if (kind == LayoutSize.Flexible && Expands(axis)) v = Math.Max(v, 1);
-        return v;
+        if (!Controls(axis))
+        {
+            min = preferred = V.Get(c.SizeDelta, axis);
+            flexible = 0;
+            return;
+        }
+        UiLayout.GetSizes(c, axis, width, out min, out preferred, out flexible);
+        if (Expands(axis)) flexible = Math.Max(flexible, 1);
     }
 
-    internal override float Size(int axis, LayoutSize kind, float width)
+    internal override void Sizes(int axis, float width, out float min, out float preferred, out float flexible)
     {
         var children = LayoutChildren();
-        if (children.Count == 0) return kind == LayoutSize.Flexible ? 0 : Pad(axis);
-        float[]? widths = axis == 1 ? ChildWidths(children, width) : null;
-        float total = 0;
-        for (int i = 0; i < children.Count; i++)
+        int n = children.Count;
+        if (n == 0)
         {
-            float s = ChildSize(children[i], axis, kind, widths?[i] ?? 0);
-            if (kind == LayoutSize.Preferred) s = Math.Max(s, ChildSize(children[i], axis, LayoutSize.Min, widths?[i] ?? 0));
-            total = axis == MainAxis ? total + s : Math.Max(total, s);
+            min = preferred = Pad(axis);
+            flexible = 0;
+            return;
         }
-        if (kind == LayoutSize.Flexible) return total;
-        if (axis == MainAxis) total += Spacing * (children.Count - 1);
-        return total + Pad(axis);
+        float[]? widths = axis == 1 ? ChildWidths(children, width) : null;
+        min = preferred = flexible = 0;
+        bool main = axis == MainAxis;
+        for (int i = 0; i < n; i++)
+        {
+            float w = widths?[i] ?? 0;
+            ChildSizes(children[i], axis, w, out float cMin, out float cPref, out float cFlex);
+            cPref = Math.Max(cPref, cMin);
+            min = main ? min + cMin : Math.Max(min, cMin);
+            preferred = main ? preferred + cPref : Math.Max(preferred, cPref);
+            flexible = main ? flexible + cFlex : Math.Max(flexible, cFlex);
+        }
+        if (main)
+        {
+            min += Spacing * (n - 1);
+            preferred += Spacing * (n - 1);
+        }
+        min += Pad(axis);
+        preferred += Pad(axis);
     }
 
-    /// <summary>The widths the children get when the group is <paramref name="width"/> wide.</summary>
+    /// <summary>
+    /// The widths the children get when the group is <paramref name="width"/> wide (in the group's
+    /// width buffer); worked out once per pass and width, as every height question needs them.
+    /// </summary>
     private float[] ChildWidths(List<RectTransform> children, float width)
     {
+        var widths = Buffer(ref _widths, children.Count);
+        if (_widthsPass == UiLayout.Pass && _widthsAt == width) return widths;
         float inner = width - Padding.Horizontal;
-        return MainAxis == 0 ? MainSizes(children, 0, inner, null) : children.Select(c => CrossSize(c, 0, inner, 0)).ToArray();
+        if (MainAxis == 0) MainSizes(children, 0, inner, null, widths);
+        else
+            for (int i = 0; i < children.Count; i++) widths[i] = CrossSize(children[i], 0, inner, 0);
+        _widthsPass = UiLayout.Pass;
+        _widthsAt = width;
+        return widths;
     }
 
     private float CrossSize(RectTransform c, int axis, float inner, float width)
     {
         if (!Controls(axis)) return V.Get(c.SizeDelta, axis);
-        float min = UiLayout.GetSize(c, axis, LayoutSize.Min, width);
-        float pref = Math.Max(min, UiLayout.GetSize(c, axis, LayoutSize.Preferred, width));
-        float flex = ChildSize(c, axis, LayoutSize.Flexible, width);
+        ChildSizes(c, axis, width, out float min, out float pref, out float flex);
+        pref = Math.Max(min, pref);
         return flex > 0 ? Math.Max(min, inner) : Math.Clamp(pref, min, Math.Max(min, inner));
     }
 
     // Unity-style distribution: below the preferred total, sizes go from minimum to preferred in
     // proportion; above it, the surplus goes to flexible children by their weights.
-    private float[] MainSizes(List<RectTransform> children, int axis, float inner, float[]? widths)
+    private void MainSizes(List<RectTransform> children, int axis, float inner, float[]? widths, float[] sizes)
     {
         int n = children.Count;
-        var min = new float[n];
-        var pref = new float[n];
-        var flex = new float[n];
+        var min = Buffer(ref _min, n);
+        var pref = Buffer(ref _pref, n);
+        var flex = Buffer(ref _flex, n);
         float totalMin = Spacing * (n - 1), totalPref = totalMin, totalFlex = 0;
         for (int i = 0; i < n; i++)
         {
             float w = widths?[i] ?? 0;
-            min[i] = ChildSize(children[i], axis, LayoutSize.Min, w);
-            pref[i] = Math.Max(min[i], ChildSize(children[i], axis, LayoutSize.Preferred, w));
-            flex[i] = ChildSize(children[i], axis, LayoutSize.Flexible, w);
+            ChildSizes(children[i], axis, w, out min[i], out pref[i], out flex[i]);
+            pref[i] = Math.Max(min[i], pref[i]);
             totalMin += min[i];
             totalPref += pref[i];
             totalFlex += flex[i];
         }
-        var sizes = new float[n];
         if (!Controls(axis))
         {
             for (int i = 0; i < n; i++) sizes[i] = pref[i];
-            return sizes;
+            return;
         }
         float t = totalPref > totalMin ? Math.Clamp((inner - totalMin) / (totalPref - totalMin), 0, 1) : 1;
         float surplus = Math.Max(0, inner - totalPref);
@@ -169,33 +235,36 @@ public abstract class LineLayoutGroup : LayoutGroup
             sizes[i] = min[i] + (pref[i] - min[i]) * t;
             if (totalFlex > 0) sizes[i] += surplus * flex[i] / totalFlex;
         }
-        return sizes;
     }
 
     internal override void Arrange(RectTransform self)
     {
         var children = LayoutChildren();
-        if (children.Count == 0) return;
+        int n = children.Count;
+        if (n == 0) return;
         var size = self.LayoutSize;
         var inner = new Vector2(size.X - Padding.Horizontal, size.Y - Padding.Vertical);
         int main = MainAxis, cross = 1 - main;
 
-        float[] widths, heights;
+        var widths = ChildWidths(children, size.X);
+        var heights = Buffer(ref _heights, n);
         if (main == 0)
-        {
-            widths = MainSizes(children, 0, inner.X, null);
-            heights = children.Select((c, i) => CrossSize(c, 1, inner.Y, widths[i])).ToArray();
-        }
+            for (int i = 0; i < n; i++) heights[i] = CrossSize(children[i], 1, inner.Y, widths[i]);
         else
-        {
-            widths = children.Select(c => CrossSize(c, 0, inner.X, 0)).ToArray();
-            heights = MainSizes(children, 1, inner.Y, widths);
-        }
+            MainSizes(children, 1, inner.Y, widths, heights);
 
         float[] mainSizes = main == 0 ? widths : heights;
-        float used = mainSizes.Sum() + Spacing * (children.Count - 1);
+        float used = 0;
+        for (int i = 0; i < n; i++) used += mainSizes[i];
+        used += Spacing * (n - 1);
         float spare = V.Get(inner, main) - used;
-        bool anyFlex = Controls(main) && children.Select((c, i) => ChildSize(c, main, LayoutSize.Flexible, widths[i])).Any(f => f > 0);
+        bool anyFlex = false;
+        if (Controls(main))
+            for (int i = 0; i < n && !anyFlex; i++)
+            {
+                ChildSizes(children[i], main, widths[i], out _, out _, out float f);
+                anyFlex = f > 0;
+            }
         float spacing = Spacing;
         float pos = 0;
         if (spare > 0 && !anyFlex)
@@ -203,7 +272,7 @@ public abstract class LineLayoutGroup : LayoutGroup
             if (Expands(main))
             {
                 // Children that keep their size share the spare room as slots around them.
-                float extra = spare / children.Count;
+                float extra = spare / n;
                 spacing += extra;
                 pos = extra * AlignFactor(main);
             }
@@ -212,7 +281,7 @@ public abstract class LineLayoutGroup : LayoutGroup
 
         float startMain = main == 0 ? Padding.Left : Padding.Top;
         float startCross = cross == 0 ? Padding.Left : Padding.Top;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < n; i++)
         {
             var c = children[i];
             var childSize = new Vector2(widths[i], heights[i]);
@@ -241,10 +310,14 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// <summary>Equal cells filled row by row, as many columns as fit unless constrained.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
-    public int ConstraintCount { get; set; } = 2;
+    private Vector2 _cellSize = new(100, 100), _spacing;
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private int _constraintCount = 2;
+
+    public Vector2 CellSize { get => _cellSize; set => UiLayout.Set(ref _cellSize, value, this); }
+    public Vector2 Spacing { get => _spacing; set => UiLayout.Set(ref _spacing, value, this); }
+    public GridConstraint Constraint { get => _constraint; set => UiLayout.Set(ref _constraint, value, this); }
+    public int ConstraintCount { get => _constraintCount; set => UiLayout.Set(ref _constraintCount, value, this); }
 
     internal int Columns(int count, float width)
     {
@@ -257,20 +330,21 @@ public sealed class GridLayoutGroup : LayoutGroup
         };
     }
 
-    internal override float Size(int axis, LayoutSize kind, float width)
+    internal override void Sizes(int axis, float width, out float min, out float preferred, out float flexible)
     {
-        if (kind == LayoutSize.Flexible) return 0;
+        flexible = 0;
         int n = LayoutChildren().Count;
         if (axis == 0)
         {
-            int cols = Constraint == GridConstraint.Flexible
-                ? (kind == LayoutSize.Min ? 1 : (int)Math.Ceiling(Math.Sqrt(n)))
-                : Columns(n, width);
-            return Padding.Horizontal + cols * CellSize.X + Math.Max(0, cols - 1) * Spacing.X;
+            min = Width(Constraint == GridConstraint.Flexible ? 1 : Columns(n, width));
+            preferred = Width(Constraint == GridConstraint.Flexible ? (int)Math.Ceiling(Math.Sqrt(n)) : Columns(n, width));
+            return;
         }
         int rows = n == 0 ? 0 : (int)Math.Ceiling(n / (double)Columns(n, width));
-        return Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
+        min = preferred = Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
     }
+
+    private float Width(int cols) => Padding.Horizontal + cols * CellSize.X + Math.Max(0, cols - 1) * Spacing.X;
 
     internal override void Arrange(RectTransform self)
     {
@@ -295,10 +369,15 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its own rectangle to its content (a text, or a layout group's children) around the pivot.</summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    private FitMode _horizontalFit, _verticalFit;
+
+    public FitMode HorizontalFit { get => _horizontalFit; set => UiLayout.Set(ref _horizontalFit, value, this); }
+    public FitMode VerticalFit { get => _verticalFit; set => UiLayout.Set(ref _verticalFit, value, this); }
 
     protected override void Awake() => this.Rect();
+
+    protected override void OnEnable() => UiLayout.MarkChanged(this);
+    protected override void OnDisable() => UiLayout.MarkChanged(this);
 }
 
 internal static class V

@@ -15,11 +15,15 @@ namespace Dustward.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
+
+    // A change to any of these marks the tree for layout.
+    public Vector2 AnchorMin { get => _anchorMin; set => UiLayout.Set(ref _anchorMin, value, this); }
+    public Vector2 AnchorMax { get => _anchorMax; set => UiLayout.Set(ref _anchorMax, value, this); }
+    public Vector2 Pivot { get => _pivot; set => UiLayout.Set(ref _pivot, value, this); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => UiLayout.Set(ref _anchoredPosition, value, this); }
+    public Vector2 SizeDelta { get => _sizeDelta; set => UiLayout.Set(ref _sizeDelta, value, this); }
 
     // Results of the layout pass, in the parent's unscaled units.
     internal Vector2 LayoutPosition;
@@ -27,7 +31,9 @@ public sealed class RectTransform : Component
     internal bool DrivenX, DrivenY;
     internal Vector2 ScreenOrigin;
     internal Vector2 ScreenScale = Vector2.One;
-    internal int LayoutFrame = -1;
+
+    /// <summary>What the current layout pass has learnt of this rectangle (see <see cref="UiLayout"/>).</summary>
+    internal UiLayout.NodeCache Cache = new() { Pass = -1 };
 
     /// <summary>The top-left corner's offset from the anchor area's top-left.</summary>
     public Vector2 OffsetMin

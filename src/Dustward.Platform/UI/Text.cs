@@ -6,7 +6,8 @@ namespace Dustward.Platform.UI;
 /// <summary>
 /// A text in the interface font. Markup (colour, bold, inline icons) is read only when
 /// <see cref="RichText"/> is set; otherwise the text shows exactly as given. Labels do not catch
-/// the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
+/// the pointer unless <see cref="Graphic.RaycastTarget"/> is set. A change to the text or to a
+/// setting marks its tree for layout.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -14,9 +15,10 @@ public sealed class Text : Graphic
     private List<TextSpan>? _spans;
     private TextLayout? _cached;
     private (float W, float H, TextSettings S, bool Rich) _cacheKey;
-    // Sizes the layout pass asks for several times a frame, by wrapping width, for the settings they were measured with.
+    // Sizes layout asks for, by wrapping width: dropped when the text or a setting changes, and kept
+    // for the text metric they were measured with.
     private readonly Dictionary<float, (float Width, float Height)> _measured = new();
-    private (TextSettings S, bool Rich, ITextMeasurer M) _measuredWith;
+    private ITextMeasurer? _measuredWith;
 
     public Text() => RaycastTarget = false;
 
@@ -32,7 +34,8 @@ public sealed class Text : Graphic
         }
     }
 
-    public float FontSize { get; set; } = UiTheme.FontBody;
+    public float FontSize { get => _fontSize; set => Change(ref _fontSize, value); }
+    private float _fontSize = UiTheme.FontBody;
 
     public bool Bold
     {
@@ -41,11 +44,16 @@ public sealed class Text : Graphic
     }
     private bool _bold;
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
-    public bool Wrap { get; set; } = true;
-    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
-    public bool UpperCase { get; set; }
-    public float LineSpacing { get; set; } = 1;
+    public TextAlignment Alignment { get => _alignment; set => Change(ref _alignment, value); }
+    private TextAlignment _alignment = TextAlignment.TopLeft;
+    public bool Wrap { get => _wrap; set => Change(ref _wrap, value); }
+    private bool _wrap = true;
+    public TextOverflow Overflow { get => _overflow; set => Change(ref _overflow, value); }
+    private TextOverflow _overflow = TextOverflow.Overflow;
+    public bool UpperCase { get => _upperCase; set => Change(ref _upperCase, value); }
+    private bool _upperCase;
+    public float LineSpacing { get => _lineSpacing; set => Change(ref _lineSpacing, value); }
+    private float _lineSpacing = 1;
 
     public bool RichText
     {
@@ -54,11 +62,20 @@ public sealed class Text : Graphic
     }
     private bool _rich;
 
+    private void Change<T>(ref T field, T value) where T : struct
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _measured.Clear();
+        UiLayout.MarkChanged(this);
+    }
+
     private void Invalidate()
     {
         _spans = null;
         _cached = null;
         _measured.Clear();
+        UiLayout.MarkChanged(this);
     }
 
     /// <summary>The characters shown: tags removed when rich text is on, upper-cased when asked.</summary>
@@ -107,11 +124,11 @@ public sealed class Text : Graphic
     {
         if (_text.Length == 0) return 0;
         float wrapAt = axis == 0 || !Wrap ? float.PositiveInfinity : width;
-        var with = (Settings, _rich, UiSystem.Measurer);
-        if (_measuredWith != with)
+        // Setting changes clear the sizes; a new text metric is noticed here.
+        if (!ReferenceEquals(_measuredWith, UiSystem.Measurer))
         {
             _measured.Clear();
-            _measuredWith = with;
+            _measuredWith = UiSystem.Measurer;
         }
         if (!_measured.TryGetValue(wrapAt, out var size))
         {

@@ -42,6 +42,9 @@ public sealed class UiDrawList
     private readonly List<UiDrawCommand> _commands = new();
     private int _clipDepth;
 
+    /// <summary>The visitor that fills this list, made once rather than every frame.</summary>
+    internal UiRenderer.Painter? Painter;
+
     public IReadOnlyList<UiDrawCommand> Commands => _commands;
 
     public void Clear()

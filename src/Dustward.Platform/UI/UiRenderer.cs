@@ -18,10 +18,25 @@ internal static class UiTraversal
         void PopClip();
     }
 
+    // One list of roots per walk in progress (a visitor may start another walk), kept across frames.
+    private static readonly List<List<Canvas>> RootLists = new();
+    private static int _depth;
+
     public static void Walk(IVisitor visitor)
     {
-        foreach (var canvas in UiSystem.SortedRoots())
-            Visit(canvas.SceneObject, canvas, null, 1, true, visitor);
+        if (RootLists.Count == _depth) RootLists.Add(new List<Canvas>());
+        var roots = RootLists[_depth++];
+        try
+        {
+            roots.AddRange(UiSystem.SortedRoots());
+            for (int i = 0; i < roots.Count; i++)
+                Visit(roots[i].SceneObject, roots[i], null, 1, true, visitor);
+        }
+        finally
+        {
+            roots.Clear();
+            _depth--;
+        }
     }
 
     private static void Visit(SceneObject o, Canvas root, UiRect? clip, float alpha, bool blocks, IVisitor visitor)
@@ -63,10 +78,11 @@ internal static class UiRenderer
     public static void Build(UiDrawList list)
     {
         list.Clear();
-        UiTraversal.Walk(new Painter(list));
+        list.Painter ??= new Painter(list);
+        UiTraversal.Walk(list.Painter);
     }
 
-    private sealed class Painter(UiDrawList list) : UiTraversal.IVisitor
+    internal sealed class Painter(UiDrawList list) : UiTraversal.IVisitor
     {
         public void Graphic(in VisibleGraphic g)
         {

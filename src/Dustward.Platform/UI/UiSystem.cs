@@ -6,9 +6,10 @@ using Dustward.Platform.UI.Typography;
 namespace Dustward.Platform.UI;
 
 /// <summary>
-/// The interface's shared state and its two steps per frame: <see cref="HandleInput"/> (layout,
-/// then pointer and keyboard events) early in the frame, and <see cref="Draw"/> (layout, then the
-/// draw list) after the game has updated.
+/// The interface's shared state and its two steps per frame: <see cref="HandleInput"/> (layout of
+/// the trees that changed, then pointer and keyboard events) early in the frame, and <see cref="Draw"/>
+/// (layout of what changed since, then the draw list) after the game has updated. A tree changed
+/// by the game's update is laid out once, before drawing.
 /// </summary>
 public static class UiSystem
 {
@@ -16,6 +17,9 @@ public static class UiSystem
     public const float MaxUserScale = 2f;
 
     private static readonly List<Canvas> Canvases = new();
+    // Rebuilt on every call, so asking each frame allocates nothing.
+    private static readonly List<Canvas> Active = new();
+    private static readonly List<Canvas> Roots = new();
     private static float _userScale = 1;
     private static SpriteSheet? _icons;
     private static bool _iconsTried;
@@ -52,7 +56,18 @@ public static class UiSystem
     public static float ScaleFactor =>
         Math.Max(0.05f, Math.Min(ScreenSize.X / UiTheme.ReferenceWidth, ScreenSize.Y / UiTheme.ReferenceHeight) * _userScale);
 
-    public static ITextMeasurer Measurer { get; set; } = new FixedTextMeasurer();
+    /// <summary>The text metric; a new one lays every tree out again.</summary>
+    public static ITextMeasurer Measurer
+    {
+        get => _measurer;
+        set
+        {
+            if (ReferenceEquals(_measurer, value)) return;
+            _measurer = value;
+            UiLayout.MarkAll();
+        }
+    }
+    private static ITextMeasurer _measurer = new FixedTextMeasurer();
 
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
@@ -81,7 +96,7 @@ public static class UiSystem
         set { _icons = value; _iconsTried = true; }
     }
 
-    /// <summary>Lays out and then sends this frame's pointer and keyboard events.</summary>
+    /// <summary>Lays out the trees that changed, then sends this frame's pointer and keyboard events.</summary>
     public static void HandleInput(UiInput input)
     {
         Frame++;
@@ -89,7 +104,7 @@ public static class UiSystem
         Events.Process(input);
     }
 
-    /// <summary>Lays out and fills <paramref name="list"/> with this frame's drawing.</summary>
+    /// <summary>Lays out the trees that changed and fills <paramref name="list"/> with this frame's drawing.</summary>
     public static void Draw(UiDrawList list)
     {
         UiLayout.RunAll();
@@ -116,23 +131,45 @@ public static class UiSystem
 
     internal static void Unregister(Canvas c) => Canvases.Remove(c);
 
-    /// <summary>Live, active canvases in the order they were enabled.</summary>
+    /// <summary>Live, active canvases in the order they were enabled (a shared list, refilled by the next call).</summary>
     internal static List<Canvas> ActiveCanvases()
     {
-        Canvases.RemoveAll(c => !c.IsAlive());
-        return Canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.EnableOrder).ToList();
+        Canvases.RemoveAll(static c => !c.IsAlive());
+        Active.Clear();
+        for (int i = 0; i < Canvases.Count; i++)
+            if (Canvases[i].IsActiveAndEnabled) Active.Add(Canvases[i]);
+        Active.Sort(ByEnableOrder);
+        return Active;
     }
 
     /// <summary>
     /// Root canvases bottom to top: world canvases far to near, then screen canvases by sorting
-    /// order (ties in enabling order).
+    /// order (ties in enabling order). A shared list, refilled by the next call.
     /// </summary>
     internal static List<Canvas> SortedRoots()
     {
-        var roots = ActiveCanvases().Where(c => c.IsSortingRoot).ToList();
-        var world = roots.Where(c => c.Mode == CanvasMode.World && c.ProjectedVisible)
-            .OrderByDescending(c => c.ProjectedDepth).ThenBy(c => c.SortingOrder).ThenBy(c => c.EnableOrder);
-        var screen = roots.Where(c => c.Mode == CanvasMode.Screen).OrderBy(c => c.SortingOrder).ThenBy(c => c.EnableOrder);
-        return world.Concat(screen).ToList();
+        var active = ActiveCanvases();
+        Roots.Clear();
+        for (int i = 0; i < active.Count; i++)
+        {
+            var c = active[i];
+            if (!c.IsSortingRoot) continue;
+            if (c.Mode == CanvasMode.Screen || c.ProjectedVisible) Roots.Add(c);
+        }
+        Roots.Sort(ByDrawOrder);
+        return Roots;
     }
+
+    // Comparisons rather than comparers: sorting through an IComparer makes a delegate on every call.
+    private static readonly Comparison<Canvas> ByEnableOrder = static (a, b) => a.EnableOrder.CompareTo(b.EnableOrder);
+
+    // Enabling orders are unique, so this order is total and the unstable sort is deterministic.
+    private static readonly Comparison<Canvas> ByDrawOrder = static (a, b) =>
+    {
+        bool aWorld = a.Mode == CanvasMode.World, bWorld = b.Mode == CanvasMode.World;
+        if (aWorld != bWorld) return aWorld ? -1 : 1;
+        int c = aWorld ? b.ProjectedDepth.CompareTo(a.ProjectedDepth) : 0;
+        if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.EnableOrder.CompareTo(b.EnableOrder);
+    };
 }
