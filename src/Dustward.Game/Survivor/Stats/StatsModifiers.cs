@@ -26,4 +26,7 @@ public class StatsModifiers : Behaviour
     /// spent on carrying are not counted yet.
     /// </summary>
     public float MaxCarryWeight => 140f;
+
+    /// <summary>The trader discount in percent. Skill points spent on trading are not counted yet.</summary>
+    public float TraderCostsPercentage => 0f;
 }
