@@ -27,7 +27,7 @@ namespace Dustward.Items.Dev;
 /// </summary>
 public static class TradePrintout
 {
-    public const long StartCaps = 400;
+    public const long StartCaps = 150;
     public const int Seed = 24;
     public const int VanSlots = 2;
     public const string SalesmanName = "Salesman";
@@ -146,6 +146,7 @@ public static class TradePrintout
                 .Select(s => Invariant($"{Name(s)} (value {s.TrueValue}) buy {TraderPrices.BuyPrice(s)} sell {TraderPrices.SellPrice(s)}"))));
             Step("buy one Canned Beans", () => _swapping.Take(Other("Canned Beans"), false, true), "saved stock", () => record.SavedInventory);
             Step("buy all Duct Tape", () => _swapping.TakeAll(Other("Duct Tape"), false, true), "saved stock", () => record.SavedInventory);
+            Step("buy the Hunting Rifle", () => _swapping.Take(Other("Hunting Rifle"), false, true), "saved stock", () => record.SavedInventory);
             Step("sell one Rifle Rounds", () => _swapping.Give(Held("Rifle Rounds"), true), "saved stock", () => record.SavedInventory);
             Step("undo (buys the round back)", _swapping.Undo, "saved stock", () => record.SavedInventory);
             Step("redo", _swapping.Redo, "saved stock", () => record.SavedInventory);

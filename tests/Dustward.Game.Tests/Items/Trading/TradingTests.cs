@@ -117,6 +117,43 @@ public sealed class TradingTests : TransferTest
     }
 
     [Fact]
+    public void A_ware_the_bag_cannot_take_is_neither_charged_nor_recorded()
+    {
+        Caps = 100;
+        OpenTrader();
+        Swapping.AddItem(new ItemStackDataContainer { CurrentValue = 10 });
+        Swapping.Take(Swapping.otherItems[0], false, true);
+        Assert.Equal(100, Caps);
+        Assert.Empty(Swapping.swapActions);
+        Assert.Single(Swapping.otherItems);
+    }
+
+    [Fact]
+    public void An_undone_sale_the_caps_cannot_buy_back_stays_sold_and_can_be_undone_later()
+    {
+        Caps = 0;
+        OpenTrader();
+        var rounds = Give(Rounds, 3);
+        rounds.CurrentValue = 10;
+        Swapping.GiveAll(rounds, true);
+        Assert.Equal(9, Caps);
+        Caps = 15;
+
+        Swapping.Undo();
+        Assert.Equal("Rounds 1", Contents());
+        Assert.Equal(5, Caps);
+        Assert.Equal([SwappingManager.InsufficientFundsText], Shown());
+        Assert.Equal(2, Swapping.swapActions.Single().items.Single().CurrentStack);
+        Assert.Equal(1, Swapping.redoList.Single().items.Single().CurrentStack);
+
+        Caps = 100;
+        Swapping.Undo();
+        Assert.Equal("Rounds 3", Contents());
+        Assert.Empty(Swapping.swapActions);
+        Assert.Equal(2, Swapping.redoList.Count);
+    }
+
+    [Fact]
     public void Taking_everything_from_a_trader_pays_what_it_can_and_records_only_that()
     {
         Caps = 25;

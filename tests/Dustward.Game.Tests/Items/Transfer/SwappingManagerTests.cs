@@ -123,6 +123,20 @@ public sealed class SwappingManagerTests : TransferTest
     }
 
     [Fact]
+    public void Loot_shown_after_a_fight_is_rolled_into_both_lists_announced_and_opened_without_a_storage()
+    {
+        Swapping.Trading = true;
+        Swapping.SetOtherItems(Container(), []);
+        Swapping.ShowLootItems([Rifle, Rounds]);
+        Assert.Equal("Rifle 1, Rounds 1", Other());
+        Assert.Equal(Swapping.otherItems, Swapping.populatedItems);
+        Assert.Null(Swapping.interactingWith);
+        Assert.True(SwappingManager.isLooting);
+        Assert.False(Swapping.Trading);
+        Assert.Equal(["found Rifle", "found Rounds", "show SwappingManager"], Screen.Calls.Where(c => !c.StartsWith("kind")));
+    }
+
+    [Fact]
     public void Undo_and_redo_replay_single_moves_and_whole_stacks_and_a_new_move_empties_redo()
     {
         var container = Container(Stack(Rounds, 5));
