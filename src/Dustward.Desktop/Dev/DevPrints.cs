@@ -16,6 +16,7 @@ public static class DevPrints
     {
         ["--print-new-save"] = NewSaveText.Build,
         ["--print-weapons"] = Weapons,
+        ["--print-trade"] = () => TradePrintout.Print(GameContent.Registry),
         ["--print-hexmap"] = HexMapAsciiView.RenderSamplePath,
     };
 

@@ -7,6 +7,7 @@ using Dustward.Items;
 using Dustward.Items.Bag;
 using Dustward.Items.Currencies;
 using Dustward.Items.Storage;
+using Dustward.Items.Transfer;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
@@ -195,6 +196,7 @@ public static class GameSceneBuilder
         var content = GameContent.Registry;
         EngineObject.Instantiate(ItemManagersTemplate.Create(content));
         BagTemplate.Build(content);
+        TransferTemplate.Build();
         CurrencyTemplate.Build(canvas, ExtraCapsOffset);
         CurrencyTemplate.Labels(mapUI, CurrencyLabelsOffset);
         CurrencyTemplate.Labels(travelUI, CurrencyLabelsOffset);

@@ -7,6 +7,8 @@ using Dustward.Items.Catalogue;
 using Dustward.Items.Currencies;
 using Dustward.Items.Definitions;
 using Dustward.Items.Storage;
+using Dustward.Items.Trading;
+using Dustward.Items.Transfer;
 using Dustward.Platform.UI;
 
 namespace Dustward.Game.Tests.Items;
@@ -26,6 +28,8 @@ public sealed class GameSceneItemsTests : GameSceneTest
 
         Assert.NotNull(AllItemsManager.Instance);
         Assert.NotNull(StorageUpgradeManager.instance);
+        Assert.NotNull(SwappingManager.Instance);
+        Assert.NotNull(UITraderHandler.instance);
         var bag = InventoryManager.Instance!;
         Assert.Same(bag.BagInventory, save._BagStorage);
         Assert.True(bag.HasScrewDriver());

@@ -1,0 +1,40 @@
+using Dustward.Frame.Util;
+using Dustward.Items.Transfer;
+using Dustward.Platform.Objects;
+using Dustward.Quests;
+
+namespace Dustward.Items.Trading;
+
+/// <summary>Opens a trade: the trader's stock becomes the other side of the transfer, with no storage attached and no loot.</summary>
+public class UITraderHandler : Behaviour
+{
+    public const string PopulatingLog = "Populating items";
+
+    public static UITraderHandler? instance;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Shows the NPC's very stacks as the other side and trades with it.</summary>
+    public void PopulateItems(NPC? npcTrader)
+    {
+        CustomDebug._LogError(PopulatingLog);
+        var swapping = SwappingManager.Instance;
+        if (swapping == null) return;
+        if (npcTrader != null) swapping.Trading = true;
+        swapping.interactingWith = null;
+        swapping.GeneralStorage = false;
+        SwappingManager.isLooting = false;
+        swapping.ClearOtherItems();
+        if (npcTrader != null)
+        {
+            foreach (var stack in npcTrader.ItemsForSale) swapping.AddItem(stack);
+        }
+        swapping.uiManager?.ShowUI(this, null);
+        swapping.currentlyTradingWith = npcTrader;
+    }
+}

@@ -1,0 +1,52 @@
+using Dustward.Frame.Save;
+using Dustward.Frame.Util;
+using Dustward.Items;
+using Dustward.Items.Catalogue;
+using Dustward.Items.Transfer;
+using Dustward.Platform.Objects;
+
+namespace Dustward.Quests;
+
+/// <summary>A person in the world; a trader's stock is the other side of a trade.</summary>
+public class NPC : Behaviour
+{
+    /// <summary>Identity; the key of the NPC's saved record.</summary>
+    public string Guid = "";
+
+    /// <summary>The trader's current stock; a trade shows and edits these very stacks.</summary>
+    public List<ItemStackDataContainer> ItemsForSale = new();
+
+    /// <summary>A unit sold to the trader that starts a new stack: it joins the stock and the trade's other side.</summary>
+    public void AddNewItem(ItemStackDataContainer stack)
+    {
+        ItemsForSale.Add(stack);
+        SwappingManager.Instance?.AddItem(stack);
+    }
+
+    /// <summary>
+    /// Keeps the stock in the NPC's record of the chosen save (made when missing, one per GUID): the
+    /// record's list becomes the stock itself, so every unit bought or sold is in the next save. Saved
+    /// stacks are bound to their definitions again; one whose definition is gone is dropped.
+    /// </summary>
+    public NPCInfo? UseSavedStock()
+    {
+        var save = GameData.instance.IsAlive() ? GameData.instance!.ChosenSave : null;
+        if (save == null) return null;
+        var record = save._NPCStored.Find(r => r.SavedGUID == Guid);
+        if (record == null)
+        {
+            record = new NPCInfo { SavedGUID = Guid };
+            save._NPCStored.Add(record);
+        }
+        var content = AllItemsManager.Instance?.Content;
+        foreach (var stack in record.SavedInventory.ToList())
+        {
+            if (stack.ItemReference != null) continue;
+            if (content != null && stack.Bind(content)) continue;
+            CustomDebug._LogError("Trader stock - item stack " + stack.PrefabNameReference + " had an empty item");
+            record.SavedInventory.Remove(stack);
+        }
+        ItemsForSale = record.SavedInventory;
+        return record;
+    }
+}
