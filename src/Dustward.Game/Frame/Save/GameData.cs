@@ -125,6 +125,8 @@ public class GameData : Behaviour
 
     private async Task Save(GameSaves chosen)
     {
+        if (SaveRecordCheck.MissingRecord(chosen) is { } missing)
+            throw new InvalidOperationException($"the survivor's record holds no {missing}");
         var general = chosen._PlayerStats._GeneralStats;
         var avatar = PlayerController.instance;
         if (!string.IsNullOrWhiteSpace(general.CurrentLocation.MapPointGuid) && avatar.IsAlive())
@@ -219,7 +221,7 @@ public class GameData : Behaviour
         }
         catch (Exception e)
         {
-            CustomDebug._LogError("Saving failed: " + e.Message);
+            SaveNotices.SaveFailed(e.Message);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI.Templates;
 using Dustward.Platform.Input;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
@@ -101,6 +102,8 @@ public abstract class SaveSyncTest : IDisposable
         {
             SaveSyncRoot.Build();
             new SceneObject("Start Menu").AddComponent<BootManager>();
+            PopupWindowTemplate.CreateHandler();
+            ScreenWarningTemplate.Create();
         });
         SceneManager.Register(SceneNames.Game, () =>
         {
