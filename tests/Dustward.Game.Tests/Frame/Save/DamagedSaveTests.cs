@@ -65,9 +65,6 @@ public class DamagedSaveTests : SaveSyncTest
         return save;
     }
 
-    private static string[] Warnings() =>
-        ScreenWarning.instance!.notifications.Select(n => n.message).ToArray();
-
     private static string[] Popups() =>
         EngineObject.FindObjectsOfType<PopupWindow>().Select(p => p.Description!.Value).ToArray();
 
@@ -111,13 +108,15 @@ public class DamagedSaveTests : SaveSyncTest
         if (restored)
         {
             Assert.Equal(backup ? 5 : 7, Model._SaveData._GameSaves.Single(s => s._PlayerStats.CharacterID == annId)._PlayerStats._GeneralStats.Caps);
-            Assert.Equal([SaveNotices.RestoredText("Ann", fromCloud: !backup)], Warnings());
+            // The warning goes after a few seconds of game time, and waiting for the cloud steps many frames: the log keeps it.
+            Assert.Single(Logs.Messages, m => m.Contains("has been restored", StringComparison.Ordinal));
+            Assert.True(Logs.Has(SaveNotices.RestoredText("Ann", fromCloud: !backup)));
             Assert.Empty(Popups());
             Assert.Equal("Ann", RecordJson.Deserialize<GameSaves>(File.ReadAllText(path))._PlayerStats.CharacterName);
         }
         else
         {
-            Assert.Empty(Warnings());
+            Assert.DoesNotContain(Logs.Messages, m => m.Contains("has been restored", StringComparison.Ordinal));
             string name = NameStillShown.Contains(kind) ? "Ann" : "the survivor " + annId;
             string popup = Assert.Single(Popups());
             Assert.StartsWith(SaveNotices.LostText(name, null), popup);
