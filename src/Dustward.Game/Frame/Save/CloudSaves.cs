@@ -273,6 +273,8 @@ public class CloudSaves : Behaviour
         if (!accounts.IsSignedIn)
         {
             ReportLost();
+            // Never signed in on this device: there is no account to name a file after yet.
+            if (accountId == null) return;
             if (!accountFile)
             {
                 CustomDebug._LogError("No title data found... trying to see if theres any in the cloud");
@@ -684,11 +686,19 @@ public class CloudSaves : Behaviour
     private static string AccountIdOf(TitleData title) =>
         (title._PersistentSaves ?? throw new InvalidOperationException("The account record holds no _PersistentSaves.")).PlayerAccountID;
 
-    /// <summary>The account whose files a load reads: the signed-in player's, else the one last seen.</summary>
+    /// <summary>
+    /// The account whose files a load reads: the signed-in player's, which is remembered so that the
+    /// device's survivors are found while the account service cannot be reached; else the one last seen.
+    /// </summary>
     private static string? LookupAccountId()
     {
         var accounts = OnlineServices.Accounts;
         string id = accounts.IsSignedIn ? accounts.PlayerId ?? "" : Preferences.GetString(UserIdPreference);
+        if (accounts.IsSignedIn && SaveIds.IsAccountId(id) && Preferences.GetString(UserIdPreference) != id)
+        {
+            Preferences.SetString(UserIdPreference, id);
+            Preferences.Save();
+        }
         if (SaveIds.IsAccountId(id)) return id;
         if (id.Length > 0) CustomDebug._LogError($"The account id \"{id}\" cannot name a save file; no local saves are read.");
         return null;
@@ -732,15 +742,13 @@ public class CloudSaves : Behaviour
         return "the survivor " + id;
     }
 
-    /// <summary>A model without an account id takes the signed-in player's and remembers it for offline starts.</summary>
+    /// <summary>A model without an account id takes the signed-in player's.</summary>
     private static void TakeAccountIdFromService(GameData model)
     {
         var accounts = OnlineServices.Accounts;
+        if (!accounts.IsSignedIn || accounts.PlayerId is not { } playerId) return;
         var persistent = model._TitleData._PersistentSaves;
-        if (!accounts.IsSignedIn || persistent == null || persistent.PlayerAccountID.Length > 0) return;
-        string playerId = accounts.PlayerId!;
+        if (persistent == null || persistent.PlayerAccountID.Length > 0) return;
         persistent.PlayerAccountID = playerId;
-        Preferences.SetString(UserIdPreference, playerId);
-        Preferences.Save();
     }
 }

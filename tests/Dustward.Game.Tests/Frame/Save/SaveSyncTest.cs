@@ -98,6 +98,7 @@ public abstract class SaveSyncTest : IDisposable
         Clocks.Device = Clock;
         PlayerInput.Source = Pointer;
         GameData.GameSaveIndex = 0;
+        SaveNotices.Reset();
         SceneManager.Register(SceneNames.SaveScreen, () =>
         {
             SaveSyncRoot.Build();
@@ -109,6 +110,7 @@ public abstract class SaveSyncTest : IDisposable
         {
             SaveSyncRoot.Build();
             new SceneObject("Last Character").AddComponent<LastCharacterHandler>();
+            ScreenWarningTemplate.Create();
         });
         SceneManager.Register(SceneNames.WorldSetup, () => SaveSyncRoot.Build());
     }
