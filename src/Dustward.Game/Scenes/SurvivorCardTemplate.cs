@@ -48,6 +48,9 @@ public static class SurvivorCardTemplate
 
         item.m_myString = UiFactory.Label(card, "Summary", "", UiTheme.FontSmall, TextAlignment.MiddleLeft);
         item.m_myString.LineSpacing = 1.1f;
+        // A long name is cut with an ellipsis inside the card instead of wrapping over the lines below.
+        item.m_myString.Wrap = false;
+        item.m_myString.Overflow = TextOverflow.Ellipsis;
         item.m_myString.RectTransform.Stretch(UiTheme.Padding, UiTheme.Spacing, RightColumn, UiTheme.Spacing);
 
         item.m_myDate = UiFactory.Label(card, "Date", "", UiTheme.FontSmall, TextAlignment.TopRight, UiTheme.TextDim);
