@@ -219,7 +219,12 @@ public class CloudSaves : Behaviour
         if (accountId == null) return Task.CompletedTask;
         bool accountFile = Files.AccountExists(accountId);
         var reads = Files.ReadCharacterFiles(accountId);
-        if (!accountFile && reads.Count == 0) return Task.CompletedTask;
+        if (!accountFile && reads.Count == 0)
+        {
+            // Nothing on the device yet; still, the model must not go on holding another account's record.
+            UseAccount(model, accountId, null);
+            return Task.CompletedTask;
+        }
 
         if (accountFile)
         {
@@ -287,7 +292,7 @@ public class CloudSaves : Behaviour
 
         CloudLoadStarted?.Invoke();
         TakeAccountIdFromService(model);
-        accountId = AccountIdOf(model._TitleData);
+        accountId = accounts.PlayerId!;
         try
         {
             await ReadCloud(accountId);
@@ -360,6 +365,7 @@ public class CloudSaves : Behaviour
     /// <summary>The survivors whose device file was unusable take their cloud copy, which is written back as the file.</summary>
     private void RestoreFromCloud(GameData model, string accountId)
     {
+        bool anyRestored = false;
         for (int i = m_damagedSaves.Count - 1; i >= 0; i--)
         {
             var damaged = m_damagedSaves[i];
@@ -378,8 +384,9 @@ public class CloudSaves : Behaviour
             m_jsonSaveData._GameSaves.Add(restored);
             model._SaveData._GameSaves.Add(restored);
             SaveNotices.Restored(copy._PlayerStats.CharacterName, fromCloud: true);
+            anyRestored = true;
         }
-        if (model._SaveData._GameSaves.Count > 0) SaveListReplaced?.Invoke();
+        if (anyRestored) SaveListReplaced?.Invoke();
     }
 
     /// <summary>Names every survivor that nothing could restore, once.</summary>

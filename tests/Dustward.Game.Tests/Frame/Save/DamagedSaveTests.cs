@@ -174,6 +174,26 @@ public class DamagedSaveTests : SaveSyncTest
     }
 
     [Fact]
+    public void AnotherAccountSignedInOnTheDeviceNeverWritesUnderThePreviousOne()
+    {
+        SignIn();
+        StartMenu();
+        string first = PlayerId;
+        Model.AddToSaves(NewCharacter("Ann"));
+        OnLoop(() => Sync.SavePlayerData(false, false, true));
+        var before = Phone.SaveFileNames();
+
+        SignInWith(Phone, "bo");
+        Assert.NotEqual(first, PlayerId);
+        LoadSaves();
+        OnLoop(() => Sync.SavePlayerData(false, false, true));
+
+        Assert.Equal(PlayerId, Model._TitleData._PersistentSaves!.PlayerAccountID);
+        Assert.Empty(Model._SaveData._GameSaves);
+        Assert.Equal(before.Append(PlayerId + ".json").Order(StringComparer.Ordinal), Phone.SaveFileNames());
+    }
+
+    [Fact]
     public void AMissingAccountFileStillListsTheAccountsSurvivors()
     {
         SignIn();
