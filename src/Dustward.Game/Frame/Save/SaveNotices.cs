@@ -58,6 +58,19 @@ public static class SaveNotices
         if (Warn(SaveFailedPrefix + reason, SaveFailedSeconds)) _lastSaveFailureShown = now;
     }
 
+    /// <summary>Waits for a save that nobody else waits for; a failure is shown with <see cref="SaveFailed"/>, never thrown.</summary>
+    public static async Task Reported(Task save)
+    {
+        try
+        {
+            await save;
+        }
+        catch (Exception e)
+        {
+            SaveFailed(e.Message);
+        }
+    }
+
     /// <summary>Forgets when a save failure was last shown (a fresh start).</summary>
     public static void Reset() => _lastSaveFailureShown = null;
 

@@ -539,7 +539,7 @@ public class BootManager : Behaviour
             if (wasLastPlayed)
             {
                 persistent!.LastCharacterIDSaved = "";
-                Run(sync.SavePlayerData(skipJSON: false, skipCloud: false, allSaves: false), "Writing the account without the deleted character");
+                _ = SaveNotices.Reported(sync.SavePlayerData(skipJSON: false, skipCloud: false, allSaves: false));
             }
         }
         HandleSaveSelectionButtons(false);
