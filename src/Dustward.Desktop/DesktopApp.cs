@@ -30,6 +30,11 @@ public static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         DataFolder.Configure(options.DataDir);
+        if (!DataFolder.IsUsable(out string dataFolder, out string dataProblem))
+        {
+            Console.Error.WriteLine($"Dustward: the data folder {dataFolder} cannot be used: {dataProblem}");
+            return 1;
+        }
         Log.OpenFile(DataFolder.LogPath);
         Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
         OnlineServices.UseLocal(DataFolder.Root, options.CloudDir ?? Path.Combine(DataFolder.Root, "services"),

@@ -69,6 +69,8 @@ public static class StartMenuBuilder
     {
         BuildOnlineServices();
         PopupWindowTemplate.CreateHandler();
+        // The save road tells of survivors restored after damage.
+        ScreenWarningTemplate.Create();
         var remote = new SceneObject("Remote Settings");
         remote.AddComponent<CloudRemoteConfig>().m_environment = RemoteSettingsEnvironment;
         remote.AddComponent<CloudAnalytics>();

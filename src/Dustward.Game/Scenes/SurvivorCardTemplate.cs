@@ -14,6 +14,8 @@ namespace Dustward.Scenes;
 public static class SurvivorCardTemplate
 {
     public const float Height = 96;
+    /// <summary>A comparison card has a line more: which side holds the newer copy.</summary>
+    public const float DisplayHeight = 120;
     public const string DeadLabel = "DEAD";
     private const float RightColumn = 150;
 
@@ -25,14 +27,15 @@ public static class SurvivorCardTemplate
 
     private static void Build(SceneObject card, bool selectable)
     {
-        card.Rect().SizeDelta = new Vector2(400, Height);
+        float height = selectable ? Height : DisplayHeight;
+        card.Rect().SizeDelta = new Vector2(400, height);
         var background = card.AddComponent<Image>();
         // A selectable card's colour comes from its button's state tint, which multiplies the image colour.
         if (!selectable) background.Color = UiTheme.PanelRaised;
         background.CornerRadius = UiTheme.CornerRadius;
         background.OutlineColor = UiTheme.Border;
         background.OutlineWidth = UiTheme.BorderWidth;
-        UiFactory.Element(card, Height);
+        UiFactory.Element(card, height);
 
         var item = card.AddComponent<BootSaveSlotItem>();
         if (selectable)
@@ -45,6 +48,9 @@ public static class SurvivorCardTemplate
 
         item.m_myString = UiFactory.Label(card, "Summary", "", UiTheme.FontSmall, TextAlignment.MiddleLeft);
         item.m_myString.LineSpacing = 1.1f;
+        // A long name is cut with an ellipsis inside the card instead of wrapping over the lines below.
+        item.m_myString.Wrap = false;
+        item.m_myString.Overflow = TextOverflow.Ellipsis;
         item.m_myString.RectTransform.Stretch(UiTheme.Padding, UiTheme.Spacing, RightColumn, UiTheme.Spacing);
 
         item.m_myDate = UiFactory.Label(card, "Date", "", UiTheme.FontSmall, TextAlignment.TopRight, UiTheme.TextDim);
@@ -57,7 +63,13 @@ public static class SurvivorCardTemplate
         dead.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(RightColumn - UiTheme.Padding, 28), new Vector2(-UiTheme.Padding, 4));
         item.Dead = dead.SceneObject;
         item.Dead.SetActive(false);
-        if (!selectable) return;
+        if (!selectable)
+        {
+            item.m_mark = UiFactory.Label(card, "Mark", "", UiTheme.FontSmall, TextAlignment.BottomRight, UiTheme.TextDim);
+            item.m_mark.RectTransform.Place(new Vector2(1, 1), new Vector2(RightColumn - UiTheme.Padding, 24), new Vector2(-UiTheme.Padding, -UiTheme.Spacing - 28));
+            item.m_mark.SceneObject.SetActive(false);
+            return;
+        }
 
         var selected = UiFactory.Node(card, "Selected");
         selected.Rect().Stretch();

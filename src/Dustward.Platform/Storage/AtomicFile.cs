@@ -61,8 +61,7 @@ public sealed class AtomicFileWriter
         string target = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(target)!;
         Directory.CreateDirectory(folder);
-        // Hidden and ending in .tmp, so a leftover after a crash never matches a search for data files.
-        string temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}{TempSuffix}");
+        string temp = TempPathFor(target);
         try
         {
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -73,6 +72,8 @@ public sealed class AtomicFileWriter
                 file.Flush(flushToDisk: true);
             }
             _rename(temp, target, keepBackup ? target + BackupSuffix : null);
+            // The rename lives in the folder's own entries: until they reach the disk a power cut can undo it.
+            FolderSync.Flush(folder);
         }
         finally
         {
@@ -80,6 +81,36 @@ public sealed class AtomicFileWriter
             TryDelete(temp);
         }
     }
+
+    /// <summary>
+    /// The temporary file of a write to <paramref name="target"/>: hidden and ending in .tmp, so a leftover
+    /// after a crash never matches a search for data files, and unique, so two writes never share one.
+    /// </summary>
+    public static string TempPathFor(string target) =>
+        Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}{TempSuffix}");
+
+    /// <summary>Whether a file name has the form of <see cref="TempPathFor"/>: what a killed write leaves behind.</summary>
+    public static bool IsTempFileName(string name) => LeftoverName.IsMatch(name);
+
+    /// <summary>
+    /// Deletes the temporary files that writes killed before their rename left in <paramref name="folder"/>
+    /// (not in its subfolders); returns how many. Call it before this process writes there: a write under
+    /// way has a temporary file of the same form. A file that cannot be deleted stays for the next time.
+    /// </summary>
+    public static int RemoveLeftovers(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        foreach (string path in Directory.EnumerateFiles(folder, ".*" + TempSuffix))
+        {
+            if (!IsTempFileName(Path.GetFileName(path))) continue;
+            if (TryDelete(path)) removed++;
+        }
+        return removed;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex LeftoverName =
+        new(@"^\..+\.[0-9a-f]{32}\.tmp$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private static void Rename(string tempPath, string targetPath, string? backupPath)
     {
@@ -89,11 +120,12 @@ public sealed class AtomicFileWriter
             File.Move(tempPath, targetPath, overwrite: true);
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
@@ -101,6 +133,7 @@ public sealed class AtomicFileWriter
         catch (UnauthorizedAccessException)
         {
         }
+        return false;
     }
 }
 

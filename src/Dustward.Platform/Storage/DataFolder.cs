@@ -38,6 +38,46 @@ public static class DataFolder
 
     public static string LogPath => Path.Combine(Root, "dustward.log");
 
+    /// <summary>
+    /// Whether the chosen data folder can hold the game's files: it can be created (with the persistent data
+    /// directory inside it) and written. On failure <paramref name="folder"/> names the folder (as far as it
+    /// is known) and <paramref name="problem"/> says what is wrong, for one line to the player.
+    /// </summary>
+    public static bool IsUsable(out string folder, out string problem)
+    {
+        folder = _commandLineDir ?? Environment.GetEnvironmentVariable(EnvironmentVariable) ?? "";
+        try
+        {
+            folder = _root ?? Resolve(
+                _commandLineDir,
+                Environment.GetEnvironmentVariable(EnvironmentVariable),
+                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        if (File.Exists(folder))
+        {
+            problem = "it is a file, not a folder";
+            return false;
+        }
+        string probe = Path.Combine(folder, "Data", $".write-check.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(probe)!);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = (Directory.Exists(folder) ? "it cannot be written: " : "it cannot be created: ") + e.Message;
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
     /// <summary>Picks the data folder from the three sources in order of precedence; blank values do not count.</summary>
     internal static string Resolve(string? commandLineDir, string? environmentDir, string? localApplicationData)
     {

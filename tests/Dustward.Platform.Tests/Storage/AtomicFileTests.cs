@@ -65,6 +65,26 @@ public class AtomicFileTests
         Assert.Equal(["acc_Saves.json"], dir.Entries());
     }
 
+    [Fact]
+    public void LeftoversOfKilledWritesAreRemovedAndNothingElse()
+    {
+        using var dir = new TempFolder();
+        string target = dir.File("a_Saves.json");
+        AtomicFile.WriteAllText(target, "kept");
+        // What a write killed before its rename leaves behind, beside names that only look alike.
+        string leftover = AtomicFileWriter.TempPathFor(target);
+        File.WriteAllText(leftover, "half");
+        string[] others = [".notes.tmp", "b.tmp", ".a_Saves.json.1234.tmp", "a_Saves.json.bak"];
+        foreach (string name in others) File.WriteAllText(dir.File(name), "x");
+
+        Assert.True(AtomicFileWriter.IsTempFileName(Path.GetFileName(leftover)));
+        Assert.Equal(1, AtomicFileWriter.RemoveLeftovers(dir.Path));
+
+        Assert.Equal(others.Append("a_Saves.json").Order(StringComparer.Ordinal),
+            Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(0, AtomicFileWriter.RemoveLeftovers(dir.File("missing")));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -47,4 +47,28 @@ public class DataFolderTests
             DataFolder.Configure(null);
         }
     }
+
+    [Theory]
+    [InlineData("file", "it is a file")]
+    [InlineData("file/below", "it cannot be created")]
+    [InlineData("fine/new", null)]
+    public void AFolderThatCannotHoldTheFilesIsNamedWithTheReason(string relative, string? problem)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("file"), "not a folder");
+        try
+        {
+            DataFolder.Configure(dir.File(relative));
+            bool usable = DataFolder.IsUsable(out string folder, out string why);
+
+            Assert.Equal(problem == null, usable);
+            Assert.Equal(Path.GetFullPath(dir.File(relative)), folder);
+            if (problem != null) Assert.StartsWith(problem, why);
+            else Assert.Empty(Directory.GetFiles(dir.File(relative + "/Data")));
+        }
+        finally
+        {
+            DataFolder.Configure(null);
+        }
+    }
 }

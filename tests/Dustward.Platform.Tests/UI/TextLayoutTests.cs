@@ -64,6 +64,11 @@ public class TextLayoutTests
         var cut = Lay("a long item name", 40, 20, wrap: false, overflow: TextOverflow.Ellipsis);
         Assert.Equal("a long…", cut.Lines.Single().PlainText);
         Assert.True(cut.Lines.Single().Width <= 40);
+
+        // Unwrapped, each line is cut on its own: a long first line never pushes the others out.
+        var card = Lay("a very long name\nLevel: 3\nok", 40, 100, wrap: false, overflow: TextOverflow.Ellipsis);
+        Assert.Equal(new[] { "a very…", "Level: 3", "ok" }, Lines(card));
+        Assert.True(card.Truncated);
     }
 
     [Fact]

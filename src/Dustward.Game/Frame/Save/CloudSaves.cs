@@ -58,6 +58,12 @@ public class CloudSaves : Behaviour
     /// <summary>The pairs of the last cloud upload.</summary>
     public Dictionary<string, string> m_retreivedCloudData = new(StringComparer.Ordinal);
 
+    /// <summary>A survivor whose device file and backup were both unusable; the cloud may still hold it.</summary>
+    public sealed record DamagedSave(string CharacterId, string Name, string? KeptAs);
+
+    /// <summary>The survivors of the last local load that neither their file nor their backup could give.</summary>
+    public List<DamagedSave> m_damagedSaves = new();
+
     private readonly CloudWriteQueue _cloud = new();
     private SaveFiles? _files;
 
@@ -97,10 +103,12 @@ public class CloudSaves : Behaviour
     // ---- Saving ---------------------------------------------------------------------------------
 
     /// <summary>
-    /// Writes the account file and, once the chosen character has finished the tutorial and has a
-    /// name, its character file (with <paramref name="allSaves"/> every character's); then, while
-    /// signed in, uploads the account record and the same characters. The files are written before the
-    /// first wait; uploads run one after another in the order the saves were made.
+    /// Writes, once the chosen character has finished the tutorial and has a name, its character file
+    /// (with <paramref name="allSaves"/> every named character's), then the account file, so the account never
+    /// names a save that did not land; then, while signed in, uploads the account record and the same
+    /// characters. A record that is broken in memory is left out and logged, never allowed to stop the
+    /// saves of the others. The files are written before the first wait; uploads run one after another in
+    /// the order the saves were made.
     /// </summary>
     public async Task SavePlayerData(bool skipJSON, bool skipCloud, bool allSaves)
     {
@@ -108,40 +116,80 @@ public class CloudSaves : Behaviour
         var saves = model._SaveData._GameSaves;
         var chosen = model.ChosenSave;
 
+        string? refused = null;
         if (!skipJSON)
         {
             string accountId = SaveIds.RequireAccountId(AccountIdOf(model._TitleData));
             // Character files only once the chosen character has finished the tutorial and has a name.
-            bool charactersToo = chosen != null && chosen._WorldStats.TutorialFinished && chosen._PlayerStats.CharacterName.Length > 0;
-            List<GameSaves> written = !charactersToo ? [] : allSaves ? saves.ToList() : [chosen!];
-            // Every id is checked before the first write, so a refused save writes nothing.
-            foreach (var save in written) SaveIds.RequireCharacterId(save._PlayerStats.CharacterID);
+            // A chosen record too broken to say whether it finished the tutorial goes on to be refused by name.
+            bool charactersToo = !string.IsNullOrEmpty(chosen?._PlayerStats?.CharacterName) && chosen!._WorldStats?.TutorialFinished != false;
+            var written = charactersToo ? Writable(allSaves ? saves : [chosen!], out refused) : [];
+            foreach (var save in written) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, save);
             Files.WriteAccount(accountId, model._TitleData);
             if (!charactersToo) return;
-            foreach (var save in written) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, save);
         }
 
         if (skipCloud || !OnlineServices.Accounts.IsSignedIn)
         {
+            if (refused != null) throw new InvalidOperationException(refused);
             CustomDebug._Log("Saved players JSON data succesfully.");
             return;
         }
 
-        // The cloud store takes text; the files above were written without it.
         var upload = new Dictionary<string, string>(StringComparer.Ordinal) { [AccountKey] = RecordJson.Serialize(model._TitleData) };
-        string? chosenId = chosen?._PlayerStats.CharacterID;
+        string? chosenId = chosen?._PlayerStats?.CharacterID;
         foreach (var save in saves)
         {
-            string id = save._PlayerStats.CharacterID;
-            if (!allSaves && id != chosenId) continue;
-            SaveIds.RequireCharacterId(id);
-            if (!upload.TryAdd(id, RecordJson.Serialize(save)))
+            string? id = save._PlayerStats?.CharacterID;
+            if (!allSaves && (id == null || id != chosenId)) continue;
+            string? wrong = !SaveIds.IsCharacterId(id) ? $"its CharacterID \"{id}\" is not a GUID" : MissingRecord(save);
+            if (wrong != null)
+            {
+                string line = $"The survivor {NameOf(save)} is not uploaded: {wrong}.";
+                CustomDebug._LogError(line);
+                refused ??= line;
+                continue;
+            }
+            if (!upload.TryAdd(id!, RecordJson.Serialize(save)))
                 throw new InvalidOperationException($"Two characters share the CharacterID {id}; nothing was uploaded.");
         }
         m_retreivedCloudData = upload;
         await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
         CustomDebug._Log("Saved players data to the cloud succesfully.");
+        if (refused != null) throw new InvalidOperationException(refused);
     }
+
+    /// <summary>
+    /// The records of <paramref name="candidates"/> that can be written as files: named and whole. A named
+    /// record that is broken is left out and named in <paramref name="problem"/>; an unnamed one (a survivor
+    /// still in the making) is simply not written yet.
+    /// </summary>
+    private static List<GameSaves> Writable(IEnumerable<GameSaves> candidates, out string? problem)
+    {
+        problem = null;
+        var writable = new List<GameSaves>();
+        foreach (var save in candidates)
+        {
+            if (string.IsNullOrEmpty(save._PlayerStats?.CharacterName) && save._PlayerStats != null) continue;
+            string? wrong = SaveRecordCheck.WriteProblem(save);
+            if (wrong == null)
+            {
+                writable.Add(save);
+                continue;
+            }
+            string line = $"The survivor {NameOf(save)} is not saved: {wrong}.";
+            CustomDebug._LogError(line);
+            problem ??= line;
+        }
+        return writable;
+    }
+
+    /// <summary>A record whose nested records are missing cannot be read back; one without a name can (the cloud ignores it).</summary>
+    private static string? MissingRecord(GameSaves save) =>
+        SaveRecordCheck.MissingRecord(save) is { } missing ? "it holds no " + missing : null;
+
+    private static string NameOf(GameSaves save) =>
+        save._PlayerStats?.CharacterName is { Length: > 0 } name ? name : save._PlayerStats?.CharacterID ?? "without a record";
 
     public Task SavePlayerDataNoCloud() => SavePlayerData(skipJSON: false, skipCloud: true, allSaves: false);
 
@@ -151,26 +199,54 @@ public class CloudSaves : Behaviour
 
     /// <summary>
     /// Reads the account file of the signed-in player (or, signed out, of the account last seen) and
-    /// that account's character files, and puts them into the save model.
+    /// every character file of that account, also when the account file is missing, and puts them into the
+    /// save model. A survivor restored from its backup is announced; one that neither its file nor its
+    /// backup gives waits for its cloud copy (<see cref="LoadCloudData"/>).
     /// </summary>
     public Task LoadLocalData()
     {
         CustomDebug._LogError("Checking Local Data");
         m_jsonTitleData = null;
         m_jsonSaveData._GameSaves.Clear();
+        m_damagedSaves.Clear();
         var model = Model;
+        Files.RemoveLeftovers();
 
         string? accountId = LookupAccountId();
-        if (accountId == null || !Files.AccountExists(accountId)) return Task.CompletedTask;
+        if (accountId == null) return Task.CompletedTask;
+        bool accountFile = Files.AccountExists(accountId);
+        var reads = Files.ReadCharacterFiles(accountId);
+        if (!accountFile && reads.Count == 0)
+        {
+            // Nothing on the device yet; still, the model must not go on holding another account's record.
+            UseAccount(model, accountId, null);
+            return Task.CompletedTask;
+        }
 
-        CustomDebug._LogError("Found Local Data");
-        CustomDebug._Log("Got users data in json.");
-        m_jsonTitleData = Files.ReadAccount(accountId);
-        // Only this account's files: another account's characters are never taken for this one's.
-        m_jsonSaveData._GameSaves.AddRange(Files.ReadCharacters(accountId));
+        if (accountFile)
+        {
+            CustomDebug._LogError("Found Local Data");
+            CustomDebug._Log("Got users data in json.");
+            m_jsonTitleData = Files.ReadAccount(accountId);
+        }
+        else
+        {
+            CustomDebug._LogError($"The account file of {accountId} is missing; its survivors are listed all the same.");
+        }
+        foreach (var read in reads)
+        {
+            if (read.Record != null)
+            {
+                m_jsonSaveData._GameSaves.Add(read.Record);
+                if (read.FromBackup) SaveNotices.Restored(read.Record._PlayerStats.CharacterName, fromCloud: false);
+            }
+            else
+            {
+                m_damagedSaves.Add(new DamagedSave(SaveFiles.CharacterIdOf(read.Path), NameHint(read), read.KeptAs));
+            }
+        }
 
-        TakeAccountIdFromService(model);
-        if (m_jsonTitleData != null) model._TitleData = RecordJson.DeepCopy(m_jsonTitleData);
+        UseAccount(model, accountId, m_jsonTitleData);
         model._SaveData._GameSaves.Clear();
         model._SaveData._GameSaves.AddRange(m_jsonSaveData._GameSaves);
         SaveListReplaced?.Invoke();
@@ -178,9 +254,11 @@ public class CloudSaves : Behaviour
     }
 
     /// <summary>
-    /// Reads the cloud records of the signed-in player. With local files, a cloud that is newer or holds
-    /// another number of characters opens the comparison screen; without local files, the cloud's records
-    /// are taken over and written locally.
+    /// Reads the cloud records of the signed-in player and reconciles them with the device survivor by
+    /// survivor, on each survivor's own save stamp. Damaged survivors are restored from their cloud copies.
+    /// When the cloud holds something newer than the device, or a survivor on one side only, or a newer
+    /// account record, the comparison screen lets the player choose; otherwise what is newer on the device
+    /// goes up. Without a usable account file the newest copy of every survivor is taken, nothing asked.
     /// </summary>
     public async Task LoadCloudData()
     {
@@ -192,46 +270,78 @@ public class CloudSaves : Behaviour
 
         string? accountId = LookupAccountId();
         CustomDebug._LogError("Signed in: " + accounts.IsSignedIn);
-        bool localExists = accountId != null && Files.AccountExists(accountId);
+        bool accountFile = accountId != null && Files.AccountExists(accountId);
 
-        if (localExists)
+        if (!accounts.IsSignedIn)
         {
-            if (accounts.IsSignedIn)
+            ReportLost();
+            // Never signed in on this device: there is no account to name a file after yet.
+            if (accountId == null) return;
+            if (!accountFile)
             {
-                CloudLoadStarted?.Invoke();
-                await ReadCloud(model, replaceAccount: false);
-                CompareWithLocal(model);
+                CustomDebug._LogError("No title data found... trying to see if theres any in the cloud");
+                await SavePlayerData(skipJSON: false, skipCloud: true, allSaves: false);
+                return;
             }
             CustomDebug._Log("Loaded players data succesfully.");
             return;
         }
 
-        CustomDebug._LogError("No title data found... trying to see if theres any in the cloud");
-        if (!accounts.IsSignedIn)
+        CloudLoadStarted?.Invoke();
+        TakeAccountIdFromService(model);
+        accountId = accounts.PlayerId!;
+        try
         {
-            await SavePlayerData(skipJSON: false, skipCloud: true, allSaves: false);
+            await ReadCloud(accountId);
+        }
+        finally
+        {
+            // Without the cloud the damaged survivors cannot be restored; the player hears of them all the same.
+            RestoreFromCloud(model, accountId);
+            ReportLost();
+        }
+
+        if (m_jsonTitleData == null)
+        {
+            if (accountFile)
+            {
+                // The account file is there but unreadable, backup included: without this the next save would
+                // replace the cloud's good account record (tokens, last character, settings) with defaults.
+                CustomDebug._LogError("The local account file could not be read; the cloud's account record is used.");
+            }
+            else
+            {
+                CustomDebug._LogError("No title data found... trying to see if theres any in the cloud");
+            }
+            if (m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+            CustomDebug._Log("Loaded cloud data succesfully.");
+            await TakeNewest(model);
             return;
         }
 
-        CloudLoadStarted?.Invoke();
-        TakeAccountIdFromService(model);
-        await ReadCloud(model, replaceAccount: true);
-        CustomDebug._Log("Loaded cloud data succesfully.");
-
-        if (m_cloudSaveData._GameSaves.Count > 0)
+        var sides = Sides();
+        if (m_cloudTitleData == null)
         {
-            model._SaveData._GameSaves.Clear();
-            model._SaveData._GameSaves.AddRange(m_cloudSaveData._GameSaves);
-            await SavePlayerData(skipJSON: false, skipCloud: true, allSaves: true);
-            SaveListReplaced?.Invoke();
+            // An empty cloud has nothing to choose from: the device's survivors go up.
+            await Upload(model, sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!));
         }
         else
         {
-            await SavePlayerData(skipJSON: false, skipCloud: true, allSaves: false);
+            CustomDebug._LogError("Found Cloud Data");
+            if (m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate || sides.Any(s => s.Newer is Newer.Cloud || s.Cloud == null))
+            {
+                CustomDebug._LogError("Cloud is NEWER than LOCAL");
+                ShowComparisonScreen();
+                return;
+            }
+            CustomDebug._LogError("LOCAL is NEWER than CLOUD");
+            var newer = sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!).ToList();
+            if (newer.Count > 0) await Upload(model, newer);
         }
+        CustomDebug._Log("Loaded players data succesfully.");
     }
 
-    private async Task ReadCloud(GameData model, bool replaceAccount)
+    private async Task ReadCloud(string accountId)
     {
         var pairs = await _cloud.Enqueue(() => OnlineServices.CloudSave.LoadAllAsync());
         m_cloudData = new Dictionary<string, string>(pairs, StringComparer.Ordinal);
@@ -239,38 +349,63 @@ public class CloudSaves : Behaviour
         {
             if (key == AccountKey)
             {
-                m_cloudTitleData = ParseCloud<TitleData>(key, value, t => t._PersistentSaves is null ? "it holds no _PersistentSaves" : null);
-                if (m_cloudTitleData != null && replaceAccount) model._TitleData = RecordJson.Deserialize<TitleData>(value);
+                m_cloudTitleData = ParseCloud<TitleData>(key, value, t => SaveRecordCheck.AccountProblem(t, accountId));
                 continue;
             }
-            var save = ParseCloud<GameSaves>(key, value,
-                s => SaveIds.IsCharacterId(s._PlayerStats.CharacterID) ? null : $"its CharacterID \"{s._PlayerStats.CharacterID}\" is not a GUID");
-            if (save != null && save._PlayerStats.CharacterName.Length > 0) m_cloudSaveData._GameSaves.Add(save);
+            // A record without a name is one the game never plays; only a damaged named one is worth a word.
+            var save = ParseCloud<GameSaves>(key, value, s =>
+                string.IsNullOrEmpty(s?._PlayerStats?.CharacterName) ? null : SaveRecordCheck.CharacterProblem(s, key));
+            if (save != null && !string.IsNullOrEmpty(save._PlayerStats?.CharacterName)) m_cloudSaveData._GameSaves.Add(save);
         }
     }
 
-    private void CompareWithLocal(GameData model)
+    /// <summary>The survivors whose device file was unusable take their cloud copy, which is written back as the file.</summary>
+    private void RestoreFromCloud(GameData model, string accountId)
     {
-        if (m_cloudTitleData == null) return;
-        if (m_jsonTitleData == null)
+        bool anyRestored = false;
+        for (int i = m_damagedSaves.Count - 1; i >= 0; i--)
         {
-            // The account file is there but unreadable, backup included: without this the next save would
-            // replace the cloud's good account record (tokens, last character, settings) with defaults.
-            CustomDebug._LogError("The local account file could not be read; the cloud's account record is used.");
-            model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
-            return;
+            var damaged = m_damagedSaves[i];
+            var copy = m_cloudSaveData._GameSaves.FirstOrDefault(s => s._PlayerStats.CharacterID == damaged.CharacterId);
+            if (copy == null) continue;
+            m_damagedSaves.RemoveAt(i);
+            try
+            {
+                Files.WriteCharacter(accountId, damaged.CharacterId, copy);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                CustomDebug._LogError($"The cloud copy of {copy._PlayerStats.CharacterName} could not be written to the device: {e.Message}");
+            }
+            var restored = RecordJson.DeepCopy(copy);
+            m_jsonSaveData._GameSaves.Add(restored);
+            model._SaveData._GameSaves.Add(restored);
+            SaveNotices.Restored(copy._PlayerStats.CharacterName, fromCloud: true);
+            anyRestored = true;
         }
-        CustomDebug._LogError("Found Cloud Data");
-        if (m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate
-            || m_jsonSaveData._GameSaves.Count != m_cloudSaveData._GameSaves.Count)
-        {
-            CustomDebug._LogError("Cloud is NEWER than LOCAL");
-            ShowComparisonScreen();
-        }
-        else
-        {
-            CustomDebug._LogError("LOCAL is NEWER than CLOUD");
-        }
+        if (anyRestored) SaveListReplaced?.Invoke();
+    }
+
+    /// <summary>Names every survivor that nothing could restore, once.</summary>
+    private void ReportLost()
+    {
+        foreach (var lost in m_damagedSaves) SaveNotices.Lost(lost.Name, lost.KeptAs);
+        m_damagedSaves.Clear();
+    }
+
+    /// <summary>
+    /// No account file to compare with: every survivor keeps its newest copy, a survivor on one side only
+    /// is copied to the other, and the device's files and the cloud end up the same.
+    /// </summary>
+    private async Task TakeNewest(GameData model)
+    {
+        var sides = Sides();
+        var fromCloud = sides.Where(s => s.Newer == Newer.Cloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
+        PutIntoModel(model, fromCloud);
+        WriteLocally(model, fromCloud);
+        if (fromCloud.Count > 0) SaveListReplaced?.Invoke();
+        var deviceNewer = sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!).ToList();
+        if (deviceNewer.Count > 0) await Upload(model, deviceNewer);
     }
 
     private static T? ParseCloud<T>(string key, string json, Func<T, string?> problem) where T : class
@@ -289,9 +424,94 @@ public class CloudSaves : Behaviour
         return null;
     }
 
+    // ---- Device and cloud, survivor by survivor -------------------------------------------------
+
+    /// <summary>Which copy of a survivor holds its newest progress.</summary>
+    public enum Newer { Same, Device, Cloud }
+
+    /// <summary>One survivor as the device and the cloud hold it; either side may be missing.</summary>
+    public sealed record SurvivorSides(string CharacterId, GameSaves? Device, GameSaves? Cloud)
+    {
+        /// <summary>The side with the later save stamp; a survivor on one side only is newer there.</summary>
+        public Newer Newer =>
+            Cloud == null ? Newer.Device
+            : Device == null ? Newer.Cloud
+            : Device.SaveDate > Cloud.SaveDate ? Newer.Device
+            : Device.SaveDate < Cloud.SaveDate ? Newer.Cloud
+            : Newer.Same;
+    }
+
+    /// <summary>Every survivor of the last load, the device's first in their order, then those only in the cloud.</summary>
+    public List<SurvivorSides> Sides()
+    {
+        var sides = new List<SurvivorSides>();
+        var cloud = m_cloudSaveData._GameSaves.ToDictionary(s => s._PlayerStats.CharacterID, StringComparer.Ordinal);
+        foreach (var device in m_jsonSaveData._GameSaves)
+        {
+            string id = device._PlayerStats.CharacterID;
+            sides.Add(new SurvivorSides(id, device, cloud.GetValueOrDefault(id)));
+        }
+        var onDevice = sides.Select(s => s.CharacterId).ToHashSet(StringComparer.Ordinal);
+        foreach (var only in m_cloudSaveData._GameSaves.Where(s => !onDevice.Contains(s._PlayerStats.CharacterID)))
+            sides.Add(new SurvivorSides(only._PlayerStats.CharacterID, null, only));
+        return sides;
+    }
+
+    /// <summary>Each of these records takes the place of the model's record of its survivor, or joins the list.</summary>
+    private static void PutIntoModel(GameData model, IEnumerable<GameSaves> saves)
+    {
+        var list = model._SaveData._GameSaves;
+        foreach (var save in saves)
+        {
+            int at = list.FindIndex(s => s._PlayerStats.CharacterID == save._PlayerStats.CharacterID);
+            if (at >= 0) list[at] = save;
+            else list.Add(save);
+        }
+    }
+
+    /// <summary>Writes these survivors as device files (the previous file stays as its backup) and the account file after them.</summary>
+    private void WriteLocally(GameData model, IEnumerable<GameSaves> saves)
+    {
+        string accountId = SaveIds.RequireAccountId(AccountIdOf(model._TitleData));
+        foreach (var save in saves)
+        {
+            try
+            {
+                Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, save);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                CustomDebug._LogError($"The survivor {save._PlayerStats.CharacterName} could not be written to the device: {e.Message}");
+            }
+        }
+        Files.WriteAccount(accountId, model._TitleData);
+    }
+
+    /// <summary>Uploads the account record and these survivors; a failure is logged and the next save tries again.</summary>
+    private async Task Upload(GameData model, IEnumerable<GameSaves> saves)
+    {
+        var upload = new Dictionary<string, string>(StringComparer.Ordinal) { [AccountKey] = RecordJson.Serialize(model._TitleData) };
+        foreach (var save in saves) upload[save._PlayerStats.CharacterID] = RecordJson.Serialize(save);
+        try
+        {
+            await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
+            m_retreivedCloudData = upload;
+        }
+        catch (Exception e)
+        {
+            CustomDebug._LogError("Failed to save local data to cloud");
+            CustomDebug._LogError(e.Message);
+        }
+    }
+
     // ---- The comparison screen ------------------------------------------------------------------
 
-    /// <summary>Lists the local characters beside the cloud's and opens the screen.</summary>
+    public const string NewerHereLabel = "Newer here";
+    public const string OlderHereLabel = "Older here";
+    public const string SameLabel = "Same on both";
+    public const string OnlyHereLabel = "Only here: kept";
+
+    /// <summary>Lists the local characters beside the cloud's, each marked with the side that holds its newest progress, and opens the screen.</summary>
     public void ShowComparisonScreen()
     {
         SetChoicesInteractable(true);
@@ -302,17 +522,29 @@ public class CloudSaves : Behaviour
             CustomDebug._LogError("The comparison screen is missing from the scene.");
             return;
         }
-        foreach (var save in m_jsonSaveData._GameSaves) AddEntry(save, m_comparisonLocalParent);
-        foreach (var save in m_cloudSaveData._GameSaves) AddEntry(save, m_comparisonCloudParent);
+        var sides = Sides().ToDictionary(s => s.CharacterId, StringComparer.Ordinal);
+        foreach (var save in m_jsonSaveData._GameSaves) AddEntry(save, m_comparisonLocalParent, Mark(sides[save._PlayerStats.CharacterID], onDevice: true));
+        foreach (var save in m_cloudSaveData._GameSaves) AddEntry(save, m_comparisonCloudParent, Mark(sides[save._PlayerStats.CharacterID], onDevice: false));
         m_comparisonWindow.SetActive(true);
     }
 
-    private void AddEntry(GameSaves save, SceneObject? column)
+    /// <summary>What a comparison entry says about its survivor's copy on its side.</summary>
+    public static string Mark(SurvivorSides sides, bool onDevice) => sides.Newer switch
+    {
+        Newer.Same => SameLabel,
+        _ when (onDevice ? sides.Cloud : sides.Device) == null => OnlyHereLabel,
+        Newer.Device => onDevice ? NewerHereLabel : OlderHereLabel,
+        _ => onDevice ? OlderHereLabel : NewerHereLabel,
+    };
+
+    private void AddEntry(GameSaves save, SceneObject? column, string mark)
     {
         var entry = Instantiate(m_comparisonPrefab!);
         Utils.SetAfterSpawn(entry.Transform, column?.Transform);
         m_comparisonFields.Add(entry);
-        entry.GetComponent<BootSaveSlotItem>()?.Show(save);
+        var item = entry.GetComponent<BootSaveSlotItem>();
+        item?.Show(save);
+        item?.ShowMark(mark);
     }
 
     /// <summary>The handler of the keep-local button.</summary>
@@ -336,85 +568,59 @@ public class CloudSaves : Behaviour
     }
 
     /// <summary>
-    /// Keeps the local set: uploads the account record and every local character, and only once that has
-    /// succeeded deletes the cloud records of characters that exist only in the cloud.
+    /// Keeps the device's copies: every survivor on both sides goes up as the device holds it, with the
+    /// device's account record; a survivor only in the cloud is copied to the device. Nothing is deleted.
     /// </summary>
     public async Task ChooseLocalFromComparison()
     {
         SetChoicesInteractable(false);
-        m_retreivedCloudData = new Dictionary<string, string>(StringComparer.Ordinal);
-        bool uploaded = false;
-        try
-        {
-            await SavePlayerData(skipJSON: true, skipCloud: false, allSaves: true);
-            uploaded = m_retreivedCloudData.ContainsKey(AccountKey);
-        }
-        catch (Exception e)
-        {
-            CustomDebug._LogError("Failed to save local data to cloud");
-            CustomDebug._LogError(e.Message);
-        }
-
-        if (uploaded)
-        {
-            var wanted = m_retreivedCloudData.Keys.ToHashSet(StringComparer.Ordinal);
-            try
-            {
-                await _cloud.Enqueue(async () =>
-                {
-                    foreach (string key in await OnlineServices.CloudSave.ListKeysAsync())
-                    {
-                        if (!wanted.Contains(key)) await OnlineServices.CloudSave.DeleteAsync(key);
-                    }
-                });
-            }
-            catch (Exception e)
-            {
-                // The screen stays open so the player can choose again.
-                CustomDebug._LogError("Failed to remove the cloud records of the discarded saves: " + e.Message);
-                SetChoicesInteractable(true);
-                return;
-            }
-        }
-
-        CloseComparisonScreen();
-        await ReloadSaves();
-    }
-
-    /// <summary>
-    /// Keeps the cloud set: deletes this account's character files, takes the cloud's account record and
-    /// characters into the model and writes every one of them as a local file.
-    /// </summary>
-    public async Task ChooseCloudFromComparison()
-    {
-        SetChoicesInteractable(false);
         var model = Model;
-        Files.DeleteCharacters(AccountIdOf(model._TitleData));
-        if (m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
-        model._SaveData._GameSaves.Clear();
-        model._SaveData._GameSaves.AddRange(m_cloudSaveData._GameSaves);
+        var sides = Sides();
+        var cloudOnly = sides.Where(s => s.Device == null).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
         try
         {
-            WriteEverySave(model);
+            PutIntoModel(model, cloudOnly);
+            WriteLocally(model, cloudOnly);
         }
         catch (Exception e)
         {
             CustomDebug._LogError("Failed to save player data");
             CustomDebug._LogError(e.Message);
         }
+        var deviceCopies = sides.Where(s => s.Device != null && s.Newer != Newer.Same).Select(s => s.Device!);
+        await Upload(model, deviceCopies);
 
         CloseComparisonScreen();
         await ReloadSaves();
     }
 
-    /// <summary>The account file and every character's file, whatever state the chosen character is in.</summary>
-    private void WriteEverySave(GameData model)
+    /// <summary>
+    /// Keeps the cloud's copies: every survivor on both sides, and every one only in the cloud, is written to
+    /// the device as the cloud holds it (the device's copy stays as the file's backup), with the cloud's
+    /// account record; a survivor only on the device goes up. Nothing is deleted.
+    /// </summary>
+    public async Task ChooseCloudFromComparison()
     {
-        string accountId = AccountIdOf(model._TitleData);
-        var saves = model._SaveData._GameSaves;
-        foreach (var save in saves) SaveIds.RequireCharacterId(save._PlayerStats.CharacterID);
-        Files.WriteAccount(accountId, model._TitleData);
-        foreach (var save in saves) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, save);
+        SetChoicesInteractable(false);
+        var model = Model;
+        var sides = Sides();
+        if (m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+        var fromCloud = sides.Where(s => s.Cloud != null && s.Newer != Newer.Same).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
+        PutIntoModel(model, fromCloud);
+        try
+        {
+            WriteLocally(model, fromCloud);
+        }
+        catch (Exception e)
+        {
+            CustomDebug._LogError("Failed to save player data");
+            CustomDebug._LogError(e.Message);
+        }
+        var deviceOnly = sides.Where(s => s.Cloud == null).Select(s => s.Device!).ToList();
+        if (deviceOnly.Count > 0) await Upload(model, deviceOnly);
+
+        CloseComparisonScreen();
+        await ReloadSaves();
     }
 
     private void CloseComparisonScreen() => m_comparisonWindow?.SetActive(false);
@@ -441,10 +647,15 @@ public class CloudSaves : Behaviour
 
     // ---- Deleting -------------------------------------------------------------------------------
 
-    /// <summary>Deletes the account file and, unless <paramref name="skipCloud"/>, every cloud record; character files stay.</summary>
+    /// <summary>
+    /// Deletes the account file; unless <paramref name="skipCloud"/> (all the data, as its question promises)
+    /// also this account's character files with their backups and every cloud record.
+    /// </summary>
     public async Task DeletePlayerData(bool skipCloud)
     {
-        Files.DeleteAccount(AccountIdOf(Model._TitleData));
+        string accountId = AccountIdOf(Model._TitleData);
+        Files.DeleteAccount(accountId);
+        if (!skipCloud && SaveIds.IsAccountId(accountId)) Files.DeleteCharacters(accountId);
         if (skipCloud || !OnlineServices.Accounts.IsSignedIn)
         {
             CustomDebug._Log("Deleted players JSON data succesfully.");
@@ -479,25 +690,69 @@ public class CloudSaves : Behaviour
     private static string AccountIdOf(TitleData title) =>
         (title._PersistentSaves ?? throw new InvalidOperationException("The account record holds no _PersistentSaves.")).PlayerAccountID;
 
-    /// <summary>The account whose files a load reads: the signed-in player's, else the one last seen.</summary>
+    /// <summary>
+    /// The account whose files a load reads: the signed-in player's, which is remembered so that the
+    /// device's survivors are found while the account service cannot be reached; else the one last seen.
+    /// </summary>
     private static string? LookupAccountId()
     {
         var accounts = OnlineServices.Accounts;
         string id = accounts.IsSignedIn ? accounts.PlayerId ?? "" : Preferences.GetString(UserIdPreference);
+        if (accounts.IsSignedIn && SaveIds.IsAccountId(id) && Preferences.GetString(UserIdPreference) != id)
+        {
+            Preferences.SetString(UserIdPreference, id);
+            Preferences.Save();
+        }
         if (SaveIds.IsAccountId(id)) return id;
         if (id.Length > 0) CustomDebug._LogError($"The account id \"{id}\" cannot name a save file; no local saves are read.");
         return null;
     }
 
-    /// <summary>A model without an account id takes the signed-in player's and remembers it for offline starts.</summary>
+    /// <summary>
+    /// The model holds the account record of <paramref name="accountId"/>: the one read from its file when
+    /// there is one; otherwise its own when that is of this account, else a fresh one. A record of another
+    /// account is never kept, so nothing is ever written under another account's name.
+    /// </summary>
+    private static void UseAccount(GameData model, string accountId, TitleData? read)
+    {
+        TakeAccountIdFromService(model);
+        if (read != null)
+        {
+            model._TitleData = RecordJson.DeepCopy(read);
+            return;
+        }
+        var persistent = model._TitleData._PersistentSaves;
+        if (persistent == null || persistent.PlayerAccountID != accountId)
+        {
+            model._TitleData = TitleData.CreateDefault();
+            model._TitleData._PersistentSaves!.PlayerAccountID = accountId;
+        }
+    }
+
+    /// <summary>A name for a survivor whose file could not be read: what its text still shows, else its id.</summary>
+    private static string NameHint(SaveFileRead<GameSaves> read)
+    {
+        string id = SaveFiles.CharacterIdOf(read.Path);
+        foreach (string path in new[] { read.KeptAs ?? read.Path, read.Path + AtomicFileWriter.BackupSuffix })
+        {
+            try
+            {
+                if (File.Exists(path) && SaveFiles.NameIn(File.ReadAllText(path), id) is { } name) return name;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return "the survivor " + id;
+    }
+
+    /// <summary>A model without an account id takes the signed-in player's.</summary>
     private static void TakeAccountIdFromService(GameData model)
     {
         var accounts = OnlineServices.Accounts;
+        if (!accounts.IsSignedIn || accounts.PlayerId is not { } playerId) return;
         var persistent = model._TitleData._PersistentSaves;
-        if (!accounts.IsSignedIn || persistent == null || persistent.PlayerAccountID.Length > 0) return;
-        string playerId = accounts.PlayerId!;
+        if (persistent == null || persistent.PlayerAccountID.Length > 0) return;
         persistent.PlayerAccountID = playerId;
-        Preferences.SetString(UserIdPreference, playerId);
-        Preferences.Save();
     }
 }

@@ -120,11 +120,13 @@ public class GameData : Behaviour
         var chosen = ChosenSave;
         if (chosen == null || chosen.DevSave || !TutorialManager.CompletedTutorial) return Task.CompletedTask;
         CustomDebug._Log(autoSave ? "Auto Saving." : "Triggered Saving.");
-        return Logged(Save(chosen));
+        return SaveNotices.Reported(Save(chosen));
     }
 
     private async Task Save(GameSaves chosen)
     {
+        if (SaveRecordCheck.MissingRecord(chosen) is { } missing)
+            throw new InvalidOperationException($"the survivor's record holds no {missing}");
         var general = chosen._PlayerStats._GeneralStats;
         var avatar = PlayerController.instance;
         if (!string.IsNullOrWhiteSpace(general.CurrentLocation.MapPointGuid) && avatar.IsAlive())
@@ -208,18 +210,6 @@ public class GameData : Behaviour
     /// <summary>Deletes the local account file.</summary>
     public Task DeletePlayerJSONData() => CloudSaves.instance!.DeletePlayerData(skipCloud: true);
 
-    /// <summary>Deletes the local account file and every cloud record of the account.</summary>
+    /// <summary>Deletes the local account file, this account's character files and every cloud record of the account.</summary>
     public Task DeleteAllPlayerData() => CloudSaves.instance!.DeletePlayerData(skipCloud: false);
-
-    private static async Task Logged(Task save)
-    {
-        try
-        {
-            await save;
-        }
-        catch (Exception e)
-        {
-            CustomDebug._LogError("Saving failed: " + e.Message);
-        }
-    }
 }

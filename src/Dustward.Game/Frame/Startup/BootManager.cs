@@ -401,8 +401,9 @@ public class BootManager : Behaviour
         StartRoutine(LoadGame(mContinue: false));
     }
 
+    /// <summary>The tutorial question answers in words: the translated "Yes" and "No" on its buttons.</summary>
     private static void AskTutorial(Action yes, Action no) =>
-        Popup("", Localization.Get("Popup/AskTutorial"), yes, no, Localization.Get("Yes"), Localization.Get("No"));
+        Popup("", Localization.Get("Popup/AskTutorial"), yes, no, Localization.Get("Yes"), Localization.Get("No"), answerWithText: true);
 
     // ---- Loading and continuing -----------------------------------------------------------------
 
@@ -538,7 +539,7 @@ public class BootManager : Behaviour
             if (wasLastPlayed)
             {
                 persistent!.LastCharacterIDSaved = "";
-                Run(sync.SavePlayerData(skipJSON: false, skipCloud: false, allSaves: false), "Writing the account without the deleted character");
+                _ = SaveNotices.Reported(sync.SavePlayerData(skipJSON: false, skipCloud: false, allSaves: false));
             }
         }
         HandleSaveSelectionButtons(false);
@@ -643,7 +644,7 @@ public class BootManager : Behaviour
 
     // ---- Helpers --------------------------------------------------------------------------------
 
-    private static void Popup(string title, string text, Action? yes, Action? no, string yesLabel, string noLabel)
+    private static void Popup(string title, string text, Action? yes, Action? no, string yesLabel, string noLabel, bool answerWithText = false)
     {
         var popups = PopupHandler.instance;
         if (!popups.IsAlive())
@@ -651,7 +652,7 @@ public class BootManager : Behaviour
             CustomDebug._LogError($"No popup can ask: {title} {text}");
             return;
         }
-        popups!.SpawnPopup(title, text, yes, no, yesLabel, noLabel, false);
+        popups!.SpawnPopup(title, text, yes, no, yesLabel, noLabel, answerWithText);
     }
 
     private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(action);

@@ -17,6 +17,8 @@ public class BootSaveSlotItem : Behaviour
     public SceneObject? Dead;
     /// <summary>Shown while the slot's character is the selected one.</summary>
     public SceneObject? m_selected;
+    /// <summary>A short note on this copy of the character (the comparison screen: which side is newer).</summary>
+    public Text? m_mark;
 
     /// <summary>Shows a stored character; the slot object takes the character's name.</summary>
     public void Show(GameSaves save)
@@ -47,6 +49,13 @@ public class BootSaveSlotItem : Behaviour
     }
 
     public void ShowSelected(bool selected) => m_selected?.SetActive(selected);
+
+    public void ShowMark(string mark)
+    {
+        if (m_mark == null) return;
+        m_mark.Value = mark;
+        m_mark.SceneObject.SetActive(mark.Length > 0);
+    }
 
     /// <summary>The slot's own button: selects its character in the start menu.</summary>
     public void SaveClicked() => BootManager.Instance?.SelectedSave(SceneObject);

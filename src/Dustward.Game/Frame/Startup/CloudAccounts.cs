@@ -35,8 +35,13 @@ public class CloudAccounts : Behaviour
         "Unable to Sign In with that account. You are still signed in with your previous account.";
     public const string PreviousAccountLostText =
         "Unable to Sign In with that account, and your previous sign-in could not be restored. Playing locally.";
+    public const string AccountsLostTitle = "New Account";
     public const string SocialLoginTitle = "Sign in with your social network";
     public const string GamesLoginTitle = "Sign in with your games services";
+
+    /// <summary>What the player is told when the device's list of accounts could not be read and a new account was made.</summary>
+    public static string AccountsLostText(string keptAs) =>
+        $"The list of accounts could not be read and is kept as {Path.GetFileName(keptAs)} in {Path.GetDirectoryName(keptAs)}. A new anonymous account was made.";
 
     private const float LoginPollSeconds = 1f;
     private const float LogOutPollSeconds = 0.1f;
@@ -134,7 +139,22 @@ public class CloudAccounts : Behaviour
             CustomDebug._LogError(e.Message);
             if (accounts.SessionTokenExists) ShowLoginError(PlayingLocallyText, null);
             else ShowLoginError(FirstConnectionText, RetryLogin);
+            return;
         }
+        TellOfLostAccounts(accounts);
+    }
+
+    private string? _toldOfLostAccounts;
+
+    /// <summary>A damaged list of accounts was kept aside and the sign-in made a new account: the player hears of it once.</summary>
+    private void TellOfLostAccounts(IAccountService accounts)
+    {
+        if (accounts is not LocalAccountService { DirectoryKeptAs: { } keptAs } || keptAs == _toldOfLostAccounts) return;
+        _toldOfLostAccounts = keptAs;
+        string text = AccountsLostText(keptAs);
+        CustomDebug._LogError(text);
+        var popups = PopupHandler.instance;
+        if (popups.IsAlive()) popups!.SpawnPopup(AccountsLostTitle, text, null, null, OkLabel, "", true);
     }
 
     /// <summary>The OK button of the first-connection popup: tries the anonymous sign-in again.</summary>

@@ -62,6 +62,8 @@ public static class DevSurvivorSeed
             await Task.Yield();
             while (!CloudSaves.instance.IsAlive()) await Task.Yield();
 
+            // The first load on a device remembers its account, as the start menu's would.
+            await CloudSaves.instance!.LoadLocalData();
             var model = GameData.instance!;
             var persistent = model._TitleData._PersistentSaves!;
             persistent.PlayerAccountID = OnlineServices.Accounts.PlayerId!;

@@ -32,6 +32,23 @@ public static class Currency_Converter
         return (MathF.Round(num) + 0f).ToString(Numbers);
     }
 
+    private static readonly (float From, string Suffix)[] ByteScales =
+    {
+        (1e15f, "PB"), (1e12f, "TB"), (1e9f, "GB"), (1e6f, "MB"), (1e3f, "KB"),
+    };
+
+    /// <summary>
+    /// A byte count: from a thousand up shortened to two decimals and a decimal unit ("2.5PB"), below that
+    /// rounded to one decimal with "B" ("999.9B"); halves rounded to even.
+    /// </summary>
+    public static string pretty_bigbyte(float num)
+    {
+        foreach (var (from, suffix) in ByteScales)
+            if (num >= from) return Shortened(num, from, suffix);
+        float tenths = MathF.Round(num * 10f);
+        return ((float)(tenths / 10f) + 0f).ToString(Numbers) + "B";
+    }
+
     private static string Shortened(float num, float divisor, string suffix)
     {
         float hundredths = MathF.Round((float)(num / divisor) * 100f);

@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Dustward.Platform.Content;
 using Dustward.Platform.Json;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.Storage;
 
 namespace Dustward.Frame.Util;
 
@@ -41,9 +43,94 @@ public static partial class Utils
     /// <summary>The date a packed 64-bit value holds; a local time comes back in the device's time zone.</summary>
     public static DateTime ReadTimestamp(long value) => DateTime.FromBinary(value);
 
+    /// <summary>
+    /// Stores the packed 64-bit form of <paramref name="date"/> (<see cref="PackTimestamp"/>) under the
+    /// preference <paramref name="key"/>, as its decimal text; <see cref="ReadTimestamp"/> reads it back.
+    /// </summary>
+    public static void WriteTimestamp(string key, DateTime date) =>
+        Preferences.SetString(key, PackTimestamp(date).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A duration as "D1 H2 M3 S4": whole days, hours of the day, minutes and seconds, each cut toward zero.</summary>
+    public static string FormatSeconds(float seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "D{0} H{1} M{2} S{3}",
+            (int)(seconds / 86400f), (int)(seconds / 3600f % 24f), (int)(seconds / 60f % 60f), (int)(seconds % 60f));
+
     /// <summary>The text wrapped in a rich-text colour tag, the colour as RRGGBBAA.</summary>
     public static string ColorString(string text, Color color) =>
         "<color=#" + Hex(color.r) + Hex(color.g) + Hex(color.b) + Hex(color.a) + ">" + text + "</color>";
+
+    /// <summary>Like <see cref="ColorString"/>, with a percent sign after the text inside the tag.</summary>
+    public static string ColorStringPercentage(string text, Color color) =>
+        "<color=#" + Hex(color.r) + Hex(color.g) + Hex(color.b) + Hex(color.a) + ">" + text + "%</color>";
+
+    /// <summary>One star per rarity level; none for 0 or less.</summary>
+    public static string StarRatingExtra(int rarityLevel) => new('★', Math.Max(rarityLevel, 0));
+
+    /// <summary>
+    /// "SomeWordsHere" as "Some Words Here": a blank before every capital that follows a character that is
+    /// neither a blank nor a capital; with <paramref name="preserveAcronyms"/> also before the last capital
+    /// of a run that a small letter follows ("XMLFile" as "XML File"). Empty for a null or blank text.
+    /// </summary>
+    public static string AddSpacesToSentence(string? text, bool preserveAcronyms)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "";
+        var spaced = new System.Text.StringBuilder(text.Length * 2);
+        spaced.Append(text[0]);
+        for (int i = 1; i < text.Length; i++)
+        {
+            char c = text[i], before = text[i - 1];
+            if (char.IsUpper(c))
+            {
+                bool afterWord = before != ' ' && !char.IsUpper(before);
+                bool endsAcronym = preserveAcronyms && char.IsUpper(before) && i + 1 < text.Length && !char.IsUpper(text[i + 1]);
+                if (afterWord || endsAcronym) spaced.Append(' ');
+            }
+            spaced.Append(c);
+        }
+        return spaced.ToString();
+    }
+
+    /// <summary>"x,y,z" in the invariant number form, so that <see cref="StringToVector3"/> reads it back on any device.</summary>
+    public static string Vector3ToString(Vector3 v) =>
+        string.Join(",", Number(v.X), Number(v.Y), Number(v.Z));
+
+    /// <summary>"x,y" in the invariant number form.</summary>
+    public static string Vector2ToString(Vector2 v) => string.Join(",", Number(v.X), Number(v.Y));
+
+    /// <summary>
+    /// The vector of a text such as "1,2,3" or "(1, 2, 3)": the first three numbers; parts after them are
+    /// ignored. Too few parts, or a part that is not a number, is a <see cref="FormatException"/>.
+    /// </summary>
+    public static Vector3 StringToVector3(string text)
+    {
+        var parts = VectorParts(text, 3);
+        return new Vector3(parts[0], parts[1], parts[2]);
+    }
+
+    /// <summary>The two-number vector of a text such as "1,2" or "(1, 2)", read as <see cref="StringToVector3"/> reads.</summary>
+    public static Vector2 StringToVector2(string text)
+    {
+        var parts = VectorParts(text, 2);
+        return new Vector2(parts[0], parts[1]);
+    }
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static float[] VectorParts(string text, int count)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        string inner = text.StartsWith('(') && text.EndsWith(')') && text.Length >= 2 ? text[1..^1] : text;
+        string[] parts = inner.Split(',');
+        if (parts.Length < count)
+            throw new FormatException($"\"{text}\" holds {parts.Length} of the {count} numbers of a vector.");
+        var numbers = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]))
+                throw new FormatException($"\"{parts[i].Trim()}\" in \"{text}\" is not a number.");
+        }
+        return numbers;
+    }
 
     private static string Hex(float channel) =>
         ((int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture);

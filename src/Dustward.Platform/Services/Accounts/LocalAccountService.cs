@@ -115,15 +115,22 @@ public sealed class LocalAccountService : IAccountService
         LoadIdentities(player);
     }
 
+    /// <summary>Where the account directory's unreadable file was kept when the directory had to start over (its players are new).</summary>
+    public string? DirectoryKeptAs => _directory.KeptAs;
+
     private async Task SignIn(Func<string> resolvePlayer)
     {
         try
         {
             await Request();
-            string player = resolvePlayer();
+            string player = Reachable(resolvePlayer);
             StoreSession(player);
+            Reachable(() =>
+            {
+                LoadIdentities(player);
+                return true;
+            });
             PlayerId = player;
-            LoadIdentities(player);
         }
         catch (Exception e) when (e is AuthenticationException or RequestFailedException)
         {
@@ -144,6 +151,19 @@ public sealed class LocalAccountService : IAccountService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new RequestFailedException($"The sign-in could not be kept on this device: {e.Message}", e);
+        }
+    }
+
+    /// <summary>A services folder that cannot be read or written is a service that cannot be reached.</summary>
+    private static T Reachable<T>(Func<T> work)
+    {
+        try
+        {
+            return work();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RequestFailedException($"The account service cannot be reached: {e.Message}", e);
         }
     }
 

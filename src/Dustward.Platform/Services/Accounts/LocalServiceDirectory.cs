@@ -32,20 +32,30 @@ public sealed class LocalServiceDirectory
         _path = Path.Combine(Path.GetFullPath(servicesRoot), "accounts.json");
     }
 
+    /// <summary>Where an unreadable directory file was moved when this directory had to start over; none while it never had to.</summary>
+    public string? KeptAs { get; private set; }
+
     public ServiceDirectoryData Read()
     {
         lock (_gate)
         {
             if (!File.Exists(_path)) return new ServiceDirectoryData();
+            string text;
             try
             {
-                return RecordJson.Deserialize<ServiceDirectoryData>(File.ReadAllText(_path));
+                text = File.ReadAllText(_path);
+                var data = RecordJson.Deserialize<ServiceDirectoryData>(text);
+                // A file of the right shape with holes in it is as unreadable as a torn one.
+                if (data.Players != null && data.Tokens != null && data.Players.Values.All(ids => ids != null)) return data;
+                throw new RecordJsonException("The account directory holds no players or tokens.", "$", 1, 1);
             }
-            catch (Exception e) when (e is RecordJsonException or IOException)
+            catch (RecordJsonException e)
             {
-                // Never drop accounts silently: keep the unreadable file beside the fresh one for inspection.
+                // Never drop accounts silently: the unreadable file is kept beside the fresh one for inspection.
                 string aside = _path + ".corrupt-" + Clocks.Device.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                File.Copy(_path, aside, overwrite: true);
+                for (int n = 1; File.Exists(aside); n++) aside = _path + ".corrupt-" + Clocks.Device.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + n;
+                File.Move(_path, aside);
+                KeptAs = aside;
                 Log.Error($"The account directory {_path} could not be read ({e.Message}); kept it as {aside}.");
                 return new ServiceDirectoryData();
             }

@@ -95,6 +95,16 @@ public sealed class TextLayout
                     truncated = true;
                 }
             }
+            if (settings.Overflow == TextOverflow.Ellipsis && !settings.Wrap)
+            {
+                // Unwrapped, every line is cut to the width, not only the last.
+                for (int i = 0; i < lines.Count - 1; i++)
+                {
+                    if (lines[i].Width <= width + 0.001f) continue;
+                    breaker.EndWithEllipsis(lines[i], width);
+                    truncated = true;
+                }
+            }
         }
 
         int h = (int)settings.Alignment % 3, v = (int)settings.Alignment / 3;

@@ -173,9 +173,12 @@ public class CloudSavesTests : SaveSyncTest
         Assert.Equal(Sorted(AccountFile, FileOf(keep)), Phone.SaveFileNames());
         Assert.Equal(Sorted(CloudSaves.AccountKey, keep._PlayerStats.CharacterID), CloudKeys());
 
-        OnLoop(() => Model.DeleteAllPlayerData());
-
+        OnLoop(() => Model.DeletePlayerJSONData());
         Assert.Equal([FileOf(keep)], Phone.SaveFileNames());
+
+        // Delete All Data deletes what its question promises: the survivors' files and backups too.
+        OnLoop(() => Model.DeleteAllPlayerData());
+        Assert.Empty(Directory.GetFiles(Phone.SaveFolder));
         Assert.Empty(CloudKeys());
     }
 
@@ -196,8 +199,10 @@ public class CloudSavesTests : SaveSyncTest
         Assert.Throws<UnsafeNameException>(() => OnLoop(() => Sync.DeletePlayerSave(badId)));
         hero._PlayerStats.CharacterID = badId;
         hero._PlayerStats._GeneralStats.Caps = 50;
-        Assert.Throws<UnsafeNameException>(() => OnLoop(() => Sync.SavePlayerData(false, false, false)));
-        Assert.Throws<UnsafeNameException>(() => OnLoop(() => Sync.SavePlayerData(true, false, false)));
+        // The record is refused by name; the account file is still written, nothing else.
+        var refused = Assert.Throws<InvalidOperationException>(() => OnLoop(() => Sync.SavePlayerData(false, false, false)));
+        Assert.Contains(badId, refused.Message);
+        Assert.Throws<InvalidOperationException>(() => OnLoop(() => Sync.SavePlayerData(true, false, false)));
 
         Assert.Equal(files, Phone.SaveFileNames());
         Assert.Equal(cloud, CloudOf(Phone));

@@ -39,8 +39,18 @@ public class ComparisonTests : SaveSyncTest
     private string[] LocalNames() =>
         Sync.Files.ReadCharacters(PlayerId).Select(s => s._PlayerStats.CharacterName).Order(StringComparer.Ordinal).ToArray();
 
+    private string FileOf(GameSaves save) => Sync.Files.CharacterPath(PlayerId, save._PlayerStats.CharacterID);
+
+    private static GameSaves Newer(GameSaves save, long caps)
+    {
+        var copy = RecordJson.DeepCopy(save);
+        copy.SaveDate = save.SaveDate + 60;
+        copy._PlayerStats._GeneralStats.Caps = caps;
+        return copy;
+    }
+
     [Fact]
-    public void TheScreenListsTheLocalThenTheCloudCharactersAsSaveSlots()
+    public void TheScreenListsTheLocalThenTheCloudCharactersAsSaveSlotsWithTheNewerSideMarked()
     {
         var fighter = NewCharacter("Ann", caps: 12);
         fighter._PlayerStats._GeneralStats.Level = 4;
@@ -49,45 +59,53 @@ public class ComparisonTests : SaveSyncTest
         fighter.SavedTotalTimePlayed = 93784;
         var dead = NewCharacter("Bo");
         dead._PlayerStats.Permadied = true;
-        // The cloud lists its records by key; these ids put Ann before Bo.
+        var same = NewCharacter("Cy");
+        // The cloud lists its records by key; these ids put Ann before Bo before Cy.
         fighter._PlayerStats.CharacterID = "00000000-0000-4000-8000-000000000001";
         dead._PlayerStats.CharacterID = "ffffffff-0000-4000-8000-000000000002";
+        same._PlayerStats.CharacterID = "ffffffff-0000-4000-8000-000000000003";
 
-        Conflict([fighter], [fighter, dead]);
+        Conflict([fighter, same], [Newer(fighter, 12), dead, same]);
 
         var entries = Sync.m_comparisonFields.Select(e => e.GetComponent<BootSaveSlotItem>()!).ToArray();
-        Assert.Equal(["Ann", "Ann", "Bo"], entries.Select(e => e.SceneObject.Name));
+        Assert.Equal(["Ann", "Cy", "Ann", "Bo", "Cy"], entries.Select(e => e.SceneObject.Name));
         Assert.Same(Sync.m_comparisonLocalParent!.Transform, entries[0].Transform.Parent);
-        Assert.Same(Sync.m_comparisonCloudParent!.Transform, entries[2].Transform.Parent);
+        Assert.Same(Sync.m_comparisonCloudParent!.Transform, entries[3].Transform.Parent);
         Assert.Equal("Ann\nLevel: 4\nCaps: 12\nStatus: Fighting", entries[0].m_myString!.Value);
         Assert.Equal("1d 2h 3m 4s", entries[0].m_totalTime!.Value);
-        Assert.Equal(dead._PlayerStats.CharacterID, entries[2].m_CharacterID);
-        Assert.Equal([false, false, true], entries.Select(e => e.Dead!.ActiveSelf));
+        Assert.Equal(dead._PlayerStats.CharacterID, entries[3].m_CharacterID);
+        Assert.Equal([false, false, false, true, false], entries.Select(e => e.Dead!.ActiveSelf));
+        Assert.Equal(
+            [CloudSaves.OlderHereLabel, CloudSaves.SameLabel, CloudSaves.NewerHereLabel, CloudSaves.OnlyHereLabel, CloudSaves.SameLabel],
+            entries.Select(e => e.m_mark!.Value));
         Assert.True(UiQuery.IsTextShown("Status: Fighting"));
         Assert.NotNull(UiQuery.FindClickable(SaveSyncRoot.KeepLocalLabel));
         Assert.NotNull(UiQuery.FindClickable(SaveSyncRoot.KeepCloudLabel));
     }
 
     [Fact]
-    public void KeepingTheLocalSetUploadsItThenRemovesTheCharactersOnlyInTheCloud()
+    public void KeepingTheDeviceUploadsItsCopiesAndCopiesSurvivorsOnlyInTheCloudToTheDevice()
     {
         var both = NewCharacter("Both", caps: 1);
-        var cloudCopy = RecordJson.DeepCopy(both);
-        cloudCopy._PlayerStats._GeneralStats.Caps = 99;
-        Conflict([both], [cloudCopy, NewCharacter("Cloud only")]);
+        var cloudOnly = NewCharacter("Cloud only", caps: 7);
+        Conflict([both], [Newer(both, 99), cloudOnly]);
+        Sync.Files.WriteCharacter(PlayerId, both._PlayerStats.CharacterID, RecordJson.Serialize(both));
+        string backup = File.ReadAllText(FileOf(both) + ".bak");
 
         Choose(SaveSyncRoot.KeepLocalLabel);
 
         Assert.False(ComparisonOpen);
-        Assert.Equal(["Both"], CloudNames());
+        Assert.Equal(["Both", "Cloud only"], CloudNames());
         var inCloud = RecordJson.Deserialize<GameSaves>(CloudOf(Phone)[both._PlayerStats.CharacterID]);
         Assert.Equal(1, inCloud._PlayerStats._GeneralStats.Caps);
         Assert.Equal(100, RecordJson.Deserialize<TitleData>(CloudOf(Phone)[CloudSaves.AccountKey]).SaveDate);
-        Assert.Equal(["Both"], Names(Model._SaveData._GameSaves));
+        Assert.Equal(["Both", "Cloud only"], LocalNames());
+        Assert.Equal(["Both", "Cloud only"], Names(Model._SaveData._GameSaves).Order(StringComparer.Ordinal));
+        Assert.Equal(backup, File.ReadAllText(FileOf(both) + ".bak"));
     }
 
     [Fact]
-    public void AFailedUploadOfTheLocalSetDeletesNothingInTheCloud()
+    public void AFailedUploadOfTheDeviceCopiesChangesNothingInTheCloudAndAsksAgain()
     {
         Conflict([NewCharacter("Local")], [NewCharacter("Cloud only")]);
         var before = CloudOf(Phone);
@@ -102,28 +120,15 @@ public class ComparisonTests : SaveSyncTest
     }
 
     [Fact]
-    public void AFailureWhileRemovingCloudRecordsKeepsTheScreenOpenForAnotherChoice()
-    {
-        Conflict([NewCharacter("Local")], [NewCharacter("Cloud only")]);
-        Phone.Cloud.Faults.FailNext(CloudOperation.ListKeys);
-
-        Click(SaveSyncRoot.KeepLocalLabel);
-        FramesUntil(() => Sync.m_comparisonLocalButton!.Interactable);
-
-        Assert.True(ComparisonOpen);
-        Assert.NotNull(UiQuery.FindClickable(SaveSyncRoot.KeepCloudLabel));
-        Assert.Equal(["Cloud only", "Local"], CloudNames());
-    }
-
-    [Fact]
-    public void KeepingTheCloudSetReplacesThisAccountsFilesAndWritesEveryKeptCharacter()
+    public void KeepingTheCloudWritesItsCopiesOverTheDevicesAndUploadsSurvivorsOnlyOnTheDevice()
     {
         // The first cloud character becomes the chosen one and has not finished its tutorial.
         var unfinished = NewCharacter("Unfinished", tutorialFinished: false);
         unfinished._PlayerStats.CharacterID = "00000000-0000-4000-8000-000000000001";
-        var finished = NewCharacter("Finished");
+        var finished = NewCharacter("Finished", caps: 3);
         finished._PlayerStats.CharacterID = "ffffffff-0000-4000-8000-000000000002";
-        Conflict([NewCharacter("Local only")], [unfinished, finished]);
+        var localOnly = NewCharacter("Local only");
+        Conflict([finished, localOnly], [unfinished, Newer(finished, 30)]);
         string otherAccount = PlayerId + "X";
         var theirs = NewCharacter("Theirs");
         Sync.Files.WriteCharacter(otherAccount, theirs._PlayerStats.CharacterID, RecordJson.Serialize(theirs));
@@ -131,11 +136,13 @@ public class ComparisonTests : SaveSyncTest
         Choose(SaveSyncRoot.KeepCloudLabel);
 
         Assert.False(ComparisonOpen);
-        Assert.Same(Model._SaveData._GameSaves[0], Model.ChosenSave);
-        Assert.Equal("Unfinished", Model.ChosenSave!._PlayerStats.CharacterName);
-        Assert.Equal(["Finished", "Unfinished"], LocalNames());
+        Assert.Equal(["Finished", "Local only", "Unfinished"], LocalNames());
+        Assert.Equal(30, Sync.Files.ReadCharacters(PlayerId).Single(s => s._PlayerStats.CharacterName == "Finished")._PlayerStats._GeneralStats.Caps);
+        // The device's own copy is not lost: it is the file's backup.
+        Assert.Equal(3, RecordJson.Deserialize<GameSaves>(File.ReadAllText(FileOf(finished) + ".bak"))._PlayerStats._GeneralStats.Caps);
         Assert.Equal(200, Sync.Files.ReadAccount(PlayerId)!.SaveDate);
+        Assert.Equal(["Finished", "Local only", "Unfinished"], CloudNames());
         Assert.Equal(["Theirs"], Sync.Files.ReadCharacters(otherAccount).Select(s => s._PlayerStats.CharacterName));
-        Assert.Equal(["Finished", "Unfinished"], Names(Model._SaveData._GameSaves).Order(StringComparer.Ordinal));
+        Assert.Equal(["Finished", "Local only", "Unfinished"], Names(Model._SaveData._GameSaves).Order(StringComparer.Ordinal));
     }
 }

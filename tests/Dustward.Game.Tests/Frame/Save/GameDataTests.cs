@@ -56,6 +56,30 @@ public class GameDataTests : SaveSyncTest
     }
 
     [Fact]
+    public void AFailingSaveIsShownWithItsReasonAtMostOnceAMinute()
+    {
+        Play(NewCharacter("Ann"));
+        // The save folder turns into a file: every write fails.
+        Directory.Delete(Phone.SaveFolder, recursive: true);
+        File.WriteAllText(Phone.SaveFolder, "");
+        string[] Shown() => Dustward.Frame.UI.ScreenWarning.instance!.notifications.Select(n => n.message).ToArray();
+
+        OnLoop(() => Model.SaveGameData(autoSave: false));
+        var first = Assert.Single(Shown());
+        Assert.StartsWith(SaveNotices.SaveFailedPrefix, first);
+        Assert.True(first.Length > SaveNotices.SaveFailedPrefix.Length + 10, "the reason is missing: " + first);
+
+        Clock.Advance(TimeSpan.FromSeconds(30));
+        OnLoop(() => Model.SaveGameData(autoSave: true));
+        Assert.Single(Shown());
+        Assert.Equal(2, Logs.Messages.Count(m => m.StartsWith(SaveNotices.SaveFailedPrefix, StringComparison.Ordinal)));
+
+        Clock.Advance(TimeSpan.FromSeconds(31));
+        OnLoop(() => Model.SaveGameData(autoSave: true));
+        Assert.Equal(2, Shown().Length);
+    }
+
+    [Fact]
     public void AutosaveTimeCarriesOverBetweenVisitsToTheGameScene()
     {
         Play(NewCharacter("Ann"));

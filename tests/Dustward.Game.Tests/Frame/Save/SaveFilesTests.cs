@@ -67,7 +67,7 @@ public class SaveFilesTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedCharacterFileLoadsFromItsBackupAndStaysUntouched(string kind, Func<string, string> damage)
+    public void ADamagedCharacterFileIsKeptAsideAndRestoredFromItsBackup(string kind, Func<string, string> damage)
     {
         using var dir = new SaveTestFolder();
         using var log = new LogCapture();
@@ -81,17 +81,38 @@ public class SaveFilesTests
         string damaged = damage(File.ReadAllText(path));
         File.WriteAllText(path, damaged);
 
-        var back = Assert.Single(Store(dir).ReadCharacters(Account));
+        var read = Assert.Single(Store(dir).ReadCharacterFiles(Account));
 
-        Assert.Equal(1, back._PlayerStats._GeneralStats.Caps);
-        Assert.Equal(damaged, File.ReadAllText(path));
+        Assert.Equal(1, read.Record!._PlayerStats._GeneralStats.Caps);
+        Assert.True(read.FromBackup);
+        Assert.Equal(path + ".corrupt-20310506-070809", read.KeptAs);
+        Assert.Equal(damaged, File.ReadAllText(read.KeptAs!));
+        Assert.Equal(File.ReadAllText(path + ".bak"), File.ReadAllText(path));
         string line = log.Single(m => m.Contains(path + " could not be read", StringComparison.Ordinal));
         Assert.Contains("loaded its backup", line);
         Assert.True(line.Length > (path + " could not be read ()").Length, $"{kind}: the reason is missing: {line}");
     }
 
     [Fact]
-    public void ADamagedAccountFileWithoutBackupIsLoggedAndLeftAlone()
+    public void AFileThatIsGoneIsReadFromItsBackupAndWrittenBack()
+    {
+        using var dir = new SaveTestFolder();
+        var files = Store(dir);
+        var hero = Character("Ann", 1);
+        string id = hero._PlayerStats.CharacterID;
+        files.WriteCharacter(Account, id, Text(hero));
+        files.WriteCharacter(Account, id, Text(hero));
+        File.Delete(files.CharacterPath(Account, id));
+
+        var read = Assert.Single(Store(dir).ReadCharacterFiles(Account));
+
+        Assert.True(read.FromBackup);
+        Assert.Equal("Ann", read.Record!._PlayerStats.CharacterName);
+        Assert.True(File.Exists(files.CharacterPath(Account, id)));
+    }
+
+    [Fact]
+    public void ADamagedAccountFileWithoutBackupIsLoggedAndKeptAside()
     {
         using var dir = new SaveTestFolder();
         using var log = new LogCapture();
@@ -99,9 +120,11 @@ public class SaveFilesTests
         string path = files.AccountPath(Account);
         File.WriteAllText(path, "{\"SaveDate\":");
 
-        Assert.Null(files.ReadAccount(Account));
+        var read = files.ReadAccountFile(Account);
 
-        Assert.Equal("{\"SaveDate\":", File.ReadAllText(path));
+        Assert.Null(read.Record);
+        Assert.False(File.Exists(path));
+        Assert.Equal("{\"SaveDate\":", File.ReadAllText(read.KeptAs!));
         Assert.Contains(log.Messages, m => m.Contains(path, StringComparison.Ordinal) && m.Contains("no backup", StringComparison.Ordinal));
     }
 
@@ -118,10 +141,9 @@ public class SaveFilesTests
     }
 
     [Fact]
-    public void OverwritingAFileFoundDamagedMovesItAsideAndKeepsTheGoodBackup()
+    public void ASecondDamageOnTheSameDayIsKeptBesideTheFirst()
     {
         using var dir = new SaveTestFolder();
-        using var log = new LogCapture();
         var files = Store(dir);
         var title = TitleData.CreateDefault();
         title.SaveDate = 100;
@@ -129,18 +151,16 @@ public class SaveFilesTests
         title.SaveDate = 200;
         files.WriteAccount(Account, RecordJson.Serialize(title));
         string path = files.AccountPath(Account);
-        File.WriteAllText(path, "broken");
 
-        var reader = Store(dir);
-        Assert.Equal(100, reader.ReadAccount(Account)!.SaveDate);
-        title.SaveDate = 300;
-        reader.WriteAccount(Account, RecordJson.Serialize(title));
+        File.WriteAllText(path, "broken");
+        Assert.Equal(100, Store(dir).ReadAccount(Account)!.SaveDate);
+        File.WriteAllText(path, "broken again");
+        Assert.Equal(100, Store(dir).ReadAccount(Account)!.SaveDate);
 
         string aside = Account + ".json.corrupt-20310506-070809";
-        Assert.Equal([Account + ".json", Account + ".json.bak", aside], dir.Names());
+        Assert.Equal([Account + ".json", Account + ".json.bak", aside, aside + "-1"], dir.Names());
         Assert.Equal("broken", File.ReadAllText(dir.File(aside)));
-        Assert.Equal(300, reader.ReadAccount(Account)!.SaveDate);
-        Assert.Equal(100, RecordJson.Deserialize<TitleData>(File.ReadAllText(path + ".bak")).SaveDate);
+        Assert.Equal("broken again", File.ReadAllText(dir.File(aside + "-1")));
     }
 
     [Theory]
@@ -175,21 +195,24 @@ public class SaveFilesTests
     {
         using var dir = new SaveTestFolder();
         var files = Store(dir);
-        string mine = Guid.NewGuid().ToString();
-        string other = Guid.NewGuid().ToString();
-        files.WriteCharacter(Account, mine, Text(Character("Mine")));
+        var mine = Character("Mine");
+        string mineId = mine._PlayerStats.CharacterID;
+        files.WriteCharacter(Account, mineId, Text(mine));
         // Ids that contain this account's id, or that it contains, belong to other accounts.
-        files.WriteCharacter(Account + "X", other, Text(Character("Longer")));
-        files.WriteCharacter("X" + Account, other, Text(Character("Prefixed")));
-        files.WriteCharacter(Account[..10], other, Text(Character("Shorter")));
+        foreach (var (account, name) in new[] { (Account + "X", "Longer"), ("X" + Account, "Prefixed"), (Account[..10], "Shorter") })
+        {
+            var theirs = Character(name);
+            files.WriteCharacter(account, theirs._PlayerStats.CharacterID, Text(theirs));
+        }
         File.WriteAllText(dir.File(Account + "_old_Saves.json"), Text(Character("NotAGuid")));
         Directory.CreateDirectory(dir.File("copies"));
-        File.WriteAllText(dir.File("copies/" + Account + "_" + other + "_Saves.json"), Text(Character("Elsewhere")));
+        var elsewhere = Character("Elsewhere");
+        File.WriteAllText(dir.File("copies/" + Account + "_" + elsewhere._PlayerStats.CharacterID + "_Saves.json"), Text(elsewhere));
 
         var found = files.ReadCharacters(Account);
 
         Assert.Equal(["Mine"], found.Select(s => s._PlayerStats.CharacterName));
-        Assert.Equal([files.CharacterPath(Account, mine)], files.FindCharacterFiles(Account));
+        Assert.Equal([files.CharacterPath(Account, mineId)], files.FindCharacterFiles(Account));
     }
 
     [Fact]

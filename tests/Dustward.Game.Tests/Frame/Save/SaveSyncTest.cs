@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI.Templates;
 using Dustward.Platform.Input;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
@@ -97,15 +98,19 @@ public abstract class SaveSyncTest : IDisposable
         Clocks.Device = Clock;
         PlayerInput.Source = Pointer;
         GameData.GameSaveIndex = 0;
+        SaveNotices.Reset();
         SceneManager.Register(SceneNames.SaveScreen, () =>
         {
             SaveSyncRoot.Build();
             new SceneObject("Start Menu").AddComponent<BootManager>();
+            PopupWindowTemplate.CreateHandler();
+            ScreenWarningTemplate.Create();
         });
         SceneManager.Register(SceneNames.Game, () =>
         {
             SaveSyncRoot.Build();
             new SceneObject("Last Character").AddComponent<LastCharacterHandler>();
+            ScreenWarningTemplate.Create();
         });
         SceneManager.Register(SceneNames.WorldSetup, () => SaveSyncRoot.Build());
     }

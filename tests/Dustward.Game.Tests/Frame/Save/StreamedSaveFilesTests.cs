@@ -26,6 +26,8 @@ public class StreamedSaveFilesTests
         using var dir = new SaveTestFolder();
         var files = Store(dir);
         var title = RecordFields.Filled<TitleData>();
+        // A record read back under another account's name counts as damaged.
+        title._PersistentSaves!.PlayerAccountID = Account;
         var save = FilledCharacter();
         string id = save._PlayerStats.CharacterID;
 

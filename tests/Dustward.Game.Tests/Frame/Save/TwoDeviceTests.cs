@@ -1,4 +1,6 @@
 using Dustward.Frame.Save;
+using Dustward.Frame.Startup;
+using Dustward.Platform.Json;
 using Dustward.Platform.Services;
 using Dustward.Scenes;
 
@@ -15,77 +17,107 @@ public class TwoDeviceTests : SaveSyncTest
         StartMenu();
     }
 
-    private void PlayAndSave(GameSaves save)
+    private static string[] SortedNames() => Names(Model._SaveData._GameSaves).Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>Restarts the application on the device without a connection to the cloud.</summary>
+    private void OpenOffline(Device device)
     {
+        device.Restart();
+        device.Cloud.Faults.Offline = true;
+        Use(device);
+        SignIn();
+        StartMenu();
+    }
+
+    private static GameSaves Listed(string name) => Model._SaveData._GameSaves.Single(s => s._PlayerStats.CharacterName == name);
+
+    private static long CapsOf(string name) => Listed(name)._PlayerStats._GeneralStats.Caps;
+
+    private void PlayAndSave(string name, long caps)
+    {
+        var save = Listed(name);
+        save._PlayerStats._GeneralStats.Caps = caps;
         GameData.GameSaveIndex = Model._SaveData._GameSaves.IndexOf(save);
         Load(SceneNames.Game);
         Clock.Advance(TimeSpan.FromHours(1));
         OnLoop(() => Model.SaveGameData(autoSave: false));
     }
 
-    private static string[] SortedNames() => Names(Model._SaveData._GameSaves).Order(StringComparer.Ordinal).ToArray();
+    private long CloudCaps(Device device, string name) =>
+        CloudOf(device).Where(p => p.Key != CloudSaves.AccountKey).Select(p => RecordJson.Deserialize<GameSaves>(p.Value))
+            .Single(s => s._PlayerStats.CharacterName == name)._PlayerStats._GeneralStats.Caps;
 
-    [Fact]
-    public void CharactersMoveBetweenTwoDevicesOfOnePlayerThroughTheComparisonScreen()
+    /// <summary>Each comparison entry as its column, name and mark, in ordinal order (the cloud lists by key).</summary>
+    private static string[] Marks() =>
+        Sync.m_comparisonFields.Select(e => (e.Transform.Parent == Sync.m_comparisonLocalParent!.Transform ? "device " : "cloud ")
+            + e.Name + ": " + e.GetComponent<BootSaveSlotItem>()!.m_mark!.Value).Order(StringComparer.Ordinal).ToArray();
+
+    [Theory]
+    [InlineData(SaveSyncRoot.KeepLocalLabel)]
+    [InlineData(SaveSyncRoot.KeepCloudLabel)]
+    public void TwoDevicesLoseNoSurvivorsNewestProgressUnlessThePlayerKeepsTheOlderSide(string phoneChoice)
     {
-        // The phone starts first, anonymously, and the player secures the account with a social login.
+        // The phone makes Ann; a tablet signed in with the same login finds her without being asked.
         SignIn();
         StartMenu();
-        string player = PlayerId;
         string token = Phone.LoginToken("ann")!;
         OnLoop(() => OnlineServices.Accounts.LinkWithSocialAsync(token));
-
-        // A tablet signs in with the same login before anything was played: an account file only.
+        Model.AddToSaves(NewCharacter("Ann"));
+        PlayAndSave("Ann", 10);
         var tablet = NewDevice();
         Use(tablet);
         SignInWith(tablet, "ann");
-        Assert.Equal(player, PlayerId);
         StartMenu();
-        Assert.Empty(Model._SaveData._GameSaves);
-        Assert.Equal([player + ".json"], tablet.SaveFileNames());
-
-        // On the phone a character is made and played.
-        Open(Phone);
-        var ann = NewCharacter("Ann", caps: 40);
-        Model.AddToSaves(ann);
-        PlayAndSave(ann);
-        Assert.Contains(player + "_" + ann._PlayerStats.CharacterID + "_Saves.json", Phone.SaveFileNames());
-
-        // The tablet finds the cloud newer and keeps the cloud's set: Ann is restored there.
-        Open(tablet);
-        Assert.True(ComparisonOpen);
-        Choose(SaveSyncRoot.KeepCloudLabel);
         Assert.False(ComparisonOpen);
-        Assert.Equal(["Ann"], Names(Model._SaveData._GameSaves));
-        Assert.Equal(40, Model._SaveData._GameSaves[0]._PlayerStats._GeneralStats.Caps);
-        Assert.Equal(
-            [player + ".json", player + "_" + ann._PlayerStats.CharacterID + "_Saves.json"],
-            tablet.SaveFileNames());
+        Assert.Equal(10, CapsOf("Ann"));
 
-        // A second character made on the tablet reaches the cloud.
-        var bo = NewCharacter("Bo");
-        Model.AddToSaves(bo);
-        PlayAndSave(bo);
+        // The tablet makes Bo; the phone, offline, plays Ann on.
+        Model.AddToSaves(NewCharacter("Bo"));
+        PlayAndSave("Bo", 20);
+        OpenOffline(Phone);
+        Assert.Equal(["Ann"], SortedNames());
+        PlayAndSave("Ann", 30);
 
-        // The phone keeps its own set: Bo leaves the cloud.
+        // Back online the phone asks: Bo is only in the cloud, Ann is newer here.
         Open(Phone);
         Assert.True(ComparisonOpen);
-        Choose(SaveSyncRoot.KeepLocalLabel);
-        Assert.Equal(["Ann"], SortedNames());
-        Assert.DoesNotContain(bo._PlayerStats.CharacterID, CloudOf(Phone).Keys);
-
-        // The tablet now holds one character more than the cloud and takes the cloud's set.
-        Open(tablet);
-        Assert.True(ComparisonOpen);
-        Choose(SaveSyncRoot.KeepCloudLabel);
-        Assert.Equal(["Ann"], SortedNames());
-        Assert.DoesNotContain(tablet.SaveFileNames(), n => n.Contains(bo._PlayerStats.CharacterID, StringComparison.Ordinal));
-
-        // Both devices agree with the cloud: neither asks again.
-        Open(tablet);
-        Assert.False(ComparisonOpen);
+        Assert.Equal(["cloud Ann: " + CloudSaves.OlderHereLabel, "cloud Bo: " + CloudSaves.OnlyHereLabel, "device Ann: " + CloudSaves.NewerHereLabel], Marks());
+        Choose(phoneChoice);
+        bool keptDevice = phoneChoice == SaveSyncRoot.KeepLocalLabel;
+        Assert.Equal(["Ann", "Bo"], SortedNames());
+        Assert.Equal(20, CapsOf("Bo"));
+        Assert.Equal(keptDevice ? 30 : 10, CapsOf("Ann"));
+        Assert.Equal(keptDevice ? 30 : 10, CloudCaps(Phone, "Ann"));
+        Assert.Equal(20, CloudCaps(Phone, "Bo"));
+        // Keeping the cloud's older Ann leaves the phone's newer one as her file's backup.
+        string annFile = Sync.Files.CharacterPath(PlayerId, Listed("Ann")._PlayerStats.CharacterID);
+        Assert.Equal(30, RecordJson.Deserialize<GameSaves>(File.ReadAllText(keptDevice ? annFile : annFile + ".bak"))._PlayerStats._GeneralStats.Caps);
         Open(Phone);
         Assert.False(ComparisonOpen);
-        Assert.Equal(["Ann"], SortedNames());
+
+        // The tablet plays Bo offline, so its own account record is the newest of all.
+        OpenOffline(tablet);
+        PlayAndSave("Bo", 40);
+        Open(tablet);
+        if (keptDevice)
+        {
+            // Ann is newer in the cloud: the tablet asks although its account date is newer.
+            Assert.True(ComparisonOpen);
+            Assert.Equal(
+                ["cloud Ann: " + CloudSaves.NewerHereLabel, "cloud Bo: " + CloudSaves.OlderHereLabel, "device Ann: " + CloudSaves.OlderHereLabel, "device Bo: " + CloudSaves.NewerHereLabel],
+                Marks());
+            Choose(SaveSyncRoot.KeepCloudLabel);
+            Assert.Equal(30, CapsOf("Ann"));
+            Assert.Equal(20, CapsOf("Bo"));
+        }
+        else
+        {
+            // Nothing is newer in the cloud: nothing to ask, and Bo's progress goes up.
+            Assert.False(ComparisonOpen);
+            Assert.Equal(40, CloudCaps(tablet, "Bo"));
+            Assert.Equal(10, CapsOf("Ann"));
+        }
+        Open(Phone);
+        Assert.Equal(["Ann", "Bo"], SortedNames());
     }
 }

@@ -136,7 +136,11 @@ public sealed class BootManagerTests : StartMenuTest
         Assert.Null(TopPopup());
 
         Seconds(BootManager.TutorialQuestionDelaySeconds);
-        Assert.Equal(Localization.Get("Popup/AskTutorial"), TopPopup()!.Description!.Value);
+        var question = TopPopup()!;
+        Assert.Equal(Localization.Get("Popup/AskTutorial"), question.Description!.Value);
+        // The buttons read the translated words, not icons.
+        Assert.Equal([Localization.Get("Yes"), Localization.Get("No")], new[] { question.YesText!, question.NoText! }.Select(t => t.Value));
+        Assert.True(question.YesText!.SceneObject.ActiveInHierarchy && question.NoText!.SceneObject.ActiveInHierarchy);
         Click(answer);
         Seconds(BootManager.LoadDelaySeconds);
 

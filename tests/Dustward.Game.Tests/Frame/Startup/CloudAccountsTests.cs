@@ -188,7 +188,7 @@ public sealed class CloudAccountsTests : StartMenuTest
     }
 
     [Fact]
-    public void DeletingTheAccountRemovesItsFileAndCloudRecordsAndKeepsTheCharacterFiles()
+    public void DeletingTheAccountRemovesItsFilesAndCloudRecords()
     {
         OpenMenu();
         Store(Survivor("Kept", 100));
@@ -210,7 +210,7 @@ public sealed class CloudAccountsTests : StartMenuTest
         // The device starts over with a fresh account; nothing is written under the deleted one.
         Assert.NotEqual(mine, PlayerId);
         Assert.False(File.Exists(accountFile));
-        Assert.Single(Directory.GetFiles(DataFolder.PersistentDataPath, mine + "_*" + SaveFiles.CharacterSuffix));
+        Assert.Empty(Directory.GetFiles(DataFolder.PersistentDataPath, mine + "_*"));
         Assert.False(new LocalServiceDirectory(ServersFolder).Read().Players.ContainsKey(mine));
         var cloud = new Platform.Services.CloudSave.LocalCloudSaveService(Path.Combine(ServersFolder, "cloud-saves"), () => mine);
         IReadOnlyList<string>? keys = null;

@@ -31,4 +31,22 @@ public class CurrencyConverterTests
     {
         Assert.Equal(expected, Currency_Converter.pretty_bigint(num, showThousandShort));
     }
+
+    [Theory]
+    [InlineData(2.5e15f, "2.5PB")]
+    [InlineData(1e15f, "1PB")]
+    [InlineData(3.456e12f, "3.46TB")]
+    [InlineData(1.005e9f, "1GB")]
+    [InlineData(2_500_000f, "2.5MB")]
+    [InlineData(999_999f, "1000KB")]
+    [InlineData(1000f, "1KB")]
+    [InlineData(999.94f, "999.9B")]
+    [InlineData(0.25f, "0.2B")]
+    [InlineData(0f, "0B")]
+    [InlineData(-0.04f, "0B")]
+    [InlineData(-1536f, "-1536B")]
+    public void ByteSizes(float num, string expected)
+    {
+        Assert.Equal(expected, Currency_Converter.pretty_bigbyte(num));
+    }
 }

@@ -150,4 +150,42 @@ public sealed class UtilsSceneTests : IDisposable
         }
         Assert.True(Vector3.Dot(model.Transform.Forward, Vector3.UnitX) > 0.99f);
     }
+
+    [Fact]
+    public void TargetIndicatorsComeFromThePoolAndMoveFromOneTargetToTheNext()
+    {
+        Utils.targetIndicators.Clear();
+        var template = new Template("Indicator", root => root.AddComponent<TargetMarker>());
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector3(2, 0, 5);
+        var red = new Color(1, 0, 0);
+
+        Utils.SpawnTargetIndicator(template, crate, red);
+        Utils.SpawnTargetIndicator(template, null, red);
+
+        var marker = Assert.Single(Utils.targetIndicators).GetComponent<TargetMarker>()!;
+        Assert.Equal(new Vector3(2, 0, 5), marker.Transform.Position);
+        Assert.Equal(red, marker.Color);
+        Utils.RemoveAllIndicators();
+        Assert.False(marker.SceneObject.ActiveSelf);
+        Assert.Single(Utils.targetIndicators);
+        Utils.SpawnTargetIndicator(template, crate, red);
+        Assert.Same(marker.SceneObject, Utils.targetIndicators[1]);
+
+        // A quest's marker moves from the old target to a new one, which is switched on and given a marker.
+        var oldTarget = new SceneObject("old");
+        var oldMarker = oldTarget.AddComponent<TargetMarker>();
+        var newTarget = new SceneObject("new");
+        newTarget.SetActive(false);
+        Utils.EnableTargetIndicator(oldTarget, newTarget, enable: true);
+        Assert.False(oldMarker.Enabled);
+        Assert.True(newTarget.ActiveSelf);
+        Assert.True(newTarget.GetComponent<TargetMarker>()!.Enabled);
+        Utils.EnableTargetIndicator(null, newTarget, enable: false);
+        Assert.False(newTarget.GetComponent<TargetMarker>()!.Enabled);
+        var unmarked = new SceneObject("unmarked");
+        Utils.EnableTargetIndicator(null, unmarked, enable: false);
+        Assert.Null(unmarked.GetComponent<TargetMarker>());
+        Utils.targetIndicators.Clear();
+    }
 }

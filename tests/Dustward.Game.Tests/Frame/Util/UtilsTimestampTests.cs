@@ -40,4 +40,25 @@ public class UtilsTimestampTests
     {
         Assert.Equal(DateTime.MinValue, Utils.ReadTimestamp(0));
     }
+
+    [Fact]
+    public void WriteTimestampStoresTheDecimalValueUnderItsPreference()
+    {
+        using var folder = new Save.SaveTestFolder();
+        Dustward.Platform.Storage.DataFolder.Configure(folder.Path);
+        try
+        {
+            var date = new DateTime(2026, 12, 24, 18, 0, 0, DateTimeKind.Local);
+            Utils.WriteTimestamp("ReviveReady", date);
+
+            string text = Dustward.Platform.Storage.Preferences.GetString("ReviveReady");
+            Assert.Equal(Utils.PackTimestamp(date).ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+            Assert.StartsWith("-", text);
+            Assert.Equal(date, Utils.ReadTimestamp(long.Parse(text, System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        finally
+        {
+            Dustward.Platform.Storage.DataFolder.Configure(null);
+        }
+    }
 }

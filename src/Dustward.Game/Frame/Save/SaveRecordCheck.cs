@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text.Json.Serialization;
+
+namespace Dustward.Frame.Save;
+
+/// <summary>
+/// Decides whether a record read from a file or the cloud can be played. Valid JSON is not enough: a
+/// character record must name the character its file (or cloud key) is for, carry a name, and hold every
+/// nested record that its constructor creates, because the game dereferences those without asking. A
+/// missing list is harmless and reads as an empty one. The rule for "required" is taken from the records
+/// themselves (what a fresh record holds), so a field added later is checked without a change here.
+/// </summary>
+public static class SaveRecordCheck
+{
+    /// <summary>
+    /// Why <paramref name="save"/> cannot stand for the character <paramref name="expectedId"/>; none
+    /// when it can. Null lists inside it are replaced by empty ones on the way.
+    /// </summary>
+    public static string? CharacterProblem(GameSaves? save, string expectedId)
+    {
+        if (save == null) return "it holds no character record";
+        string? missing = Repair(save, "");
+        if (missing != null) return $"it holds no {missing}";
+        string? id = save._PlayerStats.CharacterID;
+        if (!SaveIds.IsCharacterId(id)) return $"its CharacterID {Shown(id)} is not a GUID";
+        if (!string.Equals(id, expectedId, StringComparison.OrdinalIgnoreCase))
+            return $"its CharacterID {Shown(id)} is not the {expectedId} its name gives";
+        if (string.IsNullOrEmpty(save._PlayerStats.CharacterName)) return "the character has no name";
+        return null;
+    }
+
+    /// <summary>
+    /// What keeps <paramref name="save"/> from being written: a broken record in memory is refused alone,
+    /// so it never stops the saves of the others.
+    /// </summary>
+    public static string? WriteProblem(GameSaves? save) =>
+        save?._PlayerStats == null ? "it holds no _PlayerStats" : CharacterProblem(save, save._PlayerStats.CharacterID ?? "");
+
+    /// <summary>
+    /// Why <paramref name="title"/> cannot be this device's account record for <paramref name="accountId"/>;
+    /// none when it can. An id that is missing, empty or could not name a file takes
+    /// <paramref name="accountId"/>; an id of another account makes the record not this account's.
+    /// </summary>
+    public static string? AccountProblem(TitleData? title, string accountId)
+    {
+        if (title == null) return "it holds no account record";
+        if (title._PersistentSaves == null) return "it holds no _PersistentSaves";
+        string? missing = Repair(title, "");
+        if (missing != null) return $"it holds no {missing}";
+        var persistent = title._PersistentSaves;
+        if (!SaveIds.IsAccountId(persistent.PlayerAccountID))
+        {
+            persistent.PlayerAccountID = accountId;
+            return null;
+        }
+        return persistent.PlayerAccountID == accountId ? null : $"it is the record of the account {persistent.PlayerAccountID}";
+    }
+
+    /// <summary>
+    /// The path of the first nested record that <paramref name="record"/> lacks although a fresh record holds
+    /// it (such as "_PlayerStats._GeneralStats"); none when it is whole. Null lists become empty ones.
+    /// </summary>
+    public static string? MissingRecord(object record) => Repair(record, "");
+
+    private static string Shown(string? value) => value == null ? "null" : $"\"{value}\"";
+
+    // ---- The walk over a record graph -----------------------------------------------------------
+
+    private enum Kind { RequiredRecord, OptionalRecord, RecordList, ValueList }
+
+    private sealed record Member(FieldInfo Field, Kind Kind, bool ListByDefault);
+
+    private static readonly ConcurrentDictionary<Type, Member[]> Members = new();
+
+    /// <summary>Fills null lists and reports the path of the first required record that is missing.</summary>
+    private static string? Repair(object record, string path)
+    {
+        foreach (var member in MembersOf(record.GetType()))
+        {
+            object? value = member.Field.GetValue(record);
+            string here = path.Length == 0 ? member.Field.Name : path + "." + member.Field.Name;
+            switch (member.Kind)
+            {
+                case Kind.RequiredRecord:
+                    if (value == null) return here;
+                    if (Repair(value, here) is { } inner) return inner;
+                    break;
+                case Kind.OptionalRecord:
+                    if (value != null && Repair(value, here) is { } optionalInner) return optionalInner;
+                    break;
+                case Kind.RecordList or Kind.ValueList:
+                    if (value == null)
+                    {
+                        if (member.ListByDefault) member.Field.SetValue(record, Activator.CreateInstance(member.Field.FieldType));
+                        break;
+                    }
+                    if (member.Kind == Kind.RecordList && RepairElements((IList)value, here) is { } element) return element;
+                    break;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A null entry holds nothing and is dropped; the others are checked like any record.</summary>
+    private static string? RepairElements(IList list, string path)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] == null) list.RemoveAt(i);
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (Repair(list[i]!, $"{path}[{i}]") is { } inner) return inner;
+        }
+        return null;
+    }
+
+    private static Member[] MembersOf(Type type) => Members.GetOrAdd(type, Describe);
+
+    private static Member[] Describe(Type type)
+    {
+        object? fresh = type.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(type) : null;
+        var members = new List<Member>();
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            // Run-time references (templates, item definitions) are bound again after a load, never read from it.
+            if (field.IsInitOnly || field.GetCustomAttribute<JsonIgnoreAttribute>() != null
+                || field.GetCustomAttribute<JsonConverterAttribute>() != null) continue;
+            bool byDefault = fresh != null && field.GetValue(fresh) != null;
+            Type t = field.FieldType;
+            if (IsList(t, out Type? element))
+                members.Add(new Member(field, IsRecord(element!) ? Kind.RecordList : Kind.ValueList, byDefault));
+            else if (IsRecord(t))
+                members.Add(new Member(field, byDefault ? Kind.RequiredRecord : Kind.OptionalRecord, byDefault));
+        }
+        return members.ToArray();
+    }
+
+    private static bool IsList(Type t, out Type? element)
+    {
+        element = t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0] : null;
+        return element != null;
+    }
+
+    /// <summary>The game's own record classes; strings, vectors and engine objects are not walked.</summary>
+    private static bool IsRecord(Type t) =>
+        t.IsClass && t.Assembly == typeof(GameSaves).Assembly && !typeof(Platform.Objects.EngineObject).IsAssignableFrom(t);
+}
