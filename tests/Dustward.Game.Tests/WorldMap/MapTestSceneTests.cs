@@ -8,7 +8,7 @@ namespace Dustward.Game.Tests.WorldMap;
 public class MapTestSceneTests : DrawnMapTest
 {
     [Fact]
-    public void TheDeveloperMapHasEveryLevelWaterPlantsAndThreeFogStates()
+    public void TheDeveloperMapHasEveryLevelWaterPlantsARiverARoadAndThreeFogStates()
     {
         SceneManager.Register(MapTestSceneBuilder.SceneName, MapTestSceneBuilder.Build);
         SceneManager.LoadScene(MapTestSceneBuilder.SceneName);
@@ -27,11 +27,33 @@ public class MapTestSceneTests : DrawnMapTest
         Assert.Contains(((byte)0, (byte)255), fog);
         Assert.Contains(((byte)255, (byte)255), fog);
         Assert.All(grid.Chunks, c => Assert.True(c.terrain!.Mesh.TriangleCount > 0));
+
+        // The river runs its whole course from the mountains into the lake, where it falls and
+        // has its mouth; the road runs unbroken over its bridge.
+        HexCell river = grid.GetCell(MapTestMap.RiverSource.X, MapTestMap.RiverSource.Z);
+        foreach (HexDirection d in MapTestMap.RiverCourse)
+        {
+            Assert.True(river.HasOutgoingRiver && river.OutgoingRiver == d, $"the river stops at {river.coordinates}");
+            river = river.GetNeighbor(d)!;
+        }
+        Assert.True(river.IsUnderwater);
+        for (int i = 1; i < MapTestMap.Road.Length; i++)
+        {
+            HexCell from = grid.GetCell(MapTestMap.Road[i - 1].X, MapTestMap.Road[i - 1].Z);
+            Assert.Contains(Enumerable.Range(0, 6), d => from.HasRoadThroughEdge((HexDirection)d) &&
+                from.GetNeighbor((HexDirection)d) == grid.GetCell(MapTestMap.Road[i].X, MapTestMap.Road[i].Z));
+        }
+        Assert.Contains(grid.Chunks, c => c.estuaries!.Mesh.TriangleCount > 0);
+        Assert.Contains(grid.Chunks, c => c.features!.Container!.Children.Any(f => f.SceneObject.Name.StartsWith("Bridge")));
+        Assert.Contains(grid.Chunks, c => c.rivers!.Mesh.Normals.ToArray().Any(n => MathF.Abs(n.Y) < 0.5f)); // the fall
     }
 
     [Theory]
     [InlineData(HexMapShaders.Terrain, new[] { "_TerrainColor0", "_TerrainColor4", "_FogOfWarColor", "_VisibleGlow" })]
-    [InlineData(HexMapShaders.Water, new[] { "_ShoreColor", "_FogOfWarColor", "_VisibleGlow" })]
+    [InlineData(HexMapShaders.Water, new[] { "_ShoreColor", "_FogOfWarColor", "_VisibleGlow", HexFlowClock.TimeName })]
+    [InlineData(HexMapShaders.River, new[] { "_FoamColor", "_FogOfWarColor", "_VisibleGlow", HexFlowClock.TimeName })]
+    [InlineData(HexMapShaders.Road, new[] { "_VisibleGlow" })]
+    [InlineData(HexMapShaders.Estuary, new[] { "_ShoreColor", "_RiverColor", "_FogOfWarColor", "_VisibleGlow", HexFlowClock.TimeName })]
     public void TheMapShadersLoadAndReadTheCellDataAndTheirMaterialValues(string shader, string[] values)
     {
         ShaderProgramInfo info = new ShaderLibrary().Get(shader).Info;
