@@ -26,7 +26,8 @@ void main()
     vec3 albedo = colDiffuse.rgb * (0.78 + 0.4 * flow);
     albedo = mix(albedo, _FoamColor.rgb, foam);
     vec3 light = litColor(vec3(1.0), fragNormal, fragPosition);
-    vec3 color = albedo * light;
+    // Foam scatters the light it gets, so a fall on the shaded side of a cliff still shows white.
+    vec3 color = albedo * mix(light, max(light, vec3(0.85)), foam);
 
     float explored = clamp(fragVisibility.y, 0.0, 1.0);
     color *= 1.0 + _VisibleGlow * fragVisibility.x;

@@ -29,7 +29,7 @@ public sealed class HexMapLook
     public required Material water;
     public required Material waterShore;
     public required Material walls;
-    /// <summary>Rivers, roads and estuaries; their shapes are drawn by their own rules.</summary>
+    /// <summary>Rivers, roads and estuaries; without their own materials they borrow the water's, the terrain's and the shore's.</summary>
     public Material? rivers, roads, estuaries;
 
     public HexFeatureCollection[] urbanCollections = [];

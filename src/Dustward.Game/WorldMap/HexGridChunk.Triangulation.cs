@@ -7,7 +7,8 @@ namespace Dustward.WorldMap;
 /// The block's drawn surfaces: flat cell tops, the bridges to the neighbours, the corners where
 /// three cells meet, and the two-step terraces and cliffs between elevations. Each bridge is drawn
 /// by the cell on its western side (NE, E, SE only) and each corner by the westernmost of its three
-/// cells, so every shared piece of the map is drawn exactly once.
+/// cells, so every shared piece of the map is drawn exactly once. The sixths of river cells, the
+/// roads and the water of cells under water have rules of their own beside this file.
 /// </summary>
 public sealed partial class HexGridChunk
 {

@@ -1,5 +1,6 @@
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
+using Dustward.Platform.Timing;
 using Dustward.Scenes.Dev;
 using Dustward.WorldMap;
 
@@ -46,6 +47,8 @@ public class MapTestSceneTests : DrawnMapTest
         Assert.Contains(grid.Chunks, c => c.estuaries!.Mesh.TriangleCount > 0);
         Assert.Contains(grid.Chunks, c => c.features!.Container!.Children.Any(f => f.SceneObject.Name.StartsWith("Bridge")));
         Assert.Contains(grid.Chunks, c => c.rivers!.Mesh.Normals.ToArray().Any(n => MathF.Abs(n.Y) < 0.5f)); // the fall
+        // The water moves with the game's time.
+        Assert.Equal(GameTime.Time, Shader.Globals.GetFloat(HexFlowClock.TimeName), 4);
     }
 
     [Theory]
