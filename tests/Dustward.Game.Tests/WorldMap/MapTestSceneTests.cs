@@ -29,22 +29,25 @@ public class MapTestSceneTests : DrawnMapTest
         Assert.Contains(((byte)255, (byte)255), fog);
         Assert.All(grid.Chunks, c => Assert.True(c.terrain!.Mesh.TriangleCount > 0));
 
-        // The river runs its whole course from the mountains into the lake, where it falls and
-        // has its mouth; the road runs unbroken over its bridge.
-        HexCell river = grid.GetCell(MapTestMap.RiverSource.X, MapTestMap.RiverSource.Z);
-        foreach (HexDirection d in MapTestMap.RiverCourse)
+        // Each river runs its whole course into the lake, where one falls and both have their
+        // mouths; the road runs unbroken over its bridge.
+        foreach (var ((x, z), course) in MapTestMap.Rivers)
         {
-            Assert.True(river.HasOutgoingRiver && river.OutgoingRiver == d, $"the river stops at {river.coordinates}");
-            river = river.GetNeighbor(d)!;
+            HexCell river = grid.GetCell(x, z);
+            foreach (HexDirection d in course)
+            {
+                Assert.True(river.HasOutgoingRiver && river.OutgoingRiver == d, $"the river stops at {river.coordinates}");
+                river = river.GetNeighbor(d)!;
+            }
+            Assert.True(river.IsUnderwater);
         }
-        Assert.True(river.IsUnderwater);
         for (int i = 1; i < MapTestMap.Road.Length; i++)
         {
             HexCell from = grid.GetCell(MapTestMap.Road[i - 1].X, MapTestMap.Road[i - 1].Z);
             Assert.Contains(Enumerable.Range(0, 6), d => from.HasRoadThroughEdge((HexDirection)d) &&
                 from.GetNeighbor((HexDirection)d) == grid.GetCell(MapTestMap.Road[i].X, MapTestMap.Road[i].Z));
         }
-        Assert.Contains(grid.Chunks, c => c.estuaries!.Mesh.TriangleCount > 0);
+        Assert.Equal(2 * 5, grid.Chunks.Sum(c => c.estuaries!.Mesh.TriangleCount)); // two mouths of two quads and a triangle
         Assert.Contains(grid.Chunks, c => c.features!.Container!.Children.Any(f => f.SceneObject.Name.StartsWith("Bridge")));
         Assert.Contains(grid.Chunks, c => c.rivers!.Mesh.Normals.ToArray().Any(n => MathF.Abs(n.Y) < 0.5f)); // the fall
         // The water moves with the game's time.

@@ -8,7 +8,7 @@ namespace Dustward.Scenes.Dev;
 /// <summary>
 /// Builds the developer map once the grid has set up its noise and cell data texture: elevations,
 /// water, terrain types, plants and a walled camp from the rows below, a river from the mountains
-/// that falls into the lake, a road that crosses it on a bridge and enters the camp, the fog lifted
+/// that falls into the lake and a brook that flows into it level, a road that crosses it on a bridge and enters the camp, the fog lifted
 /// around the middle, and a token whose sight keeps its surroundings visible.
 /// </summary>
 public sealed class MapTestMap : Behaviour
@@ -60,17 +60,18 @@ public sealed class MapTestMap : Behaviour
 
     private static readonly (int X, int Z)[] Camp = [(12, 5), (13, 5), (13, 6)];
 
-    /// <summary>Where the river springs, in the mountains to the north-east.</summary>
-    public static readonly (int X, int Z) RiverSource = (14, 12);
-
     /// <summary>
-    /// The river's course from its source: straight down the slopes, bending west above the lake
-    /// and falling over the lake's eastern cliff into the water.
+    /// The rivers, each from its source: one from the mountains to the north-east, straight down
+    /// the slopes, bending west above the lake and falling over the lake's eastern cliff into the
+    /// water; a brook from the western hills that runs level into the lake through a river mouth.
     /// </summary>
-    public static readonly HexDirection[] RiverCourse =
+    public static readonly ((int X, int Z) Source, HexDirection[] Course)[] Rivers =
     [
-        HexDirection.SW, HexDirection.SW, HexDirection.SW, HexDirection.SW,
-        HexDirection.W, HexDirection.SW, HexDirection.W, HexDirection.W,
+        ((14, 12), [
+            HexDirection.SW, HexDirection.SW, HexDirection.SW, HexDirection.SW,
+            HexDirection.W, HexDirection.SW, HexDirection.W, HexDirection.W,
+        ]),
+        ((4, 8), [HexDirection.SE, HexDirection.SE, HexDirection.E]),
     ];
 
     /// <summary>The road's cells in order: along the hills, over the river and down into the camp.</summary>
@@ -145,11 +146,14 @@ public sealed class MapTestMap : Behaviour
             cell.Walled = true;
             cell.PlantLevel = 0;
         }
-        HexCell river = grid.GetCell(RiverSource.X, RiverSource.Z);
-        foreach (HexDirection direction in RiverCourse)
+        foreach (var ((x, z), course) in Rivers)
         {
-            river.SetOutgoingRiver(direction);
-            river = river.GetNeighbor(direction)!;
+            HexCell river = grid.GetCell(x, z);
+            foreach (HexDirection direction in course)
+            {
+                river.SetOutgoingRiver(direction);
+                river = river.GetNeighbor(direction)!;
+            }
         }
         for (int i = 1; i < Road.Length; i++)
         {
