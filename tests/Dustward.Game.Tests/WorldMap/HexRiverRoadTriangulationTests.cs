@@ -194,6 +194,44 @@ public class HexRiverRoadTriangulationTests : DrawnMapTest
         Assert.True(Contains(roads, middle with { Y = HexMetrics.elevationStep / 3f }));
     }
 
+    [Fact]
+    public void EveryLayerOfARandomlyShapedMapCarriesItsDataForEveryVertex()
+    {
+        // Rivers, roads, lakes and slopes in every combination the rules allow: a missing UV or
+        // cell-data add anywhere would leave a channel shorter than the positions.
+        var random = new Random(7);
+        HexGrid grid = NewDrawnGrid(15, 15);
+        for (int i = 0; i < grid.cellCount; i++)
+        {
+            HexCell cell = grid.GetCell(i);
+            cell.Elevation = random.Next(0, 4);
+            cell.WaterLevel = random.Next(0, 6) == 0 ? cell.Elevation + 1 : 0;
+        }
+        for (int i = 0; i < grid.cellCount; i++)
+        {
+            HexCell cell = grid.GetCell(i);
+            if (random.Next(0, 2) == 0) cell.SetOutgoingRiver((HexDirection)random.Next(0, 6));
+            for (int r = 0; r < 2; r++) cell.AddRoad((HexDirection)random.Next(0, 6));
+        }
+        Frame();
+
+        Assert.Contains(Enumerable.Range(0, grid.cellCount), i => grid.GetCell(i).HasRiver);
+        Assert.Contains(Enumerable.Range(0, grid.cellCount), i => grid.GetCell(i).HasRoads);
+        foreach (HexGridChunk chunk in grid.Chunks)
+        {
+            foreach (HexMesh layer in new[] { chunk.terrain!, chunk.rivers!, chunk.roads!, chunk.water!, chunk.waterShore!, chunk.estuaries! })
+            {
+                Mesh mesh = layer.Mesh;
+                Assert.Equal(mesh.VertexCount, mesh.Colors.Length);
+                Assert.Equal(mesh.VertexCount, mesh.Uv3.Length);
+                Assert.Equal(layer.useUVCoordinates ? mesh.VertexCount : 0, mesh.Uv.Length);
+                Assert.Equal(layer.useUV2Coordinates ? mesh.VertexCount : 0, mesh.Uv2.Length);
+                foreach (int index in mesh.Triangles) Assert.InRange(index, 0, mesh.VertexCount - 1);
+            }
+        }
+        Assert.Contains(grid.Chunks, c => c.estuaries!.Mesh.VertexCount > 0);
+    }
+
     private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private static int IndexOf(Mesh mesh, Vector3 point)
