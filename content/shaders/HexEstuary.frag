@@ -23,7 +23,7 @@ void main()
     float flow = riverFlow(fragRiverCoord);
     // The shore's foam, parted where the river runs through, and the river's streaks fading out
     // into the open water.
-    float wave = fract(shore * 1.5 - _MapTime * 0.2);
+    float wave = abs(fract(shore * 1.5 - _MapTime * 0.2) - 0.5) * 2.0; // a smooth swell, no seam where it repeats
     float foam = smoothstep(0.45, 1.0, shore) * (0.75 + 0.25 * wave) * (1.0 - river) * _ShoreColor.a;
     vec3 water = mix(colDiffuse.rgb, _RiverColor.rgb * (0.82 + 0.36 * flow), river);
     vec3 albedo = mix(water, _ShoreColor.rgb, max(foam, river * flow * flow * 0.35));
