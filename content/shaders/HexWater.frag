@@ -10,6 +10,7 @@ uniform vec4 colDiffuse;      // the water colour; alpha is how much of the bed 
 uniform vec4 _ShoreColor;     // the foam along the shore
 uniform vec4 _FogOfWarColor;
 uniform float _VisibleGlow;
+uniform float _MapTime;       // game seconds: the foam rolls in towards the land
 
 out vec4 finalColor;
 
@@ -20,7 +21,8 @@ void main()
                                               0.0,
                                               cos(fragPosition.z * 0.8 - fragPosition.x * 0.3) * 0.06));
     float shore = clamp(fragTexCoord.y, 0.0, 1.0);
-    float foam = smoothstep(0.45, 1.0, shore) * _ShoreColor.a;
+    float wave = abs(fract(shore * 1.5 - _MapTime * 0.2) - 0.5) * 2.0; // a smooth swell, no seam where it repeats
+    float foam = smoothstep(0.45, 1.0, shore) * (0.75 + 0.25 * wave) * _ShoreColor.a;
     vec3 albedo = mix(colDiffuse.rgb, _ShoreColor.rgb, foam);
     vec3 light = litColor(vec3(1.0), normal, fragPosition);
     vec3 color = albedo * light;

@@ -3,7 +3,7 @@ using Dustward.Platform.Rendering;
 
 namespace Dustward.WorldMap;
 
-/// <summary>The map's shaders under content/shaders, both reading the cell data texture.</summary>
+/// <summary>The map's shaders under content/shaders, all reading the cell data texture.</summary>
 public static class HexMapShaders
 {
     /// <summary>Blends up to three cells' terrain colours by the vertex weights; unexplored land under a haze.</summary>
@@ -11,6 +11,15 @@ public static class HexMapShaders
 
     /// <summary>Water and shore, with foam towards the land.</summary>
     public const string Water = "HexWater";
+
+    /// <summary>River surfaces and waterfalls: water flowing along v, foam at the banks.</summary>
+    public const string River = "HexRiver";
+
+    /// <summary>Road bands, solid along the middle and fraying towards the borders.</summary>
+    public const string Road = "HexRoad";
+
+    /// <summary>River mouths: shore foam by UV 0, the river's flow over the mouth by UV 1.</summary>
+    public const string Estuary = "HexEstuary";
 }
 
 /// <summary>What a map looks like: the materials of its layers and the templates of its features. Filled by the scene builders.</summary>
@@ -20,7 +29,7 @@ public sealed class HexMapLook
     public required Material water;
     public required Material waterShore;
     public required Material walls;
-    /// <summary>Rivers, roads and estuaries; their shapes are drawn by their own rules.</summary>
+    /// <summary>Rivers, roads and estuaries; without their own materials they borrow the water's, the terrain's and the shore's.</summary>
     public Material? rivers, roads, estuaries;
 
     public HexFeatureCollection[] urbanCollections = [];
@@ -44,6 +53,7 @@ public static class HexChunkTemplate
     {
         root.Layer = HexGrid.MapLayer;
         var chunk = root.AddComponent<HexGridChunk>();
+        root.AddComponent<HexFlowClock>();
         chunk.terrain = Layer(root, "Terrain", look.terrain, collider: true, cellData: true);
         chunk.rivers = Layer(root, "Rivers", look.rivers ?? look.water, cellData: true, uv: true);
         chunk.roads = Layer(root, "Roads", look.roads ?? look.terrain, cellData: true, uv: true);

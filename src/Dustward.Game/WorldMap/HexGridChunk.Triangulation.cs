@@ -7,7 +7,8 @@ namespace Dustward.WorldMap;
 /// The block's drawn surfaces: flat cell tops, the bridges to the neighbours, the corners where
 /// three cells meet, and the two-step terraces and cliffs between elevations. Each bridge is drawn
 /// by the cell on its western side (NE, E, SE only) and each corner by the westernmost of its three
-/// cells, so every shared piece of the map is drawn exactly once.
+/// cells, so every shared piece of the map is drawn exactly once. The sixths of river cells, the
+/// roads and the water of cells under water have rules of their own beside this file.
 /// </summary>
 public sealed partial class HexGridChunk
 {
@@ -22,17 +23,23 @@ public sealed partial class HexGridChunk
     public HexFeatureManager? features;
 
     private HexMesh Terrain => terrain!;
+    private HexMesh Rivers => rivers!;
+    private HexMesh Roads => roads!;
+    private HexMesh Water => water!;
+    private HexMesh WaterShore => waterShore!;
+    private HexMesh Estuaries => estuaries!;
     private HexFeatureManager Features => features!;
 
     /// <summary>Whether the block carries the layers it draws with.</summary>
-    public bool HasMeshes => terrain != null && water != null && waterShore != null && features != null;
+    public bool HasMeshes => terrain != null && rivers != null && roads != null && water != null &&
+                             waterShore != null && estuaries != null && features != null;
 
     /// <summary>Rebuilds every layer and the features of the block from its cells.</summary>
     public void Triangulate()
     {
         if (!HasMeshes) return;
-        HexMesh?[] layers = [terrain, rivers, roads, water, waterShore, estuaries];
-        foreach (HexMesh? layer in layers) layer?.Clear();
+        HexMesh[] layers = [Terrain, Rivers, Roads, Water, WaterShore, Estuaries];
+        foreach (HexMesh layer in layers) layer.Clear();
         Features.Clear();
         // The objects of the previous build are gone with the old container.
         foreach (HexCell cell in cells) cell?.Features.Clear();
@@ -40,7 +47,7 @@ public sealed partial class HexGridChunk
         {
             if (cell != null) Triangulate(cell);
         }
-        foreach (HexMesh? layer in layers) layer?.Apply();
+        foreach (HexMesh layer in layers) layer.Apply();
         Features.Apply();
     }
 
@@ -62,10 +69,33 @@ public sealed partial class HexGridChunk
             center + HexMetrics.GetFirstSolidCorner(direction),
             center + HexMetrics.GetSecondSolidCorner(direction));
 
-        // Rivers and roads have their own shapes; until those are drawn their cells take the plain sixth.
-        TriangulateEdgeFan(center, e, cell.Index);
-        if (!cell.IsUnderwater && !cell.HasRoadThroughEdge(direction))
-            Features.AddFeature(cell, (center + e.v1 + e.v5) * (1f / 3f));
+        if (cell.HasRiver)
+        {
+            if (cell.HasRiverThroughEdge(direction))
+            {
+                e.v3.Y = cell.StreamBedY;
+                if (cell.HasRiverBeginOrEnd) TriangulateWithRiverBeginOrEnd(direction, cell, center, e);
+                else TriangulateWithRiver(direction, cell, center, e);
+            }
+            else
+            {
+                TriangulateAdjacentToRiver(direction, cell, center, e);
+            }
+        }
+        else
+        {
+            TriangulateEdgeFan(center, e, cell.Index);
+            if (cell.HasRoads)
+            {
+                Vector2 interpolators = GetRoadInterpolators(direction, cell);
+                TriangulateRoad(center,
+                    Vector3.Lerp(center, e.v1, interpolators.X),
+                    Vector3.Lerp(center, e.v5, interpolators.Y),
+                    e, cell.HasRoadThroughEdge(direction), cell.Index);
+            }
+            if (!cell.IsUnderwater && !cell.HasRoadThroughEdge(direction))
+                Features.AddFeature(cell, (center + e.v1 + e.v5) * (1f / 3f));
+        }
 
         if (direction <= HexDirection.SE) TriangulateConnection(direction, cell, e);
         if (cell.IsUnderwater) TriangulateWater(direction, cell, center);
@@ -92,6 +122,8 @@ public sealed partial class HexGridChunk
     /// <summary>Four quads between two edges; the near edge takes <paramref name="w1"/>, the far one <paramref name="w2"/>.</summary>
     public void TriangulateEdgeStrip(EdgeVertices e1, Color w1, float index1, EdgeVertices e2, Color w2, float index2, bool hasRoad = false)
     {
+        if (hasRoad)
+            TriangulateRoadSegment(e1.v2, e1.v3, e1.v4, e2.v2, e2.v3, e2.v4, w1, w2, new Vector3(index1, index2, index1));
         e1 = Perturbed(e1);
         e2 = Perturbed(e2);
         Terrain.AddQuadUnperturbed(e1.v1, e1.v2, e2.v1, e2.v2);
@@ -116,6 +148,31 @@ public sealed partial class HexGridChunk
 
         bool hasRiver = cell.HasRiverThroughEdge(direction);
         bool hasRoad = cell.HasRoadThroughEdge(direction);
+
+        if (hasRiver)
+        {
+            e2.v3.Y = neighbor.StreamBedY;
+            var indices = new Vector3(cell.Index, neighbor.Index, cell.Index);
+            if (!cell.IsUnderwater)
+            {
+                if (!neighbor.IsUnderwater)
+                {
+                    bool reversed = cell.HasIncomingRiver && cell.IncomingRiver == direction;
+                    TriangulateRiverQuad(e1.v2, e1.v4, e2.v2, e2.v4, cell.RiverSurfaceY, neighbor.RiverSurfaceY, 0.8f, reversed, indices);
+                }
+                else if (cell.Elevation > neighbor.WaterLevel)
+                {
+                    TriangulateWaterfallInWater(e1.v2, e1.v4, e2.v2, e2.v4,
+                        cell.RiverSurfaceY, neighbor.RiverSurfaceY, neighbor.WaterSurfaceY, indices);
+                }
+            }
+            else if (!neighbor.IsUnderwater && neighbor.Elevation > cell.WaterLevel)
+            {
+                // The fall comes down from the neighbour; its top edge keeps the cell's weight slot.
+                TriangulateWaterfallInWater(e2.v4, e2.v2, e1.v4, e1.v2,
+                    neighbor.RiverSurfaceY, cell.RiverSurfaceY, cell.WaterSurfaceY, indices);
+            }
+        }
 
         if (cell.GetEdgeType(direction) == HexEdgeType.Slope)
             TriangulateEdgeTerraces(e1, cell, e2, neighbor, hasRoad);

@@ -25,15 +25,33 @@ public abstract class DrawnMapTest : MapTest
     };
 
     /// <summary>A map whose blocks draw; nothing is triangulated until the next frame.</summary>
-    protected static HexGrid NewDrawnGrid(int x, int z, NoiseImage? noise = null, HexMapLook? look = null)
+    protected static HexGrid NewDrawnGrid(int x, int z, NoiseImage? noise = null, HexMapLook? look = null, bool wrapping = false)
     {
         noise ??= MapTestState.Noise;
         HexMetrics.noiseSource = noise;
         var grid = new SceneObject("Hex Grid").AddComponent<HexGrid>();
         grid.noiseSource = noise;
         grid.chunkPrefab = HexChunkTemplate.Create(look ?? PlainLook());
-        Assert.True(grid.CreateMap(x, z, wrapping: false));
+        Assert.True(grid.CreateMap(x, z, wrapping));
         return grid;
+    }
+
+    /// <summary>Neighbour pairs and mutually neighbouring triples of the map, counted from the links alone.</summary>
+    protected static (int Pairs, int Triples) CountPairsAndTriples(HexGrid grid)
+    {
+        int pairs = 0, triples = 0;
+        for (int i = 0; i < grid.cellCount; i++)
+        {
+            HexCell cell = grid.GetCell(i);
+            foreach (HexCell? n in cell.GetNeighbors())
+            {
+                if (n == null) continue;
+                pairs++;
+                foreach (HexCell? m in n.GetNeighbors())
+                    if (m != null && m != cell && cell.GetNeighbors().Contains(m)) triples++;
+            }
+        }
+        return (pairs / 2, triples / 6);
     }
 
     protected static void Frame() => FrameLoop.Step(0.02f);

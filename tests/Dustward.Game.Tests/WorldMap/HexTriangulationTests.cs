@@ -121,8 +121,10 @@ public class HexTriangulationTests : DrawnMapTest
         Assert.Equal(3 + 4 * 4, found); // one triangle and four quads
     }
 
-    [Fact]
-    public void SharedEdgesMatchExactlyAfterJitterSoTheSurfaceHasNoCracks()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a river cutting its bed through straights, bends and a spring
+    public void SharedEdgesMatchExactlyAfterJitterSoTheSurfaceHasNoCracks(bool withRiver)
     {
         // Real noise; flats, terraces and lone cliffs (a cliff beside a slope meets it in a
         // T-junction on purpose, which an edge count cannot tell from a crack).
@@ -131,6 +133,16 @@ public class HexTriangulationTests : DrawnMapTest
             for (int x = 0; x < 10; x++)
                 grid.GetCell(x, z).Elevation = x / 3; // neighbours differ by one level at most
         grid.GetCell(1, 4).Elevation = 6; // a lone cliff cell among cells of level 0
+        if (withRiver)
+        {
+            HexCell cell = grid.GetCell(8, 5);
+            foreach (HexDirection d in new[] { HexDirection.W, HexDirection.W, HexDirection.SW, HexDirection.W, HexDirection.NW, HexDirection.W, HexDirection.W, HexDirection.SW })
+            {
+                cell.SetOutgoingRiver(d);
+                Assert.True(cell.HasOutgoingRiver);
+                cell = cell.GetNeighbor(d)!;
+            }
+        }
         Frame();
 
         // Two cells compute a shared point along different sums, which may differ in the last bits
@@ -181,20 +193,8 @@ public class HexTriangulationTests : DrawnMapTest
 
     private static int CountConnections(HexGrid grid)
     {
-        HexGrid flat = grid;
-        int pairs = 0, triples = 0;
-        for (int i = 0; i < flat.cellCount; i++)
-        {
-            HexCell cell = flat.GetCell(i);
-            foreach (HexCell? n in cell.GetNeighbors())
-            {
-                if (n == null) continue;
-                pairs++;
-                foreach (HexCell? m in n.GetNeighbors())
-                    if (m != null && m != cell && cell.GetNeighbors().Contains(m)) triples++;
-            }
-        }
-        return pairs / 2 * StripTriangles + triples / 6;
+        var (pairs, triples) = CountPairsAndTriples(grid);
+        return pairs * StripTriangles + triples;
     }
 
     private static bool IsRim(HexGrid grid, HexCell cell)

@@ -7,8 +7,9 @@ namespace Dustward.Scenes.Dev;
 
 /// <summary>
 /// Builds the developer map once the grid has set up its noise and cell data texture: elevations,
-/// water, terrain types, plants and a walled camp from the rows below, the fog lifted around the middle, and a
-/// token whose sight keeps its surroundings visible.
+/// water, terrain types, plants and a walled camp from the rows below, a river from the mountains
+/// that falls into the lake and a brook that flows into it level, a road that crosses it on a bridge and enters the camp, the fog lifted
+/// around the middle, and a token whose sight keeps its surroundings visible.
 /// </summary>
 public sealed class MapTestMap : Behaviour
 {
@@ -27,7 +28,7 @@ public sealed class MapTestMap : Behaviour
         "11122233344444332211",
         "01112223333333221110",
         "00111222233332211100",
-        "0011112ww22221111000",
+        "0011112ww33321111000",
         "001111wwww2211110000",
         "00111wwwww1111100000",
         "0001111ww11113311000",
@@ -59,6 +60,26 @@ public sealed class MapTestMap : Behaviour
 
     private static readonly (int X, int Z)[] Camp = [(12, 5), (13, 5), (13, 6)];
 
+    /// <summary>
+    /// The rivers, each from its source: one from the mountains to the north-east, straight down
+    /// the slopes, bending west above the lake and falling over the lake's eastern cliff into the
+    /// water; a brook from the western hills that runs level into the lake through a river mouth.
+    /// </summary>
+    public static readonly ((int X, int Z) Source, HexDirection[] Course)[] Rivers =
+    [
+        ((14, 12), [
+            HexDirection.SW, HexDirection.SW, HexDirection.SW, HexDirection.SW,
+            HexDirection.W, HexDirection.SW, HexDirection.W, HexDirection.W,
+        ]),
+        ((4, 8), [HexDirection.SE, HexDirection.SE, HexDirection.E]),
+    ];
+
+    /// <summary>The road's cells in order: along the hills, over the river and down into the camp.</summary>
+    public static readonly (int X, int Z)[] Road =
+    [
+        (8, 9), (9, 9), (10, 9), (11, 9), (12, 9), (13, 9), (14, 9), (15, 8), (14, 7), (14, 6), (13, 6),
+    ];
+
     public HexGrid? grid;
     public MapTestOrbitCamera? orbit;
 
@@ -70,7 +91,7 @@ public sealed class MapTestMap : Behaviour
         if (grid == null || !grid.CreateMap(Width, Height, wrapping: false)) return;
         Shape(grid);
 
-        TokenCell = grid.GetCell(10, 7);
+        TokenCell = grid.GetCell(11, 6);
         var token = new SceneObject("Token").AddComponent<HexUnit>();
         grid.AddUnit(token, TokenCell, 30f);
         grid.MakeChildOfColumn(token.Transform, TokenCell.ColumnIndex);
@@ -124,6 +145,23 @@ public sealed class MapTestMap : Behaviour
             HexCell cell = grid.GetCell(x, z);
             cell.Walled = true;
             cell.PlantLevel = 0;
+        }
+        foreach (var ((x, z), course) in Rivers)
+        {
+            HexCell river = grid.GetCell(x, z);
+            foreach (HexDirection direction in course)
+            {
+                river.SetOutgoingRiver(direction);
+                river = river.GetNeighbor(direction)!;
+            }
+        }
+        for (int i = 1; i < Road.Length; i++)
+        {
+            HexCell from = grid.GetCell(Road[i - 1].X, Road[i - 1].Z), to = grid.GetCell(Road[i].X, Road[i].Z);
+            for (HexDirection d = HexDirection.NE; d <= HexDirection.NW; d++)
+            {
+                if (from.GetNeighbor(d) == to) from.AddRoad(d);
+            }
         }
         for (int i = 0; i < grid.cellCount; i++)
         {

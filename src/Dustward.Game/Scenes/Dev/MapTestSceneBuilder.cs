@@ -7,7 +7,8 @@ namespace Dustward.Scenes.Dev;
 
 /// <summary>
 /// A developer scene with a hand-made world map of 20 by 15 cells under the fog of war: hills with
-/// terraces, a mesa ringed by cliffs, snow-capped peaks, a lake, forests and a walled camp. The middle of the map
+/// terraces, a mesa ringed by cliffs, snow-capped peaks, a lake fed by a river that falls into it, a
+/// road bridging the river, forests and a walled camp. The middle of the map
 /// has been explored, a token in it sees the cells around it, the rim is still unexplored.
 /// Drag with the mouse to orbit, wheel to zoom, WASD or arrows to pan.
 /// </summary>
@@ -66,6 +67,16 @@ public static class MapTestSceneBuilder
         shore.SetColor("_ShoreColor", new Color(0.85f, 0.93f, 0.95f, 0.7f));
         SetFog(shore);
 
+        var rivers = new Material(HexMapShaders.River, "Hex Rivers") { Color = new Color(0.26f, 0.52f, 0.66f, 0.8f), RenderQueue = Material.TransparentQueue + 2 };
+        rivers.SetColor("_FoamColor", new Color(0.88f, 0.95f, 0.97f, 0.8f));
+        SetFog(rivers);
+        var roads = new Material(HexMapShaders.Road, "Hex Roads") { Color = new Color(0.6f, 0.5f, 0.37f, 0.95f), RenderQueue = Material.TransparentQueue };
+        roads.SetFloat("_VisibleGlow", 0.3f);
+        var estuaries = new Material(HexMapShaders.Estuary, "Hex Estuaries") { Color = shore.Color, RenderQueue = Material.TransparentQueue + 3 };
+        estuaries.SetColor("_ShoreColor", new Color(0.85f, 0.93f, 0.95f, 0.7f));
+        estuaries.SetColor("_RiverColor", rivers.Color);
+        SetFog(estuaries);
+
         var walls = new Material(ShaderNames.Lit, "Hex Walls") { Color = new Color(0.62f, 0.56f, 0.48f) };
         var plants = new Material(ShaderNames.Lit, "Hex Plants");
         var stone = new Material(ShaderNames.Lit, "Hex Stone");
@@ -84,6 +95,9 @@ public static class MapTestSceneBuilder
             terrain = terrain,
             water = water,
             waterShore = shore,
+            rivers = rivers,
+            roads = roads,
+            estuaries = estuaries,
             walls = walls,
             plantCollections =
             [

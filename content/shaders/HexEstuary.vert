@@ -1,0 +1,20 @@
+#version 330
+#include "vertex.glsl"
+#include "hexcell.glsl"
+
+out vec3 fragPosition;
+out vec3 fragNormal;
+out vec2 fragTexCoord;     // x how much river, y shore: 0 on the water side, 1 on the land side
+out vec2 fragRiverCoord;   // the river's flow over the mouth, as on the river surface
+out vec2 fragVisibility;   // x visible, y explored
+
+void main()
+{
+    vec3 weights = vertexColor.rgb / max(vertexColor.r + vertexColor.g + vertexColor.b, 0.0001);
+    fragVisibility = cellVisibility(vertexExtra, weights);
+    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+    fragTexCoord = vertexTexCoord;
+    fragRiverCoord = vertexTexCoord2;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
