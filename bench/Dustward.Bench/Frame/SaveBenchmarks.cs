@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Dustward.Frame.Save;
 using Dustward.Items;
 using Dustward.Items.Definitions;
@@ -10,18 +12,26 @@ using Dustward.WorldMap;
 namespace Dustward.Bench.Frame;
 
 /// <summary>
-/// A late-game character save of about 2 MB: serialised and written atomically (temporary file, flush
-/// to disk, rename, previous version kept as backup), and read back and parsed.
+/// A late-game character save of about 2 MB, written atomically (temporary file, flush to disk, rename,
+/// previous version kept as backup) and read back and parsed, each against the plain form of the same
+/// work: the ratio to it is the cost of the save files' own steps. The text forms are how saves were
+/// written and read before they streamed (through a UTF-16 string). A short run that gives both ratios:
+/// <c>dotnet run -c Release --project bench/Dustward.Bench -- --filter '*SaveBenchmarks*' --warmupCount 4 --iterationCount 15 --launchCount 1</c>
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[CategoriesColumn]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class SaveBenchmarks
 {
     private const string Account = "Q7pLx2Vb9sKd0aRt4yUe8wZc1nMf";
 
     private string _folder = "";
+    private string _plainPath = "";
+    private string _characterPath = "";
     private SaveFiles _files = null!;
     private GameSaves _save = null!;
+    private string _id = "";
 
     [GlobalSetup]
     public void Setup()
@@ -29,20 +39,43 @@ public class SaveBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "dustward-bench-" + Guid.NewGuid().ToString("N"));
         _files = new SaveFiles(_folder, () => DateTime.UtcNow);
         _save = LateGameSave();
-        string text = RecordJson.Serialize(_save);
-        Console.WriteLine($"// Character file: {text.Length / 1024.0 / 1024.0:F2} MB of JSON text");
-        _files.WriteCharacter(Account, _save._PlayerStats.CharacterID, text);
+        _id = _save._PlayerStats.CharacterID;
+        _files.WriteCharacter(Account, _id, _save);
+        _characterPath = _files.CharacterPath(Account, _id);
+        _plainPath = Path.Combine(_folder, "plain.json");
+        File.Copy(_characterPath, _plainPath);
+        Console.WriteLine($"// Character file: {new FileInfo(_characterPath).Length / 1024.0 / 1024.0:F2} MB");
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
-    [Benchmark]
-    public void WriteCharacter() =>
-        _files.WriteCharacter(Account, _save._PlayerStats.CharacterID, RecordJson.Serialize(_save));
+    [Benchmark(Baseline = true), BenchmarkCategory("Write")]
+    public void PlainSerializeAndFlush()
+    {
+        using var stream = new FileStream(_plainPath, FileMode.Create, FileAccess.Write);
+        JsonSerializer.Serialize(stream, _save, RecordJson.Options);
+        stream.Flush(flushToDisk: true);
+    }
 
-    [Benchmark]
-    public int ReadCharacter() => _files.ReadCharacters(Account).Count;
+    [Benchmark, BenchmarkCategory("Write")]
+    public void WriteCharacter() => _files.WriteCharacter(Account, _id, _save);
+
+    [Benchmark, BenchmarkCategory("Write")]
+    public void WriteCharacterThroughText() => _files.WriteCharacter(Account, _id, RecordJson.Serialize(_save));
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Read")]
+    public GameSaves? PlainParse()
+    {
+        using var stream = File.OpenRead(_plainPath);
+        return JsonSerializer.Deserialize<GameSaves>(stream, RecordJson.Options);
+    }
+
+    [Benchmark, BenchmarkCategory("Read")]
+    public int ReadCharacters() => _files.ReadCharacters(Account).Count;
+
+    [Benchmark, BenchmarkCategory("Read")]
+    public GameSaves ReadCharacterThroughText() => RecordJson.Deserialize<GameSaves>(File.ReadAllText(_characterPath));
 
     /// <summary>A character after many days of play: a wide uncovered map, hundreds of visited locations with their containers, full storages and a long journal.</summary>
     internal static GameSaves LateGameSave()

@@ -22,6 +22,7 @@ public static class RecordJson
 
     private static readonly JsonWriterOptions CompactWriter = new() { Encoder = Options.Encoder };
     private static readonly JsonWriterOptions IndentedWriter = new() { Encoder = Options.Encoder, Indented = true };
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     public static string Serialize<T>(T value, bool indented = false)
     {
@@ -29,6 +30,17 @@ public static class RecordJson
         using (var writer = new Utf8JsonWriter(buffer, indented ? IndentedWriter : CompactWriter))
             JsonSerializer.Serialize(writer, value, Options);
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>
+    /// Writes the compact JSON of a record as UTF-8 into <paramref name="utf8"/>, a block at a time: the
+    /// bytes of <see cref="Serialize{T}(T, bool)"/>'s text, without building the text. Leaves the stream
+    /// open and does not flush it.
+    /// </summary>
+    public static void Serialize<T>(Stream utf8, T value)
+    {
+        ArgumentNullException.ThrowIfNull(utf8);
+        JsonSerializer.Serialize(utf8, value, Options);
     }
 
     /// <summary>
@@ -51,8 +63,29 @@ public static class RecordJson
         {
             throw Wrap(type, e);
         }
-        return value ?? throw new RecordJsonException($"Cannot read {type.Name} from JSON: the document is null.", "$", 1, 1);
+        return value ?? throw NullDocument(type);
     }
+
+    /// <summary>
+    /// Reads a record from UTF-8 JSON bytes; a leading byte-order mark is skipped, as text reading does.
+    /// Fails as <see cref="Deserialize{T}(string)"/> does, and for bytes that are not UTF-8.
+    /// </summary>
+    public static T Deserialize<T>(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.StartsWith(Utf8ByteOrderMark)) utf8 = utf8[Utf8ByteOrderMark.Length..];
+        try
+        {
+            T? value = JsonSerializer.Deserialize<T>(utf8, Options);
+            return value ?? throw NullDocument(typeof(T));
+        }
+        catch (JsonException e)
+        {
+            throw Wrap(typeof(T), e);
+        }
+    }
+
+    private static RecordJsonException NullDocument(Type type) =>
+        new($"Cannot read {type.Name} from JSON: the document is null.", "$", 1, 1);
 
     /// <summary>
     /// A copy sharing nothing with the original, made through the record's JSON text, so the copy holds

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Dustward.Platform.Timing;
+
 namespace Dustward.Platform.Logging;
 
 public enum LogLevel { Info, Warning, Error }
@@ -38,7 +41,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        string line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
+        string line = string.Create(CultureInfo.InvariantCulture, $"{Clocks.Device.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
         lock (Gate)
         {
             if (ConsoleEnabled)

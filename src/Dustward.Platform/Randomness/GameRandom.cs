@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Dustward.Platform.Randomness;
@@ -8,6 +9,7 @@ namespace Dustward.Platform.Randomness;
 /// </summary>
 public static class GameRandom
 {
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one generator's default seed differs per run; tests and world generation set theirs.")]
     public static IRandomSource Source { get; set; } = new RandomGenerator(Environment.TickCount);
 
     public static int Range(int min, int max) => Source.Range(min, max);

@@ -19,11 +19,17 @@ public sealed class AtomicFileWriter
     public const string TempSuffix = ".tmp";
 
     private readonly FileRename _rename;
+    private readonly Func<Stream, Stream>? _wrapTemp;
 
     /// <param name="rename">The rename step; tests pass a failing one. None: the file system's rename.</param>
-    public AtomicFileWriter(FileRename? rename = null)
+    /// <param name="wrapTemp">
+    /// Wraps the temporary file's stream before anything is written to it; tests pass one that fails like
+    /// a full disk. The temporary file itself is still flushed to the disk. None: the file's own stream.
+    /// </param>
+    public AtomicFileWriter(FileRename? rename = null, Func<Stream, Stream>? wrapTemp = null)
     {
         _rename = rename ?? Rename;
+        _wrapTemp = wrapTemp;
     }
 
     public static AtomicFileWriter Default { get; } = new();
@@ -32,7 +38,25 @@ public sealed class AtomicFileWriter
         WriteAllBytes(path, Encoding.UTF8.GetBytes(contents), keepBackup);
 
     /// <param name="keepBackup">Keep the previous content as "&lt;name&gt;.bak" beside the file.</param>
-    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false)
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false) =>
+        Write(path, bytes, static (stream, b) => stream.Write(b), keepBackup);
+
+    /// <summary>
+    /// Writes the file with whatever <paramref name="write"/> puts into the stream it is given, so large
+    /// content goes to the disk without first being gathered in memory. The stream belongs to the writer:
+    /// <paramref name="write"/> must leave it open (flushing and closing are done here). When
+    /// <paramref name="write"/> throws, the exception passes on, the target keeps its old content and
+    /// nothing else is left behind.
+    /// </summary>
+    /// <inheritdoc cref="WriteAllBytes" path="/param[@name='keepBackup']"/>
+    public void Write(string path, Action<Stream> write, bool keepBackup = false)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        Write(path, write, static (stream, w) => w(stream), keepBackup);
+    }
+
+    private void Write<TState>(string path, TState state, Action<Stream, TState> write, bool keepBackup)
+        where TState : allows ref struct
     {
         string target = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(target)!;
@@ -41,10 +65,12 @@ public sealed class AtomicFileWriter
         string temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                Stream stream = _wrapTemp?.Invoke(file) ?? file;
+                write(stream, state);
+                stream.Flush();
+                file.Flush(flushToDisk: true);
             }
             _rename(temp, target, keepBackup ? target + BackupSuffix : null);
         }
@@ -86,4 +112,7 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false) =>
         AtomicFileWriter.Default.WriteAllBytes(path, bytes, keepBackup);
+
+    public static void Write(string path, Action<Stream> write, bool keepBackup = false) =>
+        AtomicFileWriter.Default.Write(path, write, keepBackup);
 }

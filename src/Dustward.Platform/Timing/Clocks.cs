@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Dustward.Platform.Timing;
 
@@ -17,6 +18,7 @@ public interface IMonotonicClock
 /// <summary>The device's own clock; the player can move it.</summary>
 public sealed class DeviceClock : IClock
 {
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The device clock is what every other reader of the time is given instead.")]
     public DateTime UtcNow => DateTime.UtcNow;
 }
 
@@ -74,5 +76,6 @@ public static class Clocks
         Trusted = CreateTrusted();
     }
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The trusted clock's one reading of the device time, at its start.")]
     private static TrustedClock CreateTrusted() => new(DateTime.UtcNow, new StopwatchClock());
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Dustward.Platform.Timing;
 
 /// <summary>
@@ -11,6 +13,7 @@ public sealed class RealTimeDriver
     private readonly Action<TimeSpan> _sleep;
     private TimeSpan _last;
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Pacing the desktop's frames is the one real wait; tests pass their own sleep.")]
     public RealTimeDriver(IMonotonicClock? clock = null, Action<TimeSpan>? sleep = null)
     {
         _clock = clock ?? new StopwatchClock();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Dustward.Platform.Services.Accounts;
+using Dustward.Platform.Timing;
 
 namespace Dustward.Platform.Tests.Services;
 
@@ -117,4 +119,28 @@ public class LocalAccountServiceTests : IDisposable
 
     [Fact]
     public void ABlankNameIsACancelledLogin() => Assert.Null(Social.Login("  "));
+
+    [Fact]
+    public void AnUnreadableDirectoryIsKeptAsideUnderTheDeviceClocksStampWhateverTheCulture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var clock = Clocks.Device;
+        try
+        {
+            // A calendar whose year is not the Gregorian one must not leak into the file name.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("th-TH");
+            Clocks.Device = new ManualClock(new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc));
+            Directory.CreateDirectory(_root.File("services"));
+            File.WriteAllText(_root.File("services/accounts.json"), "{broken");
+
+            Assert.Empty(_directory.Read().Players);
+
+            Assert.Equal("{broken", File.ReadAllText(_root.File("services/accounts.json.corrupt-20310506070809")));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+            Clocks.Device = clock;
+        }
+    }
 }

@@ -107,9 +107,6 @@ public class CloudSaves : Behaviour
         var model = Model;
         var saves = model._SaveData._GameSaves;
         var chosen = model.ChosenSave;
-        string accountJson = RecordJson.Serialize(model._TitleData);
-        var texts = new Dictionary<GameSaves, string>(ReferenceEqualityComparer.Instance);
-        string TextOf(GameSaves save) => texts.TryGetValue(save, out string? text) ? text : texts[save] = RecordJson.Serialize(save);
 
         if (!skipJSON)
         {
@@ -119,9 +116,9 @@ public class CloudSaves : Behaviour
             List<GameSaves> written = !charactersToo ? [] : allSaves ? saves.ToList() : [chosen!];
             // Every id is checked before the first write, so a refused save writes nothing.
             foreach (var save in written) SaveIds.RequireCharacterId(save._PlayerStats.CharacterID);
-            Files.WriteAccount(accountId, accountJson);
+            Files.WriteAccount(accountId, model._TitleData);
             if (!charactersToo) return;
-            foreach (var save in written) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, TextOf(save));
+            foreach (var save in written) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, save);
         }
 
         if (skipCloud || !OnlineServices.Accounts.IsSignedIn)
@@ -130,14 +127,15 @@ public class CloudSaves : Behaviour
             return;
         }
 
-        var upload = new Dictionary<string, string>(StringComparer.Ordinal) { [AccountKey] = accountJson };
+        // The cloud store takes text; the files above were written without it.
+        var upload = new Dictionary<string, string>(StringComparer.Ordinal) { [AccountKey] = RecordJson.Serialize(model._TitleData) };
         string? chosenId = chosen?._PlayerStats.CharacterID;
         foreach (var save in saves)
         {
             string id = save._PlayerStats.CharacterID;
             if (!allSaves && id != chosenId) continue;
             SaveIds.RequireCharacterId(id);
-            if (!upload.TryAdd(id, TextOf(save)))
+            if (!upload.TryAdd(id, RecordJson.Serialize(save)))
                 throw new InvalidOperationException($"Two characters share the CharacterID {id}; nothing was uploaded.");
         }
         m_retreivedCloudData = upload;
@@ -415,8 +413,8 @@ public class CloudSaves : Behaviour
         string accountId = AccountIdOf(model._TitleData);
         var saves = model._SaveData._GameSaves;
         foreach (var save in saves) SaveIds.RequireCharacterId(save._PlayerStats.CharacterID);
-        Files.WriteAccount(accountId, RecordJson.Serialize(model._TitleData));
-        foreach (var save in saves) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, RecordJson.Serialize(save));
+        Files.WriteAccount(accountId, model._TitleData);
+        foreach (var save in saves) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, save);
     }
 
     private void CloseComparisonScreen() => m_comparisonWindow?.SetActive(false);

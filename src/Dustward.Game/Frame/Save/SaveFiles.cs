@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Dustward.Frame.Util;
 using Dustward.Platform.Json;
 using Dustward.Platform.Storage;
@@ -52,6 +53,13 @@ public sealed class SaveFiles
     /// <summary>Writes one character file's text (the JSON of its <see cref="GameSaves"/>).</summary>
     public void WriteCharacter(string accountId, string characterId, string json) =>
         Write(CharacterPath(accountId, characterId), json);
+
+    /// <summary>Writes the account file, serialised straight into the file.</summary>
+    public void WriteAccount(string accountId, TitleData account) => Write(AccountPath(accountId), account);
+
+    /// <summary>Writes one character file, serialised straight into the file.</summary>
+    public void WriteCharacter(string accountId, string characterId, GameSaves save) =>
+        Write(CharacterPath(accountId, characterId), save);
 
     /// <summary>The account record, from the file or else from its backup; none when neither can be read.</summary>
     public TitleData? ReadAccount(string accountId) =>
@@ -118,11 +126,15 @@ public sealed class SaveFiles
     private static string? CharacterProblem(GameSaves save) =>
         SaveIds.IsCharacterId(save._PlayerStats?.CharacterID) ? null : $"its CharacterID \"{save._PlayerStats?.CharacterID}\" is not a GUID";
 
-    private void Write(string path, string json)
+    private void Write(string path, string json) => WriteFile(path, stream => stream.Write(Encoding.UTF8.GetBytes(json)));
+
+    private void Write<T>(string path, T record) => WriteFile(path, stream => RecordJson.Serialize(stream, record));
+
+    private void WriteFile(string path, Action<Stream> write)
     {
         LastPath = path;
         if (_damaged.Remove(path) && File.Exists(path)) MoveAside(path);
-        _writer.WriteAllText(path, json, keepBackup: true);
+        _writer.Write(path, write, keepBackup: true);
     }
 
     private bool Delete(string path)
@@ -170,7 +182,7 @@ public sealed class SaveFiles
         record = null;
         try
         {
-            var read = RecordJson.Deserialize<T>(File.ReadAllText(path));
+            var read = FileBytes.Read(path, RecordJson.Deserialize<T>);
             string? wrong = problem(read);
             if (wrong != null)
             {

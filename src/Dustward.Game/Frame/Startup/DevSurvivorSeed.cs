@@ -32,10 +32,10 @@ public static class DevSurvivorSeed
     {
         var work = new SceneObject("Seed").AddComponent<SeedWork>();
         work.UtcNow = utcNow;
-        var deadline = DateTime.UtcNow + Patience;
+        var waited = new StopwatchClock();
         while (work.Done is not { IsCompleted: true })
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("Writing the survivors took too long.");
+            if (waited.Elapsed > Patience) throw new TimeoutException("Writing the survivors took too long.");
             FrameLoop.Step(StepSeconds);
             Thread.Yield();
         }

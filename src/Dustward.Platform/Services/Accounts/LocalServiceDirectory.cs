@@ -1,6 +1,8 @@
+using System.Globalization;
 using Dustward.Platform.Json;
 using Dustward.Platform.Logging;
 using Dustward.Platform.Storage;
+using Dustward.Platform.Timing;
 
 namespace Dustward.Platform.Services.Accounts;
 
@@ -42,7 +44,7 @@ public sealed class LocalServiceDirectory
             catch (Exception e) when (e is RecordJsonException or IOException)
             {
                 // Never drop accounts silently: keep the unreadable file beside the fresh one for inspection.
-                string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+                string aside = _path + ".corrupt-" + Clocks.Device.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
                 File.Copy(_path, aside, overwrite: true);
                 Log.Error($"The account directory {_path} could not be read ({e.Message}); kept it as {aside}.");
                 return new ServiceDirectoryData();
