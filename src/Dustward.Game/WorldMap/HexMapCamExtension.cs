@@ -35,6 +35,7 @@ public class HexMapCamExtension : HexMapCamera
     private CancellationTokenSource zoomTokenSource = new();
     private CancellationTokenSource momentumTokenSource = new();
     private FollowTarget? follow;
+    private FollowTarget? Follow => follow ??= SceneObject.GetComponent<FollowTarget>();
 
     /// <summary>Whether a released drag is still coasting.</summary>
     public bool Coasting => !momentumTokenSource.IsCancellationRequested && coastRunning;
@@ -43,14 +44,13 @@ public class HexMapCamExtension : HexMapCamera
     protected override void OnEnable()
     {
         instance = this;
-        follow = SceneObject.GetComponent<FollowTarget>();
-        follow?.ResetOffset();
+        Follow?.ResetOffset();
         SetPosition();
     }
 
     protected override void Start()
     {
-        follow?.ResetOffset();
+        Follow?.ResetOffset();
         SetPosition();
         AdjustZoom(0f);
         panSpeed = FirstFramePanSpeed;
@@ -77,7 +77,7 @@ public class HexMapCamExtension : HexMapCamera
         Vector3 p = GetAdjustedPosition(xDelta, zDelta, false);
         p = grid != null && grid.wrapping ? WrapPosition(p) : ClampPosition(p);
         Transform.LocalPosition = new Vector3(p.X, Transform.LocalPosition.Y, p.Z);
-        follow?.ResetOffset();
+        Follow?.ResetOffset();
         CenteredOnPlayer = false;
     }
 
