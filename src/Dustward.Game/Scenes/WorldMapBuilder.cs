@@ -10,7 +10,9 @@ namespace Dustward.Scenes;
 /// <summary>
 /// The world map of the game scene: the grid with its generator and map build, and the map camera rig
 /// (root, swivel, stick with the camera) with its drag area, desktop controls and follow component.
-/// Everything of the map sits on the map layer, which only the map camera draws.
+/// Everything of the map sits on the map layer, which only the map camera draws. The grid stands beside
+/// the map state's root rather than in it, so that the map is built when the scene loads whichever state
+/// the save is entered in; the root, which the state machine switches, holds the rig.
 /// </summary>
 public static class WorldMapBuilder
 {
@@ -19,13 +21,14 @@ public static class WorldMapBuilder
 
     public static readonly Color Background = new(0.12f, 0.14f, 0.18f);
 
-    /// <summary>The 3D root of the map state, holding the grid and the camera rig.</summary>
+    /// <summary>The 3D root of the map state with the camera rig, and the grid at the same place.</summary>
     public static SceneObject BuildRoot(string name, Vector3 position, out HexMapCamExtension rig)
     {
         var root = new SceneObject(name);
         root.Transform.Position = position;
 
-        var gridObject = new SceneObject("Hex Grid", root.Transform) { Layer = HexGrid.MapLayer };
+        var gridObject = new SceneObject("Hex Grid") { Layer = HexGrid.MapLayer };
+        gridObject.Transform.Position = position;
         var grid = gridObject.AddComponent<HexGrid>();
         grid.noiseSource = NoiseImage.LoadShipped();
         grid.seed = 1234;
