@@ -142,7 +142,7 @@ public sealed partial class HexMapGenerator : Behaviour
     private static int NewSeed()
     {
         int s = GameRandom.Range(0, int.MaxValue);
-        s ^= (int)Clocks.Device.UtcNow.ToLocalTime().Ticks;
+        s ^= unchecked((int)Clocks.Device.UtcNow.ToLocalTime().Ticks); // the low 32 bits
         float sinceStart = GameTime.UnscaledTime;
         if (!float.IsInfinity(sinceStart)) s ^= (int)sinceStart;
         return s & int.MaxValue;

@@ -1,6 +1,7 @@
 using Dustward.Frame.Save;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
+using Dustward.Platform.Timing;
 using Dustward.WorldMap;
 
 namespace Dustward.Game.Tests.WorldMap;
@@ -105,6 +106,30 @@ public class HexMapGeneratorTests : MapTest
         Assert.True(generator.useFixedSeed);
         Assert.Equal(stored, save._MapData.MapBinary);
         Assert.Equal(first, TerrainHash(grid));
+    }
+
+    [Fact]
+    public void WithoutASaveModelANewSeedMixesADrawWithTheLocalTimeAndIsKeptNowhere()
+    {
+        var clock = new ManualClock(new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc));
+        Clocks.Device = clock;
+        var previous = GameRandom.Source;
+        try
+        {
+            GameRandom.Source = new RandomGenerator(5);
+            var (generator, _) = NewGenerator();
+            int draw = new RandomGenerator(5).Range(0, int.MaxValue);
+            int expected = (draw ^ unchecked((int)clock.UtcNow.ToLocalTime().Ticks) ^ (int)GameTime.UnscaledTime) & int.MaxValue;
+
+            generator.GenerateMap(20, 15, wrapping: false);
+
+            Assert.False(generator.useFixedSeed);
+            Assert.Equal(expected, generator.seed);
+        }
+        finally
+        {
+            GameRandom.Source = previous;
+        }
     }
 
     [Fact]
