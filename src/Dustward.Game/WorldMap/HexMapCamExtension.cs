@@ -2,6 +2,7 @@ using System.Numerics;
 using Dustward.Frame.State;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 
 namespace Dustward.WorldMap;
@@ -16,6 +17,9 @@ public class HexMapCamExtension : HexMapCamera
 {
     /// <summary>The drag factor the first frame sets.</summary>
     public const float FirstFramePanSpeed = 0.05f;
+
+    /// <summary>The frame length the drag factor is meant for: the game's frame rate of 60.</summary>
+    public const float DragReferenceFrameTime = 1f / 60f;
 
     public float panSpeed = 1f;
     /// <summary>Zoom delta per fixed step while a zoom button is held.</summary>
@@ -109,7 +113,7 @@ public class HexMapCamExtension : HexMapCamera
         while (!token.IsCancellationRequested)
         {
             AdjustZoom(delta);
-            yield return new Platform.Timing.WaitForFixedUpdate();
+            yield return new WaitForFixedUpdate();
         }
     }
 
@@ -123,7 +127,11 @@ public class HexMapCamExtension : HexMapCamera
     {
         StopCoasting();
         float height = cam != null ? cam.Transform.Position.Y : 1f;
-        previousMovement = new Vector3(-delta.X, 0f, delta.Y) * panSpeed * height / 40f;
+        // A pan step is a speed times the frame time, but a drag step is a distance the pointer moved: taken
+        // as if the frame had its reference length, the same drag pans and coasts alike at any frame rate.
+        float frameTime = GameTime.DeltaTime;
+        float perReferenceFrame = frameTime > 0f ? DragReferenceFrameTime / frameTime : 1f;
+        previousMovement = new Vector3(-delta.X, 0f, delta.Y) * panSpeed * height / 40f * perReferenceFrame;
         AdjustPosition(previousMovement.X, previousMovement.Z, true);
     }
 

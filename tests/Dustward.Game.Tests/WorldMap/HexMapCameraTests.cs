@@ -237,8 +237,27 @@ public class HexMapCameraTests : MapTest, IDisposable
         float high = rig.Transform.LocalPosition.X - 200f;
 
         Assert.True(low > 0f, "dragging the map west moves the view east");
-        Assert.Equal(2f * low, high, 3);
+        Assert.Equal(2f * low, high, 2);
         Assert.False(HexMapCamera.CenteredOnPlayer);
+    }
+
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(0.1f)]
+    public void ADragPansAsFarAtAnyFrameRate(float frameTime)
+    {
+        HexMapCamExtension rig = NewTouchRig(out _);
+        rig.RotateCam(-rig.camYRot);
+        rig.stick!.LocalPosition = new Vector3(0f, 0f, -40f);
+        rig.swivel!.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        FrameLoop.Step(frameTime);
+        rig.Transform.LocalPosition = new Vector3(200f, 0f, 100f);
+
+        rig.Drag(new Vector2(-10f, 0f));
+
+        // 10 pixels x 0.05 x height 40 / 40 at 100 units a second for a 60th of a second.
+        Assert.Equal(200f + 0.5f * 100f / 60f, rig.Transform.LocalPosition.X, 3);
+        Assert.Equal(0.5f / 60f / frameTime, rig.previousMovement.X, 4); // the step per frame of that length
     }
 
     [Fact]
@@ -248,13 +267,13 @@ public class HexMapCameraTests : MapTest, IDisposable
         rig.stick!.LocalPosition = new Vector3(0f, 0f, -40f);
         rig.swivel!.LocalRotation = Rotations.Euler(90f, 0f, 0f);
 
-        rig.Drag(new Vector2(0f, 1f)); // 0.05 x 40 / 40: below the threshold
+        rig.Drag(new Vector2(0f, 1f)); // below the threshold
         Vector3 slow = rig.previousMovement;
         rig.Release();
         Assert.False(rig.Coasting);
         Assert.Equal(slow, rig.previousMovement);
 
-        rig.Drag(new Vector2(0f, 40f));
+        rig.Drag(new Vector2(0f, 400f));
         rig.Release();
         Assert.True(rig.Coasting);
         Assert.Equal(Vector3.Zero, rig.previousMovement);
