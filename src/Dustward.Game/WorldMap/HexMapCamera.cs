@@ -73,6 +73,7 @@ public class HexMapCamera : Behaviour
         swivel = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         stick = swivel != null && swivel.ChildCount > 0 ? swivel.GetChild(0) : null;
         GameStateHandler.StateChanged += onSceneChange;
+        HexGrid.MapCreated += OnMapCreated;
     }
 
     protected override void OnEnable()
@@ -92,8 +93,15 @@ public class HexMapCamera : Behaviour
     protected override void OnDestroy()
     {
         GameStateHandler.StateChanged -= onSceneChange;
+        HexGrid.MapCreated -= OnMapCreated;
         rotateTokenSource.Cancel();
         if (instance == this) instance = null;
+    }
+
+    // The stick's distance grows with the map size, which is only known once the map is built.
+    private void OnMapCreated(HexGrid built)
+    {
+        if (built == grid) AdjustZoom(0f);
     }
 
     private void onSceneChange(PlayerState state)

@@ -112,6 +112,21 @@ public class HexMapCameraTests : MapTest, IDisposable
         Assert.Equal(distance, rig.stick!.LocalPosition.Z, 3);
     }
 
+    [Fact]
+    public void ANewMapOfAnotherSizeReappliesTheZoom()
+    {
+        HexGrid grid = NewGrid(20, 15, wrapping: true);
+        HexMapCamera rig = NewRig<HexMapCamera>(grid);
+        rig.zoom = 0f;
+        rig.AdjustZoom(0f);
+        Assert.Equal(-100f, rig.stick!.LocalPosition.Z, 3);
+
+        BuildSize(MapSize.xLarge);
+        grid.CreateMap(20, 15, wrapping: true);
+
+        Assert.Equal(-800f, rig.stick.LocalPosition.Z, 3);
+    }
+
     [Theory]
     [InlineData(MapSize.small, 0.25f, 600f, -50f, 499.75f, 0.25f)]
     [InlineData(MapSize.xLarge, 0.25f, 1200f, -50f, 999.5f, 0.5f)]
