@@ -77,6 +77,24 @@ public class HexMapCameraTests : MapTest, IDisposable
         Assert.True(HexMapCamera.CenteredOnPlayer);
     }
 
+    [Fact]
+    public void AResetTurnsForTheStateAndAsksForAFlightToTheTarget()
+    {
+        HexMapCamera rig = NewRig<HexMapCamera>();
+        var target = new SceneObject("Token").Transform;
+        var flights = new List<Transform>();
+        rig.CameraReset += flights.Add;
+        rig.RotateCam(30f);
+        events.Clear();
+
+        rig.ResetCamera(target);
+
+        Assert.Equal(HexMapCamera.OtherTurn, rig.camYRot);
+        Assert.Equal([target], flights);
+        Assert.Equal(["rotated"], events);
+        Assert.True(HexMapCamera.CenteredOnPlayer);
+    }
+
     [Theory]
     [InlineData(0.5f, 0f, 0.5f, 0.5f)]   // a zero step re-applies what the level gives
     [InlineData(0.9f, 0.3f, 1f, 1.3f)]   // past the near end: the curves are read beyond it
