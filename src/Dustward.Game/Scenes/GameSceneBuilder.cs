@@ -70,13 +70,12 @@ public static class GameSceneBuilder
 
         handler.Location3D = Root3D("Location 3D", 0, new Color(0.42f, 0.36f, 0.28f), new Color(0.55f, 0.4f, 0.25f));
         handler.Travel3D = Root3D("Travel 3D", 1, new Color(0.5f, 0.45f, 0.35f), new Color(0.35f, 0.4f, 0.3f));
-        handler.WorldMap3D = Root3D("World Map 3D", 2, new Color(0.35f, 0.42f, 0.3f), new Color(0.5f, 0.48f, 0.4f));
+        handler.WorldMap3D = WorldMapBuilder.BuildRoot("World Map 3D", new Vector3(2 * RootSpacing, 0, 0), out var mapRig);
         handler.Fight3D = Root3D("Fight 3D", 3, new Color(0.38f, 0.3f, 0.28f), new Color(0.6f, 0.25f, 0.2f));
 
         handler.InLocationCam = StateCamera("Location Camera", 0, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
         handler.TravelCam = StateCamera("Travel Camera", 1, new Vector3(-10, 4, -10), new Color(0.7f, 0.62f, 0.5f));
-        handler.MapCam = StateCamera("Map Camera", 2, new Vector3(0, 22, -8), new Color(0.2f, 0.24f, 0.28f));
-        handler.MapCam.SceneObject.AddComponent<HexMapCamera>();
+        handler.MapCam = mapRig.cam;
         handler.FightCam = StateCamera("Fight Camera", 3, new Vector3(8, 6, -10), new Color(0.3f, 0.22f, 0.2f));
 
         var canvas = UiFactory.Canvas("Game Canvas");
@@ -87,6 +86,7 @@ public static class GameSceneBuilder
         handler.LocationUI = StateRoot(canvas, "Location UI", LocationTitle, top: true);
         handler.TutorialUI = StateRoot(canvas, "Tutorial UI", TutorialTitle, top: false);
         handler.MapUI = StateRoot(canvas, "Map UI", MapTitle, top: true);
+        WorldMapBuilder.AddDragArea(mapRig, handler.MapUI);
         handler.TravelUI = StateRoot(canvas, "Travel UI", TravelTitle, top: true, out var travelPanel);
         handler.FightUI = StateRoot(canvas, "Fight UI", FightTitle, top: true);
         handler.LeftSideUI = LeftSide(canvas, out var mapIcon);
@@ -135,6 +135,8 @@ public static class GameSceneBuilder
         var camera = o.AddComponent<Camera>();
         camera.BackgroundColor = background;
         camera.FarClipPlane = RootSpacing / 2;
+        // The world map is far larger than the spacing of the roots: only the map camera draws its layer.
+        camera.CullingMask = ~(1 << HexGrid.MapLayer);
         return camera;
     }
 

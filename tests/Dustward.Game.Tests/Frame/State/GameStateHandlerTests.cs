@@ -158,8 +158,8 @@ public class GameStateHandlerTests : GameSceneTest
     public void TheSaveIsEnteredOnlyOnceTheMapCameraExists()
     {
         var save = Enter(SetUpWorld());
-        var mapCamera = Handler.MapCam!.SceneObject;
-        EngineObject.DestroyImmediate(mapCamera.GetComponent<HexMapCamera>());
+        var mapCamera = HexMapCamera.instance!.SceneObject;
+        EngineObject.DestroyImmediate(mapCamera.GetComponent<HexMapCamExtension>());
         Frames(5);
         Assert.Equal(0, save._PlayerStats.PreviousStateIndex);
         Assert.Null(HexMapCamera.instance);

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
+using Dustward.Scenes.Dev;
+using Dustward.WorldMap;
+
+namespace Dustward.Scenes;
+
+/// <summary>
+/// The world map of the game scene: the grid with its generator and map build, and the map camera rig
+/// (root, swivel, stick with the camera) with its drag area, desktop controls and follow component.
+/// Everything of the map sits on the map layer, which only the map camera draws. The grid stands beside
+/// the map state's root rather than in it, so that the map is built when the scene loads whichever state
+/// the save is entered in; the root, which the state machine switches, holds the rig.
+/// </summary>
+public static class WorldMapBuilder
+{
+    /// <summary>Where the rig starts before anything takes it to the player: over the middle of the extra-large map.</summary>
+    public static readonly Vector3 StartPosition = new(693f, 0f, 440f);
+
+    public static readonly Color Background = new(0.12f, 0.14f, 0.18f);
+
+    /// <summary>The 3D root of the map state with the camera rig, and the grid at the same place.</summary>
+    public static SceneObject BuildRoot(string name, Vector3 position, out HexMapCamExtension rig)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = position;
+
+        var gridObject = new SceneObject("Hex Grid") { Layer = HexGrid.MapLayer };
+        gridObject.Transform.Position = position;
+        var grid = gridObject.AddComponent<HexGrid>();
+        grid.noiseSource = NoiseImage.LoadShipped();
+        grid.seed = 1234;
+        grid.chunkPrefab = HexChunkTemplate.Create(MapTestSceneBuilder.CreateLook());
+        var generator = gridObject.AddComponent<HexMapGenerator>();
+        generator.grid = grid;
+        var menu = gridObject.AddComponent<NewMapMenu>();
+        menu.mapGenerator = generator;
+        menu.sizes = MapSizeTable.LoadShipped();
+        var saveManager = gridObject.AddComponent<HexMapSaveManager>();
+        saveManager.newMap = menu;
+        saveManager.hexGrid = grid;
+
+        rig = BuildRig(root, grid);
+        return root;
+    }
+
+    private static HexMapCamExtension BuildRig(SceneObject root, HexGrid grid)
+    {
+        var rigObject = new SceneObject("Map Camera Rig", root.Transform);
+        rigObject.Transform.LocalPosition = StartPosition;
+        var swivel = new SceneObject("Swivel", rigObject.Transform);
+        var stick = new SceneObject("Map Camera", swivel.Transform);
+        var camera = stick.AddComponent<Camera>();
+        camera.BackgroundColor = Background;
+        camera.NearClipPlane = 1f;
+        camera.CullingMask = 1 << HexGrid.MapLayer;
+
+        var follow = rigObject.AddComponent<FollowTarget>();
+        var rig = rigObject.AddComponent<HexMapCamExtension>();
+        rig.grid = grid;
+        rig.cam = camera;
+        var controls = rigObject.AddComponent<MapCameraControls>();
+        controls.rig = rig;
+        MapCameraTuning.LoadShipped().Apply(rig, controls, follow, camera);
+        return rig;
+    }
+
+    /// <summary>The screen area behind the map's interface whose drags, releases and wheel drive the rig.</summary>
+    public static void AddDragArea(HexMapCamExtension rig, SceneObject mapUI)
+    {
+        var dragArea = UiFactory.Image(mapUI, "Map Drag Area", null, Color.clear);
+        dragArea.RectTransform.Stretch();
+        dragArea.Transform.SetAsFirstSibling();
+        rig.dragHandler = dragArea.SceneObject;
+    }
+}

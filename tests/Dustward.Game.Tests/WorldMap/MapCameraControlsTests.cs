@@ -1,0 +1,98 @@
+using System.Numerics;
+using Dustward.Frame.State;
+using Dustward.Platform.Input;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Timing;
+using Dustward.WorldMap;
+using PlayerInput = Dustward.Platform.Input.Input;
+
+namespace Dustward.Game.Tests.WorldMap;
+
+public class MapCameraControlsTests : MapTest, IDisposable
+{
+    private readonly ScriptedInputSource input = new();
+    private readonly HexMapCamExtension rig;
+
+    public MapCameraControlsTests()
+    {
+        PlayerInput.Source = input;
+        var root = new SceneObject("Rig");
+        var swivel = new SceneObject("Swivel", root.Transform);
+        new SceneObject("Stick", swivel.Transform);
+        rig = root.AddComponent<HexMapCamExtension>();
+        (rig.camRotateSpeed, rig.zoomSpeeds, rig.zoom) = (2f, 0.1f, 0.5f);
+        (rig.xBounds, rig.zBounds) = (new Vector2(0f, 500f), new Vector2(0f, 500f));
+        var controls = root.AddComponent<MapCameraControls>();
+        controls.rig = rig;
+        controls.turnDegreesPerPixel = 0.5f;
+        FrameLoop.Step(GameTime.FixedDeltaTime);
+        rig.RotateCam(-rig.camYRot);
+    }
+
+    public new void Dispose()
+    {
+        PlayerInput.Source = null;
+        HexMapCamera.CenteredOnPlayer = false;
+        base.Dispose();
+    }
+
+    private static void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) FrameLoop.Step(GameTime.FixedDeltaTime);
+    }
+
+    [Fact]
+    public void ARightDragTurnsByItsSidewaysMovement()
+    {
+        input.MoveTo(new Vector2(400f, 300f));
+        input.Press(MouseButton.Right);
+        Step();
+        input.MoveTo(new Vector2(460f, 250f));
+        Step();
+        input.Release(MouseButton.Right);
+        input.MoveTo(new Vector2(600f, 250f));
+        Step(2);
+        Assert.Equal(30f, rig.camYRot);
+    }
+
+    [Theory]
+    [InlineData(Key.Q, 2f)]
+    [InlineData(Key.E, -2f)]
+    public void HoldingQOrETurnsUntilReleased(Key key, float perStep)
+    {
+        input.Press(key);
+        Step(4);
+        input.Release(key);
+        Step(3);
+        // A step when the press is seen, one per fixed step after it, and the fixed step of the frame whose input has the release.
+        Assert.Equal(perStep * 5, rig.camYRot);
+    }
+
+    [Theory]
+    [InlineData(Key.Equal, 0.9f)]
+    [InlineData(Key.KeypadPlus, 0.9f)]
+    [InlineData(Key.Minus, 0.1f)]
+    public void PlusAndMinusZoomWhileHeld(Key key, float zoom)
+    {
+        input.Press(key);
+        Step(3);
+        input.Release(key);
+        Step(3);
+        Assert.Equal(zoom, rig.zoom, 4);
+    }
+
+    [Fact]
+    public void TheMovementKeysActAsTheJoystickAndWithheldControlStopsOnlyTheTurning()
+    {
+        var manager = new SceneObject("Game Manager").AddComponent<GameManager>();
+        manager.allowControl = false;
+        HexMapCamera.CenteredOnPlayer = false;
+
+        input.Press(Key.Q);
+        input.Press(Key.W);
+        Step(3);
+
+        Assert.Equal(0f, rig.camYRot);
+        Assert.True(HexMapCamera.CenteredOnPlayer);
+    }
+}
