@@ -9,8 +9,8 @@ using Dustward.Platform.UI.Typography;
 namespace Dustward.Scenes;
 
 /// <summary>
-/// The start menu as a title screen: the backdrop, the game's name, the main buttons on the left with the
-/// last survivor's card, the sign-in and build lines at the bottom, news and about at the top right, the
+/// The start menu as a title screen: the backdrop with the last survivor standing on it, the game's name,
+/// the main buttons on the left, the sign-in and build lines at the bottom, news and about at the top right, the
 /// survivor list on the right, and the account, news, about and loading windows. Also the online services
 /// that live from here to the end of the run, the remote settings and analytics, and the popups.
 /// </summary>
@@ -29,7 +29,6 @@ public static class StartMenuBuilder
     public const string LoadLabel = "Load";
     public const string DeleteLabel = "Delete";
     public const string SurvivorsTitle = "Survivors";
-    public const string LastSurvivorCaption = "Last survivor";
     public const string AccountTitle = "Account";
     public const string SecureAccountLabel = "Secure Account";
     public const string RestoreAccountLabel = "Restore Account";
@@ -56,7 +55,13 @@ public static class StartMenuBuilder
     private const float MenuTop = 238;
     private const float MenuWidth = 300;
     private const float MenuButtonHeight = 52;
-    private const float CardHeight = 78;
+    /// <summary>The menu character's band across the screen: its top and height in canvas units, its picture's pixels.</summary>
+    private static readonly Vector2 MenuCharacterBand = new(296, 300);
+    private static readonly (int X, int Y) MenuCharacterPixels = (1920, 450);
+    private const float MenuCharacterFieldOfView = 28f;
+    /// <summary>Where the survivor stands in the band (a metre right of its middle), turned a little towards the title.</summary>
+    private static readonly Vector3 MenuCharacterSpot = new(-1.0f, 0, 0);
+    private const float MenuCharacterTurn = -18f;
     private const float ListWidth = 540;
     private const float ListHeight = 560;
     private const float ListHeaderHeight = 60;
@@ -75,6 +80,7 @@ public static class StartMenuBuilder
         var canvas = UiFactory.Canvas("Start Menu Canvas");
         TitleBackdrop.Build(canvas);
         var menu = new SceneObject("Start Menu").AddComponent<BootManager>();
+        BuildMenuCharacter(canvas, menu);
 
         BuildTitle(canvas);
         BuildMainButtons(canvas, menu);
@@ -113,19 +119,6 @@ public static class StartMenuBuilder
         column.Rect().Place(Vector2.Zero, new Vector2(MenuWidth, 420), new Vector2(MarginX, MenuTop));
         menu.m_leftMenu = column;
 
-        var card = UiFactory.Panel(column, "Last Survivor", UiTheme.WithAlpha(UiTheme.PanelRaised, 0.85f));
-        UiFactory.Element(card, CardHeight);
-        var caption = UiFactory.Label(card, "Caption", LastSurvivorCaption, UiTheme.FontSmall, TextAlignment.TopLeft, UiTheme.Accent);
-        caption.Bold = true;
-        caption.UpperCase = true;
-        caption.RectTransform.Stretch(UiTheme.Padding, UiTheme.Spacing, UiTheme.Padding, CardHeight - 30);
-        menu.m_lastCharacterText = UiFactory.Label(card, "Survivor", "", UiTheme.FontBody, TextAlignment.TopLeft);
-        menu.m_lastCharacterText.Overflow = TextOverflow.Ellipsis;
-        menu.m_lastCharacterText.RectTransform.Stretch(UiTheme.Padding, 30, UiTheme.Padding, 4);
-        menu.m_lastCharacterText.LineSpacing = 0.95f;
-        menu.m_lastCharacter = card;
-        card.SetActive(false);
-
         menu.ContinueGameBttn = MenuButton(column, ContinueLabel, accent: true);
         menu.NewGameBttn = MenuButton(column, NewGameLabel);
         menu.NewGameSaveBttn = menu.NewGameBttn;
@@ -134,6 +127,24 @@ public static class StartMenuBuilder
         // A first start with no survivors offers only a new one.
         menu.ContinueGameBttn.SceneObject.SetActive(false);
         menu.LoadGameBttn.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The last played survivor in 3D, standing on the dunes right of the menu: a band across the backdrop
+    /// whose camera clears to nothing, so only the survivor covers the picture. Hidden until one is known.
+    /// </summary>
+    private static void BuildMenuCharacter(SceneObject canvas, BootManager menu)
+    {
+        var stage = CharacterStage.Build("Menu Character", creator: false, MenuCharacterPixels.X, MenuCharacterPixels.Y, Color.clear, MenuCharacterFieldOfView);
+        stage.Model.Transform.LocalPosition = MenuCharacterSpot;
+        stage.Model.Transform.LocalRotation = Rotations.Euler(0, MenuCharacterTurn, 0);
+        var picture = CharacterStage.Picture(canvas, "Menu Character", stage);
+        picture.RaycastTarget = false;
+        var rect = picture.RectTransform;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
+        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(0, MenuCharacterBand.Y), new Vector2(0, MenuCharacterBand.X));
+        menu.PreviousCharacter = stage.Animator;
+        stage.Root.SetActive(false);
     }
 
     private static void BuildStatusLines(SceneObject canvas, BootManager menu)

@@ -77,6 +77,10 @@ public class GameStateHandler : Behaviour
 
     protected override void Awake() => _instance = this;
 
+    protected override void OnEnable() => PreStartChecker._SkipTutorial += SkipTutorial;
+
+    protected override void OnDisable() => PreStartChecker._SkipTutorial -= SkipTutorial;
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;

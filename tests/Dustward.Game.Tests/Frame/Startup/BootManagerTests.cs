@@ -1,6 +1,7 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.UI;
+using Dustward.Platform.Characters;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
@@ -209,7 +210,8 @@ public sealed class BootManagerTests : StartMenuTest
         Store(last, other);
         AndWaitForLoad(Menu.LoadSaves);
         Assert.True(Shown(Menu.ContinueGameBttn));
-        Assert.True(Shown(Menu.m_lastCharacter));
+        Assert.True(Shown(Menu.PreviousCharacter!.SceneObject));
+        Assert.Equal(CharacterAnimators.FullHealth, Menu.PreviousCharacter.GetInteger(CharacterAnimators.Health));
 
         Click(StartMenuBuilder.LoadGameLabel);
         Click("Last");
@@ -219,7 +221,9 @@ public sealed class BootManagerTests : StartMenuTest
         FramesUntil(() => !File.Exists(CharacterFile(last)));
 
         Assert.False(Shown(Menu.ContinueGameBttn));
-        Assert.False(Shown(Menu.m_lastCharacter));
+        // The menu character stays to play its death.
+        Assert.True(Shown(Menu.PreviousCharacter.SceneObject));
+        Assert.Equal(0, Menu.PreviousCharacter.GetInteger(CharacterAnimators.Health));
         Assert.Equal(["Other"], SlotNames());
         Assert.Equal(-1, Menu.selectedSaveID);
         Assert.True(File.Exists(CharacterFile(other)));
