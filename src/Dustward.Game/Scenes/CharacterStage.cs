@@ -60,6 +60,14 @@ public static class CharacterStage
             renderer.Mesh = ProceduralMeshes.Cylinder(0.75f, 0.04f, 40);
             renderer.Material = new Material(ShaderNames.Lit, "Stand") { Color = new Color(0.3f, 0.25f, 0.2f) };
         }
+        else
+        {
+            // The start menu has no sun of its own: a warm light from the viewer's side, as the dusk would give.
+            var key = new SceneObject("Menu Light", root.Transform);
+            key.Transform.Rotation = Rotations.Euler(28f, 205f, 0f);
+            var light = key.AddComponent<Light>();
+            light.Color = new Color(1f, 0.86f, 0.7f);
+        }
         Utils.SetLayerRecursively(root, Layer);
 
         var texture = new RenderTexture(width, height, name + " Picture");

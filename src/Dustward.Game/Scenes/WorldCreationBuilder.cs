@@ -207,7 +207,10 @@ public static class WorldCreationBuilder
 
         protected override void OnDisable() => GameStateHandler.ShowGameCreation -= ShowSurvivor;
 
-        private void ShowSurvivor() => Show(world: false);
+        private void ShowSurvivor()
+        {
+            if (!IsDestroyed) Show(world: false);
+        }
 
         public void Show(bool world)
         {
@@ -225,6 +228,9 @@ public static class WorldCreationBuilder
 
         protected override void OnDisable() => UIAttributesManager.ShowAttributes -= Open;
 
-        private void Open(Toggle? _) => Panel?.SetActive(true);
+        private void Open(Toggle? _)
+        {
+            if (!IsDestroyed) Panel?.SetActive(true);
+        }
     }
 }

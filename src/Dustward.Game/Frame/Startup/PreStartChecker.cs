@@ -45,12 +45,18 @@ public class PreStartChecker : Behaviour
 
     protected override void OnDisable() => GameStateHandler.ShowGameCreation -= ShowGameCreation;
 
-    protected override void Start()
+    /// <summary>
+    /// Shows the panel with a random survivor. The set-up marks the world as created as soon as it begins,
+    /// so the survivor is randomised here, when the panel opens for a world not yet confirmed, rather than
+    /// when this checker starts.
+    /// </summary>
+    public void ShowGameCreation()
     {
-        if (worldSettings is { CreatedGameSettings: false }) Creation?.Randomise();
+        // A world torn down without its callbacks (between tests) leaves its listeners behind.
+        if (IsDestroyed) return;
+        GameCreationPanel?.SetActive(true);
+        Creation?.Randomise();
     }
-
-    public void ShowGameCreation() => GameCreationPanel?.SetActive(true);
 
     /// <summary>The panel's start button: a name of blanks counts as none; else one more question.</summary>
     public void SetupGame()

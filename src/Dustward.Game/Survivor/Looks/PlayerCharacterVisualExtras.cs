@@ -79,30 +79,42 @@ public class PlayerCharacterVisualExtras : CharacterVisualExtras
     {
         if (MenuCharacter) return;
         _listening = true;
-        UICharacterCreationHandler.LoadCharacter += Load;
+        UICharacterCreationHandler.LoadCharacter += OnLoadCharacter;
         if (!AllowRandomise) return;
-        UICharacterCreationHandler.RandomiseCharacter += GenerateRandomCharacter;
-        UICharacterCreationHandler.ChosenSkinColor += UpdateSkinColor;
-        UICharacterCreationHandler.ChosenHairColor += ChosenHairColor;
-        UICharacterCreationHandler.RandomiseCharacterExtras += RandomiseVisuals;
-        UICharacterCreationHandler.Gender += SetMale;
-        UICharacterCreationHandler.RandomiseMesh += GenerateRandomBody;
-        UICharacterCreationHandler.RandomColor += RandomiseHair;
+        UICharacterCreationHandler.RandomiseCharacter += OnRandomiseCharacter;
+        UICharacterCreationHandler.ChosenSkinColor += OnChosenSkinColor;
+        UICharacterCreationHandler.ChosenHairColor += OnChosenHairColor;
+        UICharacterCreationHandler.RandomiseCharacterExtras += OnRandomiseCharacterExtras;
+        UICharacterCreationHandler.Gender += OnGender;
+        UICharacterCreationHandler.RandomiseMesh += OnRandomiseMesh;
+        UICharacterCreationHandler.RandomColor += OnRandomColor;
     }
 
     protected override void OnDisable()
     {
         if (!_listening) return;
         _listening = false;
-        UICharacterCreationHandler.LoadCharacter -= Load;
-        UICharacterCreationHandler.RandomiseCharacter -= GenerateRandomCharacter;
-        UICharacterCreationHandler.ChosenSkinColor -= UpdateSkinColor;
-        UICharacterCreationHandler.ChosenHairColor -= ChosenHairColor;
-        UICharacterCreationHandler.RandomiseCharacterExtras -= RandomiseVisuals;
-        UICharacterCreationHandler.Gender -= SetMale;
-        UICharacterCreationHandler.RandomiseMesh -= GenerateRandomBody;
-        UICharacterCreationHandler.RandomColor -= RandomiseHair;
+        UICharacterCreationHandler.LoadCharacter -= OnLoadCharacter;
+        UICharacterCreationHandler.RandomiseCharacter -= OnRandomiseCharacter;
+        UICharacterCreationHandler.ChosenSkinColor -= OnChosenSkinColor;
+        UICharacterCreationHandler.ChosenHairColor -= OnChosenHairColor;
+        UICharacterCreationHandler.RandomiseCharacterExtras -= OnRandomiseCharacterExtras;
+        UICharacterCreationHandler.Gender -= OnGender;
+        UICharacterCreationHandler.RandomiseMesh -= OnRandomiseMesh;
+        UICharacterCreationHandler.RandomColor -= OnRandomColor;
     }
+
+    // A world torn down without its callbacks (between tests) leaves its listeners behind: a model that is
+    // gone answers nothing.
+    private bool Answers => !IsDestroyed;
+    private void OnLoadCharacter() { if (Answers) Load(); }
+    private void OnRandomiseCharacter(bool pressed) { if (Answers) GenerateRandomCharacter(pressed); }
+    private void OnChosenSkinColor(bool next) { if (Answers) UpdateSkinColor(next); }
+    private void OnChosenHairColor(bool next) { if (Answers) ChosenHairColor(next); }
+    private void OnRandomiseCharacterExtras() { if (Answers) RandomiseVisuals(); }
+    private void OnGender(bool male) { if (Answers) SetMale(male); }
+    private void OnRandomiseMesh() { if (Answers) GenerateRandomBody(); }
+    private void OnRandomColor() { if (Answers) RandomiseHair(); }
 
     protected override void Start()
     {
@@ -116,7 +128,7 @@ public class PlayerCharacterVisualExtras : CharacterVisualExtras
     /// <summary>Shows the chosen save's look; names that match no extra are dropped from the record.</summary>
     public void Load()
     {
-        if (IsDestroyed || characterCustomisation is not { } r) return;
+        if (characterCustomisation is not { } r) return;
         isMale = Male = r.isMale;
         ShowBody(r.isMale, r.savedMeshID);
         RemoveFromParent();
