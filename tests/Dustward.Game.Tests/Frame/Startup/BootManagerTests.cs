@@ -7,6 +7,7 @@ using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Dustward.Platform.UI;
 using Dustward.Scenes;
+using Dustward.Survivor.Looks;
 
 namespace Dustward.Game.Tests.Frame.Startup;
 
@@ -204,6 +205,7 @@ public sealed class BootManagerTests : StartMenuTest
     public void DeletingTheLastPlayedCharacterHidesContinueAndRewritesTheAccountFile()
     {
         var last = Survivor("Last", 200);
+        (last._PlayerStats.characterCustomisation.isMale, last._PlayerStats.characterCustomisation.MaleHair) = (true, "Mohawk");
         var other = Survivor("Other", 100);
         OpenMenu();
         Account.LastCharacterIDSaved = last._PlayerStats.CharacterID;
@@ -212,6 +214,7 @@ public sealed class BootManagerTests : StartMenuTest
         Assert.True(Shown(Menu.ContinueGameBttn));
         Assert.True(Shown(Menu.PreviousCharacter!.SceneObject));
         Assert.Equal(CharacterAnimators.FullHealth, Menu.PreviousCharacter.GetInteger(CharacterAnimators.Health));
+        Assert.Equal(["Mohawk(Clone)"], Menu.PreviousCharacter.GetComponent<PlayerCharacterVisualExtras>()!.Extras.Select(e => e.Name));
 
         Click(StartMenuBuilder.LoadGameLabel);
         Click("Last");
