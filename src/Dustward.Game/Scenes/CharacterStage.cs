@@ -43,14 +43,7 @@ public static class CharacterStage
         // The menu shows and hides the model's parent, so the menu character stands right under the root.
         var stand = creator ? new SceneObject("Stand", root.Transform) : root;
         var model = HumanoidRig.Create("Survivor", Clothes, CharacterAnimators.Humanoid(), stand.Transform);
-        var rig = model.GetComponent<CharacterRig>()!;
-        var extras = new SceneObject("Customisation", rig.Bones[HumanBones.Head]);
-        var look = model.AddComponent<PlayerCharacterVisualExtras>();
-        look.customisationModelsSO = SurvivorContent.HumanLooks(GameContent.Registry);
-        look.CustomisationParent = extras;
-        look.skinnedMeshRenderer = rig;
-        look.AllowRandomise = creator;
-        look.MenuCharacter = !creator;
+        var look = Dress(model, creator);
         if (creator)
         {
             stand.AddComponent<TurningStand>();
@@ -83,6 +76,24 @@ public static class CharacterStage
         camera.FieldOfView = fieldOfView;
         camera.Depth = -1f;
         return new Stage(root, model, look, model.GetComponent<Animator>()!, camera, texture);
+    }
+
+    /// <summary>
+    /// Gives a procedural humanoid the player's look: a holder for the extras on its head, on the body's layer, and
+    /// the look component of the creator's model (<paramref name="creator"/>) or of the start menu's character.
+    /// Set up before the body wakes, as a scene build or a template does.
+    /// </summary>
+    public static PlayerCharacterVisualExtras Dress(SceneObject body, bool creator)
+    {
+        var rig = body.GetComponent<CharacterRig>() ?? throw new InvalidOperationException($"{body.Name} is not a procedural character.");
+        var extras = new SceneObject("Customisation", rig.Bones[HumanBones.Head]) { Layer = body.Layer };
+        var look = body.AddComponent<PlayerCharacterVisualExtras>();
+        look.customisationModelsSO = SurvivorContent.HumanLooks(GameContent.Registry);
+        look.CustomisationParent = extras;
+        look.skinnedMeshRenderer = rig;
+        look.AllowRandomise = creator;
+        look.MenuCharacter = !creator;
+        return look;
     }
 
     /// <summary>The stage's picture in the interface; it shows while the stage is active.</summary>
