@@ -12,7 +12,7 @@ namespace Dustward.Survivor.Looks;
 public class CharacterCreationPanel : Behaviour
 {
     public Camera? CharacterCreationCamera;
-    public Button? b_Randomise, b_Male, b_Female, b_RandomiseExtras, b_RandomiseMesh, b_RandomColor, b_Confirm;
+    public Button? b_Randomise, b_Male, b_Female, b_RandomiseExtras, b_RandomiseMesh, b_RandomColor;
     public Button? b_SkinColourArrowLeft, b_SkinColourArrowRight, b_HairColourArrowLeft, b_HairColourArrowRight;
     public InputField? NameField;
 
