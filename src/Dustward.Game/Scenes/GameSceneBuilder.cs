@@ -99,7 +99,8 @@ public static class GameSceneBuilder
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
         BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
-        SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI);
+        var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI);
+        WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
         var audio = AudioTemplate.CreateController();
         var sound = AudioTemplate.CreateSoundService(audio);
         var settings = SettingsPanelTemplate.Create(audio);

@@ -9,8 +9,8 @@ using Dustward.Platform.UI.Typography;
 namespace Dustward.Scenes;
 
 /// <summary>
-/// The start menu as a title screen: the backdrop, the game's name, the main buttons on the left with the
-/// last survivor's card, the sign-in and build lines at the bottom, news and about at the top right, the
+/// The start menu as a title screen: the backdrop with the last survivor standing on it, the game's name,
+/// the main buttons on the left, the sign-in and build lines at the bottom, news and about at the top right, the
 /// survivor list on the right, and the account, news, about and loading windows. Also the online services
 /// that live from here to the end of the run, the remote settings and analytics, and the popups.
 /// </summary>
@@ -30,7 +30,6 @@ public static class StartMenuBuilder
     public const string LoadLabel = "Load";
     public const string DeleteLabel = "Delete";
     public const string SurvivorsTitle = "Survivors";
-    public const string LastSurvivorCaption = "Last survivor";
     public const string AccountTitle = "Account";
     public const string SecureAccountLabel = "Secure Account";
     public const string RestoreAccountLabel = "Restore Account";
@@ -57,7 +56,6 @@ public static class StartMenuBuilder
     private const float MenuTop = 238;
     private const float MenuWidth = 300;
     private const float MenuButtonHeight = 52;
-    private const float CardHeight = 78;
     private const float ListWidth = 540;
     private const float ListHeight = 560;
     private const float ListHeaderHeight = 60;
@@ -77,8 +75,8 @@ public static class StartMenuBuilder
 
         var canvas = UiFactory.Canvas("Start Menu Canvas");
         TitleBackdrop.Build(canvas);
-        MenuCharacterTemplate.Create(canvas);
         var menu = new SceneObject("Start Menu").AddComponent<BootManager>();
+        BuildMenuCharacter(canvas, menu);
 
         BuildTitle(canvas);
         BuildMainButtons(canvas, menu);
@@ -119,19 +117,6 @@ public static class StartMenuBuilder
         column.Rect().Place(Vector2.Zero, new Vector2(MenuWidth, 420), new Vector2(MarginX, MenuTop));
         menu.m_leftMenu = column;
 
-        var card = UiFactory.Panel(column, "Last Survivor", UiTheme.WithAlpha(UiTheme.PanelRaised, 0.85f));
-        UiFactory.Element(card, CardHeight);
-        var caption = UiFactory.Label(card, "Caption", LastSurvivorCaption, UiTheme.FontSmall, TextAlignment.TopLeft, UiTheme.Accent);
-        caption.Bold = true;
-        caption.UpperCase = true;
-        caption.RectTransform.Stretch(UiTheme.Padding, UiTheme.Spacing, UiTheme.Padding, CardHeight - 30);
-        menu.m_lastCharacterText = UiFactory.Label(card, "Survivor", "", UiTheme.FontBody, TextAlignment.TopLeft);
-        menu.m_lastCharacterText.Overflow = TextOverflow.Ellipsis;
-        menu.m_lastCharacterText.RectTransform.Stretch(UiTheme.Padding, 30, UiTheme.Padding, 4);
-        menu.m_lastCharacterText.LineSpacing = 0.95f;
-        menu.m_lastCharacter = card;
-        card.SetActive(false);
-
         menu.ContinueGameBttn = MenuButton(column, ContinueLabel, accent: true);
         menu.NewGameBttn = MenuButton(column, NewGameLabel);
         menu.NewGameSaveBttn = menu.NewGameBttn;
@@ -141,6 +126,18 @@ public static class StartMenuBuilder
         // A first start with no survivors offers only a new one.
         menu.ContinueGameBttn.SceneObject.SetActive(false);
         menu.LoadGameBttn.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The last played survivor in 3D, walking onto the dunes right of the menu in its own look. Hidden until
+    /// one is known.
+    /// </summary>
+    private static void BuildMenuCharacter(SceneObject canvas, BootManager menu)
+    {
+        var walker = MenuCharacterTemplate.Create(canvas);
+        CharacterStage.Dress(walker.SceneObject, creator: false);
+        menu.PreviousCharacter = walker.anim;
+        walker.Transform.Parent!.SceneObject.SetActive(false);
     }
 
     private static void BuildStatusLines(SceneObject canvas, BootManager menu)

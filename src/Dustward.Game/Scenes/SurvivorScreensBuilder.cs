@@ -6,6 +6,7 @@ using Dustward.Platform.UI.Typography;
 using Dustward.Frame.Startup;
 using Dustward.Survivor;
 using Dustward.Survivor.Stats;
+using Dustward.Survivor.World;
 
 namespace Dustward.Scenes;
 
@@ -21,7 +22,8 @@ public static class SurvivorScreensBuilder
 
     private const float ButtonSize = 64, FirstButtonTop = 72, LabelSize = 11;
 
-    public static void Build(SceneObject canvas, SceneObject leftSide)
+    /// <summary>Builds the screens; the world settings and the attributes screen are also parts of the world-creation panel.</summary>
+    public static (WorldSettingsPanel World, AttributesScreenBuilder.Screen Attributes) Build(SceneObject canvas, SceneObject leftSide)
     {
         bool editable = SceneManager.ActiveSceneName != SceneNames.Game;
         var world = WorldSettingsBuilder.Build(canvas, editable);
@@ -37,6 +39,7 @@ public static class SurvivorScreensBuilder
         var (badge, count) = Badge(attributesButton, "Attribute Points");
         var attributes = AttributesScreenBuilder.Build(canvas, badge, count);
         attributesButton.GetComponent<Button>()!.OnClick.AddListener(() => attributes.Panel.SetActive(true));
+        return (world, attributes);
     }
 
     /// <summary>The survival statistics, with the designer's thresholds and defaults.</summary>

@@ -12,12 +12,16 @@ public static class SurvivorContent
     public const string BackgroundsFolder = "survivor/backgrounds";
     public const string SettingsFolder = "survivor/settings";
     public const string SkillTreeFolder = "survivor/skill-tree";
+    public const string LooksFolder = "survivor/looks";
+    /// <summary>The look asset of people: the player's survivor and the people of the world.</summary>
+    public const string HumanLooksGuid = "6c1f0b7e-3a52-4d8e-9b1f-2e7a54c0d901";
 
     public static ContentLoader Register(ContentLoader loader) => loader
         .RegisterFolder<Difficulty>(DifficultiesFolder)
         .RegisterFolder<PastLife>(BackgroundsFolder)
         .RegisterFolder<ContentAsset>(SettingsFolder)
         .RegisterFolder<SkillTreeDesign>(SkillTreeFolder)
+        .RegisterFolder<Looks.CharacterCustomisationModels>(LooksFolder)
         .RegisterKind<WorldModifierCatalogue>(nameof(WorldModifierCatalogue))
         .RegisterKind<StatisticsSettings>(nameof(StatisticsSettings));
 
@@ -30,6 +34,11 @@ public static class SurvivorContent
     public static StatisticsSettings Statistics(ContentRegistry registry) =>
         registry.All<StatisticsSettings>().FirstOrDefault()
         ?? throw new InvalidOperationException($"The content has no {nameof(StatisticsSettings)}.");
+
+    /// <summary>The look asset of people.</summary>
+    public static Looks.CharacterCustomisationModels HumanLooks(ContentRegistry registry) =>
+        registry.Get<Looks.CharacterCustomisationModels>(HumanLooksGuid)
+        ?? throw new InvalidOperationException("The content has no human look asset.");
 
     /// <summary>The one skill-tree design.</summary>
     public static SkillTreeDesign SkillTree(ContentRegistry registry) =>

@@ -10,6 +10,9 @@ public static class CharacterAnimators
 {
     public const string BlendIdleToRun = "Blend_Idle_To_Run", Health = "Health", Sitting = "Sitting", Digging = "Digging", IdleVariant = "IdleVariant";
     public const string DogSpeed = "MovementSpeed", DogIdleState = "IdleState", DogAllowIdleSit = "AllowIdleSit", DogDigging = "Digging";
+    public const string LocomotionState = "Locomotion";
+    /// <summary>The <see cref="Health"/> a person starts with.</summary>
+    public const int FullHealth = 100;
     public const string DogDeath = "Death", DogReset = "ResetDog", DogBark = "Bark", DogHealth = "health";
 
     /// <summary>
@@ -21,7 +24,7 @@ public static class CharacterAnimators
     public static AnimatorController Humanoid()
     {
         var c = new AnimatorController("Humanoid")
-            .AddFloat(BlendIdleToRun).AddInt(Health, 100).AddBool(Sitting).AddBool(Digging).AddInt(IdleVariant);
+            .AddFloat(BlendIdleToRun).AddInt(Health, FullHealth).AddBool(Sitting).AddBool(Digging).AddInt(IdleVariant);
         var locomotion = c.AddState("Locomotion", 1f, loop: true).Blend(BlendIdleToRun,
             new BlendMotion(HumanoidMotions.Idle, 0f, 3f),
             new BlendMotion(HumanoidMotions.Walk, 0.5f, 1.05f),

@@ -18,6 +18,9 @@ public static class HumanoidRig
 {
     public const float HipsHeight = 0.95f;
     public const string RightHandIK = "RightHandIK", LeftHandIK = "LeftHandIK";
+    /// <summary>The shape that paints the hair on the skull; a look with hair pieces of its own hides it.</summary>
+    public const string HairCap = "Hair";
+    private const float ShoulderX = 0.215f, ShoulderY = 0.25f, HipX = 0.1f, HipY = -0.06f;
 
     private static readonly Color Plain = Color.white;
     private static readonly Color Boots = new(0.22f, 0.16f, 0.12f);
@@ -60,7 +63,7 @@ public static class HumanoidRig
         foreach (int side in new[] { -1, 1 })
         {
             bool left = side < 0;
-            var upperArm = B(left ? HumanBones.LeftUpperArm : HumanBones.RightUpperArm, chest, new Vector3(0.215f * side, 0.25f, 0));
+            var upperArm = B(left ? HumanBones.LeftUpperArm : HumanBones.RightUpperArm, chest, new Vector3(ShoulderX * side, ShoulderY, 0));
             var lowerArm = B(left ? HumanBones.LeftLowerArm : HumanBones.RightLowerArm, upperArm, new Vector3(0, -0.28f, 0));
             var hand = B(left ? HumanBones.LeftHand : HumanBones.RightHand, lowerArm, new Vector3(0, -0.25f, 0));
             Bone(left ? HumanBones.LeftHandGrip : HumanBones.RightHandGrip, hand, new Vector3(0, -0.075f, 0.02f));
@@ -68,7 +71,7 @@ public static class HumanoidRig
             Shape(lowerArm, "Forearm", Capsule(0.048f, 0.28f, LookSlot.Skin, Plain, Place(new Vector3(0, -0.12f, 0))), material);
             Shape(hand, "Palm", Box(new Vector3(0.075f, 0.1f, 0.04f), LookSlot.Skin, Plain, Place(new Vector3(0, -0.055f, 0))), material);
 
-            var upperLeg = B(left ? HumanBones.LeftUpperLeg : HumanBones.RightUpperLeg, hips, new Vector3(0.1f * side, -0.06f, 0));
+            var upperLeg = B(left ? HumanBones.LeftUpperLeg : HumanBones.RightUpperLeg, hips, new Vector3(HipX * side, HipY, 0));
             var lowerLeg = B(left ? HumanBones.LeftLowerLeg : HumanBones.RightLowerLeg, upperLeg, new Vector3(0, -0.43f, 0));
             var foot = B(left ? HumanBones.LeftFoot : HumanBones.RightFoot, lowerLeg, new Vector3(0, -0.42f, 0));
             Shape(upperLeg, "Thigh", Capsule(0.08f, 0.47f, LookSlot.Trousers, Plain, Place(new Vector3(0, -0.2f, 0))), material);
@@ -91,6 +94,34 @@ public static class HumanoidRig
         AddHandConstraint(root, RightHandIK, bones, chest, HumanBones.RightUpperArm, HumanBones.RightLowerArm, HumanBones.RightHand, HumanBones.RightHandGrip, 1);
         AddHandConstraint(root, LeftHandIK, bones, chest, HumanBones.LeftUpperArm, HumanBones.LeftLowerArm, HumanBones.LeftHand, HumanBones.LeftHandGrip, -1);
         return rig;
+    }
+
+    /// <summary>
+    /// Gives a built humanoid other proportions, each a factor of the standard build (1): its height (the whole
+    /// body grows alike and keeps its feet on the ground), the width of its shoulders, of its hips, and the girth
+    /// of its trunk. Setting all four to 1 gives the standard build back.
+    /// </summary>
+    public static void SetProportions(CharacterRig rig, float height, float shoulders, float hips, float girth)
+    {
+        Transform At(int bone) => rig.Bones[bone];
+        var hipBone = At(HumanBones.Hips);
+        hipBone.LocalScale = new Vector3(height);
+        hipBone.LocalPosition = new Vector3(0, HipsHeight * height, 0);
+        foreach (int side in new[] { -1, 1 })
+        {
+            At(side < 0 ? HumanBones.LeftUpperArm : HumanBones.RightUpperArm).LocalPosition = new Vector3(ShoulderX * shoulders * side, ShoulderY, 0);
+            At(side < 0 ? HumanBones.LeftUpperLeg : HumanBones.RightUpperLeg).LocalPosition = new Vector3(HipX * hips * side, HipY, 0);
+        }
+        // The trunk's shapes are leaves, so a scale that is not uniform bends nothing.
+        Scale(rig, "Torso", new Vector3(shoulders * girth, 1, girth));
+        Scale(rig, "Belly", new Vector3(girth, 1, girth));
+        Scale(rig, "Pelvis", new Vector3(hips, 1, hips * girth));
+    }
+
+    private static void Scale(CharacterRig rig, string shape, Vector3 scale)
+    {
+        var t = rig.Find(shape) ?? throw new InvalidOperationException($"The rig '{rig.Name}' has no shape '{shape}'.");
+        t.LocalScale = scale;
     }
 
     /// <summary>A hand constraint on its own object with its target beside it and an elbow hint behind the shoulder.</summary>

@@ -18,6 +18,9 @@ public sealed class SurvivorScreensTests : GameSceneTest
         save._WorldStats.CreatedGameSettings = false;
         Enter(save, SceneNames.WorldSetup);
         Frames(5);
+        // The world-creation panel opens on the survivor; the world settings are its second page.
+        Assert.False(UiQuery.IsTextShown(WorldSettingsBuilder.SetupTitle));
+        Click(WorldCreationBuilder.WorldTab);
 
         Assert.True(UiQuery.IsTextShown(WorldSettingsBuilder.SetupTitle));
         Assert.Equal(12, DifficultyManager.instance!.AllDifficultyOptions.Count);

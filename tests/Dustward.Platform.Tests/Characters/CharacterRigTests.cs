@@ -33,6 +33,32 @@ public class CharacterRigTests : EngineTest
         Assert.Equal(CharacterLook.ShaderName, rig.Material.ShaderName);
     }
 
+    [Theory]
+    [InlineData(1.2f, 1.15f)]
+    [InlineData(0.9f, 0.85f)]
+    public void OtherProportionsKeepTheFeetOnTheGroundAndTheStandardBuildComesBack(float height, float shoulders)
+    {
+        var person = HumanoidRig.Create("Survivor", new CharacterLook(), CharacterAnimators.Humanoid());
+        var rig = person.GetComponent<CharacterRig>()!;
+        Run(0.2f);
+        float Foot() => rig.Find("LeftFoot")!.Position.Y;
+        float Head() => rig.Find("Head")!.Position.Y;
+        float Shoulders() => rig.Find("RightUpperArm")!.Position.X - rig.Find("LeftUpperArm")!.Position.X;
+        var standard = (Foot(), Head(), Shoulders());
+
+        HumanoidRig.SetProportions(rig, height, shoulders, 1.1f, 1.2f);
+        Run(0.2f);
+        // The idle motion breathes, so places are compared to a centimetre or so.
+        Assert.Equal(standard.Item1, Foot(), 1);
+        Assert.Equal(standard.Item2 * height, Head(), 1);
+        Assert.Equal(standard.Item3 * shoulders * height, Shoulders(), 2);
+
+        HumanoidRig.SetProportions(rig, 1, 1, 1, 1);
+        Run(0.2f);
+        Assert.Equal(standard.Item2, Head(), 2);
+        Assert.Equal(standard.Item3, Shoulders(), 3);
+    }
+
     [Fact]
     public void HealthDrivesTheHumanoidDownAndUpAgain()
     {

@@ -3,6 +3,8 @@ using System.Text;
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
 using Dustward.Frame.Util;
+using Dustward.Platform.Animation;
+using Dustward.Platform.Characters;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Services;
@@ -11,6 +13,7 @@ using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
 using Dustward.Scenes;
+using Dustward.Survivor.Looks;
 
 namespace Dustward.Frame.Startup;
 
@@ -84,9 +87,8 @@ public class BootManager : Behaviour
     public Button? LoginGamesAccChildBtn;
     /// <summary>The menu's fade to black when a character is loaded.</summary>
     public CanvasGroup? m_fade;
-    /// <summary>The card of the last played character (the menu character); hidden while none is known.</summary>
-    public SceneObject? m_lastCharacter;
-    public Text? m_lastCharacterText;
+    /// <summary>The animator of the menu character, the last played survivor; its parent is hidden while none is known.</summary>
+    public Animator? PreviousCharacter;
 
     /// <summary>The slots now listed, in the order they were added.</summary>
     public readonly List<SceneObject> m_slots = new();
@@ -241,7 +243,7 @@ public class BootManager : Behaviour
     {
         var model = Model;
         model._SaveData._GameSaves.Clear();
-        m_lastCharacter?.SetActive(false);
+        PreviousCharacterStage?.SetActive(false);
         ClearSlots();
         if (OnlineServices.Accounts.IsSignedIn) await this.PollUntil(() => CloudSaves.instance.IsAlive(), CloudAccounts.SignInPollSeconds);
         await model.LoadData();
@@ -515,7 +517,8 @@ public class BootManager : Behaviour
         bool wasLastPlayed = persistent != null && persistent.LastCharacterIDSaved == id;
         if (wasLastPlayed)
         {
-            m_lastCharacter?.SetActive(false);
+            // The menu character plays its death.
+            PreviousCharacter?.SetInteger(CharacterAnimators.Health, 0);
             m_PlayerSaves?.SetActive(false);
             SetShown(ContinueGameBttn, false);
         }
@@ -555,13 +558,21 @@ public class BootManager : Behaviour
         ShowCharacter(save);
     }
 
-    /// <summary>Shows the character's card in the menu: its name and level.</summary>
+    /// <summary>The menu character shows the survivor of <paramref name="save"/>, standing (also after a death played before).</summary>
     public void ShowCharacter(GameSaves save)
     {
-        var player = save._PlayerStats;
-        Show(m_lastCharacterText, player.CharacterName + "\nLevel " + player._GeneralStats.Level);
-        m_lastCharacter?.SetActive(true);
+        if (PreviousCharacter == null) return;
+        PreviousCharacterStage?.SetActive(true);
+        if (PreviousCharacter.GetInteger(CharacterAnimators.Health) <= 0)
+        {
+            PreviousCharacter.SetInteger(CharacterAnimators.Health, CharacterAnimators.FullHealth);
+            PreviousCharacter.Play(CharacterAnimators.LocomotionState);
+        }
+        var look = PreviousCharacter.GetComponent<PlayerCharacterVisualExtras>();
+        look?.StartRoutine(look.LoadFromMenu(save));
     }
+
+    private SceneObject? PreviousCharacterStage => PreviousCharacter?.Transform.Parent?.SceneObject;
 
     // ---- The account screens --------------------------------------------------------------------
 

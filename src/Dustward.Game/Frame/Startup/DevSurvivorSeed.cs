@@ -22,6 +22,15 @@ public static class DevSurvivorSeed
         ("Tobin Reyes", 3, 85, "", new TimeSpan(0, 0, 47, 30), TimeSpan.FromHours(30)),
     ];
 
+    /// <summary>Their looks, by the names of the human look asset's pieces, in the order of <see cref="Survivors"/>.</summary>
+    public static readonly CharacterCustomisation[] Looks =
+    [
+        new() { saved = true, isMale = false, savedMeshID = 2, FemaleHair = "Braids", FemaleAcc = "Goggles",
+            hair_r = 0.5f, hair_g = 0.2f, hair_b = 0.1f, skinColor_r = 0.64f, skinColor_g = 0.44f, skinColor_b = 0.3f },
+        new() { saved = true, isMale = true, savedMeshID = 1, MaleHair = "Mohawk", MaleBeard = "Full Beard",
+            hair_r = 0.06f, hair_g = 0.05f, hair_b = 0.05f, skinColor_r = 0.92f, skinColor_g = 0.74f, skinColor_b = 0.6f },
+    ];
+
     private const float StepSeconds = 1 / 60f;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -69,12 +78,13 @@ public static class DevSurvivorSeed
             persistent.PlayerAccountID = OnlineServices.Accounts.PlayerId!;
             var background = SurvivorContent.WorldModifiers(GameContent.Registry).Athlete;
             model._TitleData.SaveDate = GameData.SaveStamp(UtcNow);
-            foreach (var (name, level, caps, location, played, savedAgo) in Survivors)
+            foreach (var ((name, level, caps, location, played, savedAgo), look) in Survivors.Zip(Looks))
             {
                 var save = new GameSaves { SaveDate = GameData.SaveStamp(UtcNow - savedAgo), SavedTotalTimePlayed = played.TotalSeconds };
                 var player = save._PlayerStats;
                 player.CharacterID = Guid.NewGuid().ToString("D");
                 player.CharacterName = name;
+                player.characterCustomisation = look;
                 player._GeneralStats.Level = level;
                 // One perk point per level gained, none spent yet.
                 player._AbilityStats.PerkPoints = level - 1;

@@ -78,6 +78,16 @@ public class GameStateHandler : Behaviour
 
     protected override void Awake() => _instance = this;
 
+    protected override void OnEnable() => PreStartChecker._SkipTutorial += OnSkipTutorial;
+
+    protected override void OnDisable() => PreStartChecker._SkipTutorial -= OnSkipTutorial;
+
+    // A world torn down without its callbacks (between tests) leaves its listeners behind.
+    private void OnSkipTutorial()
+    {
+        if (!IsDestroyed) SkipTutorial();
+    }
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;

@@ -34,6 +34,9 @@ public class UIAttributesManager : Behaviour
     /// <summary>Open the statistics menu on the given tab.</summary>
     public static event Action<Toggle?>? ShowAttributes;
 
+    /// <summary>Asks for the statistics menu on <paramref name="tab"/> from outside the attributes screen.</summary>
+    public static void RaiseShowAttributes(Toggle? tab) => ShowAttributes?.Invoke(tab);
+
     public Transform? UIAttributesParent;
     public List<UIAttribute> UIAttributes = new();
     public SceneObject? LevelupPanel;

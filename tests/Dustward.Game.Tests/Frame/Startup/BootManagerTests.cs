@@ -1,11 +1,13 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.UI;
+using Dustward.Platform.Characters;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Dustward.Platform.UI;
 using Dustward.Scenes;
+using Dustward.Survivor.Looks;
 
 namespace Dustward.Game.Tests.Frame.Startup;
 
@@ -207,13 +209,16 @@ public sealed class BootManagerTests : StartMenuTest
     public void DeletingTheLastPlayedCharacterHidesContinueAndRewritesTheAccountFile()
     {
         var last = Survivor("Last", 200);
+        (last._PlayerStats.characterCustomisation.isMale, last._PlayerStats.characterCustomisation.MaleHair) = (true, "Mohawk");
         var other = Survivor("Other", 100);
         OpenMenu();
         Account.LastCharacterIDSaved = last._PlayerStats.CharacterID;
         Store(last, other);
         AndWaitForLoad(Menu.LoadSaves);
         Assert.True(Shown(Menu.ContinueGameBttn));
-        Assert.True(Shown(Menu.m_lastCharacter));
+        Assert.True(Shown(Menu.PreviousCharacter!.SceneObject));
+        Assert.Equal(CharacterAnimators.FullHealth, Menu.PreviousCharacter.GetInteger(CharacterAnimators.Health));
+        Assert.Equal(["Mohawk(Clone)"], Menu.PreviousCharacter.GetComponent<PlayerCharacterVisualExtras>()!.Extras.Select(e => e.Name));
 
         Click(StartMenuBuilder.LoadGameLabel);
         Click("Last");
@@ -223,7 +228,9 @@ public sealed class BootManagerTests : StartMenuTest
         FramesUntil(() => !File.Exists(CharacterFile(last)));
 
         Assert.False(Shown(Menu.ContinueGameBttn));
-        Assert.False(Shown(Menu.m_lastCharacter));
+        // The menu character stays to play its death.
+        Assert.True(Shown(Menu.PreviousCharacter.SceneObject));
+        Assert.Equal(0, Menu.PreviousCharacter.GetInteger(CharacterAnimators.Health));
         Assert.Equal(["Other"], SlotNames());
         Assert.Equal(-1, Menu.selectedSaveID);
         Assert.True(File.Exists(CharacterFile(other)));

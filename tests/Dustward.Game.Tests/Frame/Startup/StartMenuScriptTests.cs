@@ -17,7 +17,7 @@ public sealed class StartMenuScriptTests : StartMenuTest
 {
     private readonly string _previousDirectory = Environment.CurrentDirectory;
 
-    public StartMenuScriptTests() => Environment.CurrentDirectory = Root.Path;
+    public StartMenuScriptTests() : base(throughWorldSetup: true) => Environment.CurrentDirectory = Root.Path;
 
     public override void Dispose()
     {
@@ -74,21 +74,20 @@ public sealed class StartMenuScriptTests : StartMenuTest
     }
 
     [Fact]
-    public void ASurvivorCreatedThroughTheMenuIsDeletedThroughIt()
+    public void ASurvivorNamedInTheCreatorIsDeletedThroughTheMenu()
     {
-        bool named = false;
+        string? written = null;
         RunScript("start-menu-new-and-delete.txt", () =>
         {
-            if (named || SceneManager.ActiveSceneName != SceneNames.LoadingScreen) return;
-            // The character creator's part: the new survivor gets its name and is saved.
-            named = true;
-            var created = GameData.instance!.ChosenSave!;
-            created._PlayerStats.CharacterName = "Ash Walker";
-            OnLoop(() => CloudSaves.instance!.SavePlayerData(skipJSON: false, skipCloud: false, allSaves: false));
+            if (written != null || SceneManager.ActiveSceneName != SceneNames.Game) return;
+            // The player leaves the new world for the start menu once its file is written.
+            var file = Directory.GetFiles(DataFolder.PersistentDataPath, "*" + SaveFiles.CharacterSuffix).SingleOrDefault();
+            if (file == null) return;
+            written = file;
             SceneManager.LoadScene(SceneNames.SaveScreen);
         });
 
-        Assert.True(named);
+        Assert.NotNull(written);
         Assert.DoesNotContain(Texts(Dump("start-menu-new-and-delete.json")), t => t != null && t.Contains("Ash Walker", StringComparison.Ordinal));
         string player = OnlineServices.Accounts.PlayerId!;
         Assert.Empty(Saves);

@@ -18,9 +18,12 @@ namespace Dustward.Game.Tests.Frame.Startup;
 public abstract class StartMenuTest : StartupTest
 {
     private int _loads;
+    private readonly bool _throughWorldSetup;
 
-    protected StartMenuTest()
+    /// <param name="throughWorldSetup">The loading screen and the world set-up are the game's own, as a new survivor plays them.</param>
+    protected StartMenuTest(bool throughWorldSetup = false)
     {
+        _throughWorldSetup = throughWorldSetup;
         RegisterScenes();
         GameData.TitleDataLoaded += CountLoad;
     }
@@ -43,12 +46,12 @@ public abstract class StartMenuTest : StartupTest
         RegisterScenes();
     }
 
-    private static void RegisterScenes()
+    private void RegisterScenes()
     {
         SceneManager.Register(SceneNames.SaveScreen, SaveScreenSceneBuilder.Build);
-        SceneManager.Register(SceneNames.LoadingScreen, () => { });
+        SceneManager.Register(SceneNames.LoadingScreen, _throughWorldSetup ? LoadingScreenSceneBuilder.Build : () => { });
         SceneManager.Register(SceneNames.Game, () => { });
-        SceneManager.Register(SceneNames.WorldSetup, () => { });
+        SceneManager.Register(SceneNames.WorldSetup, _throughWorldSetup ? GameSceneBuilder.Build : () => { });
     }
 
     protected static BootManager Menu => BootManager.Instance ?? throw new InvalidOperationException("No start menu is open.");

@@ -70,7 +70,10 @@ public static class MenuCharacterTemplate
         var spot = new SceneObject("Menu Character Spot");
         spot.Transform.Position = Origin + Spot;
 
+        // The body stands under a stage of its own, which the start menu hides while no survivor is known.
+        var stage = new SceneObject("Menu Character Stage");
         var body = HumanoidRig.Create("Menu Character", Look, CharacterAnimators.Humanoid());
+        body.Transform.SetParent(stage.Transform, worldPositionStays: false);
         body.Transform.Position = Origin + Entrance;
         body.Transform.Rotation = Rotations.Euler(0, -90, 0);
         foreach (var t in body.GetComponentsInChildren<Transform>(includeInactive: true)) t.SceneObject.Layer = Layer;
