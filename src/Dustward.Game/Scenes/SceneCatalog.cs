@@ -21,6 +21,7 @@ public static class SceneCatalog
         (CharacterTestSceneBuilder.SceneName, CharacterTestSceneBuilder.Build),
         (PopupTestSceneBuilder.SceneName, PopupTestSceneBuilder.Build),
         (ItemsTestSceneBuilder.SceneName, ItemsTestSceneBuilder.Build),
+        (SurvivorTestSceneBuilder.SceneName, SurvivorTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

@@ -12,12 +12,16 @@ public static class SurvivorContent
     public const string BackgroundsFolder = "survivor/backgrounds";
     public const string SettingsFolder = "survivor/settings";
     public const string SkillTreeFolder = "survivor/skill-tree";
+    public const string MutationsFolder = "survivor/mutations";
+    public const string NegativeEffectsFolder = "survivor/negative-effects";
 
     public static ContentLoader Register(ContentLoader loader) => loader
         .RegisterFolder<Difficulty>(DifficultiesFolder)
         .RegisterFolder<PastLife>(BackgroundsFolder)
         .RegisterFolder<ContentAsset>(SettingsFolder)
         .RegisterFolder<SkillTreeDesign>(SkillTreeFolder)
+        .RegisterFolder<Mutation>(MutationsFolder)
+        .RegisterFolder<NegativeEffect>(NegativeEffectsFolder)
         .RegisterKind<WorldModifierCatalogue>(nameof(WorldModifierCatalogue))
         .RegisterKind<StatisticsSettings>(nameof(StatisticsSettings));
 
@@ -35,4 +39,8 @@ public static class SurvivorContent
     public static SkillTreeDesign SkillTree(ContentRegistry registry) =>
         registry.All<SkillTreeDesign>().FirstOrDefault()
         ?? throw new InvalidOperationException($"The content has no {nameof(SkillTreeDesign)}.");
+
+    /// <summary>The pool new mutations are drawn from, in a fixed order.</summary>
+    public static Mutation[] Mutations(ContentRegistry registry) =>
+        registry.All<Mutation>().OrderBy(m => m.Name, StringComparer.Ordinal).ToArray();
 }

@@ -8,7 +8,7 @@ namespace Dustward.Game.Tests.Survivor;
 
 public class SurvivorContentTests
 {
-    private static ContentRegistry Shipped() => SurvivorContent.Register(new ContentLoader()).Load();
+    private static ContentRegistry Shipped() => Dustward.Frame.Startup.GameContent.Load();
 
     private static Dictionary<string, string> Table(string language) =>
         JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(ContentPaths.File($"localization/{language}.json")))!;
