@@ -40,6 +40,19 @@ public class SurvivorContentTests
     }
 
     [Fact]
+    public void TheShippedMutationsAreDistinctAndTheWithdrawalNamesItsCure()
+    {
+        var content = Shipped();
+        var mutations = SurvivorContent.Mutations(content);
+        Assert.True(mutations.Length >= 3);
+        Assert.Equal(mutations.Length, mutations.Select(m => m.Name).Distinct().Count());
+        Assert.Equal(mutations.Length, mutations.Select(m => (m.color.r, m.color.g, m.color.b)).Distinct().Count());
+        var withdrawal = Assert.Single(content.All<NegativeEffect>());
+        Assert.Equal(NegativeEffect.Stats.Morale, withdrawal.Affects);
+        Assert.NotNull(withdrawal.Cure);
+    }
+
+    [Fact]
     public void TheShippedTreeHasFourBranchesEachWithRootsAndOnePowerPair()
     {
         var tree = SurvivorContent.SkillTree(Shipped());

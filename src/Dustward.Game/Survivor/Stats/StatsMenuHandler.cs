@@ -20,7 +20,8 @@ public class StatsMenuHandler : Behaviour
     public SceneObject? AllStatsParent;
     public Button? CloseButton;
 
-    protected override void Awake()
+    /// <summary>Wired when the menu starts, so that a menu built in plain code has its button by then.</summary>
+    protected override void Start()
     {
         if (CloseButton == null) return;
         var trigger = CloseButton.GetComponent<EventTrigger>() ?? CloseButton.SceneObject.AddComponent<EventTrigger>();

@@ -55,6 +55,8 @@ public class MutationHandler : Behaviour
     /// <summary>The hourly (and rising) radiation's roll: 1 % per 25 radiation, from 25 radiation at level 10.</summary>
     public void CheckRadiation(int rads)
     {
+        // The event is static: a handler whose scene is gone stays quiet.
+        if (!IsActiveAndEnabled) return;
         int level = ExpManager.instance?.Level ?? GameData.instance!.ChosenSave!._PlayerStats._GeneralStats.Level;
         if (rads < MinimumRads || level < MinimumLevel) return;
         if (GameRandom.Range(0, 100) < rads / RadsPerPercent) NewMutation();
