@@ -410,7 +410,7 @@ public static class StatsScreensBuilder
         var pill = UiFactory.Panel(parent, name, back);
         pill.GetComponent<Image>()!.CornerRadius = 11;
         var label = UiFactory.Label(pill, "Label", text, 13, TextAlignment.MiddleCenter, fore);
-        (label.Bold, label.RaycastTarget) = (true, false);
+        (label.Bold, label.RaycastTarget, label.Wrap) = (true, false, false);
         label.RectTransform.Stretch(6, 0, 6, 0);
         return pill;
     }

@@ -298,6 +298,8 @@ public class ExpManager : Behaviour
             else AddToEXP(Math.Min(target, dummy_Experience + newEXP));
             yield return null;
         }
+        // The run ends on the real result, whatever the floats of the animation left over.
+        ShowResult();
         EnableSound(false);
         b_Continue?.SceneObject.SetActive(true);
         b_Skip?.SceneObject.SetActive(false);
@@ -340,17 +342,22 @@ public class ExpManager : Behaviour
     public void Skip()
     {
         newEXP = 0;
+        ShowResult();
+        SetText(t_Exp2, Format(ExpShortFormat, _EXP, EXPTarget));
+        t_LevelUP?.SceneObject.SetActive(gainedLevel);
+        b_Skip?.SceneObject.SetActive(false);
+        b_Continue?.SceneObject.SetActive(true);
+        EnableSound(false);
+    }
+
+    private void ShowResult()
+    {
         dummy_ExpLevel = Level;
         dummy_Experience = _EXP;
         dummy_ExperienceTarget = EXPTarget;
         SetFill(MainEXPBar, _EXP, EXPTarget);
         SetFill(TempEXPBar, _EXP, EXPTarget);
         WritePanelTexts(_EXP, EXPTarget, Level);
-        SetText(t_Exp2, Format(ExpShortFormat, _EXP, EXPTarget));
-        t_LevelUP?.SceneObject.SetActive(gainedLevel);
-        b_Skip?.SceneObject.SetActive(false);
-        b_Continue?.SceneObject.SetActive(true);
-        EnableSound(false);
     }
 
     /// <summary>Closes the panel, announces its level-up, and opens the next waiting after-fight gain.</summary>
