@@ -95,4 +95,21 @@ public sealed class SurvivorScreensTests : GameSceneTest
         Assert.Equal(3, save._PlayerStats._AbilityStats.Vitality);
         Assert.True(UiQuery.IsTextShown("Health multiplier : 1.1x"));
     }
+
+    [Fact]
+    public void ALevelUpInTheGameOffersTheNewPointsOnTheMenusAttributesTab()
+    {
+        var save = SetUpWorld();
+        save._PlayerStats.statsHaveBeenResetOnce = true;
+        Enter(save);
+        Frames(3);
+        ExpManager.instance!.AddEXP(401, afterFight: false);
+        Assert.Equal(2, save._PlayerStats._GeneralStats.Level);
+        Assert.True(UiQuery.IsTextShown("Level 2"));
+        Assert.True(UiQuery.IsTextShown("You are now level 2"));
+
+        Click("Continue Level Up");
+        Assert.True(UiQuery.IsTextShown("(1) VITALITY"));
+        Assert.True(UiQuery.IsTextShown("Attribute points: 10"));
+    }
 }

@@ -191,6 +191,20 @@ public sealed class UI_StatsHandlerTests : StatsTest
     }
 
     [Fact]
+    public void AnExplainButtonOpensAPopupWithTheStatisticsNameAndItsExplanation()
+    {
+        StartHud();
+        Dustward.Frame.UI.Templates.PopupWindowTemplate.CreateHandler();
+        FrameLoopStep();
+        Click(StatsScreensBuilder.StatsLabel);
+        Click("Explain SurvivorPoints");
+        Assert.True(UiQuery.IsTextShown("SURVIVORPOINTS"));
+        // The test's language table has no explanations, so the key itself shows.
+        Assert.True(UiQuery.IsTextShown(StatExplain.KeyPrefix + "SurvivorPoints"));
+        Assert.NotNull(UiQuery.FindClickable(StatExplain.CloseLabel));
+    }
+
+    [Fact]
     public void AStatisticWithoutItsTextIsLoggedAndLeftAlone()
     {
         StartHud();
