@@ -139,7 +139,7 @@ public static class StatsScreensBuilder
 
         var popup = Pill(hudRoot, "Experience Popup", "", UiTheme.Accent, UiTheme.TextOnAccent);
         popup.Rect().Place(Vector2.Zero, new Vector2(84, 20), new Vector2(LeftBlock - 84, 30));
-        exp.t_CapsAdded = popup.GetComponentInChildren<Text>();
+        exp.t_CapsAdded = popup.GetComponentInChildren<Text>(includeInactive: true);
         popup.SetActive(false);
         exp.EXPUI = popup;
 
