@@ -137,9 +137,16 @@ public sealed class ExpManagerTests : StatsTest
         Assert.True(Exp.b_Continue!.SceneObject.ActiveSelf);
         Assert.Empty(_announced);
 
+        var model = new SceneObject("Character");
+        var effect = model.AddComponent<LevelUpVFX>();
+        effect.vfx = model.AddComponent<Dustward.Platform.Rendering.ParticleSystem>();
+        effect.vfx.Stop(clear: true);
+        Assert.False(effect.vfx.IsPlaying);
         Click(Exp.b_Continue.SceneObject);
         Assert.False(Exp.IsDisplaying);
         Assert.Equal(["leveled up", "level 3"], _announced);
+        Assert.True(effect.vfx.IsPlaying);
+        EngineObject.DestroyImmediate(model);
     }
 
     [Fact]
