@@ -2,7 +2,6 @@ using System.Numerics;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.UI;
-using Dustward.Platform.UI.Typography;
 using Dustward.Frame.Startup;
 using Dustward.Survivor;
 using Dustward.Survivor.Stats;
@@ -11,8 +10,10 @@ using Dustward.Survivor.World;
 namespace Dustward.Scenes;
 
 /// <summary>
-/// The survivor's screens of the game and world-setup scenes and their buttons on the left side panel.
-/// The world set-up edits the world settings; the game shows them as a summary.
+/// The survivor's screens of the game and world-setup scenes: the head-up display under the left side
+/// panel, and one Stats button there that opens the statistics menu, whose tabs hold the statistics page,
+/// the attributes, the skill tree and, in the game, the world summary. The world set-up edits the world
+/// settings in their own panel.
 /// </summary>
 public static class SurvivorScreensBuilder
 {
@@ -20,57 +21,66 @@ public static class SurvivorScreensBuilder
     public const string WorldLabel = "World";
     public const string AttributesLabel = "Attributes";
 
-    private const float ButtonSize = 64, FirstButtonTop = 72, LabelSize = 11;
+    private const float ButtonSize = 64, FirstButtonTop = 72, LabelSize = UiTheme.FontSmall;
 
     /// <summary>Builds the screens; the world settings and the attributes screen are also parts of the world-creation panel.</summary>
     public static (WorldSettingsPanel World, AttributesScreenBuilder.Screen Attributes) Build(SceneObject canvas, SceneObject leftSide)
     {
         bool editable = SceneManager.ActiveSceneName != SceneNames.Game;
         var world = WorldSettingsBuilder.Build(canvas, editable);
-        BuildStatistics();
+        var stats = BuildStatistics();
 
-        var skills = SideButton(leftSide, "Skills Button", SkillsLabel, 0);
-        var tree = SkillTreeBuilder.Build(canvas, Badge(skills, "Perk").Count);
-        skills.GetComponent<Button>()!.OnClick.AddListener(() => tree.Panel.SetActive(true));
+        var hud = StatsScreensBuilder.BuildHud(leftSide, canvas, out var hudRoot);
+        // The display stands under the side panel, so it shows and hides with it (every state but fights).
+        var rect = hudRoot.Rect();
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero);
+        rect.AnchoredPosition = new Vector2(0, UiTheme.Padding);
+        stats.uI_StatsHandler = hud;
 
-        SideButton(leftSide, "World Button", WorldLabel, 1).GetComponent<Button>()!.OnClick.AddListener(world.Open);
+        var menu = StatsScreensBuilder.BuildMenu(canvas, hud);
+        SideButton(StatsScreensBuilder.StatsButton(leftSide, menu, hud), 0);
 
-        var attributesButton = SideButton(leftSide, "Attributes Button", AttributesLabel, 2);
-        var (badge, count) = Badge(attributesButton, "Attribute Points");
+        var attributesTab = StatsScreensBuilder.AddTab(menu, AttributesLabel);
+        var (badge, count) = StatsScreensBuilder.TabBadge(attributesTab, "Attribute Points");
         var attributes = AttributesScreenBuilder.Build(canvas, badge, count);
-        attributesButton.GetComponent<Button>()!.OnClick.AddListener(() => attributes.Panel.SetActive(true));
+        attributes.Attributes.AbilityPanelToggle = attributesTab;
+        Adopt(menu, attributesTab, attributes.Panel, "Close Attributes");
+        // Leaving the tab drops the points being placed, as the screen's own close did.
+        attributesTab.OnValueChanged.AddListener(on =>
+        {
+            if (!on) attributes.Attributes.ResetTempSkills();
+        });
+
+        var skillsTab = StatsScreensBuilder.AddTab(menu, SkillsLabel);
+        var tree = SkillTreeBuilder.Build(canvas, StatsScreensBuilder.TabBadge(skillsTab, "Perk").Count);
+        Adopt(menu, skillsTab, tree.Panel, "Close Skill Tree");
+
+        if (!editable) Adopt(menu, StatsScreensBuilder.AddTab(menu, WorldLabel), world.Panel!, "Close World");
         return (world, attributes);
     }
 
+    /// <summary>A screen becomes a tab's page; the menu's close button replaces the screen's own.</summary>
+    private static void Adopt(StatsScreensBuilder.Menu menu, Toggle tab, SceneObject panel, string closeButton)
+    {
+        panel.Transform.Find(closeButton)?.SceneObject.SetActive(false);
+        panel.Transform.Find("Attribute Actions/" + closeButton)?.SceneObject.SetActive(false);
+        StatsScreensBuilder.ShowPage(menu, tab, panel);
+    }
+
     /// <summary>The survival statistics, with the designer's thresholds and defaults.</summary>
-    private static void BuildStatistics()
+    private static StatsManager BuildStatistics()
     {
         var settings = SurvivorContent.Statistics(GameContent.Registry);
         var stats = new SceneObject("Statistics").AddComponent<StatsManager>();
         (stats.defaultStats, stats.alertThresholds, stats.InventorySize) = (settings.defaultStats, settings.alertThresholds, settings.InventorySize);
+        return stats;
     }
 
-    /// <summary>A small count in the button's corner, hidden until there is something to spend.</summary>
-    private static (SceneObject Badge, Text Count) Badge(SceneObject button, string name)
+    private static void SideButton(SceneObject button, int index)
     {
-        var badge = UiFactory.Panel(button, name + " Badge", UiTheme.Accent);
-        badge.GetComponent<Image>()!.RaycastTarget = false;
-        badge.Rect().Place(new Vector2(1, 0), new Vector2(22, 22), new Vector2(6, -6));
-        var count = UiFactory.Label(badge, name + " Count", "", UiTheme.FontSmall, TextAlignment.MiddleCenter, UiTheme.TextOnAccent);
-        count.Bold = true;
-        count.RaycastTarget = false;
-        count.RectTransform.Stretch();
-        badge.SetActive(false);
-        return (badge, count);
-    }
-
-    private static SceneObject SideButton(SceneObject side, string name, string label, int index)
-    {
-        var button = UiFactory.Button(side, name, label);
         button.Rect().Place(new Vector2(0.5f, 0f), new Vector2(ButtonSize, ButtonSize), new Vector2(0, FirstButtonTop + index * (ButtonSize + UiTheme.Spacing)));
         var text = button.GetComponent<Button>()!.Label!;
         text.FontSize = LabelSize;
         text.RectTransform.Stretch(2, 0, 2, 0);
-        return button;
     }
 }

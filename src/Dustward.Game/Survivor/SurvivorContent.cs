@@ -15,6 +15,8 @@ public static class SurvivorContent
     public const string LooksFolder = "survivor/looks";
     /// <summary>The look asset of people: the player's survivor and the people of the world.</summary>
     public const string HumanLooksGuid = "6c1f0b7e-3a52-4d8e-9b1f-2e7a54c0d901";
+    public const string MutationsFolder = "survivor/mutations";
+    public const string NegativeEffectsFolder = "survivor/negative-effects";
 
     public static ContentLoader Register(ContentLoader loader) => loader
         .RegisterFolder<Difficulty>(DifficultiesFolder)
@@ -22,6 +24,8 @@ public static class SurvivorContent
         .RegisterFolder<ContentAsset>(SettingsFolder)
         .RegisterFolder<SkillTreeDesign>(SkillTreeFolder)
         .RegisterFolder<Looks.CharacterCustomisationModels>(LooksFolder)
+        .RegisterFolder<Mutation>(MutationsFolder)
+        .RegisterFolder<NegativeEffect>(NegativeEffectsFolder)
         .RegisterKind<WorldModifierCatalogue>(nameof(WorldModifierCatalogue))
         .RegisterKind<StatisticsSettings>(nameof(StatisticsSettings));
 
@@ -44,4 +48,8 @@ public static class SurvivorContent
     public static SkillTreeDesign SkillTree(ContentRegistry registry) =>
         registry.All<SkillTreeDesign>().FirstOrDefault()
         ?? throw new InvalidOperationException($"The content has no {nameof(SkillTreeDesign)}.");
+
+    /// <summary>The pool new mutations are drawn from, in a fixed order.</summary>
+    public static Mutation[] Mutations(ContentRegistry registry) =>
+        registry.All<Mutation>().OrderBy(m => m.Name, StringComparer.Ordinal).ToArray();
 }

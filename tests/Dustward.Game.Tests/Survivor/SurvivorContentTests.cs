@@ -8,7 +8,7 @@ namespace Dustward.Game.Tests.Survivor;
 
 public class SurvivorContentTests
 {
-    private static ContentRegistry Shipped() => SurvivorContent.Register(new ContentLoader()).Load();
+    private static ContentRegistry Shipped() => Dustward.Frame.Startup.GameContent.Load();
 
     private static Dictionary<string, string> Table(string language) =>
         JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(ContentPaths.File($"localization/{language}.json")))!;
@@ -47,6 +47,19 @@ public class SurvivorContentTests
         Assert.True(settings.alertThresholds.Karma < 0);
         Assert.Equal(100, settings.defaultStats.Thirst);
         Assert.True(settings.InventorySize > 0);
+    }
+
+    [Fact]
+    public void TheShippedMutationsAreDistinctAndTheWithdrawalNamesItsCure()
+    {
+        var content = Shipped();
+        var mutations = SurvivorContent.Mutations(content);
+        Assert.True(mutations.Length >= 3);
+        Assert.Equal(mutations.Length, mutations.Select(m => m.Name).Distinct().Count());
+        Assert.Equal(mutations.Length, mutations.Select(m => (m.color.r, m.color.g, m.color.b)).Distinct().Count());
+        var withdrawal = Assert.Single(content.All<NegativeEffect>());
+        Assert.Equal(NegativeEffect.Stats.Morale, withdrawal.Affects);
+        Assert.NotNull(withdrawal.Cure);
     }
 
     [Fact]

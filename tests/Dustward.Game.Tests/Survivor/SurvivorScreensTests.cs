@@ -31,16 +31,19 @@ public sealed class SurvivorScreensTests : GameSceneTest
     }
 
     [Fact]
-    public void InTheGameTheSidePanelOpensTheSkillTreeAndTheWorldSummary()
+    public void InTheGameTheStatsButtonOpensTheMenuWhoseTabsHoldTheSkillTreeAndTheWorldSummary()
     {
         var save = SetUpWorld();
         save._PlayerStats._GeneralStats.Level = 3;
         save._PlayerStats._AbilityStats.PerkPoints = 2;
         Enter(save);
         Seconds(1.5f);
-        Assert.True(UiQuery.IsTextShown("2"));
 
-        Click(SurvivorScreensBuilder.SkillsLabel);
+        Click(StatsScreensBuilder.StatsLabel);
+        Assert.True(UiQuery.IsTextShown(StatsScreensBuilder.NeedsHeading.ToUpperInvariant()));
+        // The perk points' badge on the Skills tab.
+        Assert.True(UiQuery.IsTextShown("2"));
+        Click(SurvivorScreensBuilder.SkillsLabel + " Tab");
         Assert.True(UiQuery.IsTextShown("Perk Points 2"));
         var fist = UISkillTreeManager.instance!.allModifiers.First(m => m.defaultCanUpgrade && m.modifierSubType == ModifierSubType.unarmedDamage);
         Click(fist.SceneObject.Name);
@@ -48,11 +51,16 @@ public sealed class SurvivorScreensTests : GameSceneTest
         Assert.Equal(1, save._PlayerStats._AbilityStats.PerkPoints);
         Assert.Equal([fist.guid], save._PlayerStats._AbilityStats.ModifiersUnlocked.Select(d => d.guid));
         Assert.Equal((1 + fist.EffectToAdd * 0.01f) * 30, StatsModifiers.instance!.UnarmedDamage, 4);
-        Click(SkillTreeBuilder.CloseLabel);
+        Assert.Null(UiQuery.FindClickable("Close Skill Tree"));
 
-        Click(SurvivorScreensBuilder.WorldLabel);
+        Click(SurvivorScreensBuilder.WorldLabel + " Tab");
         Assert.True(UiQuery.IsTextShown(DifficultyManager.NoModifiersText));
+        Assert.False(UiQuery.IsTextShown("Perk Points 1"));
         Assert.Null(UiQuery.FindClickable(DifficultyManager.EnableLabel));
+
+        Click("Close Statistics");
+        Frames(2);
+        Assert.False(UiQuery.IsTextShown(DifficultyManager.NoModifiersText));
     }
 
     [Fact]
@@ -72,7 +80,7 @@ public sealed class SurvivorScreensTests : GameSceneTest
     }
 
     [Fact]
-    public void TheAttributesButtonOpensTheScreenWhosePointsRaiseTheHealthCap()
+    public void TheAttributesTabOpensTheScreenWhosePointsRaiseTheHealthCap()
     {
         var save = SetUpWorld();
         save._PlayerStats._GeneralStats.Level = 3;
@@ -80,7 +88,8 @@ public sealed class SurvivorScreensTests : GameSceneTest
         save._PlayerStats._GeneralStats.Health = 300;
         Enter(save);
         Frames(3);
-        Click(SurvivorScreensBuilder.AttributesLabel);
+        Click(StatsScreensBuilder.StatsLabel);
+        Click(SurvivorScreensBuilder.AttributesLabel + " Tab");
         Assert.True(UiQuery.IsTextShown("(1) VITALITY"));
         Click("Add VITALITY");
         Click("Add VITALITY");
@@ -88,5 +97,22 @@ public sealed class SurvivorScreensTests : GameSceneTest
         Click(AttributesScreenBuilder.ConfirmLabel);
         Assert.Equal(3, save._PlayerStats._AbilityStats.Vitality);
         Assert.True(UiQuery.IsTextShown("Health multiplier : 1.1x"));
+    }
+
+    [Fact]
+    public void ALevelUpInTheGameOffersTheNewPointsOnTheMenusAttributesTab()
+    {
+        var save = SetUpWorld();
+        save._PlayerStats.statsHaveBeenResetOnce = true;
+        Enter(save);
+        Frames(3);
+        ExpManager.instance!.AddEXP(401, afterFight: false);
+        Assert.Equal(2, save._PlayerStats._GeneralStats.Level);
+        Assert.True(UiQuery.IsTextShown("Level 2"));
+        Assert.True(UiQuery.IsTextShown("You are now level 2"));
+
+        Click("Continue Level Up");
+        Assert.True(UiQuery.IsTextShown("(1) VITALITY"));
+        Assert.True(UiQuery.IsTextShown("Attribute points: 10"));
     }
 }

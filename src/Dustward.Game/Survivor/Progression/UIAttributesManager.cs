@@ -102,9 +102,19 @@ public class UIAttributesManager : Behaviour
         if (UIAttributesParent != null) UIAttributes = UIAttributesParent.SceneObject.GetComponentsInChildren<UIAttribute>(includeInactive: true).ToList();
     }
 
-    protected override void OnEnable() => UISkillTreeManager.UpdateBonusEffects += UpdateStatsPanel;
+    protected override void OnEnable()
+    {
+        UISkillTreeManager.UpdateBonusEffects += UpdateStatsPanel;
+        ExpManager.LeveledUp += LevelUp;
+        ExpManager.LevelUP += ShowLevelUP;
+    }
 
-    protected override void OnDisable() => UISkillTreeManager.UpdateBonusEffects -= UpdateStatsPanel;
+    protected override void OnDisable()
+    {
+        UISkillTreeManager.UpdateBonusEffects -= UpdateStatsPanel;
+        ExpManager.LeveledUp -= LevelUp;
+        ExpManager.LevelUP -= ShowLevelUP;
+    }
 
     protected override void OnDestroy()
     {

@@ -97,6 +97,12 @@ public class StatsManager : Behaviour
             _Radiation = 0;
             _radiationCharacter = player.CharacterID;
         }
+        if (UI_StatsHandler.Instance is { } display)
+        {
+            display.UpdateUI();
+            display.SetPlayerName(player.CharacterName);
+            display.SetPlayerLevel(generalStats.Level);
+        }
         if (TutorialManager.CompletedTutorial && !player.statsHaveBeenResetOnce)
         {
             ResetStatsToFull();
@@ -290,7 +296,7 @@ public class StatsManager : Behaviour
 
     /// <summary>
     /// One game hour: regeneration, thirst and hunger losses and what an empty one costs, bleeding, the
-    /// regeneration icon, rest or tiredness, the animators and the hour's radiation notice. Nothing
+    /// regeneration icon, the food bonus's hour, rest or tiredness, the animators and the hour's radiation notice. Nothing
     /// during the tutorial.
     /// </summary>
     public void AddHourEffects(bool resting)
@@ -310,6 +316,7 @@ public class StatsManager : Behaviour
 
         if (generalStats.IsBleeding) Health -= (int)(max * BleedingLoss);
         Icon(StatType.healthBoost, Health < max && Hunger >= 1 && Thirst > 0);
+        if (ExpManager.CookedFood_ExpMultiplierCounter > 0) ExpManager.CookedFood_ExpMultiplierCounter -= 1;
 
         if (resting)
         {

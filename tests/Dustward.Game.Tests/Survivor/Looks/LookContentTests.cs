@@ -7,7 +7,8 @@ namespace Dustward.Game.Tests.Survivor.Looks;
 
 public sealed class LookContentTests
 {
-    private static ContentRegistry Shipped() => SurvivorContent.Register(new ContentLoader()).Load();
+    // The survivor content names items (a cure), so only the whole shipped set loads.
+    private static ContentRegistry Shipped() => GameContent.Load();
 
     [Fact]
     public void TheHumanLooksOfferSeveralDistinctChoicesOfEveryKind()
