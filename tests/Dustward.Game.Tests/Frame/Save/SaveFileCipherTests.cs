@@ -9,11 +9,11 @@ public class SaveFileCipherTests
 {
     private static readonly byte[] Key = Convert.FromHexString("00112233445566778899aabbccddeeff");
 
-    internal static byte[] Encrypt(string json, byte[] key)
+    internal static byte[] Encrypt(string json, byte[] key, byte[]? fixedIv = null)
     {
         using var aes = Aes.Create();
         aes.Key = key;
-        byte[] iv = RandomNumberGenerator.GetBytes(16);
+        byte[] iv = fixedIv ?? RandomNumberGenerator.GetBytes(16);
         return [.. iv, .. aes.EncryptCbc(Encoding.UTF8.GetBytes(json), iv, PaddingMode.PKCS7)];
     }
 
@@ -33,7 +33,8 @@ public class SaveFileCipherTests
     [Fact]
     public void AWrongKeyOrAShortFileFails()
     {
-        byte[] file = Encrypt("{}", Key);
+        // A wrong key passes the padding check for about one vector in 256, so the vector is fixed.
+        byte[] file = Encrypt("{}", Key, fixedIv: new byte[16]);
         byte[] other = (byte[])Key.Clone();
         other[0] ^= 1;
 
