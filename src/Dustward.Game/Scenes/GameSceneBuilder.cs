@@ -70,6 +70,9 @@ public static class GameSceneBuilder
         handler.Travel3D = Root3D("Travel 3D", 1, new Color(0.5f, 0.45f, 0.35f), new Color(0.35f, 0.4f, 0.3f));
         handler.WorldMap3D = Root3D("World Map 3D", 2, new Color(0.35f, 0.42f, 0.3f), new Color(0.5f, 0.48f, 0.4f));
         handler.Fight3D = Root3D("Fight 3D", 3, new Color(0.38f, 0.3f, 0.28f), new Color(0.6f, 0.25f, 0.2f));
+        // The location and travel views have the clock's sun and moon; the map and fights a fixed sun of their own.
+        FixedSun(handler.WorldMap3D);
+        FixedSun(handler.Fight3D);
 
         handler.InLocationCam = StateCamera("Location Camera", 0, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
         handler.TravelCam = StateCamera("Travel Camera", 1, new Vector3(-10, 4, -10), new Color(0.7f, 0.62f, 0.5f));
@@ -114,6 +117,13 @@ public static class GameSceneBuilder
         Prop(root, "Ground", ProceduralMeshes.Plane(new Vector2(30f, 30f), 4), new Vector3(0, -0.01f, 0), ground);
         Prop(root, "Marker", ProceduralMeshes.Box(new Vector3(2f)), new Vector3(0, 1f, 0), prop);
         return root;
+    }
+
+    private static void FixedSun(SceneObject root)
+    {
+        var sun = new SceneObject("Sun", root.Transform);
+        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.85f);
     }
 
     private static void Prop(SceneObject root, string name, Mesh mesh, Vector3 localPosition, Color colour)
