@@ -176,7 +176,10 @@ public class DayHandler : Behaviour
     }
 
     /// <summary>The countdown of a rest that starts now.</summary>
-    public void Rest(int hoursToRest) => HoursTillRestOverTarget = hoursToRest;
+    public void Rest(int hoursToRest)
+    {
+        if (IsActiveAndEnabled) HoursTillRestOverTarget = hoursToRest;
+    }
 
     /// <summary>An hour rested at a location: a floating "Health++" when the scene has its anchor, then a plain hour.</summary>
     public void RestAtLocation()

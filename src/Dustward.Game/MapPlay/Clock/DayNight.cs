@@ -58,7 +58,10 @@ public class DayNight : Behaviour
     public void SetDayLight() => Place(Math.Clamp(GameTime.DeltaTime, 0f, 1f));
 
     /// <summary>Puts the sun and moon at their places at once, as when the saved clock has just been read.</summary>
-    public void ForceDayTimeLight() => Place(1f);
+    public void ForceDayTimeLight()
+    {
+        if (IsActiveAndEnabled) Place(1f);
+    }
 
     /// <summary>The angle in degrees of the sun on its circle at this hour of the day.</summary>
     public float SunAngle => HourOfDay * 360f + HourRotOffset;

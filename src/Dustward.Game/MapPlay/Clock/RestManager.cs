@@ -55,7 +55,10 @@ public class RestManager : Behaviour
     public void StopResting() => EndRest();
 
     /// <summary>The clock has ended the rest.</summary>
-    public void FinishedResting() => EndRest();
+    public void FinishedResting()
+    {
+        if (IsActiveAndEnabled) EndRest();
+    }
 
     private void EndRest()
     {

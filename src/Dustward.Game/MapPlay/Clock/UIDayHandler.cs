@@ -41,6 +41,7 @@ public class UIDayHandler : Behaviour
 
     public void PopHourAnim()
     {
+        if (!IsActiveAndEnabled) return;
         HourAnimator?.SetTrigger(HourTextPop.PopTrigger);
         UpdateUI();
     }

@@ -31,6 +31,7 @@ public class WeatherHandler : Behaviour
 
     public void ChooseWeather(WeatherType type)
     {
+        if (!IsActiveAndEnabled) return;
         Set(rainParticles, type == WeatherType.Rainy);
         Set(dustParticles, type == WeatherType.Dusty);
         if (Rain == null) return;

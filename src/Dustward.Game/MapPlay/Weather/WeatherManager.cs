@@ -45,6 +45,8 @@ public class WeatherManager : Behaviour
     /// <summary>One game hour: counts, and at the target rolls a new weather.</summary>
     public void CheckWeather()
     {
+        // Listeners of the clock's static events answer only while live: a test's world reset drops objects without disabling them.
+        if (!IsActiveAndEnabled) return;
         counter += 1;
         if (counter < target) return;
         counter = 0;

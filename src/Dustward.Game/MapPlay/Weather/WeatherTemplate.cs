@@ -28,9 +28,9 @@ public static class WeatherTemplate
         rainEffect.PlayOnAwake = false;
         rainEffect.Settings = new ParticleSettings
         {
-            RateOverTime = 700, MaxParticles = 1400, MinLifetime = 0.8f, MaxLifetime = 1f,
-            MinSpeed = 11, MaxSpeed = 14, MinSize = 0.05f, MaxSize = 0.08f, SpreadAngle = 4, ShapeRadius = extent,
-            StartColor = new Color(0.72f, 0.8f, 0.92f, 0.75f), EndColor = new Color(0.72f, 0.8f, 0.92f, 0.35f),
+            RateOverTime = 1400, MaxParticles = 2400, MinLifetime = 0.65f, MaxLifetime = 0.8f,
+            MinSpeed = 14, MaxSpeed = 17, MinSize = 0.03f, MaxSize = 0.05f, SpreadAngle = 3, ShapeRadius = extent,
+            StartColor = new Color(0.75f, 0.82f, 0.95f, 0.7f), EndColor = new Color(0.75f, 0.82f, 0.95f, 0.4f),
         };
 
         var dust = new SceneObject(WeatherManager.DustEffect, o.Transform);

@@ -31,7 +31,7 @@ public static class ClockTestSceneBuilder
     public const string RestLabel = "Rest";
     public const string ThirstLabel = "Thirst to 0";
     public const int StartHour = 11;
-    public const int Seed = 27;
+    public const int Seed = 13;
     private const float YardExtent = 8f, YardGround = 60f, HeaderHeight = 56, ColumnWidth = 200;
 
     public static void Build()
@@ -41,7 +41,7 @@ public static class ClockTestSceneBuilder
         GameRandom.InitState(Seed);
         DevSave();
 
-        RenderSettings.AmbientLight = new Color(0.36f, 0.34f, 0.32f);
+        RenderSettings.AmbientLight = new Color(0.3f, 0.29f, 0.28f);
         RenderSettings.Fog = true;
         RenderSettings.FogStartDistance = 14f;
         RenderSettings.FogEndDistance = 40f;
@@ -60,9 +60,11 @@ public static class ClockTestSceneBuilder
         Props(yard);
 
         var canvas = UiFactory.Canvas("ClockTest Canvas");
-        var title = UiFactory.Label(canvas, "Title", Title, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
+        var header = UiFactory.Panel(canvas, "Header");
+        header.Rect().Place(Vector2.Zero, new Vector2(470, HeaderHeight - UiTheme.Spacing), new Vector2(UiTheme.Padding, UiTheme.Spacing / 2));
+        var title = UiFactory.Label(header, "Title", Title, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
         title.Bold = true;
-        title.RectTransform.Place(Vector2.Zero, new Vector2(640, HeaderHeight), new Vector2(UiTheme.Padding, 0));
+        title.RectTransform.Stretch(UiTheme.Padding, 0, UiTheme.Padding, 0);
         ClockTemplate.Display(canvas, settings, new Vector2(1, 0), new Vector2(-UiTheme.Padding, UiTheme.Padding), out var icon);
         clock.TimeOfDay = icon;
         CurrencyTemplate.Build(canvas, new Vector2(-UiTheme.Padding, UiTheme.Padding + 2 * (ClockTemplate.DisplaySize.Y + UiTheme.Spacing)));
@@ -71,7 +73,7 @@ public static class ClockTestSceneBuilder
         ClockTemplate.Banner(effects);
 
         var column = UiFactory.VerticalGroup(canvas, "Actions", 4, 0);
-        column.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 3 * 42), new Vector2(UiTheme.Padding, HeaderHeight));
+        column.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 3 * 42), new Vector2(UiTheme.Padding, HeaderHeight + UiTheme.Spacing));
         Action(column, PassHourLabel, clock.TestAddHour);
         Action(column, RestLabel, rest.Rest);
         Action(column, ThirstLabel, () => { if (StatsManager.Instance is { } stats) stats.Thirst = 0; });
@@ -99,8 +101,8 @@ public static class ClockTestSceneBuilder
     private static Camera YardCamera()
     {
         var o = new SceneObject("Yard Camera") { Tag = Camera.MainCameraTag };
-        o.Transform.Position = new Vector3(5.5f, 4.4f, -12.5f);
-        o.Transform.LookAt(new Vector3(0f, 2.3f, 0.5f));
+        o.Transform.Position = new Vector3(4.2f, 3.6f, -10f);
+        o.Transform.LookAt(new Vector3(0f, 2.2f, 0.8f));
         var camera = o.AddComponent<Camera>();
         camera.FarClipPlane = 80f;
         return camera;
@@ -109,19 +111,20 @@ public static class ClockTestSceneBuilder
     /// <summary>A tent, crates, a water barrel and a fence on the yard's plane.</summary>
     private static void Props(SceneObject yard)
     {
-        Prop(yard, "Tent", ProceduralMeshes.HexPrism(1.4f, 1.3f), new Vector3(-2.6f, 0.15f, 1.5f), new Color(0.42f, 0.47f, 0.3f));
-        Prop(yard, "Crate", ProceduralMeshes.Box(new Vector3(1f)), new Vector3(1.8f, 0f, 0.4f), new Color(0.55f, 0.4f, 0.24f));
-        Prop(yard, "Small Crate", ProceduralMeshes.Box(new Vector3(0.6f)), new Vector3(2.9f, -0.2f, -0.5f), new Color(0.5f, 0.36f, 0.2f));
+        Prop(yard, "Tent", ProceduralMeshes.HexPrism(1.4f, 1.3f), new Vector3(-2.6f, 0.15f, 1.5f), new Color(0.42f, 0.47f, 0.3f), 20);
+        Prop(yard, "Crate", ProceduralMeshes.Box(new Vector3(1f)), new Vector3(1.8f, 0f, 0.4f), new Color(0.55f, 0.4f, 0.24f), -35);
+        Prop(yard, "Small Crate", ProceduralMeshes.Box(new Vector3(0.6f)), new Vector3(2.9f, -0.2f, -0.5f), new Color(0.5f, 0.36f, 0.2f), -50);
         Prop(yard, "Barrel", ProceduralMeshes.Cylinder(0.4f, 1.1f), new Vector3(0.6f, -0.5f, 2.2f), new Color(0.35f, 0.38f, 0.42f));
         for (int i = 0; i < 9; i++)
             Prop(yard, "Fence Post", ProceduralMeshes.Box(new Vector3(0.15f, 1.1f, 0.15f)), new Vector3(-4f + i, 0.05f, 4.4f), new Color(0.45f, 0.34f, 0.24f));
         Prop(yard, "Fence Rail", ProceduralMeshes.Box(new Vector3(8.2f, 0.12f, 0.08f)), new Vector3(0f, 0.35f, 4.4f), new Color(0.45f, 0.34f, 0.24f));
     }
 
-    private static void Prop(SceneObject yard, string name, Mesh mesh, Vector3 position, Color colour)
+    private static void Prop(SceneObject yard, string name, Mesh mesh, Vector3 position, Color colour, float turnDegrees = 0)
     {
         var o = new SceneObject(name, yard.Transform);
         o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = Rotations.Euler(0, turnDegrees, 0);
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(ShaderNames.Lit, name) { Color = colour };
