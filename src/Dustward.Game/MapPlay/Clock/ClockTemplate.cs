@@ -63,6 +63,7 @@ public static class ClockTemplate
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(UiTheme.Spacing, 0));
         icon.RaycastTarget = false;
         var display = panel.AddComponent<UIDayHandler>();
+        display.TimeOfDay = icon;
         display.TwentyFourHourClock = settings.TwentyFourHourClock;
         display.Day = UiFactory.Label(panel, "Day", "", UiTheme.FontBody, TextAlignment.MiddleLeft, UiTheme.Accent);
         display.Day.Bold = true;

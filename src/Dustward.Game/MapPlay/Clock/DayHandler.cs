@@ -130,6 +130,9 @@ public class DayHandler : Behaviour
 
     public Color ChosenSpriteColor => SunShows ? DaySpriteColor : NightSpriteColor;
 
+    /// <summary>The sun from 06:00 to 19:00, the moon otherwise.</summary>
+    public Sprite? ChosenSprite => SunShows ? s_Day : s_Night;
+
     /// <summary>How fast the rest timer fills: only while resting.</summary>
     public static float AutoTimerMultiplier => RestManager.Resting ? RestingTimerRate : 0f;
 
@@ -202,7 +205,7 @@ public class DayHandler : Behaviour
         RenderSettings.FogColor = ChosenColor;
         if (TimeOfDay != null)
         {
-            TimeOfDay.Sprite = SunShows ? s_Day : s_Night;
+            TimeOfDay.Sprite = ChosenSprite;
             TimeOfDay.Color = ChosenSpriteColor;
         }
 

@@ -30,6 +30,16 @@ public class GameSceneClockTests : GameSceneTest
 
         Assert.True(UiQuery.IsTextShown("12 AM"));
         Assert.True(UiQuery.IsTextShown("DAY 5"));
+        // Both screens' icons turn to the moon, not only the one the clock tints each frame.
+        var icons = UiQuery.VisibleWidgets().Where(w => w.Object.Name == "Time Of Day").ToList();
+        Assert.Single(icons);
+        Assert.Equal(ClockTemplate.MoonIcon, icons[0].Object.GetComponent<Image>()!.Sprite!.Name);
+
+        // The other screen's display was hidden meanwhile: it shows the new hour when it comes back.
+        Handler.ChangeState(state == PlayerState.OnMap ? PlayerState.Traveling : PlayerState.OnMap);
+        Frames(2);
+        Assert.True(UiQuery.IsTextShown("12 AM"));
+        Assert.True(UiQuery.IsTextShown("Day 5"));
     }
 
     [Fact]
