@@ -28,6 +28,8 @@ public class UIDayHandler : Behaviour
     {
         DayHandler.LoadData += PopHourAnim;
         DayHandler.HourPop += PopHourAnim;
+        // The weather may change in the same hour after this display has heard of it.
+        WeatherManager.weather += OnWeather;
         UpdateUI();
     }
 
@@ -35,6 +37,7 @@ public class UIDayHandler : Behaviour
     {
         DayHandler.LoadData -= PopHourAnim;
         DayHandler.HourPop -= PopHourAnim;
+        WeatherManager.weather -= OnWeather;
     }
 
     protected override void Start() => UpdateUI();
@@ -46,6 +49,11 @@ public class UIDayHandler : Behaviour
         if (Weather != null) Weather.Value = weather.ToString().ToUpperInvariant();
         if (TimeOfDay != null && DayHandler.instance is { } clock && TimeOfDay != clock.TimeOfDay)
             (TimeOfDay.Sprite, TimeOfDay.Color) = (clock.ChosenSprite, clock.ChosenSpriteColor);
+    }
+
+    private void OnWeather(WeatherType _)
+    {
+        if (IsActiveAndEnabled) UpdateUI();
     }
 
     public void PopHourAnim()

@@ -127,6 +127,21 @@ public class ClockDisplayTests : FrameUiTest
         Assert.Equal(placed, sky.sun.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(0f, 0.31f)]
+    [InlineData(0.25f, 0.58f)]
+    [InlineData(0.375f, 0.445f)]
+    [InlineData(0.5f, 0.31f)]
+    [InlineData(0.7f, 0.04f)]
+    [InlineData(1f, 0.31f)]
+    public void TheSkyIsBrightestAtMiddayAndDarkThroughTheNight(float hourOfDay, float red)
+    {
+        var sky = ClockTemplate.Sky(new SceneObject("Yard").Transform, new ClockSettings());
+        sky.HourOfDay = hourOfDay;
+
+        Assert.Equal(red, sky.CalculateSkyColor().r, 3);
+    }
+
     private static void Step(float seconds)
     {
         for (int i = 0; i < (int)MathF.Round(seconds / Dt); i++) FrameLoop.Step(Dt);

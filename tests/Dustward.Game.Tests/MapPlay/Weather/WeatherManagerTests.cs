@@ -99,6 +99,17 @@ public class WeatherManagerTests : FrameUiTest
         Assert.False(handler.Rain.IsPlaying);
     }
 
+    [Fact]
+    public void TheClockDisplayShowsAChangeOfWeatherWhenItHappens()
+    {
+        var display = Dustward.MapPlay.Clock.ClockTemplate.Display(Dustward.Platform.UI.UiFactory.Canvas("Canvas"), new Dustward.MapPlay.Clock.ClockSettings(), default, default, out _);
+        FrameLoop.Step(1 / 60f);
+
+        Change(WeatherType.Dusty, 0);
+
+        Assert.Equal("DUSTY", display.Weather!.Value);
+    }
+
     /// <summary>A manager one hour from its change, and the change with the rolled weather and its clearing roll.</summary>
     private WeatherManager Change(WeatherType rolled, int? clearing)
     {
