@@ -1,5 +1,5 @@
 // Writes the game's generated sounds under content/audio: music loops for the four kinds of music and the fixed
-// effects (clicks, footsteps, purchase, broken armour, radiation crackle at three strengths).
+// effects (clicks, footsteps, purchase, broken armour, radiation crackle at three strengths, a rain loop).
 //
 //     dotnet run tools/sound-generator/generate-sounds.cs [content/audio]
 //
@@ -52,6 +52,7 @@ Save("effects/broken-armour.wav", Clank(EffectRate), EffectRate);
 Save("effects/radiation-1.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond: 3, seed: 1), EffectRate);
 Save("effects/radiation-2.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond: 10, seed: 2), EffectRate);
 Save("effects/radiation-5.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond: 35, seed: 3), EffectRate);
+Save("effects/rain.wav", Rain(EffectRate, seconds: 4f, dropsPerSecond: 60, seed: 13), EffectRate);
 
 foreach (var (path, bytes) in written) Console.WriteLine($"{bytes,9:N0}  {path}");
 Console.WriteLine($"{written.Sum(w => w.Bytes),9:N0}  in all");
@@ -218,6 +219,41 @@ static float[] Crackle(int rate, float seconds, float clicksPerSecond, int seed)
         {
             float t = (float)i / rate;
             s[(at + i) % s.Length] += loud * MathF.Exp(-1500 * t) * (i % 2 == 0 ? 1 : -0.7f);
+        }
+    }
+    return s;
+}
+
+/// <summary>
+/// Steady rain: a soft hiss of noise low-passed twice, under many small drop patters at random moments.
+/// The filters run over the loop twice and the drops wrap round, so it loops without a seam.
+/// </summary>
+static float[] Rain(int rate, float seconds, float dropsPerSecond, int seed)
+{
+    var random = new Random(seed);
+    int length = (int)(seconds * rate);
+    var noise = new float[length];
+    for (int i = 0; i < length; i++) noise[i] = (float)random.NextDouble() * 2 - 1;
+    var s = new float[length];
+    float a = 0, b = 0;
+    for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < length; i++)
+        {
+            a += 0.35f * (noise[i] - a);
+            b += 0.35f * (a - b);
+            if (pass == 1) s[i] = 0.5f * b + 0.12f * (noise[i] - a);
+        }
+    int drops = (int)Math.Round(dropsPerSecond * seconds);
+    int dropLength = (int)(0.03f * rate);
+    for (int d = 0; d < drops; d++)
+    {
+        int at = random.Next(length);
+        float loud = 0.15f + 0.35f * (float)random.NextDouble();
+        float pitch = 1800f + 2400f * (float)random.NextDouble();
+        for (int i = 0; i < dropLength; i++)
+        {
+            float t = (float)i / rate;
+            s[(at + i) % length] += loud * MathF.Exp(-220 * t) * MathF.Sin(MathF.Tau * pitch * t);
         }
     }
     return s;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.State;
+using Dustward.Frame.UI.Audio;
 using Dustward.Frame.UI.Templates;
 using Dustward.Items;
 using Dustward.Items.Bag;
@@ -11,10 +12,12 @@ using Dustward.Items.Transfer;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
+using Dustward.MapPlay.Weather;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
+using Dustward.Survivor;
 using Dustward.WorldMap;
 
 namespace Dustward.Scenes;
@@ -49,17 +52,13 @@ public static class GameSceneBuilder
 
     // The 3D roots stand apart, so each state's camera sees only its own root.
     private const float RootSpacing = 100f;
+    /// <summary>Half the width of the square the rain and dust cover round a view.</summary>
+    private const float WeatherExtent = 10f;
 
     public static void Build()
     {
         SaveSyncRoot.Build();
         new SceneObject("Last Character").AddComponent<LastCharacterHandler>();
-        new SceneObject("Game Clock").AddComponent<DayHandler>();
-        new SceneObject("Rest").AddComponent<RestManager>();
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.85f);
         RenderSettings.AmbientLight = new Color(0.3f, 0.29f, 0.27f);
         // Built before the state machine, so the fade is ready when a saved game is entered in a location.
         BuildFade();
@@ -72,6 +71,9 @@ public static class GameSceneBuilder
         handler.Travel3D = Root3D("Travel 3D", 1, new Color(0.5f, 0.45f, 0.35f), new Color(0.35f, 0.4f, 0.3f));
         handler.WorldMap3D = WorldMapBuilder.BuildRoot("World Map 3D", new Vector3(2 * RootSpacing, 0, 0), out var mapRig);
         handler.Fight3D = Root3D("Fight 3D", 3, new Color(0.38f, 0.3f, 0.28f), new Color(0.6f, 0.25f, 0.2f));
+        // The location and travel views have the clock's sun and moon; the map and fights a fixed sun of their own.
+        FixedSun(handler.WorldMap3D);
+        FixedSun(handler.Fight3D);
 
         handler.InLocationCam = StateCamera("Location Camera", 0, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
         handler.TravelCam = StateCamera("Travel Camera", 1, new Vector3(-10, 4, -10), new Color(0.7f, 0.62f, 0.5f));
@@ -105,6 +107,7 @@ public static class GameSceneBuilder
         var sound = AudioTemplate.CreateSoundService(audio);
         var settings = SettingsPanelTemplate.Create(audio);
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
+        BuildClock(handler, audio);
 
         handler.ShowState();
     }
@@ -116,6 +119,13 @@ public static class GameSceneBuilder
         Prop(root, "Ground", ProceduralMeshes.Plane(new Vector2(30f, 30f), 4), new Vector3(0, -0.01f, 0), ground);
         Prop(root, "Marker", ProceduralMeshes.Box(new Vector3(2f)), new Vector3(0, 1f, 0), prop);
         return root;
+    }
+
+    private static void FixedSun(SceneObject root)
+    {
+        var sun = new SceneObject("Sun", root.Transform);
+        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.85f);
     }
 
     private static void Prop(SceneObject root, string name, Mesh mesh, Vector3 localPosition, Color colour)
@@ -214,6 +224,31 @@ public static class GameSceneBuilder
         var log = LogBookTemplate.Create();
         var journal = LogBookTemplate.JournalButton(canvas, log);
         journal.Rect().Place(new Vector2(1, 0), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, UiTheme.Padding));
+    }
+
+    /// <summary>
+    /// The game clock and rest, the sun and moon and the weather over the location and travel views, the
+    /// clock display on the map and travel screens, and the new-day banner over everything.
+    /// </summary>
+    private static void BuildClock(GameStateHandler handler, AudioController audio)
+    {
+        var content = GameContent.Registry;
+        var settings = ClockSettings.From(content);
+        var clock = ClockTemplate.Clock(settings, SurvivorContent.WorldModifiers(content).FeelingCapped);
+        (clock.LocationCam, clock.RoadCam) = (handler.InLocationCam, handler.TravelCam);
+        ClockTemplate.Resting(clock);
+        var effects = audio.m_profiles!.audioMixer!.FindGroup(AudioTemplate.EffectsChannel);
+        ClockTemplate.Banner(effects);
+        WeatherTemplate.Manager();
+        foreach (var view in new[] { handler.Location3D!, handler.Travel3D! })
+        {
+            ClockTemplate.Sky(view.Transform, settings);
+            WeatherTemplate.Effects(view.Transform, WeatherExtent, effects);
+        }
+        var corner = new Vector2(UiTheme.Padding, UiTheme.Padding);
+        ClockTemplate.Display(handler.MapUI!, settings, Vector2.Zero, corner, out var icon);
+        clock.TimeOfDay = icon;
+        ClockTemplate.Display(handler.TravelUI!, settings, Vector2.Zero, corner, out _);
     }
 
     private static void BuildFade()

@@ -23,6 +23,7 @@ public static class SceneCatalog
         (ItemsTestSceneBuilder.SceneName, ItemsTestSceneBuilder.Build),
         (MapTestSceneBuilder.SceneName, MapTestSceneBuilder.Build),
         (SurvivorTestSceneBuilder.SceneName, SurvivorTestSceneBuilder.Build),
+        (ClockTestSceneBuilder.SceneName, ClockTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

@@ -1,5 +1,6 @@
 using Dustward.Items;
 using Dustward.MapPlay;
+using Dustward.MapPlay.Clock;
 using Dustward.Platform.Content;
 using Dustward.Survivor;
 
@@ -19,6 +20,7 @@ public static class GameContent
         var loader = new ContentLoader(root);
         ItemContent.Register(loader);
         Vehicle.Register(loader);
+        ClockSettings.Register(loader);
         SurvivorContent.Register(loader);
         _registry = loader.Load();
         return _registry;

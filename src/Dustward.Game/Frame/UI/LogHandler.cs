@@ -1,6 +1,7 @@
 using System.Globalization;
 using Dustward.Frame.Save;
 using Dustward.Frame.Util;
+using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 
@@ -67,7 +68,7 @@ public sealed class LogHandler : Behaviour
             CustomDebug._LogWarning($"No save to write the journal line '{t}' to");
             return;
         }
-        var (day, hour) = CurrentDayAndHour(save);
+        var (day, hour) = CurrentDayAndHour();
         string line = Utils.SetCurrentTime(hour, false) + " : " + t;
         int page = DayIncrement is >= -1 and <= 1 ? day - DayIncrement : day;
         var pages = save._HourLogs.logEntry;
@@ -103,9 +104,8 @@ public sealed class LogHandler : Behaviour
 
     public void CopyLogs() => _HourLogs = logs;
 
-    // The game clock keeps its day and hour in the chosen save.
-    private static (int Day, int Hour) CurrentDayAndHour(GameSaves save) =>
-        (save._PlayerStats._DaySaves.DayCount, save._PlayerStats._DaySaves.HourCount);
+    // The game clock's working copy: the line of an hour that is passing carries that hour.
+    private static (int Day, int Hour) CurrentDayAndHour() => (DayHandler.Day, DayHandler.Hour);
 
     // Without pages the journal shows its first day, empty.
     private int ClampToPages(int index) => PageCount == 0 ? 0 : Math.Clamp(index, 0, PageCount - 1);

@@ -5,6 +5,7 @@ using Dustward.Frame.Save;
 using Dustward.Frame.UI;
 using Dustward.Frame.UI.Templates;
 using Dustward.Frame.UI.Widgets;
+using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Services;
 using Dustward.Platform.Timing;
@@ -120,13 +121,11 @@ public static class PopupTestSceneBuilder
         warnings.ShowWarning("Quest Completed: Light the signal fire.", seconds, questCompleted: true);
     }
 
+    // The clock's working copy, as an hour passes without the clock's own hourly steps.
     private static void NextHour(GameSaves save)
     {
-        var clock = save._PlayerStats._DaySaves;
-        clock.HourCount++;
-        if (clock.HourCount < 24) return;
-        clock.HourCount = 0;
-        clock.DayCount++;
+        DayHandler.Hour = (DayHandler.Hour + 1) % DayHandler.HoursPerDay;
+        if (DayHandler.Hour == 0) save._PlayerStats._DaySaves.DayCount = ++DayHandler.Day;
     }
 
     /// <summary>Shows scaled game time, which stands still while a popup is open.</summary>
@@ -137,9 +136,8 @@ public static class PopupTestSceneBuilder
         protected override void Update()
         {
             if (Label == null) return;
-            var clock = GameData.instance?.ChosenSave?._PlayerStats._DaySaves;
             Label.Value = string.Format(CultureInfo.InvariantCulture, "Game time {0:0.0} s   time scale {1:0}   day {2}, {3}:00",
-                GameTime.Time, GameTime.TimeScale, clock?.DayCount ?? 1, clock?.HourCount ?? 0);
+                GameTime.Time, GameTime.TimeScale, DayHandler.Day, DayHandler.Hour);
         }
     }
 
@@ -157,8 +155,8 @@ public static class PopupTestSceneBuilder
             var clock = Save!._PlayerStats._DaySaves;
             foreach (var (day, hour, text) in DemoJournal)
             {
-                clock.DayCount = day;
-                clock.HourCount = hour;
+                clock.DayCount = DayHandler.Day = day;
+                DayHandler.Hour = hour;
                 Log!.AddLog(text);
             }
             ThreeWarnings(Warnings!, DemoWarningSeconds);

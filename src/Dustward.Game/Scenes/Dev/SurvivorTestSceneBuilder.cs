@@ -26,9 +26,6 @@ public static class SurvivorTestSceneBuilder
     public const string HourLabel = "One hour";
     public const string BagLabel = "Bag too heavy";
 
-    /// <summary>The game clock's hourly share of the experience target: 10 % at level 1, 2.5 % less per level, at least 0.1 %.</summary>
-    public const float HourShareAtLevel1 = 0.1f, HourShareStep = 0.025f, HourShareFloor = 0.001f;
-
     private const float HeaderHeight = 56, ColumnWidth = 210;
 
     public static void Build()
@@ -65,7 +62,7 @@ public static class SurvivorTestSceneBuilder
             ("Morale +10", stats.IncreaseMorale), ("Set defaults", stats.SetDefaults), ("Default stats", stats.SetDefaultStats),
             ("Full stats", stats.ResetStatsToFull));
         Column(canvas, 1,
-            ("Add exp", exp.TestAddExp), ("After-fight exp", exp.TestAddAfterFightExp), (HourLabel, () => HourlyStep(save)),
+            ("Add exp", exp.TestAddExp), ("After-fight exp", exp.TestAddAfterFightExp), (HourLabel, HourlyStep),
             ("Reset level", exp.ResetLevel), ("Mutate", mutations.NewMutation), ("Cure", mutations.ClearMutation),
             (BagLabel, () => hud.ShowBagWarning(hud.BagWeight?.ActiveSelf != true)));
     }
@@ -74,14 +71,11 @@ public static class SurvivorTestSceneBuilder
     /// What the game clock runs for the survivor each plain hour: a survivor point, the hourly needs (with
     /// the mutation roll they raise), then the hour's share of the experience target.
     /// </summary>
-    public static void HourlyStep(GameSaves save)
+    public static void HourlyStep()
     {
         SurvivorPointsHandler.AddSurvivorPoints(1);
         StatsManager.Instance?.AddHourEffects(resting: false);
-        if (ExpManager.instance is not { } exp) return;
-        int level = save._PlayerStats._GeneralStats.Level;
-        float share = Math.Max(HourShareAtLevel1 - HourShareStep * (level - 1), HourShareFloor);
-        exp.AddEXP(exp.EXPTarget * share, afterFight: false);
+        if (ExpManager.instance is { } exp) exp.AddEXP(exp.HourlyExperience, afterFight: false);
     }
 
     /// <summary>A throw-away survivor: tutorial done, statistics reset once, nothing written to disk.</summary>

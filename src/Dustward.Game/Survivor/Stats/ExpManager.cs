@@ -94,6 +94,12 @@ public class ExpManager : Behaviour
     /// <summary>The experience the current level needs: 100 during the tutorial, then 150 per level plus 350.</summary>
     public long EXPTarget => TargetFor(Level);
 
+    /// <summary>The game clock's hourly share of the target: 10 % at level 1, 2.5 % less per level, at least 0.1 %.</summary>
+    public const float HourShareAtLevel1 = 0.1f, HourShareStep = 0.025f, HourShareFloor = 0.001f;
+
+    /// <summary>The experience a plain game hour gives.</summary>
+    public float HourlyExperience => EXPTarget * Math.Max(HourShareAtLevel1 - HourShareStep * (Level - 1), HourShareFloor);
+
     private static long TargetFor(long level) => TutorialManager.CompletedTutorial ? level * TargetPerLevel + TargetBase : TutorialTarget;
 
     public long _EXP

@@ -81,6 +81,7 @@ public class GameManagerTests : GameSceneTest
         var save = Enter(SetUpWorld());
         save._PlayerStats._DaySaves.HourCount = 22;
         RestManager.Resting = resting;
+        DayHandler.instance!.Rest(RestManager.RestHours);
         GameManager.isPaused = paused;
 
         // An hour every 60 / 40 s, plus the frame in which it passes.

@@ -1,6 +1,7 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
 using Dustward.Frame.UI.Templates;
+using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
 
@@ -24,8 +25,8 @@ public sealed class LogHandlerTests : FrameUiTest
 
     private void Write(int day, int hour, string text)
     {
-        _save._PlayerStats._DaySaves.DayCount = day;
-        _save._PlayerStats._DaySaves.HourCount = hour;
+        DayHandler.Day = day;
+        DayHandler.Hour = hour;
         _log.AddLog(text);
     }
 
