@@ -2,6 +2,7 @@ using Dustward.Frame.Save;
 using Dustward.Frame.State;
 using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
+using Dustward.Survivor.Stats;
 using Dustward.Survivor.World;
 
 namespace Dustward.Game.Tests.MapPlay.Clock;
@@ -47,6 +48,24 @@ public class DayHandlerTests : ClockTest
         DayHandler.Hour = 23;
         Clock.AddHour(false, false);
         Assert.False(notice.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void EveryHourGivesASurvivorPointAndOnlyAPlainHourItsShareOfExperience(bool autoTimer, bool eventHappening, bool experience)
+    {
+        var o = new SceneObject("Experience");
+        o.AddComponent<ExpManager>();
+        o.AddComponent<SurvivorPointsHandler>();
+        FrameLoopStep();
+        long before = Save._PlayerStats._GeneralStats.Experience;
+
+        Clock.AddHour(autoTimer, eventHappening);
+
+        Assert.Equal(1, Save.SurvivorPoints);
+        Assert.Equal(experience, Save._PlayerStats._GeneralStats.Experience > before);
     }
 
     [Theory]
