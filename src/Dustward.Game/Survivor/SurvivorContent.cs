@@ -1,4 +1,5 @@
 using Dustward.Platform.Content;
+using Dustward.Survivor.Dog;
 using Dustward.Survivor.Progression;
 using Dustward.Survivor.Stats;
 using Dustward.Survivor.World;
@@ -12,12 +13,14 @@ public static class SurvivorContent
     public const string BackgroundsFolder = "survivor/backgrounds";
     public const string SettingsFolder = "survivor/settings";
     public const string SkillTreeFolder = "survivor/skill-tree";
+    public const string DogFolder = "survivor/dog";
 
     public static ContentLoader Register(ContentLoader loader) => loader
         .RegisterFolder<Difficulty>(DifficultiesFolder)
         .RegisterFolder<PastLife>(BackgroundsFolder)
         .RegisterFolder<ContentAsset>(SettingsFolder)
         .RegisterFolder<SkillTreeDesign>(SkillTreeFolder)
+        .RegisterFolder<DogSettings>(DogFolder)
         .RegisterKind<WorldModifierCatalogue>(nameof(WorldModifierCatalogue))
         .RegisterKind<StatisticsSettings>(nameof(StatisticsSettings));
 
@@ -35,4 +38,9 @@ public static class SurvivorContent
     public static SkillTreeDesign SkillTree(ContentRegistry registry) =>
         registry.All<SkillTreeDesign>().FirstOrDefault()
         ?? throw new InvalidOperationException($"The content has no {nameof(SkillTreeDesign)}.");
+
+    /// <summary>The one dog design: its numbers, skins and effects.</summary>
+    public static DogSettings Dog(ContentRegistry registry) =>
+        registry.All<DogSettings>().FirstOrDefault()
+        ?? throw new InvalidOperationException($"The content has no {nameof(DogSettings)}.");
 }
