@@ -23,6 +23,14 @@ public static class DogTemplates
     private const float FollowDistance = 2.2f, PauseSeconds = 1.5f;
     private const int HeartCount = 5;
 
+    /// <summary>The dog's manager for a scene, with the design's reset values and alert thresholds.</summary>
+    public static DogHandler Handler(DogSettings design, SceneObject? pet = null)
+    {
+        var handler = new SceneObject("Dog Handler").AddComponent<DogHandler>();
+        (handler.defaultStats, handler.alertThresholds, handler.PetGO) = (design.defaultStats, design.alertThresholds, pet);
+        return handler;
+    }
+
     /// <summary>The world dog with every skin of the design; the first skin shows until the chosen one is known.</summary>
     public static Template Dog(DogSettings design) => new("Dog", root => BuildDog(root, design));
 

@@ -14,6 +14,7 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
+using Dustward.Survivor;
 using Dustward.WorldMap;
 
 namespace Dustward.Scenes;
@@ -99,6 +100,7 @@ public static class GameSceneBuilder
         BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
         SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI);
+        DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));
         var audio = AudioTemplate.CreateController();
         var sound = AudioTemplate.CreateSoundService(audio);
         var settings = SettingsPanelTemplate.Create(audio);

@@ -79,8 +79,7 @@ public static class DogTestSceneBuilder
         dog.SetupTarget(avatar);
         DogTemplates.Grave(design, GravePlace);
 
-        var handler = new SceneObject("Dog Handler").AddComponent<DogHandler>();
-        (handler.defaultStats, handler.alertThresholds, handler.PetGO) = (design.defaultStats, design.alertThresholds, dogObject);
+        var handler = DogTemplates.Handler(design, dogObject);
 
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = eye.AddComponent<Camera>();

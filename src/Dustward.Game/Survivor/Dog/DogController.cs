@@ -66,7 +66,7 @@ public class DogController : Behaviour
 
     protected override void Start()
     {
-        player ??= PlayerController.instance?.Transform;
+        if (player == null && PlayerController.instance.IsAlive()) player = PlayerController.instance!.Transform;
         target = player;
         audioSource = GetComponent<AudioSource>() ?? audioSource;
         agent ??= GetComponent<NavAgent>();

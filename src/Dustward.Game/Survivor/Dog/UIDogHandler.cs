@@ -312,7 +312,7 @@ public class UIDogHandler : Behaviour
     public void Search()
     {
         var state = GameStateHandler.Instance?.gameState;
-        bool inLocation = state is PlayerState.Tutorial or PlayerState.InLocation || (state == null && PlayerController.instance != null);
+        bool inLocation = state is PlayerState.Tutorial or PlayerState.InLocation || (state == null && PlayerController.instance.IsAlive());
         if (inLocation) Raise(StartSearching);
         else FindDigSiteOnMap();
     }
@@ -331,11 +331,11 @@ public class UIDogHandler : Behaviour
     {
         var avatar = PlayerController.instance;
         var dog = DogController.instance;
-        if (avatar == null || dog == null) yield break;
+        if (!avatar.IsAlive() || !dog.IsAlive()) yield break;
         var manager = GameManager.instance;
         if (manager != null) manager.allowControl = false;
-        PlayIfKnown(avatar.GetComponentInChildren<Animator>(), PlayerPettingState);
-        PlayIfKnown(dog.GetComponent<DogPrefabs>()?.CurrentAnimator ?? dog.anim, DogPettingState);
+        PlayIfKnown(avatar!.GetComponentInChildren<Animator>(), PlayerPettingState);
+        PlayIfKnown(dog!.GetComponent<DogPrefabs>()?.CurrentAnimator ?? dog.anim, DogPettingState);
         Utils.SetRotationToTarget(avatar.Transform, dog.Transform);
         Utils.SetRotationToTarget(dog.Transform, avatar.Transform);
         if (Hearts != null) ObjectPool.Spawn<Transform>(Hearts, dog.Transform.Position, Quaternion.Identity);
