@@ -62,7 +62,7 @@ public class DogController : Behaviour
     private DogPrefabs? _skins;
 
     /// <summary>The survivor runs the dog: at least <see cref="HealthyFrom"/> health, or no survivor statistics at all.</summary>
-    public bool healthy => StatsManager.Instance is not { } stats || stats.Health >= HealthyFrom;
+    public bool healthy => !StatsManager.Instance.IsAlive() || StatsManager.Instance!.Health >= HealthyFrom;
 
     protected override void Start()
     {

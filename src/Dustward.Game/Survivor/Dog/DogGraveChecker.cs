@@ -3,7 +3,10 @@ using Dustward.Platform.Objects;
 
 namespace Dustward.Survivor.Dog;
 
-/// <summary>Shows the grave while a dead dog is stored, and follows the dog's death and revival while enabled.</summary>
+/// <summary>
+/// Shows the grave while a dead dog is stored (checked when enabled, and once more when it starts, as a checker
+/// added by plain code is enabled before its grave is set), and follows the dog's death and revival while enabled.
+/// </summary>
 public class DogGraveChecker : Behaviour
 {
     public SceneObject? DogGrave;
@@ -12,8 +15,12 @@ public class DogGraveChecker : Behaviour
     {
         DogHandler.PetDeath += Deadpet;
         DogHandler.PetRevive += Revivepet;
-        DogGrave?.SetActive(Player?.StoredDeadPet != null);
+        Check();
     }
+
+    protected override void Start() => Check();
+
+    private void Check() => DogGrave?.SetActive(Player?.StoredDeadPet != null);
 
     protected override void OnDisable()
     {
