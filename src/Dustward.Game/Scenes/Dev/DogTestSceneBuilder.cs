@@ -41,9 +41,12 @@ public static class DogTestSceneBuilder
         new(-9f, 0, 6f), new(9f, 0, 6f), new(10f, 0, -5f), new(-2f, 0, -7f), new(-10f, 0, -3f),
     ];
 
-    /// <summary>Where the survivor jumps to: far enough from the round that the dog is left more than its range behind.</summary>
-    private static readonly Vector3 FarCorner = new(-12.5f, 0, -8.5f);
-    private static readonly Vector3 GravePlace = new(12f, 0, 8.5f);
+    /// <summary>
+    /// Where the survivor may jump to: from anywhere on the round one of these far corners lies more than the dog's
+    /// range away, so the dog is left behind.
+    /// </summary>
+    private static readonly Vector3[] Corners = [new(-20.5f, 0, 13.5f), new(20.5f, 0, 13.5f)];
+    private static readonly Vector3 GravePlace = new(12f, 0, 9f);
 
     public static void Build()
     {
@@ -77,7 +80,8 @@ public static class DogTestSceneBuilder
         dog.smokeEffect = DogTemplates.Smoke(design);
         dog.digSpotSearchObject = DogTemplates.DigSpot(design);
         dog.SetupTarget(avatar);
-        DogTemplates.Grave(design, GravePlace);
+        var grave = DogTemplates.Grave(design, GravePlace);
+        grave.AddComponent<GraveWhereItFell>().Dog = dogObject.Transform;
 
         var handler = DogTemplates.Handler(design, dogObject);
 
@@ -86,7 +90,7 @@ public static class DogTestSceneBuilder
         camera.BackgroundColor = RenderSettings.FogColor;
         camera.FieldOfView = 50f;
         var follow = eye.AddComponent<FollowCamera>();
-        (follow.Target, follow.Dog) = (avatar.Transform, dogObject.Transform);
+        (follow.Target, follow.Dog, follow.Grave) = (avatar.Transform, dogObject.Transform, grave.Transform.Children[0]);
 
         var canvas = UiFactory.Canvas("DogTest Canvas");
         var title = UiFactory.Label(canvas, "Title", Title, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
@@ -125,10 +129,16 @@ public static class DogTestSceneBuilder
         Action(column, "Kill the dog", handler.KillDog);
         Action(column, "Gain 1000 experience", handler.GainTestEXP);
         Action(column, "Add 2 tokens", () => currency.AddTokens(2, playSound: true));
-        Action(column, "Survivor jumps away", () => avatar.GetComponent<NavAgent>()!.Warp(FarCorner));
+        Action(column, "Survivor jumps away", () => JumpAway(avatar, dog));
 
         ScreenWarningTemplate.Create();
         PopupWindowTemplate.CreateHandler();
+    }
+
+    private static void JumpAway(PlayerController avatar, DogController dog)
+    {
+        var far = Corners.MaxBy(c => Vector3.Distance(c, dog.Transform.Position));
+        avatar.GetComponent<NavAgent>()!.Warp(far);
     }
 
     /// <summary>A throw-away character who owns a fresh dog, and an account with a few tokens.</summary>
@@ -185,11 +195,11 @@ public static class DogTestSceneBuilder
     private static void BuildYard()
     {
         var wall = new Color(0.55f, 0.5f, 0.46f);
-        Solid("Ground", new Vector3(0, -0.25f, 0), new Vector3(28, 0.5f, 20), new Color(0.52f, 0.45f, 0.34f));
-        Solid("North Wall", new Vector3(0, 0.6f, 10), new Vector3(28, 1.2f, 0.3f), wall);
-        Solid("South Wall", new Vector3(0, 0.6f, -10), new Vector3(28, 1.2f, 0.3f), wall);
-        Solid("East Wall", new Vector3(14, 0.6f, 0), new Vector3(0.3f, 1.2f, 20), wall);
-        Solid("West Wall", new Vector3(-14, 0.6f, 0), new Vector3(0.3f, 1.2f, 20), wall);
+        Solid("Ground", new Vector3(0, -0.25f, 0), new Vector3(44, 0.5f, 30), new Color(0.52f, 0.45f, 0.34f));
+        Solid("North Wall", new Vector3(0, 0.6f, 15), new Vector3(44, 1.2f, 0.3f), wall);
+        Solid("South Wall", new Vector3(0, 0.6f, -15), new Vector3(44, 1.2f, 0.3f), wall);
+        Solid("East Wall", new Vector3(22, 0.6f, 0), new Vector3(0.3f, 1.2f, 30), wall);
+        Solid("West Wall", new Vector3(-22, 0.6f, 0), new Vector3(0.3f, 1.2f, 30), wall);
         Solid("Crate", new Vector3(0, 0.6f, 3f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.6f, 0.42f, 0.24f))
             .Transform.Rotation = Rotations.Euler(0f, 20f, 0f);
         Solid("Long Crate", new Vector3(6f, 0.45f, 0.5f), new Vector3(2.6f, 0.9f, 1f), new Color(0.5f, 0.36f, 0.22f));
@@ -250,23 +260,47 @@ public static class DogTestSceneBuilder
     /// <summary>Looks down from behind at the survivor and the dog together, easing after them.</summary>
     private sealed class FollowCamera : Behaviour
     {
-        private static readonly Vector3 Offset = new(0f, 5f, -7.5f);
-        public Transform? Target, Dog;
+        private static readonly Vector3 Offset = new(0f, 4.2f, -6.2f);
+        /// <summary>Farther apart than this the camera keeps to the survivor.</summary>
+        private const float TogetherWithin = 8f, SnapBeyond = 6f;
+        private static readonly Vector3 Shift = new(1.8f, 0, 0);
+        public Transform? Target, Dog, Grave;
         private Vector3 _focus;
         private bool _placed;
 
         protected override void LateUpdate()
         {
             if (Target == null) return;
-            var focus = Dog != null && Dog.SceneObject.ActiveInHierarchy ? (Target.Position + Dog.Position) / 2 : Target.Position;
-            _focus = _placed ? Vector3.Lerp(_focus, focus, MathF.Min(1, GameTime.DeltaTime * 2)) : focus;
+            // The dog, or its grave while it lies there.
+            var friend = Dog != null && Dog.SceneObject.ActiveInHierarchy ? Dog : Grave != null && Grave.SceneObject.ActiveInHierarchy ? Grave : null;
+            bool together = friend != null && Vector3.Distance(friend.Position, Target.Position) < TogetherWithin;
+            var focus = together ? (Target.Position + friend!.Position) / 2 : Target.Position;
+            // A jump across the yard is followed at once rather than panned after.
+            bool ease = _placed && Vector3.Distance(_focus, focus) < SnapBeyond;
+            _focus = ease ? Vector3.Lerp(_focus, focus, MathF.Min(1, GameTime.DeltaTime * 2)) : focus;
             _placed = true;
+            // Looking a little to the right, so that the two stand left of the middle, clear of the dog page.
             Transform.Position = _focus + Offset;
-            Transform.LookAt(_focus + new Vector3(0, 0.4f, 0));
+            Transform.LookAt(_focus + new Vector3(0, 0.4f, 0) + Shift);
         }
     }
 
-    /// <summary>Keeps a bubble over its target's head on the screen.</summary>
+    /// <summary>Moves the grave to where the dog fell, so the yard's camera sees it.</summary>
+    private sealed class GraveWhereItFell : Behaviour
+    {
+        public Transform? Dog;
+
+        protected override void OnEnable() => DogHandler.PetDeath += Fell;
+
+        protected override void OnDisable() => DogHandler.PetDeath -= Fell;
+
+        private void Fell()
+        {
+            if (Dog != null) Transform.Children[0].Position = Dog.Position;
+        }
+    }
+
+    /// <summary>Keeps a bubble over its target's head on the screen; it fades out while its target is hidden.</summary>
     private sealed class FollowOnScreen : Behaviour
     {
         public Transform? Target;
@@ -276,6 +310,8 @@ public static class DogTestSceneBuilder
         protected override void LateUpdate()
         {
             if (Target == null || Camera == null || Layer == null) return;
+            var group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+            group.Alpha = Target.SceneObject.ActiveInHierarchy ? 1 : 0;
             var p = Camera.WorldToScreenPoint(Target.Position + new Vector3(0, 1.3f, 0));
             if (p.Z <= 0) return;
             this.Rect().AnchoredPosition = Layer.FromScreen(new Vector2(p.X, p.Y));

@@ -60,6 +60,7 @@ public class DogController : Behaviour
     public bool dead;
 
     private DogPrefabs? _skins;
+    private bool _getUp;
 
     /// <summary>The survivor runs the dog: at least <see cref="HealthyFrom"/> health, or no survivor statistics at all.</summary>
     public bool healthy => !StatsManager.Instance.IsAlive() || StatsManager.Instance!.Health >= HealthyFrom;
@@ -71,13 +72,23 @@ public class DogController : Behaviour
         audioSource = GetComponent<AudioSource>() ?? audioSource;
         agent ??= GetComponent<NavAgent>();
         _skins = GetComponent<DogPrefabs>();
+        smokeEffect?.CreatePool<Transform>();
+        digSpotSearchObject?.CreatePool<Transform>();
     }
 
+    /// <summary>
+    /// Disabling stops the dog, so a dog shown again (after its revival hid and showed it) gets up if it went down
+    /// meanwhile and follows again: the revival's health write came while it was switched off.
+    /// </summary>
     protected override void OnEnable()
     {
         instance = this;
         UIDogHandler.StartSearching += startDigProcess;
         DogHandler.StatsChanged += onStatsChanged;
+        // The animators below wake after this, and the record may not yet say the dog lives: the dog gets up on
+        // its first frame back.
+        if (dead) _getUp = true;
+        if (player != null && target != null) AllowMovement = true;
     }
 
     protected override void OnDisable()
@@ -105,6 +116,12 @@ public class DogController : Behaviour
 
     protected override void Update()
     {
+        if (_getUp && DogHandler.HasDog)
+        {
+            _getUp = false;
+            dead = false;
+            Anim?.SetTrigger(CharacterAnimators.DogReset);
+        }
         if (!AllowMovement || target == null || agent == null) return;
         anim = Anim;
         distanceToTarget = Vector3.Distance(Transform.Position, target.Position);

@@ -88,7 +88,7 @@ public class DogHandler : Behaviour
         {
             PetGO?.SetActive(value);
             petStats.Active = value;
-            UIDogHandler.instance?.CheckDogViewer();
+            if (UIDogHandler.instance.IsAlive()) UIDogHandler.instance!.CheckDogViewer();
             Raise(DogAlive, value);
         }
     }
@@ -250,7 +250,7 @@ public class DogHandler : Behaviour
             return;
         }
         if (WarningShown(args.StatChanged)) return;
-        SpeechBubbleManager.Instance?.Show(string.Format(AlertFormat, Localization.Get(term)), AlertSeconds);
+        if (SpeechBubbleManager.Instance.IsAlive()) SpeechBubbleManager.Instance!.Show(string.Format(AlertFormat, Localization.Get(term)), AlertSeconds);
         SetWarning(args.StatChanged, true);
     }
 
@@ -305,7 +305,7 @@ public class DogHandler : Behaviour
     public void TestGetDog()
     {
         hasDog = true;
-        UIDogHandler.instance?.CheckDogViewer();
+        if (UIDogHandler.instance.IsAlive()) UIDogHandler.instance!.CheckDogViewer();
     }
 
     // ---- Raising: no listeners, no call; one failing listener is logged and the others still hear ---------

@@ -104,6 +104,8 @@ public class UIDogHandler : Behaviour
     protected override void Start()
     {
         Bind();
+        Hearts?.CreatePool<Transform>();
+        searchObject?.CreatePool<Transform>();
         if (!string.IsNullOrEmpty(Pet.PetName) && NameField != null) NameField.Text = Pet.PetName;
         CheckDogViewer();
         FillPage();
@@ -332,7 +334,7 @@ public class UIDogHandler : Behaviour
         var avatar = PlayerController.instance;
         var dog = DogController.instance;
         if (!avatar.IsAlive() || !dog.IsAlive()) yield break;
-        var manager = GameManager.instance;
+        var manager = GameManager.instance.IsAlive() ? GameManager.instance : null;
         if (manager != null) manager.allowControl = false;
         PlayIfKnown(avatar!.GetComponentInChildren<Animator>(), PlayerPettingState);
         PlayIfKnown(dog!.GetComponent<DogPrefabs>()?.CurrentAnimator ?? dog.anim, DogPettingState);

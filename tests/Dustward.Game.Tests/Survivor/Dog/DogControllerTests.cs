@@ -170,6 +170,27 @@ public sealed class DogControllerTests : SurvivorTest
         Assert.Equal("Revived", _dog.anim.CurrentState.Name);
     }
 
+    [Fact]
+    public void ADogHiddenByItsDeathAndShownByItsRevivalGetsUpAndFollowsAgain()
+    {
+        var handler = new SceneObject("Dog Handler").AddComponent<DogHandler>();
+        handler.PetGO = _dog.SceneObject;
+        Seconds(Step);
+        handler.KillDog();
+        Seconds(1.5f);
+        Assert.False(_dog.SceneObject.ActiveSelf);
+        handler.Revive();
+        Seconds(Step);
+        Assert.True(_dog.AllowMovement);
+        Assert.False(_dog.dead);
+        Seconds(Step);
+        Assert.DoesNotContain(_dog.anim!.CurrentState.Name, new[] { "Dying", "Dead" });
+        _player.Position = new Vector3(0, 0, 10);
+        // It stands out the pause it began beside the player, then runs up to the new place.
+        Seconds(6f);
+        Assert.InRange(DistanceToPlayer, 0, 8.5f);
+    }
+
     /// <summary>The dog page's search in a location, as the page raises it.</summary>
     private static void UIDogHandlerSearch()
     {
