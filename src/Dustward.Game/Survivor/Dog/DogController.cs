@@ -120,6 +120,8 @@ public class DogController : Behaviour
         {
             _getUp = false;
             dead = false;
+            // The fall was asked for as the dog was hidden and is still pending: it must not come after the rising.
+            Anim?.ResetTrigger(CharacterAnimators.DogDeath);
             Anim?.SetTrigger(CharacterAnimators.DogReset);
         }
         if (!AllowMovement || target == null || agent == null) return;
