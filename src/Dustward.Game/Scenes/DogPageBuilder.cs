@@ -28,10 +28,12 @@ public static class DogPageBuilder
     public sealed record Page(UIDogHandler Screen, SceneObject Panel, SceneObject Interaction);
 
     /// <summary>
-    /// Builds the page inside <paramref name="parent"/> (filling it, as a tab's content would) and the manager
-    /// over it; the page starts hidden and <see cref="UIDogHandler.OpenPage"/> opens it.
+    /// Builds the page inside <paramref name="parent"/> (filling it, as a tab's content would), the interaction
+    /// panel at the foot of <paramref name="interactionParent"/> (the page's parent unless given: a location's
+    /// interface in the game) and the manager over both; the page starts hidden and
+    /// <see cref="UIDogHandler.OpenPage"/> opens it.
     /// </summary>
-    public static Page Build(SceneObject parent, DogSettings design)
+    public static Page Build(SceneObject parent, DogSettings design, SceneObject? interactionParent = null)
     {
         var holder = new SceneObject("Dog Screen");
         var screen = holder.AddComponent<UIDogHandler>();
@@ -92,7 +94,7 @@ public static class DogPageBuilder
         death.SetActive(false);
         screen.DogDeathPanel = death;
 
-        var interaction = UiFactory.Panel(parent, "Dog Interaction Panel", UiTheme.PanelRaised);
+        var interaction = UiFactory.Panel(interactionParent ?? parent, "Dog Interaction Panel", UiTheme.PanelRaised);
         interaction.Rect().Place(new Vector2(0.5f, 1), new Vector2(Width, 120), new Vector2(0, -UiTheme.Padding));
         screen.statsPageHealthBar = Bar(interaction, "Dog Health Small", new Vector2(UiTheme.Padding, UiTheme.Padding + 8), 200, 14, UiTheme.Bad);
         screen.health2 = Value(interaction, "Dog Health Small Text", new Vector2(230, UiTheme.Padding));

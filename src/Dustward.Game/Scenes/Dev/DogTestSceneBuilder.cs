@@ -108,7 +108,7 @@ public static class DogTestSceneBuilder
 
         var pageArea = UiFactory.Node(canvas, "Dog Page Area");
         pageArea.Rect().Place(new Vector2(1, 0), new Vector2(DogPageBuilder.Width, DogPageBuilder.Height), new Vector2(-UiTheme.Padding, 120));
-        var page = DogPageBuilder.Build(pageArea, design);
+        var page = DogPageBuilder.Build(pageArea, design, canvas);
         page.Screen.dogHandler = handler;
 
         var column = UiFactory.VerticalGroup(canvas, "Actions", 4, 0);
