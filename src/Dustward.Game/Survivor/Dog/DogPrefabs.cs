@@ -29,7 +29,9 @@ public class DogPrefabs : Behaviour
     {
         AllDogs = DogVisualParent?.Children.ToArray() ?? [];
         if (!DogHandler.HasDog) return;
-        DogCounter = GameData.instance!.ChosenSave!._PetStats.PetID;
+        // A saved skin beyond the skins there are (a shorter list than the one it was chosen from) would hide the
+        // dog altogether; it is clamped as the dog screen clamps a chosen skin.
+        DogCounter = Math.Clamp(GameData.instance!.ChosenSave!._PetStats.PetID, 0, Math.Max(AllDogs.Length - 1, 0));
         Show(DogCounter);
     }
 

@@ -57,6 +57,13 @@ public sealed class DogSceneCheckerTests : SurvivorTest
     }
 
     [Fact]
+    public void ASavedSkinBeyondTheModelsShowsTheLastRatherThanNone()
+    {
+        var (_, models) = Model(owned: true, petId: 7);
+        Assert.Equal([false, false, true], models.Select(m => m.ActiveSelf));
+    }
+
+    [Fact]
     public void WithNoDogOwnedTheModelsStayAsTheSceneSetThem()
     {
         var (skins, models) = Model(owned: false, petId: 2);
