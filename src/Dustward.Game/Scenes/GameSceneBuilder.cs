@@ -103,6 +103,7 @@ public static class GameSceneBuilder
         BuildMessages(canvas);
         var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
+        DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));
         var audio = AudioTemplate.CreateController();
         var sound = AudioTemplate.CreateSoundService(audio);
         var settings = SettingsPanelTemplate.Create(audio);

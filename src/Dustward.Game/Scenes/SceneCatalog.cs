@@ -24,6 +24,7 @@ public static class SceneCatalog
         (MapTestSceneBuilder.SceneName, MapTestSceneBuilder.Build),
         (SurvivorTestSceneBuilder.SceneName, SurvivorTestSceneBuilder.Build),
         (ClockTestSceneBuilder.SceneName, ClockTestSceneBuilder.Build),
+        (DogTestSceneBuilder.SceneName, DogTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

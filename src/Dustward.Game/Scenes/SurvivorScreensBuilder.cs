@@ -4,6 +4,7 @@ using Dustward.Platform.Scenes;
 using Dustward.Platform.UI;
 using Dustward.Frame.Startup;
 using Dustward.Survivor;
+using Dustward.Survivor.Dog;
 using Dustward.Survivor.Stats;
 using Dustward.Survivor.World;
 
@@ -20,6 +21,7 @@ public static class SurvivorScreensBuilder
     public const string SkillsLabel = "Skills";
     public const string WorldLabel = "World";
     public const string AttributesLabel = "Attributes";
+    public const string DogLabel = "Dog";
 
     private const float ButtonSize = 64, FirstButtonTop = 72, LabelSize = UiTheme.FontSmall;
 
@@ -56,7 +58,23 @@ public static class SurvivorScreensBuilder
         Adopt(menu, skillsTab, tree.Panel, "Close Skill Tree");
 
         if (!editable) Adopt(menu, StatsScreensBuilder.AddTab(menu, WorldLabel), world.Panel!, "Close World");
+        BuildDogTab(menu);
         return (world, attributes);
+    }
+
+    /// <summary>The dog's page as a tab, shown only while the survivor owns a dog.</summary>
+    private static void BuildDogTab(StatsScreensBuilder.Menu menu)
+    {
+        var dog = DogPageBuilder.Build(menu.Pages, SurvivorContent.Dog(GameContent.Registry));
+        var tab = StatsScreensBuilder.AddTab(menu, DogLabel);
+        dog.Screen.Close?.SceneObject.SetActive(false);
+        StatsScreensBuilder.ShowPage(menu, tab, dog.Panel);
+        tab.OnValueChanged.AddListener(on =>
+        {
+            if (on) dog.Screen.OpenPage();
+            else dog.Screen.CancelChange();
+        });
+        menu.Handler.AllStatsParent!.AddComponent<DogTabGate>().Tab = tab;
     }
 
     /// <summary>A screen becomes a tab's page; the menu's close button replaces the screen's own.</summary>

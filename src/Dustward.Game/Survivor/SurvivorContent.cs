@@ -1,4 +1,5 @@
 using Dustward.Platform.Content;
+using Dustward.Survivor.Dog;
 using Dustward.Survivor.Progression;
 using Dustward.Survivor.Stats;
 using Dustward.Survivor.World;
@@ -17,6 +18,7 @@ public static class SurvivorContent
     public const string HumanLooksGuid = "6c1f0b7e-3a52-4d8e-9b1f-2e7a54c0d901";
     public const string MutationsFolder = "survivor/mutations";
     public const string NegativeEffectsFolder = "survivor/negative-effects";
+    public const string DogFolder = "survivor/dog";
 
     public static ContentLoader Register(ContentLoader loader) => loader
         .RegisterFolder<Difficulty>(DifficultiesFolder)
@@ -26,6 +28,7 @@ public static class SurvivorContent
         .RegisterFolder<Looks.CharacterCustomisationModels>(LooksFolder)
         .RegisterFolder<Mutation>(MutationsFolder)
         .RegisterFolder<NegativeEffect>(NegativeEffectsFolder)
+        .RegisterFolder<DogSettings>(DogFolder)
         .RegisterKind<WorldModifierCatalogue>(nameof(WorldModifierCatalogue))
         .RegisterKind<StatisticsSettings>(nameof(StatisticsSettings));
 
@@ -52,4 +55,9 @@ public static class SurvivorContent
     /// <summary>The pool new mutations are drawn from, in a fixed order.</summary>
     public static Mutation[] Mutations(ContentRegistry registry) =>
         registry.All<Mutation>().OrderBy(m => m.Name, StringComparer.Ordinal).ToArray();
+
+    /// <summary>The one dog design: its numbers, skins and effects.</summary>
+    public static DogSettings Dog(ContentRegistry registry) =>
+        registry.All<DogSettings>().FirstOrDefault()
+        ?? throw new InvalidOperationException($"The content has no {nameof(DogSettings)}.");
 }

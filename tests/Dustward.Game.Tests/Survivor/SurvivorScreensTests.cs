@@ -63,6 +63,24 @@ public sealed class SurvivorScreensTests : GameSceneTest
         Assert.False(UiQuery.IsTextShown(DifficultyManager.NoModifiersText));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenuHasADogTabOnlyWhileADogIsOwned(bool hasDog)
+    {
+        var save = SetUpWorld();
+        save._PetStats.Active = hasDog;
+        Enter(save);
+        Seconds(1.5f);
+
+        Click(StatsScreensBuilder.StatsLabel);
+        var tab = UiQuery.FindClickable(SurvivorScreensBuilder.DogLabel + " Tab");
+        Assert.Equal(hasDog, tab != null);
+        if (!hasDog) return;
+        Click(SurvivorScreensBuilder.DogLabel + " Tab");
+        Assert.NotNull(UiQuery.FindClickable("Dog Name"));
+    }
+
     [Fact]
     public void SkippingTheTutorialHandsTheWorldSetUpASaveWithFullStatistics()
     {

@@ -14,7 +14,9 @@ using Dustward.Platform.Scenes;
 using Dustward.Platform.Storage;
 using Dustward.Quests;
 using Dustward.Scenes;
+using Dustward.Survivor.Dog;
 using Dustward.Survivor.Stats;
+using Dustward.Survivor.World;
 using Dustward.WorldMap;
 
 namespace Dustward.Frame.State;
@@ -137,6 +139,8 @@ public class GameStateHandler : Behaviour
     public void StartGameSetup()
     {
         ShowGameCreation?.Invoke();
+        // Tested before the creation panel can change the background: what the save held when the set-up began counts.
+        if (PastLifeManager.PastLifeActive(PastLifeManager.instance?.DogBreeder)) DogHandler.Adopt();
         // Held in memory: the world's settings reach the file with the confirmation's save.
         if (ChosenSave is { } save) save._WorldStats.CreatedGameSettings = true;
         DayHandler.Hour = NewWorldStartHour;

@@ -10,6 +10,7 @@ using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 using Dustward.Quests;
+using Dustward.Survivor.Dog;
 using Dustward.Survivor.Progression;
 using Dustward.Survivor.Stats;
 using Dustward.Survivor.World;
@@ -239,7 +240,7 @@ public class DayHandler : Behaviour
         // The hourly steps read the resting flag now, after the rest checks: the hour that ends a rest
         // (its listener clears the flag) runs as an ordinary hour.
         StatsManager.Instance?.AddHourEffects(RestManager.Resting);
-        // The dog's hourly step: DogHandler.AddHourEffects(RestManager.Resting) goes here.
+        if (DogHandler.instance.IsAlive()) DogHandler.instance!.AddHourEffects(RestManager.Resting);
 
         if (Hour >= HoursPerDay) StartNewDay();
 
