@@ -1,6 +1,7 @@
 using System.Globalization;
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
+using Dustward.Frame.UI.Audio;
 using Dustward.Items.Bag;
 using Dustward.Items.Currencies;
 using Dustward.Platform.Objects;
@@ -128,6 +129,7 @@ public class StorageUpgradeManager : Behaviour
             return;
         }
         currency.AddCaps(-CapsCost, playSound: false, randomCaps: false);
+        SoundEffectHandler.Instance?.PlayPurchaseEffect();
         if (upgradeStorageType == UpgradeStorageType.van) Levels.VanStorageLevel++;
         else Levels.CampStorageLevel++;
         UpdateTargetStorage(upgradeStorageType);
