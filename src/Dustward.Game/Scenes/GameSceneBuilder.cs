@@ -15,6 +15,7 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
+using Dustward.Survivor.Stats;
 using Dustward.WorldMap;
 
 namespace Dustward.Scenes;
@@ -103,6 +104,8 @@ public static class GameSceneBuilder
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
         var audio = AudioTemplate.CreateController();
         var sound = AudioTemplate.CreateSoundService(audio);
+        var exp = EngineObject.FindObjectOfType<ExpManager>(includeInactive: true)!;
+        (exp.EXPSound, exp.EXPLevelUpSound) = AudioTemplate.CreateExperienceSounds(sound);
         var settings = SettingsPanelTemplate.Create(audio);
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
 
