@@ -135,6 +135,14 @@ public class StorageUpgradeManager : Behaviour
         UpdateTargetStorage(upgradeStorageType);
     }
 
+    // ---- Developer commands -------------------------------------------------------------------------
+
+    /// <summary>Opens the panel again for the storage type set on the component.</summary>
+    public void testViewUpgrade() => UpdateTargetStorage(upgradeStorageType);
+
+    /// <summary>Recomputes the price of the level on show.</summary>
+    public void TestCost() => CapsCost = CostAfter(CurrentUpgradelevel);
+
     private void Fill(string title, int level, string capacity)
     {
         SetText(t_Title, title);
