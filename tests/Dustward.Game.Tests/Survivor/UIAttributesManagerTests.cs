@@ -177,6 +177,25 @@ public sealed class UIAttributesManagerTests : StatsTest
     }
 
     [Fact]
+    public void AGainThatRaisesTheLevelOffersTheNewFreePointsAndTellsTheNewLevel()
+    {
+        Open();
+        _screen.LevelupPanel = UiFactory.Node(UiFactory.Canvas("Notice Canvas"), "Level Up Notice");
+        _screen.LevelupPanel.SetActive(false);
+        _screen.newLevelText = UiFactory.Label(_screen.LevelupPanel, "Level Up Text", "");
+        new SceneObject("Experience").AddComponent<ExpManager>();
+        FrameLoopStep();
+
+        // The level-up fills the statistics: one radiation roll.
+        Rolls.Ints(99);
+        ExpManager.instance!.AddEXP(800, afterFight: false);
+
+        Assert.Equal((2, 10, 10), (General.Level, Abilities.SkillPoints, _screen.SkillPoints));
+        Assert.True(_screen.LevelupPanel.ActiveSelf);
+        Assert.EndsWith(" 2", _screen.newLevelText.Value);
+    }
+
+    [Fact]
     public void SavedAttributesOutsideTheirRangeAreClampedAtTheNextRefresh()
     {
         (Abilities.Strength, Abilities.Agility) = (25, 0);
