@@ -1,5 +1,6 @@
 // Writes the game's generated sounds under content/audio: music loops for the four kinds of music and the fixed
-// effects (clicks, footsteps, purchase, broken armour, radiation crackle at three strengths, a rain loop).
+// effects (clicks, footsteps, purchase, broken armour, radiation crackle at three strengths, a rain loop, the
+// experience bar's tick and the level-up fanfare).
 //
 //     dotnet run tools/sound-generator/generate-sounds.cs [content/audio]
 //
@@ -53,6 +54,8 @@ Save("effects/radiation-1.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond
 Save("effects/radiation-2.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond: 10, seed: 2), EffectRate);
 Save("effects/radiation-5.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond: 35, seed: 3), EffectRate);
 Save("effects/rain.wav", Rain(EffectRate, seconds: 4f, dropsPerSecond: 60, seed: 13), EffectRate);
+Save("effects/experience-tick.wav", ExperienceTick(EffectRate), EffectRate);
+Save("effects/level-up.wav", LevelUp(EffectRate), EffectRate);
 
 foreach (var (path, bytes) in written) Console.WriteLine($"{bytes,9:N0}  {path}");
 Console.WriteLine($"{written.Sum(w => w.Bytes),9:N0}  in all");
@@ -256,6 +259,35 @@ static float[] Rain(int rate, float seconds, float dropsPerSecond, int seed)
             s[(at + i) % length] += loud * MathF.Exp(-220 * t) * MathF.Sin(MathF.Tau * pitch * t);
         }
     }
+    return s;
+}
+
+/// <summary>
+/// One soft tick in a tenth of a second: looped, it ticks ten times a second, and the pitch the bar raises
+/// speeds the ticks up with their tone.
+/// </summary>
+static float[] ExperienceTick(int rate)
+{
+    var s = new float[(int)(0.1f * rate)];
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate;
+        s[i] = MathF.Exp(-160 * t) * (MathF.Sin(MathF.Tau * 1400 * t) + 0.35f * MathF.Sin(MathF.Tau * 2100 * t)) * (1 - MathF.Exp(-4000 * t));
+    }
+    return s;
+}
+
+/// <summary>A rising major arpeggio that rings out on its top note: a level gained.</summary>
+static float[] LevelUp(int rate)
+{
+    var s = new float[(int)(1.4f * rate)];
+    foreach (var (at, f, ring) in new[] { (0f, 523.25f, 9f), (0.11f, 659.25f, 9f), (0.22f, 783.99f, 8f), (0.33f, 1046.5f, 3f) })
+        for (int i = (int)(at * rate); i < s.Length; i++)
+        {
+            float t = (float)i / rate - at;
+            float tone = MathF.Sin(MathF.Tau * f * t) + 0.4f * MathF.Sin(MathF.Tau * 2 * f * t) + 0.15f * MathF.Sin(MathF.Tau * 3 * f * t);
+            s[i] += MathF.Exp(-ring * t) * tone * (1 - MathF.Exp(-1500 * t));
+        }
     return s;
 }
 

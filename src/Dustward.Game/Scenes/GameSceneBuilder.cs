@@ -18,6 +18,7 @@ using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
 using Dustward.Survivor;
+using Dustward.Survivor.Stats;
 using Dustward.WorldMap;
 
 namespace Dustward.Scenes;
@@ -106,6 +107,8 @@ public static class GameSceneBuilder
         DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));
         var audio = AudioTemplate.CreateController();
         var sound = AudioTemplate.CreateSoundService(audio);
+        var exp = EngineObject.FindObjectOfType<ExpManager>(includeInactive: true)!;
+        (exp.EXPSound, exp.EXPLevelUpSound) = AudioTemplate.CreateExperienceSounds(sound);
         var settings = SettingsPanelTemplate.Create(audio);
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
         BuildClock(handler, audio);

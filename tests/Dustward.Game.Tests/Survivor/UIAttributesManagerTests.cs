@@ -70,10 +70,31 @@ public sealed class UIAttributesManagerTests : StatsTest
         Open();
         Assert.Equal([1f, 1f, 1f, 1f, 1f, 0f, 0f],
             new[] { _screen.HealthMultiplier, _screen.ExpMultiplier, _screen.MoraleMultiplier, _screen.EnergyMultiplier, _screen.FindCapsChance, _screen.LootCrateChance, _screen.StatFree });
-        Assert.StartsWith("--Ability Modifiers-----\nHealth multiplier : 1x\nExp multiplier : 1.00x\nEnergy multiplier : 1x\nMorale multiplier : 1x\nRandom caps : 1%\n\n--Stat Modifiers-----", _panel.Value);
+        Assert.StartsWith("--Ability Modifiers-----\nHealth multiplier : 1x\nExp multiplier : 1.25x\nEnergy multiplier : 1x\nMorale multiplier : 1x\nRandom caps : 1%\n\n--Stat Modifiers-----", _panel.Value);
         Assert.DoesNotContain("loot crate", _panel.Value);
         Assert.Equal("SkillPoints: 9", _pointsText.Value);
         Assert.Equal("(1) VITALITY", _rows[AttributeType.VITALITY].skill!.Value);
+    }
+
+    [Theory]
+    // intelligence, game hours of the food bonus left -> the panel's experience multiplier
+    [InlineData(1, 0f, "1.25")]
+    [InlineData(9, 0f, "1.45")]
+    [InlineData(9, 3f, "1.65")]
+    public void ThePanelShowsTheWholeExperienceMultiplierWithTheFoodBonus(int intelligence, float foodHours, string shown)
+    {
+        Abilities.Intelligence = intelligence;
+        Open();
+        try
+        {
+            ExpManager.CookedFood_ExpMultiplierCounter = foodHours;
+            _screen.UpdateStatsPanel();
+            Assert.Contains($"\nExp multiplier : {shown}x\n", _panel.Value);
+        }
+        finally
+        {
+            ExpManager.CookedFood_ExpMultiplierCounter = 0;
+        }
     }
 
     [Fact]
@@ -153,6 +174,25 @@ public sealed class UIAttributesManagerTests : StatsTest
         General.Level = 2;
         _screen.LevelUp();
         Assert.Equal((expected, expected, expected), (Abilities.SkillPoints, _screen.SkillPoints, _screen.TempSkillPoints));
+    }
+
+    [Fact]
+    public void AGainThatRaisesTheLevelOffersTheNewFreePointsAndTellsTheNewLevel()
+    {
+        Open();
+        _screen.LevelupPanel = UiFactory.Node(UiFactory.Canvas("Notice Canvas"), "Level Up Notice");
+        _screen.LevelupPanel.SetActive(false);
+        _screen.newLevelText = UiFactory.Label(_screen.LevelupPanel, "Level Up Text", "");
+        new SceneObject("Experience").AddComponent<ExpManager>();
+        FrameLoopStep();
+
+        // The level-up fills the statistics: one radiation roll.
+        Rolls.Ints(99);
+        ExpManager.instance!.AddEXP(800, afterFight: false);
+
+        Assert.Equal((2, 10, 10), (General.Level, Abilities.SkillPoints, _screen.SkillPoints));
+        Assert.True(_screen.LevelupPanel.ActiveSelf);
+        Assert.EndsWith(" 2", _screen.newLevelText.Value);
     }
 
     [Fact]

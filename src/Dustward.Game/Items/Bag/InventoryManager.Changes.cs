@@ -85,6 +85,31 @@ public partial class InventoryManager
         if (weapon is RangedWeapon { Ammuntion: { } ammo }) PickUpItem(ammo, showPopup: false);
     }
 
+    // --- developer commands (buttons of the bag's developer scene) ------------------------------------------
+
+    /// <summary>One unit of <see cref="TestItemGiven"/>, without the message.</summary>
+    public void TestGiveSpecificItem()
+    {
+        if (TestItemGiven != null) TestGiveSpecificItem(TestItemGiven);
+    }
+
+    /// <summary>One unit of the definition, without the message.</summary>
+    public void TestGiveSpecificItem(Item item) => PickUpItem(item, showPopup: false);
+
+    /// <summary>One unit of a random hand-made weapon of the catalogue.</summary>
+    public void GivePresetItem()
+    {
+        if (AllItemsManager.Instance?.GetRandomPresetWeapon() is { } preset) GiveItem(preset);
+    }
+
+    public void TestGettingObjectsOfType() => CustomDebug._Log($"Ammunition stacks in the bag: {GetItemsOfType<Ammo>().Count}");
+
+    /// <summary>One unit of <see cref="ammoItem"/>.</summary>
+    public void RemoveAmmo()
+    {
+        if (ammoItem != null) RemoveItem(ammoItem);
+    }
+
     // --- removals ----------------------------------------------------------------------------------------
 
     /// <summary>

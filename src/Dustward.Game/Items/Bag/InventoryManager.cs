@@ -34,6 +34,10 @@ public partial class InventoryManager : Behaviour
     /// <summary>The tool some containers ask for.</summary>
     public Item? ScrewDriver;
 
+    /// <summary>What the developer commands take out and put in, set in the developer scene.</summary>
+    public Ammo? ammoItem;
+    public Item? TestItemGiven;
+
     /// <summary>Raised once for every unit a pick-up puts into the bag, also while the saved bag is loaded.</summary>
     public static event Action<Item>? ItemFound;
 

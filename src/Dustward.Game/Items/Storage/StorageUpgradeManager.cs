@@ -1,6 +1,7 @@
 using System.Globalization;
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
+using Dustward.Frame.UI.Audio;
 using Dustward.Items.Bag;
 using Dustward.Items.Currencies;
 using Dustward.Platform.Objects;
@@ -128,10 +129,19 @@ public class StorageUpgradeManager : Behaviour
             return;
         }
         currency.AddCaps(-CapsCost, playSound: false, randomCaps: false);
+        SoundEffectHandler.Instance?.PlayPurchaseEffect();
         if (upgradeStorageType == UpgradeStorageType.van) Levels.VanStorageLevel++;
         else Levels.CampStorageLevel++;
         UpdateTargetStorage(upgradeStorageType);
     }
+
+    // ---- Developer commands -------------------------------------------------------------------------
+
+    /// <summary>Opens the panel again for the storage type set on the component.</summary>
+    public void testViewUpgrade() => UpdateTargetStorage(upgradeStorageType);
+
+    /// <summary>Recomputes the price of the level on show.</summary>
+    public void TestCost() => CapsCost = CostAfter(CurrentUpgradelevel);
 
     private void Fill(string title, int level, string capacity)
     {

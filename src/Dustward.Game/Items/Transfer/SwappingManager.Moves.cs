@@ -1,4 +1,5 @@
 using Dustward.Frame.UI;
+using Dustward.Frame.UI.Audio;
 using Dustward.Frame.Util;
 using Dustward.Items.Bag;
 using Dustward.Items.Catalogue;
@@ -138,7 +139,11 @@ public partial class SwappingManager
             if (!CanPay()) return false;
         }
         if (!bag.PickUpItem(item)) return false;
-        if (Trading) CurrencyManager.instance!.AddCaps(-price, playSound: false, randomCaps: false);
+        if (Trading)
+        {
+            CurrencyManager.instance!.AddCaps(-price, playSound: false, randomCaps: false);
+            SoundEffectHandler.Instance?.PlayPurchaseEffect();
+        }
         LeaveOtherSide(item, takingAllFromOther);
         if (!takingAllFromOther && otherItems.Count == 0) uiManager?.TakenAllItems();
         return true;

@@ -23,7 +23,8 @@ namespace Dustward.Scenes.Dev;
 /// The developer's scene for the bag: a developer save whose bag holds one item of every kind (loaded
 /// by the bag itself on its first frame), shown as a plain list with the weight and the weight state,
 /// the caps and tokens labels, and buttons that pick up, equip, fire, take a hit, change and find caps
-/// and open the camp and van upgrade panels.
+/// and open the camp and van upgrade panels, and a second column with the bag's and the upgrade panel's own
+/// developer commands.
 /// </summary>
 public static class ItemsTestSceneBuilder
 {
@@ -33,6 +34,8 @@ public static class ItemsTestSceneBuilder
     public const long StartTokens = 25;
     public const string NoAmmoText = "No ammunition for the held weapon";
     public const string NothingHeldText = "No weapon held";
+    public const string GiveTestItemLabel = "Give test item", CountAmmoLabel = "Count ammo stacks", RemoveAmmoLabel = "Remove one round",
+        ViewUpgradeLabel = "Reopen upgrade", RecomputeCostLabel = "Recompute cost";
 
     private const float HeaderHeight = 56;
     private const float ColumnWidth = 220;
@@ -85,7 +88,7 @@ public static class ItemsTestSceneBuilder
         column.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 640), new Vector2(UiTheme.Padding, HeaderHeight));
         Action(column, "Pick up an item", () => bag.GetRandomItem(showPopup: true));
         Action(column, "Pick up a weapon", bag.TestRandomWeapon);
-        Action(column, "Hand-made weapon", () => GivePreset(bag));
+        Action(column, "Hand-made weapon", bag.GivePresetItem);
         Action(column, "Equip next weapon", () => EquipNextWeapon(bag));
         Action(column, "Wear next armour", () => WearNextArmour(bag));
         Action(column, "Fire", () => Fire(bag));
@@ -98,6 +101,18 @@ public static class ItemsTestSceneBuilder
         Action(column, "Add 10 tokens", currency.Add10Tokens);
         Action(column, "Camp upgrade", () => upgrades.UpdateTargetStorage(UpgradeStorageType.camp));
         Action(column, "Van upgrade", () => upgrades.UpdateTargetStorage(UpgradeStorageType.van));
+
+        // The components' own developer commands, beside the bag.
+        var items = content.All<Item>();
+        bag.TestItemGiven = items.OfType<Consumable>().FirstOrDefault();
+        bag.ammoItem = items.OfType<Ammo>().FirstOrDefault();
+        var commands = UiFactory.VerticalGroup(canvas, "Developer Commands", 4, 0);
+        commands.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 5 * 42), new Vector2(3 * UiTheme.Padding + ColumnWidth + ListWidth, HeaderHeight));
+        Action(commands, GiveTestItemLabel, bag.TestGiveSpecificItem);
+        Action(commands, CountAmmoLabel, bag.TestGettingObjectsOfType);
+        Action(commands, RemoveAmmoLabel, bag.RemoveAmmo);
+        Action(commands, ViewUpgradeLabel, upgrades.testViewUpgrade);
+        Action(commands, RecomputeCostLabel, upgrades.TestCost);
     }
 
     /// <summary>A throw-away character whose bag the bag loads as it would load a real save.</summary>
@@ -139,11 +154,6 @@ public static class ItemsTestSceneBuilder
     {
         var button = UiFactory.Button(column, label, label, onClick);
         UiFactory.Element(button, 38, ColumnWidth);
-    }
-
-    private static void GivePreset(InventoryManager bag)
-    {
-        if (AllItemsManager.Instance?.GetRandomPresetWeapon() is { } preset) bag.GiveItem(preset);
     }
 
     private static void EquipNextWeapon(InventoryManager bag)

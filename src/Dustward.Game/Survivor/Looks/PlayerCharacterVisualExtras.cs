@@ -5,6 +5,7 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
+using Dustward.Survivor.World;
 
 namespace Dustward.Survivor.Looks;
 
@@ -80,6 +81,7 @@ public class PlayerCharacterVisualExtras : CharacterVisualExtras
         if (MenuCharacter) return;
         _listening = true;
         UICharacterCreationHandler.LoadCharacter += OnLoadCharacter;
+        MutationHandler.MutationTrigger += OnMutationTrigger;
         if (!AllowRandomise) return;
         UICharacterCreationHandler.RandomiseCharacter += OnRandomiseCharacter;
         UICharacterCreationHandler.ChosenSkinColor += OnChosenSkinColor;
@@ -95,6 +97,7 @@ public class PlayerCharacterVisualExtras : CharacterVisualExtras
         if (!_listening) return;
         _listening = false;
         UICharacterCreationHandler.LoadCharacter -= OnLoadCharacter;
+        MutationHandler.MutationTrigger -= OnMutationTrigger;
         UICharacterCreationHandler.RandomiseCharacter -= OnRandomiseCharacter;
         UICharacterCreationHandler.ChosenSkinColor -= OnChosenSkinColor;
         UICharacterCreationHandler.ChosenHairColor -= OnChosenHairColor;
@@ -108,6 +111,7 @@ public class PlayerCharacterVisualExtras : CharacterVisualExtras
     // gone answers nothing.
     private bool Answers => !IsDestroyed;
     private void OnLoadCharacter() { if (Answers) Load(); }
+    private void OnMutationTrigger() { if (Answers) MutationSkin(); }
     private void OnRandomiseCharacter(bool pressed) { if (Answers) GenerateRandomCharacter(pressed); }
     private void OnChosenSkinColor(bool next) { if (Answers) UpdateSkinColor(next); }
     private void OnChosenHairColor(bool next) { if (Answers) ChosenHairColor(next); }

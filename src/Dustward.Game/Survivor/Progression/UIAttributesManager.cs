@@ -268,7 +268,7 @@ public class UIAttributesManager : Behaviour
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder("--Ability Modifiers-----");
         text.Append(string.Format(c, "\nHealth multiplier : {0}x\n", HealthMultiplier));
-        text.Append("Exp multiplier : ").Append(ExpMultiplier.ToString("0.00", c)).Append("x\n");
+        text.Append("Exp multiplier : ").Append(ExpManager.ExpMultiplier.ToString("0.00", c)).Append("x\n");
         text.Append(string.Format(c, "Energy multiplier : {0}x\n", EnergyMultiplier));
         text.Append(string.Format(c, "Morale multiplier : {0}x\n", MoraleMultiplier));
         float caps = FindCapsChance * (DifficultyManager.DifficultyActive(FeelingCapped) ? FeelingCappedFactor : 1f);

@@ -94,6 +94,18 @@ public sealed class StorageUpgradeManagerTests : FrameUiTest
         Assert.Equal(100_000, Stats.Caps);
     }
 
+    [Theory]
+    [InlineData(2300, 1)]
+    [InlineData(2299, 0)]
+    public void Only_a_paid_upgrade_plays_the_purchase_sound(long caps, int heard)
+    {
+        var ear = new PurchaseEar();
+        Stats.Caps = caps;
+        _upgrades.UpdateTargetStorage(UpgradeStorageType.camp);
+        Buy();
+        Assert.Equal(heard, ear.Heard);
+    }
+
     [Fact]
     public void One_cap_short_of_the_price_is_refused()
     {

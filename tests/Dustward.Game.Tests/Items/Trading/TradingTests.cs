@@ -117,6 +117,22 @@ public sealed class TradingTests : TransferTest
     }
 
     [Fact]
+    public void Each_unit_bought_plays_the_purchase_sound_and_a_refused_unit_or_a_sale_plays_none()
+    {
+        var ear = new PurchaseEar();
+        Caps = 25;
+        var rounds = Stack(Rounds, 3, value: 10);
+        OpenTrader(rounds);
+        Swapping.TakeAll(rounds, false, true);
+        Assert.Equal((5, 2), (Caps, ear.Heard));
+
+        var can = Give(Can);
+        can.CurrentValue = 10;
+        Swapping.Give(can, true);
+        Assert.Equal(2, ear.Heard);
+    }
+
+    [Fact]
     public void A_ware_the_bag_cannot_take_is_neither_charged_nor_recorded()
     {
         Caps = 100;

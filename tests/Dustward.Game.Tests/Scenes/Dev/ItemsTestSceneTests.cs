@@ -1,4 +1,5 @@
 using Dustward.Frame.Save;
+using Dustward.Game.Tests.Frame.Save;
 using Dustward.Game.Tests.Frame.UI;
 using Dustward.Items.Bag;
 using Dustward.Items.Storage;
@@ -40,6 +41,35 @@ public sealed class ItemsTestSceneTests : FrameUiTest
         Assert.Equal("200", Dustward.Items.Currencies.CurrencyManager.capsString);
         Assert.True(UiQuery.IsTextShown("200"));
         Assert.Equal(2, GameData.instance!.ChosenSave!._StorageLevels.CampStorageLevel);
+    }
+
+    [Fact]
+    public void The_developer_commands_give_and_take_their_items_count_the_ammunition_and_reopen_and_reprice_the_panel()
+    {
+        using var logs = new LogCapture();
+        SceneManager.Register(ItemsTestSceneBuilder.SceneName, ItemsTestSceneBuilder.Build);
+        SceneManager.LoadScene(ItemsTestSceneBuilder.SceneName);
+        Run(1.5f);
+        var bag = InventoryManager.Instance!;
+        var upgrades = StorageUpgradeManager.instance!;
+        int given = bag.GetCount(bag.TestItemGiven!), rounds = bag.GetCount(bag.ammoItem!);
+
+        Press(ItemsTestSceneBuilder.GiveTestItemLabel);
+        Press(ItemsTestSceneBuilder.RemoveAmmoLabel);
+        Assert.Equal((given + 1, rounds - 1), (bag.GetCount(bag.TestItemGiven!), bag.GetCount(bag.ammoItem!)));
+        Press(ItemsTestSceneBuilder.CountAmmoLabel);
+        Assert.True(logs.Has("Ammunition stacks in the bag: 1"));
+
+        Press("Van upgrade");
+        Press(StorageUpgradePanelTemplate.CloseButtonName);
+        Assert.False(upgrades.UpgradePanel!.ActiveSelf);
+        Press(ItemsTestSceneBuilder.ViewUpgradeLabel);
+        Assert.True(upgrades.UpgradePanel.ActiveSelf);
+        Assert.Equal("UPGRADE VAN?", upgrades.t_Title!.Value);
+
+        upgrades.CapsCost = 0;
+        Press(ItemsTestSceneBuilder.RecomputeCostLabel);
+        Assert.Equal(upgrades.CostAfter(1), upgrades.CapsCost);
     }
 
     private void Press(string textOrName)

@@ -1,7 +1,9 @@
 using Dustward.Frame.Save;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
+using Dustward.Platform.Objects;
 using Dustward.Survivor.Looks;
+using Dustward.Survivor.World;
 
 namespace Dustward.Game.Tests.Survivor.Looks;
 
@@ -101,6 +103,25 @@ public sealed class PlayerCharacterVisualExtrasTests : LooksTest
         Record.MutationGUID = "";
         look.MutationSkin();
         Assert.Equal(Skins[1], look.ShownSkin);
+    }
+
+    [Fact]
+    public void AMutationAndItsCureTintThePlayerAndCreatorModelsButNotTheMenuCharacter()
+    {
+        (Record.skinColor_r, Record.skinColor_g, Record.skinColor_b) = (Skins[1].r, Skins[1].g, Skins[1].b);
+        var player = Model<PlayerCharacterVisualExtras>();
+        var creator = Creator();
+        var menu = Model<PlayerCharacterVisualExtras>(m => m.MenuCharacter = true);
+        Frames();
+        var menuSkin = menu.ShownSkin;
+        var mutations = new SceneObject("Mutations").AddComponent<MutationHandler>();
+        var glow = new Mutation { Guid = "glow", Name = "Glow", color = new Color(0.2f, 0.8f, 0.3f, 1f) };
+
+        mutations.NewMutation(glow);
+        Assert.Equal([glow.color, glow.color, menuSkin], new[] { player.ShownSkin, creator.ShownSkin, menu.ShownSkin });
+
+        mutations.ClearMutation();
+        Assert.Equal([Skins[1], Skins[1], menuSkin], new[] { player.ShownSkin, creator.ShownSkin, menu.ShownSkin });
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.Util;
+using Dustward.Survivor.Looks;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Storage;
@@ -54,12 +55,14 @@ public class SettingsManager : Behaviour
     {
         QualityButton.a_OpenQualityPanel += OpenPanel;
         SceneManager.SceneLoaded += OnSceneLoaded;
+        CharacterCreationPanel.ChangedName += checkName;
     }
 
     protected override void OnDisable()
     {
         QualityButton.a_OpenQualityPanel -= OpenPanel;
         SceneManager.SceneLoaded -= OnSceneLoaded;
+        CharacterCreationPanel.ChangedName -= checkName;
     }
 
     protected override void Start()

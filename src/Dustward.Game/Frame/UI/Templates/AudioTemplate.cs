@@ -22,7 +22,8 @@ public static class AudioTemplate
     public const string ControllerName = "Audio Controller";
 
     private const string ButtonClip = "ui/click.wav", Footstep1 = "effects/footstep-1.wav", Footstep2 = "effects/footstep-2.wav",
-        PurchaseClip = "effects/purchase.wav", BrokenArmourClip = "effects/broken-armour.wav";
+        PurchaseClip = "effects/purchase.wav", BrokenArmourClip = "effects/broken-armour.wav",
+        ExperienceTickClip = "effects/experience-tick.wav", LevelUpClip = "effects/level-up.wav";
     private static readonly string[] FightMusic = ["music/fight.wav"], CampMusic = ["music/camp.wav"],
         WanderingMusic = ["music/wandering.wav"], TravellingMusic = ["music/travelling.wav"];
     /// <summary>Radiation of strength 1, 2 and 5.</summary>
@@ -97,6 +98,30 @@ public static class AudioTemplate
         handler.travelingClips = TravellingMusic.Select(Clip).ToList();
         handler.RadiationClips = RadiationLoops.Select(Clip).ToList();
         return handler;
+    }
+
+    /// <summary>
+    /// The experience's two sounds beside the sound service, on its effects channel: the panel bar's running tick,
+    /// looping and off until the bar runs, and the level-up sound. The level-up object stays switched off: it is
+    /// only the original of the pooled copies that play at each announcement and go back after a few seconds.
+    /// </summary>
+    public static (AudioSource Running, AudioSource LevelUp) CreateExperienceSounds(SoundEffectHandler sound)
+    {
+        var running = new SceneObject("Experience Sound", sound.Transform).AddComponent<AudioSource>();
+        running.PlayOnAwake = false;
+        running.Loop = true;
+        running.OutputGroup = sound.soundEffectGroup;
+        running.Clip = Clip(ExperienceTickClip);
+        running.Enabled = false;
+
+        var holder = new SceneObject("Level Up Sound", sound.Transform);
+        holder.SetActive(false);
+        var levelUp = holder.AddComponent<AudioSource>();
+        levelUp.PlayOnAwake = false;
+        levelUp.OutputGroup = sound.soundEffectGroup;
+        levelUp.Clip = Clip(LevelUpClip);
+        holder.AddComponent<RemoveSelf>();
+        return (running, levelUp);
     }
 
     /// <summary>Every button under the roots plays the button sound when clicked.</summary>

@@ -7,6 +7,7 @@ using Dustward.Platform.Scenes;
 using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
 using Dustward.Scenes;
+using Dustward.Survivor.Looks;
 
 namespace Dustward.Game.Tests.Frame.UI.SettingsPanel;
 
@@ -80,6 +81,22 @@ public sealed class SettingsInGameTests : GameSceneTest
         Manager.checkName("Rook");
         Assert.True(Manager.DebugButton!.ActiveSelf);
         Manager.checkName("Rooks");
+        Assert.False(Manager.DebugButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCreatorsNameFieldShowsAndHidesTheDeveloperButton()
+    {
+        WriteDeveloperSettings("{\"DeveloperName\": \"Rook\"}");
+        var save = SetUpWorld();
+        save._PlayerStats.CharacterName = "Ann";
+        Enter(save, SceneNames.WorldSetup);
+        Frames(40);
+        var creator = EngineObject.FindObjectOfType<CharacterCreationPanel>(includeInactive: true)!;
+        Assert.False(Manager.DebugButton!.ActiveSelf);
+        creator.EnterName("Rook");
+        Assert.True(Manager.DebugButton.ActiveSelf);
+        creator.EnterName("Ann");
         Assert.False(Manager.DebugButton.ActiveSelf);
     }
 
