@@ -34,6 +34,9 @@ public class UIAttributesManager : Behaviour
     /// <summary>Open the statistics menu on the given tab.</summary>
     public static event Action<Toggle?>? ShowAttributes;
 
+    /// <summary>Asks the statistics menu to open on <paramref name="tab"/> (the bag's inventory button does).</summary>
+    public static void RaiseShowAttributes(Toggle? tab) => ShowAttributes?.Invoke(tab);
+
     public Transform? UIAttributesParent;
     public List<UIAttribute> UIAttributes = new();
     public SceneObject? LevelupPanel;
