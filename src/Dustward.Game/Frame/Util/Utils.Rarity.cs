@@ -69,7 +69,9 @@ public static partial class Utils
         if (itemStack!.RarityLevel >= Rarity.uncommon)
         {
             string kind = item is RangedWeapon ranged ? EnumStringSpace(ranged.WeaponType.ToString()) : item.Name;
-            text = itemStack.NickName + " (" + kind + ")";
+            // A weapon that never got a nickname keeps its own name before the kind.
+            string nick = string.IsNullOrWhiteSpace(itemStack.NickName) ? item.Name : itemStack.NickName!;
+            text = nick + " (" + kind + ")";
         }
         return ColorString(text, RarityColor(itemStack.RarityLevel));
     }

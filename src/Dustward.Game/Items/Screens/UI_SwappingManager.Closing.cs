@@ -38,6 +38,7 @@ public partial class UI_SwappingManager
         var openedOn = _openedOn;
         throwHandler?.Close();
         swappingUI?.SetActive(false);
+        RareItemFoundText?.SceneObject.SetActive(false);
         ItemVisualizerHandler.Instance?.HideSelectedItemObject();
         ClearSides();
         countText?.SceneObject.SetActive(false);

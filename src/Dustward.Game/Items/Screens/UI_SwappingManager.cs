@@ -152,6 +152,9 @@ public partial class UI_SwappingManager : Behaviour, IUIItemHandler, ITransferSc
         takeButton_player?.SceneObject.SetActive(false);
         b_searchAgain?.SceneObject.SetActive(!inTutorial && searchLocation is { storageType: StorageType.searchObject });
         GameManager.isPaused = true;
+        bool trading = swappingManager?.Trading == true;
+        SetLabel(takeButton_player, trading ? SellLabel : GiveLabel);
+        SetLabel(b_GiveAllJunk, trading ? SellAllJunkLabel : GiveAllJunkLabel);
         if (otherTitle != null) otherTitle.Value = OtherSideTitle(sender, searchLocation);
         if (inTutorial)
         {

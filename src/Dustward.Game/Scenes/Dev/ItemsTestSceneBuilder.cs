@@ -10,7 +10,12 @@ using Dustward.Items.Bag;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Currencies;
 using Dustward.Items.Definitions;
+using Dustward.Items.Screens;
 using Dustward.Items.Storage;
+using Dustward.Items.Trading;
+using Dustward.Items.Transfer;
+using Dustward.Locations;
+using Dustward.Quests;
 using Dustward.Platform.Content;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
@@ -23,7 +28,8 @@ namespace Dustward.Scenes.Dev;
 /// The developer's scene for the bag: a developer save whose bag holds one item of every kind (loaded
 /// by the bag itself on its first frame), shown as a plain list with the weight and the weight state,
 /// the caps and tokens labels, and buttons that pick up, equip, fire, take a hit, change and find caps
-/// and open the camp and van upgrade panels.
+/// and open the camp and van upgrade panels; and the item screens: the inventory, a test container, the camp
+/// storage, the van and a test trader on the transfer screen.
 /// </summary>
 public static class ItemsTestSceneBuilder
 {
@@ -33,6 +39,18 @@ public static class ItemsTestSceneBuilder
     public const long StartTokens = 25;
     public const string NoAmmoText = "No ammunition for the held weapon";
     public const string NothingHeldText = "No weapon held";
+
+    public const string ContainerName = "Test Crate";
+    public const string TraderName = "Test Trader";
+
+    /// <summary>What the test container holds at the start: a rifle of rarity epic, so the rare-find banner shows.</summary>
+    private static readonly (string Item, int Count)[] ContainerStock =
+        [("Clean Water", 2), ("Canned Beans", 1), ("Bandage", 1), ("Rifle Rounds", 8), ("Scrap Metal", 2), ("Empty Can", 1)];
+    private const string ContainerWeapon = "Hunting Rifle";
+    private static readonly (string Item, int Count)[] TraderStock =
+        [("Pump Shotgun", 1), ("Painkillers", 3), ("Shotgun Shells", 10), ("Leather Vest", 1), ("Hearty Stew", 2), ("Iodine Tablets", 2)];
+    private static readonly (string Item, int Count)[] CampStock = [("Cloth", 3), ("Duct Tape", 1), ("Bent Spoon", 1)];
+    private static readonly (string Item, int Count)[] VanStock = [("Instant Coffee", 2), ("Camp Kit", 1)];
 
     private const float HeaderHeight = 56;
     private const float ColumnWidth = 220;
@@ -80,6 +98,18 @@ public static class ItemsTestSceneBuilder
         // The panel is built after the list, so it lies over it.
         var upgrades = StorageUpgradePanelTemplate.Build(canvas);
         ScreenWarningTemplate.Create();
+        PopupWindowTemplate.CreateHandler();
+        var model = TransferTemplate.Build();
+        var (_, inventory) = ItemScreensTemplate.Build(model);
+        var container = new SceneObject(ContainerName).AddComponent<SearchLocation>();
+        container.guid = "items-test-crate";
+        var trader = new SceneObject(TraderName).AddComponent<NPC>();
+        trader.Guid = "items-test-trader";
+        // Stocked on the first frame, once the weapon names are loaded, so the epic rifle gets its nickname.
+        var stock = container.SceneObject.AddComponent<TestStock>();
+        (stock.Content, stock.Crate, stock.Trader) = (content, container, trader);
+        var camp = new SceneObject("Camp Storage").AddComponent<SearchLocation>();
+        camp.storageType = StorageType.Camp;
 
         var column = UiFactory.VerticalGroup(canvas, "Actions", 4, 0);
         column.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 640), new Vector2(UiTheme.Padding, HeaderHeight));
@@ -98,7 +128,18 @@ public static class ItemsTestSceneBuilder
         Action(column, "Add 10 tokens", currency.Add10Tokens);
         Action(column, "Camp upgrade", () => upgrades.UpdateTargetStorage(UpgradeStorageType.camp));
         Action(column, "Van upgrade", () => upgrades.UpdateTargetStorage(UpgradeStorageType.van));
+
+        var screens = UiFactory.VerticalGroup(canvas, "Item Screens", 4, 0);
+        screens.Rect().Place(new Vector2(1, 0), new Vector2(ColumnWidth, 260), new Vector2(-UiTheme.Padding, HeaderHeight + 3 * (UiTheme.ControlHeight + UiTheme.Spacing)));
+        inventory.OpenInventoryButton = Action(screens, "Inventory", () => { });
+        Action(screens, "Open test crate", container.SearchForItems);
+        Action(screens, "Camp storage", camp.SearchForItems);
+        Action(screens, "Van storage", () => model.GetComponent<CamperVanHandler>()!.OpenVanStorage());
+        Action(screens, "Trade", () => UITraderHandler.instance?.PopulateItems(trader));
     }
+
+    private static Item Named(ContentRegistry content, string name) =>
+        content.All<Item>().FirstOrDefault(i => i.Name == name) ?? throw new InvalidOperationException($"The shipped content has no item named {name}.");
 
     /// <summary>A throw-away character whose bag the bag loads as it would load a real save.</summary>
     private static GameSaves DevSave(ContentRegistry content)
@@ -121,6 +162,9 @@ public static class ItemsTestSceneBuilder
             worn.Equipped = true;
             save._BagStorage.Add(worn);
         }
+        foreach (var (name, count) in CampStock) save._CampStorage.Add(Saved(Named(content, name), count));
+        foreach (var (name, count) in VanStock) save._VanStorage.Add(Saved(Named(content, name), count));
+        save._WorldStats.TutorialFinished = true;
         data.AddToSaves(save);
         GameData.GameSaveIndex = 0;
         return save;
@@ -129,16 +173,20 @@ public static class ItemsTestSceneBuilder
     // As the save file holds it: the definition only by GUID, bound by the bag's load.
     private static ItemStackDataContainer Saved(Item item, int count)
     {
-        var stack = new ItemStackDataContainer(item, test: true) { CurrentDurability = item.BaseConditionMax };
+        // Weapons unrolled (common, the definition's value), everything else as found, so the screens show real prices.
+        var stack = item is Weapon
+            ? new ItemStackDataContainer(item, test: true) { CurrentDurability = item.BaseConditionMax, CurrentValue = item.BaseValue }
+            : new ItemStackDataContainer(item);
         stack.CurrentStack = Math.Min(count, item.MaxStack);
         stack.ItemReference = null;
         return stack;
     }
 
-    private static void Action(SceneObject column, string label, Action onClick)
+    private static Button Action(SceneObject column, string label, Action onClick)
     {
         var button = UiFactory.Button(column, label, label, onClick);
         UiFactory.Element(button, 38, ColumnWidth);
+        return button.GetComponent<Button>()!;
     }
 
     private static void GivePreset(InventoryManager bag)
@@ -174,6 +222,21 @@ public static class ItemsTestSceneBuilder
     private static void ThrowLastAway(InventoryManager bag)
     {
         if (bag.BagInventory.Count > 0) bag.RemoveItem(bag.BagInventory[^1], 1);
+    }
+
+    /// <summary>Fills the test crate and the test trader's stock.</summary>
+    private sealed class TestStock : Behaviour
+    {
+        public ContentRegistry? Content;
+        public SearchLocation? Crate;
+        public NPC? Trader;
+
+        protected override void Start()
+        {
+            foreach (var (name, count) in ContainerStock) Crate!.populatedItems.Add(new ItemStackDataContainer(Named(Content!, name), count));
+            Crate!.populatedItems.Add(new ItemStackDataContainer(Named(Content!, ContainerWeapon), Rarity.epic));
+            foreach (var (name, count) in TraderStock) Trader!.ItemsForSale.Add(new ItemStackDataContainer(Named(Content!, name), count));
+        }
     }
 
     /// <summary>The bag as a plain list: one line per stack, then the weight against the carry weight and the equipment.</summary>
