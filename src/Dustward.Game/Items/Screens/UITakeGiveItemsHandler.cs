@@ -33,7 +33,8 @@ public class UITakeGiveItemsHandler : Behaviour
     public Text? Title;
     public string itemName = "";
 
-    protected override void Awake()
+    // Wired at the start, when the scene has set the buttons, however the dialog was made.
+    protected override void Start()
     {
         Take?.OnClick.AddListener(() => AddToAmount(-1));
         Add?.OnClick.AddListener(() => AddToAmount(1));
