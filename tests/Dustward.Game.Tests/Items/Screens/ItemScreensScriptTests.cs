@@ -26,6 +26,7 @@ public sealed class ItemScreensScriptTests : IDisposable
     public ItemScreensScriptTests()
     {
         FrameLoop.Reset();
+        UiSystem.Reset();
         UiSystem.Measurer = new FixedTextMeasurer();
         Localization.Service = LocalizationService.LoadFolder(Platform.Content.ContentPaths.File("localization"));
         Directory.CreateDirectory(_folder);
