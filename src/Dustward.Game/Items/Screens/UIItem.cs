@@ -45,6 +45,9 @@ public class UIItem : Behaviour
     /// <summary>The frame that marks the selected button.</summary>
     public Image? selectionFrame;
 
+    /// <summary>What a tap also does while the tutorial leads through this item; none otherwise.</summary>
+    public Action? onTutorialTap;
+
     private ItemStackDataContainer? _subscribed;
 
     public Sprite? ChosenIcon => yourItem ? GiveIcon : TakeIcon;
@@ -55,6 +58,7 @@ public class UIItem : Behaviour
         {
             UpdatedSelected();
             tutorialFlash?.SetActive(false);
+            onTutorialTap?.Invoke();
         });
         b_Star?.OnClick.AddListener(SetFavourite);
         GiveTakeButton?.OnClick.AddListener(() =>
@@ -80,6 +84,8 @@ public class UIItem : Behaviour
         Handler = handler;
         yourItem = bagStack;
         traderItem = tradersItem;
+        onTutorialTap = null;
+        if (b != null) b.Interactable = true;
         stack.ItemUpdated += UpdateUI;
         _subscribed = stack;
         SetSelected(false);

@@ -20,7 +20,7 @@ namespace Dustward.Items.Screens;
 /// equip and unequip, throw away, favourites, and the carried weight against the carry limit. It lives as
 /// a page of the statistics menu and follows the bag's changes whether it is open or not.
 /// </summary>
-public class UI_InventoryHandler : Behaviour, IUIItemHandler
+public partial class UI_InventoryHandler : Behaviour, IUIItemHandler
 {
     public const string EquipLabel = "Equip", UnequipLabel = "Unequip";
     public const string EquippedSuffix = "   (Equipped)";
@@ -218,6 +218,7 @@ public class UI_InventoryHandler : Behaviour, IUIItemHandler
         button.Bind(item, this, bagStack: false, tradersItem: false);
         if (item.Equipped && item.ItemReference is Weapon or Armor) MarkEquipped(button, true);
         button.GiveTakeButton?.SceneObject.SetActive(false);
+        GateInTutorial(button, item);
         button.SceneObject.SetActive(_filter(item));
         if (shouldForceLayoutUpdate) UiLayout.Rebuild(tab.SceneObject.Rect());
         return button;
@@ -408,7 +409,7 @@ public class UI_InventoryHandler : Behaviour, IUIItemHandler
     private void Blink(string text)
     {
         if (hintText == null) return;
-        hintText.Value = text;
+        SetHint(text);
         if (IsActiveAndEnabled) StartRoutine(BlinkRoutine());
     }
 

@@ -129,4 +129,26 @@ public sealed class InventoryScreenTests : ScreensTest
         Inventory.SetInventoryStats(0, 0, 126, 100);
         Assert.Equal(UI_InventoryHandler.MegaOverEncumberedColour, Inventory.CurrentWeightTopBar.Color);
     }
+
+    [Fact]
+    public void In_the_tutorial_only_the_asked_for_items_can_be_picked_until_the_fight_frees_them_all()
+    {
+        Save._WorldStats.TutorialFinished = false;
+        (Inventory.bread, Inventory.water) = (Meat, Medicine);
+        Give(Meat);
+        Give(Medicine);
+        Give(Rifle);
+        Assert.True(Button(Inventory.AllTab, Meat).b!.Interactable);
+        Assert.True(Button(Inventory.AllTab, Meat).tutorialFlash!.ActiveSelf);
+        Assert.False(Button(Inventory.AllTab, Medicine).b!.Interactable);
+        Assert.False(Button(Inventory.AllTab, Rifle).b!.Interactable);
+
+        Button(Inventory.AllTab, Meat).b!.OnClick.Invoke();
+        Assert.Equal("Tap 'Use' to eat the bread", Inventory.hintText!.Value);
+        Assert.False(Inventory.ThrowButton!.Interactable);
+
+        Inventory.ReenableItemButtons();
+        Assert.True(Button(Inventory.AllTab, Rifle).b!.Interactable);
+        Assert.Equal("Select the weapon and click the equip button", Inventory.hintText.Value);
+    }
 }
