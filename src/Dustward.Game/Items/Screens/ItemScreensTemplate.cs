@@ -279,28 +279,50 @@ public static class ItemScreensTemplate
 
     // --- the inventory panel -------------------------------------------------------------------------------
 
-    /// <summary>The bag page: its own full-screen panel, opened by <see cref="UI_InventoryHandler.invokeMenuOpen"/>.</summary>
+    /// <summary>The bag page as a full-screen panel of its own, opened by <see cref="UI_InventoryHandler.invokeMenuOpen"/>.</summary>
     public static UI_InventoryHandler BuildInventoryScreen(SceneObject canvas, ItemVisualizerHandler visualizer, RenderTexture picture)
     {
         var holder = UiFactory.Node(canvas, "Inventory");
         holder.Rect().Stretch();
-        var screen = holder.AddComponent<UI_InventoryHandler>();
-        screen.ItemButton = ItemButton;
-        screen.ItemVisualizer = visualizer;
-
         var root = UiFactory.Panel(holder, InventoryScreenName, UiTheme.Shade);
         root.Rect().Stretch();
         root.GetComponent<Image>()!.CornerRadius = 0;
-        screen.inventoryPanel = root;
         var window = UiFactory.Panel(root, "Window");
         window.Rect().Stretch(24, 20, 24, 20);
+        // The screen stays on the holder, which is always active, so its buttons follow the bag while it is closed.
+        var screen = BuildInventoryPage(holder, window, root, visualizer, picture, closeButton: true);
+        screen.inventoryPanel = root;
+        root.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>
+    /// The bag page inside another menu's page (the statistics menu's bag tab): the same contents without a
+    /// close button of its own, since the menu closes it.
+    /// </summary>
+    public static UI_InventoryHandler BuildInventoryPage(SceneObject page, ItemVisualizerHandler visualizer, RenderTexture picture)
+    {
+        var screen = BuildInventoryPage(page, page, page, visualizer, picture, closeButton: false);
+        screen.inventoryPanel = page;
+        return screen;
+    }
+
+    private static UI_InventoryHandler BuildInventoryPage(SceneObject host, SceneObject window, SceneObject overlay,
+        ItemVisualizerHandler visualizer, RenderTexture picture, bool closeButton)
+    {
+        var screen = host.AddComponent<UI_InventoryHandler>();
+        screen.ItemButton = ItemButton;
+        screen.ItemVisualizer = visualizer;
 
         var tabs = TabRow(window, "Inventory Tabs", 1200, ["All", "Favourites", "Equipped", "Aid", "Food & Drink", "Consumables", "For Pet", "Clothing", "Weapons", "Ammo", "Key Items", "Materials", "Misc", "Junk"]);
         (screen.t_AllType, screen.t_Favourites, screen.t_Equipped, screen.t_Aid, screen.t_Food_Drink, screen.t_Consumable, screen.t_ForPet) = (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4], tabs[5], tabs[6]);
         (screen.t_Clothing, screen.t_Weapons, screen.t_Ammo, screen.t_KeyItems, screen.t_Materials, screen.t_Misc, screen.t_Junk) = (tabs[7], tabs[8], tabs[9], tabs[10], tabs[11], tabs[12], tabs[13]);
 
-        var close = UiFactory.Button(window, CloseInventoryName, "Close", screen.HideInventory, accent: true);
-        close.Rect().Place(new Vector2(1, 1), new Vector2(110, 40), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
+        if (closeButton)
+        {
+            var close = UiFactory.Button(window, CloseInventoryName, "Close", screen.HideInventory, accent: true);
+            close.Rect().Place(new Vector2(1, 1), new Vector2(110, 40), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
+        }
 
         const float top = 70, bottom = 60, listWidth = 560;
         Heading(window, "Bag Title", "Bag", new Vector2(UiTheme.Padding, top));
@@ -326,8 +348,7 @@ public static class ItemScreensTemplate
         screen.itemStat.RectTransform.Place(new Vector2(0, 1), new Vector2(400, 40), new Vector2(UiTheme.Padding, -UiTheme.Padding));
         screen.hintText = UiFactory.Label(window, "Hint", "", UiTheme.FontBody, TextAlignment.MiddleCenter, UiTheme.Warning);
         screen.hintText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(600, 30), new Vector2(0, -bottom - 4));
-        screen.throwHandler = AmountDialog(root, isThrowing: true);
-        root.SetActive(false);
+        screen.throwHandler = AmountDialog(overlay, isThrowing: true);
         return screen;
     }
 

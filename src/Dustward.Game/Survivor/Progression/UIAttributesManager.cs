@@ -34,7 +34,7 @@ public class UIAttributesManager : Behaviour
     /// <summary>Open the statistics menu on the given tab.</summary>
     public static event Action<Toggle?>? ShowAttributes;
 
-    /// <summary>Asks the statistics menu to open on <paramref name="tab"/> (the bag's inventory button does).</summary>
+    /// <summary>Asks for the statistics menu on <paramref name="tab"/> from outside the attributes screen.</summary>
     public static void RaiseShowAttributes(Toggle? tab) => ShowAttributes?.Invoke(tab);
 
     public Transform? UIAttributesParent;
