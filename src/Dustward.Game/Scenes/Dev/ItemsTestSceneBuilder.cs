@@ -235,7 +235,12 @@ public static class ItemsTestSceneBuilder
         {
             foreach (var (name, count) in ContainerStock) Crate!.populatedItems.Add(new ItemStackDataContainer(Named(Content!, name), count));
             Crate!.populatedItems.Add(new ItemStackDataContainer(Named(Content!, ContainerWeapon), Rarity.epic));
-            foreach (var (name, count) in TraderStock) Trader!.ItemsForSale.Add(new ItemStackDataContainer(Named(Content!, name), count));
+            // The trader's weapons are common, so they are offered under their own names.
+            foreach (var (name, count) in TraderStock)
+            {
+                var item = Named(Content!, name);
+                Trader!.ItemsForSale.Add(item is Weapon ? new ItemStackDataContainer(item, Rarity.common) : new ItemStackDataContainer(item, count));
+            }
         }
     }
 
