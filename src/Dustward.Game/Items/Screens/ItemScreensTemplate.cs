@@ -160,7 +160,7 @@ public static class ItemScreensTemplate
         item.valueInfo = value;
 
         var star = UiFactory.Node(root, "Favourite");
-        star.Rect().Place(new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-150, -12));
+        star.Rect().Place(new Vector2(1, 0.5f), new Vector2(22, 22), new Vector2(-150, 0));
         var starHit = star.AddComponent<Image>();
         starHit.Color = Color.clear;
         var starButton = star.AddComponent<Button>();
