@@ -40,14 +40,15 @@ public static class ItemScreensTemplate
 
     /// <summary>
     /// Both item screens on a canvas of their own, with the preview they share, the van's button handler
-    /// and the rewarded offers on the transfer model's object.
+    /// and the rewarded offers on the transfer model's object. With <paramref name="bagPage"/> the inventory
+    /// is built into that page (the statistics menu's bag tab) instead of a panel of its own.
     /// </summary>
-    public static (UI_SwappingManager Transfer, UI_InventoryHandler Inventory) Build(SwappingManager model)
+    public static (UI_SwappingManager Transfer, UI_InventoryHandler Inventory) Build(SwappingManager model, SceneObject? bagPage = null)
     {
         var canvas = UiFactory.Canvas("Item Screens Canvas", SortingOrder);
         var (visualizer, picture) = BuildPreview();
         var transfer = BuildTransferScreen(canvas, model, visualizer, picture);
-        var inventory = BuildInventoryScreen(canvas, visualizer, picture);
+        var inventory = bagPage != null ? BuildInventoryPage(bagPage, visualizer, picture) : BuildInventoryScreen(canvas, visualizer, picture);
         if (model.GetComponent<CamperVanHandler>() == null) model.SceneObject.AddComponent<CamperVanHandler>();
         if (model.GetComponent<AdvertHandler>() == null) model.SceneObject.AddComponent<AdvertHandler>();
         return (transfer, inventory);
