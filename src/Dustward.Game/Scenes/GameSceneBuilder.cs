@@ -7,6 +7,7 @@ using Dustward.Frame.UI.Templates;
 using Dustward.Items;
 using Dustward.Items.Bag;
 using Dustward.Items.Currencies;
+using Dustward.Items.Screens;
 using Dustward.Items.Storage;
 using Dustward.Items.Transfer;
 using Dustward.MapPlay;
@@ -49,6 +50,8 @@ public static class GameSceneBuilder
 
     /// <summary>The caps and tokens labels sit under the journal button, the extra-caps popup under them.</summary>
     private static readonly Vector2 CurrencyLabelsOffset = new(-UiTheme.Padding, UiTheme.Padding + UiTheme.ControlHeight + UiTheme.Spacing);
+    private static readonly Vector2 VanButtonOffset = CurrencyLabelsOffset + new Vector2(0, 2 * (UiTheme.ControlHeight + UiTheme.Spacing));
+    private static readonly Vector2 BagButtonOffset = VanButtonOffset - new Vector2(120 + UiTheme.Spacing, 0);
     private static readonly Vector2 ExtraCapsOffset = CurrencyLabelsOffset + new Vector2(0, UiTheme.ControlHeight + UiTheme.Spacing);
 
     // The 3D roots stand apart, so each state's camera sees only its own root.
@@ -213,7 +216,12 @@ public static class GameSceneBuilder
         var content = GameContent.Registry;
         EngineObject.Instantiate(ItemManagersTemplate.Create(content));
         BagTemplate.Build(content);
-        TransferTemplate.Build();
+        var (_, inventory) = ItemScreensTemplate.Build(TransferTemplate.Build());
+        ItemScreensTemplate.VanButton(mapUI, new Vector2(1, 0), VanButtonOffset);
+        ItemScreensTemplate.VanButton(travelUI, new Vector2(1, 0), VanButtonOffset);
+        // Until the HUD has its inventory button, the bag opens from beside the van's.
+        inventory.OpenInventoryButton = ItemScreensTemplate.BagButton(mapUI, new Vector2(1, 0), BagButtonOffset, null);
+        ItemScreensTemplate.BagButton(travelUI, new Vector2(1, 0), BagButtonOffset, inventory.invokeMenuOpen);
         CurrencyTemplate.Build(canvas, ExtraCapsOffset);
         CurrencyTemplate.Labels(mapUI, CurrencyLabelsOffset);
         CurrencyTemplate.Labels(travelUI, CurrencyLabelsOffset);

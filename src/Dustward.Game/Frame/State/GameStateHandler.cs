@@ -5,6 +5,9 @@ using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.UI.Audio;
 using Dustward.Frame.Util;
+using Dustward.Items;
+using Dustward.Items.Screens;
+using Dustward.Items.Transfer;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
@@ -200,7 +203,13 @@ public class GameStateHandler : Behaviour
     }
 
     /// <summary>Back to the state before the last change (the end of a fight or a dialogue).</summary>
-    public void ReturnToPreviousState()
+    public void ReturnToPreviousState() => ReturnToPreviousState(null);
+
+    /// <summary>
+    /// Back to the state before the last change; a fight won with <paramref name="lootedItems"/> shows them on
+    /// the transfer screen as loot in the first frame after the change, so the screen opens over the new state.
+    /// </summary>
+    public void ReturnToPreviousState(List<ItemStackDataContainer>? lootedItems)
     {
         var stats = ChosenSave?._PlayerStats;
         if (stats != null && stats.PreviousStateIndex != -1)
@@ -208,7 +217,19 @@ public class GameStateHandler : Behaviour
             if (Enum.IsDefined((PlayerState)stats.PreviousStateIndex)) previousState = (PlayerState)stats.PreviousStateIndex;
             stats.PreviousStateIndex = -1;
         }
+        if (lootedItems != null) StartRoutine(WaitForSceneChangeThen(() => ShowLoot(lootedItems)));
         ChangeState(previousState);
+    }
+
+    private void ShowLoot(List<ItemStackDataContainer> lootedItems)
+    {
+        var swapping = SwappingManager.Instance;
+        if (swapping == null) return;
+        swapping.Trading = false;
+        swapping.SetOtherItems(lootedItems, loc: null, StorageType.searchObject, looting: true);
+        var screen = UI_SwappingManager.Instance;
+        screen?.ShowUI(this, null);
+        if (!TutorialManager.CompletedTutorial) screen?.IncrementCurrentStep();
     }
 
     /// <summary>The end of a random travel event: the journey goes on when it has a destination.</summary>

@@ -1,6 +1,8 @@
+using Dustward.Items;
 using Dustward.Items.Definitions;
 using Dustward.Items.Weapons;
 using Dustward.Platform.Randomness;
+using Dustward.Platform.Rendering;
 
 namespace Dustward.Frame.Util;
 
@@ -52,6 +54,34 @@ public static partial class Utils
             }
         }
         return added;
+    }
+
+    /// <summary>
+    /// The name an item screen shows for a stack: the plain name of anything but a weapon; for a weapon of
+    /// rarity uncommon or above its nickname with its kind, and every weapon in the colour of its rarity.
+    /// </summary>
+    public static string ChosenItemName(ItemStackDataContainer? itemStack)
+    {
+        var item = itemStack?.ItemReference;
+        if (item == null) return "";
+        if (item is not Weapon) return item.Name;
+        string text = item.Name;
+        if (itemStack!.RarityLevel >= Rarity.uncommon)
+        {
+            string kind = item is RangedWeapon ranged ? EnumStringSpace(ranged.WeaponType.ToString()) : item.Name;
+            // A weapon that never got a nickname keeps its own name before the kind.
+            string nick = string.IsNullOrWhiteSpace(itemStack.NickName) ? item.Name : itemStack.NickName!;
+            text = nick + " (" + kind + ")";
+        }
+        return ColorString(text, RarityColor(itemStack.RarityLevel));
+    }
+
+    /// <summary>The colour of a rarity from the effect handler; white while there is none.</summary>
+    public static Color RarityColor(Rarity rarity)
+    {
+        var colours = WeaponEffectsHandler.instance?.RarityColors;
+        int index = (int)rarity;
+        return colours != null && index >= 0 && index < colours.Length ? colours[index] : Color.white;
     }
 
     private static bool CanCount(List<WeaponEffects> added, WeaponEffects candidate) =>

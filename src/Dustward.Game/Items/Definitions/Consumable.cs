@@ -52,13 +52,20 @@ public class Consumable : Item
         UpdateDescription();
     }
 
-    /// <summary>Replaces <see cref="Item.Description"/> with the list of what consuming the item does.</summary>
-    public void UpdateDescription() => Description = EffectDescription();
+    /// <summary>
+    /// Replaces <see cref="Item.Description"/> with the list of what consuming the item does; an item with
+    /// no listed effect (a kit, a crate, a map piece) keeps the designer's text.
+    /// </summary>
+    public void UpdateDescription()
+    {
+        string generated = EffectDescription();
+        if (generated.Length > 0) Description = generated;
+    }
 
     private string EffectDescription()
     {
         bool hasShownEffect = ExpMultiplierToGive || StopsBleed
-            || HealthOffPerHour != 0 || ThirstOffPerHour != 0 || HungerOffPerHour != 0
+            || HealthOffPerHour != 0 || IllnessOffPerHour != 0 || ThirstOffPerHour != 0 || HungerOffPerHour != 0
             || RadiationOffPerHour != 0 || MoraleOffPerHour != 0 || EnergyOffPerHour != 0
             || EnergyToGive != 0 || MoraleToGive != 0 || RadiationToGive != 0
             || HealthToGive != 0 || ThirstToGive != 0 || HungerToGive != 0;

@@ -34,7 +34,8 @@ public class UITraderHandler : Behaviour
         {
             foreach (var stack in npcTrader.ItemsForSale) swapping.AddItem(stack);
         }
-        swapping.uiManager?.ShowUI(this, null);
+        // The partner is known before the screen opens, so the screen can name it.
         swapping.currentlyTradingWith = npcTrader;
+        swapping.uiManager?.ShowUI(this, null);
     }
 }

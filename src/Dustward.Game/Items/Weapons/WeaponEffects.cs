@@ -1,4 +1,6 @@
+using System.Globalization;
 using Dustward.Platform.Content;
+using Dustward.Platform.Services;
 
 namespace Dustward.Items.Weapons;
 
@@ -16,6 +18,14 @@ public class WeaponEffects : ContentAsset
     /// <summary>The amount in force on a weapon: the chance or percentage the fights use.</summary>
     public float TotalAmount;
     public bool isPercentage = true;
+
+    /// <summary>The localisation key of an effect kind's name.</summary>
+    public static string NameKey(WeaponEffect effect) => "WeaponEffect/" + effect;
+
+    /// <summary>The effect as the item panel lists it: its translated name with the amount in force.</summary>
+    public string description =>
+        Localization.Get(NameKey(effectType)) + " "
+        + TotalAmount.ToString("0.#", CultureInfo.InvariantCulture) + (isPercentage ? "%" : "");
 
     /// <summary>A run-time copy with the same name and amounts.</summary>
     public WeaponEffects Copy() => (WeaponEffects)MemberwiseClone();

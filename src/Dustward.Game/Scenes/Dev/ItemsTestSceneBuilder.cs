@@ -10,7 +10,12 @@ using Dustward.Items.Bag;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Currencies;
 using Dustward.Items.Definitions;
+using Dustward.Items.Screens;
 using Dustward.Items.Storage;
+using Dustward.Items.Trading;
+using Dustward.Items.Transfer;
+using Dustward.Locations;
+using Dustward.Quests;
 using Dustward.Platform.Content;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
@@ -23,8 +28,9 @@ namespace Dustward.Scenes.Dev;
 /// The developer's scene for the bag: a developer save whose bag holds one item of every kind (loaded
 /// by the bag itself on its first frame), shown as a plain list with the weight and the weight state,
 /// the caps and tokens labels, and buttons that pick up, equip, fire, take a hit, change and find caps
-/// and open the camp and van upgrade panels, and a second column with the bag's and the upgrade panel's own
-/// developer commands.
+/// and open the camp and van upgrade panels; a column with the bag's and the upgrade panel's own developer
+/// commands; and the item screens: the inventory, a test container, the camp storage, the van and a test trader
+/// on the transfer screen.
 /// </summary>
 public static class ItemsTestSceneBuilder
 {
@@ -37,7 +43,20 @@ public static class ItemsTestSceneBuilder
     public const string GiveTestItemLabel = "Give test item", CountAmmoLabel = "Count ammo stacks", RemoveAmmoLabel = "Remove one round",
         ViewUpgradeLabel = "Reopen upgrade", RecomputeCostLabel = "Recompute cost";
 
+    public const string ContainerName = "Test Crate";
+    public const string TraderName = "Test Trader";
+
+    /// <summary>What the test container holds at the start: a rifle of rarity epic, so the rare-find banner shows.</summary>
+    private static readonly (string Item, int Count)[] ContainerStock =
+        [("Clean Water", 2), ("Canned Beans", 1), ("Bandage", 1), ("Rifle Rounds", 8), ("Scrap Metal", 2), ("Empty Can", 1)];
+    private const string ContainerWeapon = "Hunting Rifle";
+    private static readonly (string Item, int Count)[] TraderStock =
+        [("Pump Shotgun", 1), ("Painkillers", 3), ("Shotgun Shells", 10), ("Leather Vest", 1), ("Hearty Stew", 2), ("Iodine Tablets", 2)];
+    private static readonly (string Item, int Count)[] CampStock = [("Cloth", 3), ("Duct Tape", 1), ("Bent Spoon", 1)];
+    private static readonly (string Item, int Count)[] VanStock = [("Instant Coffee", 2), ("Camp Kit", 1)];
+
     private const float HeaderHeight = 56;
+    private const float ScreensTop = HeaderHeight + 3 * (UiTheme.ControlHeight + UiTheme.Spacing), ScreensHeight = 260;
     private const float ColumnWidth = 220;
     private const float ListWidth = 640;
 
@@ -83,6 +102,18 @@ public static class ItemsTestSceneBuilder
         // The panel is built after the list, so it lies over it.
         var upgrades = StorageUpgradePanelTemplate.Build(canvas);
         ScreenWarningTemplate.Create();
+        PopupWindowTemplate.CreateHandler();
+        var model = TransferTemplate.Build();
+        var (_, inventory) = ItemScreensTemplate.Build(model);
+        var container = new SceneObject(ContainerName).AddComponent<SearchLocation>();
+        container.guid = "items-test-crate";
+        var trader = new SceneObject(TraderName).AddComponent<NPC>();
+        trader.Guid = "items-test-trader";
+        // Stocked on the first frame, once the weapon names are loaded, so the epic rifle gets its nickname.
+        var stock = container.SceneObject.AddComponent<TestStock>();
+        (stock.Content, stock.Crate, stock.Trader) = (content, container, trader);
+        var camp = new SceneObject("Camp Storage").AddComponent<SearchLocation>();
+        camp.storageType = StorageType.Camp;
 
         var column = UiFactory.VerticalGroup(canvas, "Actions", 4, 0);
         column.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 640), new Vector2(UiTheme.Padding, HeaderHeight));
@@ -102,18 +133,30 @@ public static class ItemsTestSceneBuilder
         Action(column, "Camp upgrade", () => upgrades.UpdateTargetStorage(UpgradeStorageType.camp));
         Action(column, "Van upgrade", () => upgrades.UpdateTargetStorage(UpgradeStorageType.van));
 
+        var screens = UiFactory.VerticalGroup(canvas, "Item Screens", 4, 0);
+        screens.Rect().Place(new Vector2(1, 0), new Vector2(ColumnWidth, ScreensHeight), new Vector2(-UiTheme.Padding, ScreensTop));
+        inventory.OpenInventoryButton = Action(screens, "Inventory", () => { });
+        Action(screens, "Open test crate", container.SearchForItems);
+        Action(screens, "Camp storage", camp.SearchForItems);
+        Action(screens, "Van storage", () => model.GetComponent<CamperVanHandler>()!.OpenVanStorage());
+        Action(screens, "Trade", () => UITraderHandler.instance?.PopulateItems(trader));
+
         // The components' own developer commands, beside the bag.
         var items = content.All<Item>();
         bag.TestItemGiven = items.OfType<Consumable>().FirstOrDefault();
         bag.ammoItem = items.OfType<Ammo>().FirstOrDefault();
         var commands = UiFactory.VerticalGroup(canvas, "Developer Commands", 4, 0);
-        commands.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, 5 * 42), new Vector2(3 * UiTheme.Padding + ColumnWidth + ListWidth, HeaderHeight));
+        // Under the item screens' column, at the right edge.
+        commands.Rect().Place(new Vector2(1, 0), new Vector2(ColumnWidth, 5 * 42), new Vector2(-UiTheme.Padding, ScreensTop + ScreensHeight + UiTheme.Spacing));
         Action(commands, GiveTestItemLabel, bag.TestGiveSpecificItem);
         Action(commands, CountAmmoLabel, bag.TestGettingObjectsOfType);
         Action(commands, RemoveAmmoLabel, bag.RemoveAmmo);
         Action(commands, ViewUpgradeLabel, upgrades.testViewUpgrade);
         Action(commands, RecomputeCostLabel, upgrades.TestCost);
     }
+
+    private static Item Named(ContentRegistry content, string name) =>
+        content.All<Item>().FirstOrDefault(i => i.Name == name) ?? throw new InvalidOperationException($"The shipped content has no item named {name}.");
 
     /// <summary>A throw-away character whose bag the bag loads as it would load a real save.</summary>
     private static GameSaves DevSave(ContentRegistry content)
@@ -136,6 +179,9 @@ public static class ItemsTestSceneBuilder
             worn.Equipped = true;
             save._BagStorage.Add(worn);
         }
+        foreach (var (name, count) in CampStock) save._CampStorage.Add(Saved(Named(content, name), count));
+        foreach (var (name, count) in VanStock) save._VanStorage.Add(Saved(Named(content, name), count));
+        save._WorldStats.TutorialFinished = true;
         data.AddToSaves(save);
         GameData.GameSaveIndex = 0;
         return save;
@@ -144,16 +190,20 @@ public static class ItemsTestSceneBuilder
     // As the save file holds it: the definition only by GUID, bound by the bag's load.
     private static ItemStackDataContainer Saved(Item item, int count)
     {
-        var stack = new ItemStackDataContainer(item, test: true) { CurrentDurability = item.BaseConditionMax };
+        // Weapons unrolled (common, the definition's value), everything else as found, so the screens show real prices.
+        var stack = item is Weapon
+            ? new ItemStackDataContainer(item, test: true) { CurrentDurability = item.BaseConditionMax, CurrentValue = item.BaseValue }
+            : new ItemStackDataContainer(item);
         stack.CurrentStack = Math.Min(count, item.MaxStack);
         stack.ItemReference = null;
         return stack;
     }
 
-    private static void Action(SceneObject column, string label, Action onClick)
+    private static Button Action(SceneObject column, string label, Action onClick)
     {
         var button = UiFactory.Button(column, label, label, onClick);
         UiFactory.Element(button, 38, ColumnWidth);
+        return button.GetComponent<Button>()!;
     }
 
     private static void EquipNextWeapon(InventoryManager bag)
@@ -184,6 +234,26 @@ public static class ItemsTestSceneBuilder
     private static void ThrowLastAway(InventoryManager bag)
     {
         if (bag.BagInventory.Count > 0) bag.RemoveItem(bag.BagInventory[^1], 1);
+    }
+
+    /// <summary>Fills the test crate and the test trader's stock.</summary>
+    private sealed class TestStock : Behaviour
+    {
+        public ContentRegistry? Content;
+        public SearchLocation? Crate;
+        public NPC? Trader;
+
+        protected override void Start()
+        {
+            foreach (var (name, count) in ContainerStock) Crate!.populatedItems.Add(new ItemStackDataContainer(Named(Content!, name), count));
+            Crate!.populatedItems.Add(new ItemStackDataContainer(Named(Content!, ContainerWeapon), Rarity.epic));
+            // The trader's weapons are common, so they are offered under their own names.
+            foreach (var (name, count) in TraderStock)
+            {
+                var item = Named(Content!, name);
+                Trader!.ItemsForSale.Add(item is Weapon ? new ItemStackDataContainer(item, Rarity.common) : new ItemStackDataContainer(item, count));
+            }
+        }
     }
 
     /// <summary>The bag as a plain list: one line per stack, then the weight against the carry weight and the equipment.</summary>

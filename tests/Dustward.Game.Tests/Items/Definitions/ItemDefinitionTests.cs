@@ -62,10 +62,12 @@ public class ItemDefinitionTests
     public static TheoryData<Consumable, string> DescriptionCases => new()
     {
         { new Consumable { HungerToGive = 20, ThirstToGive = -5 }, "\n-food +20\n-hydration -5" },
-        { new Consumable { RadiationToGive = 10 }, "" },
+        // Nothing listed: the designer's text stays (a kit, a crate, a map piece).
+        { new Consumable { RadiationToGive = 10 }, "designer text" },
         { new Consumable { RadiationToGive = 10, isDirty = true }, "\n-rads +10" },
-        { new Consumable { IllnessToGive = 5, isDirty = true }, "" },
-        { new Consumable { IllnessOffPerHour = -2, HoursToWearOff = 4 }, "" },
+        { new Consumable { IllnessToGive = 5, isDirty = true }, "designer text" },
+        // Illness over time alone is listed, so antibiotics do not read blank.
+        { new Consumable { IllnessOffPerHour = -2, HoursToWearOff = 4 }, "\n-illness -2/hr for 4 hrs" },
         {
             new Consumable { HealthToGive = 10, IllnessOffPerHour = -2, HealthOffPerHour = 3, HoursToWearOff = 4 },
             "\n-health +10\n-health +3/hr for 4 hrs\n-illness -2/hr for 4 hrs"
