@@ -22,6 +22,7 @@ public static class SceneCatalog
         (PopupTestSceneBuilder.SceneName, PopupTestSceneBuilder.Build),
         (ItemsTestSceneBuilder.SceneName, ItemsTestSceneBuilder.Build),
         (MapTestSceneBuilder.SceneName, MapTestSceneBuilder.Build),
+        (EquipTestSceneBuilder.SceneName, EquipTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
