@@ -32,7 +32,8 @@ public sealed class DevToolsTests : IDisposable
         handler.GenerateGuids();
 
         Assert.Equal(once, handler.TemplateGuidDictionary);
-        Assert.Equal(["first", "third"], new[] { once[0].Id, once[2].Id });
+        (string? first, string? third) = (once[0].Id, once[2].Id);
+        Assert.Equal(("first", "third"), (first, third));
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", once[1].Id);
         Assert.Same(b, handler.GetTemplateFromGuid(once[1].Id!));
         Assert.Null(handler.GetTemplateFromGuid("nobody"));
