@@ -56,6 +56,8 @@ public static class GameSceneBuilder
         new SceneObject("Last Character").AddComponent<LastCharacterHandler>();
         new SceneObject("Game Clock").AddComponent<DayHandler>();
         new SceneObject("Rest").AddComponent<RestManager>();
+        // The developer switch board reads its switches from the developer settings and then removes its object.
+        new SceneObject("Dev Cheat Machine").AddComponent<Dustward.Frame.Dev.DevCheatMachine>();
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
