@@ -87,17 +87,8 @@ public class EquipListener : Behaviour
         copy.Layer = target.Transform.Parent?.SceneObject.Layer ?? target.Layer;
     }
 
-    public Transform? Holder(WeaponHolder kind) => kind switch
-    {
-        WeaponHolder.Rifle => rifleParent,
-        WeaponHolder.Pistol => pistolParent,
-        WeaponHolder.Shotgun => shotgunParent,
-        WeaponHolder.Melee1 => meleeParent1,
-        WeaponHolder.Melee2 => meleeParent2,
-        WeaponHolder.Minigun => minigunParent,
-        WeaponHolder.RocketLauncher => rocketLauncherParent,
-        _ => smgParent,
-    };
+    public Transform? Holder(WeaponHolder kind) =>
+        WeaponHolders.Pick(kind, rifleParent, pistolParent, shotgunParent, meleeParent1, meleeParent2, minigunParent, rocketLauncherParent, smgParent);
 
     public SceneObject? Socket(ApparelType kind) => kind switch
     {

@@ -45,15 +45,6 @@ public class WeaponHoldHandler : Behaviour
         foreach (Transform child in obj.Transform.Children) setLayerRecursively(child.SceneObject);
     }
 
-    private Transform? Holder(WeaponHolder kind) => kind switch
-    {
-        WeaponHolder.Rifle => rifleParent,
-        WeaponHolder.Pistol => pistolParent,
-        WeaponHolder.Shotgun => shotgunParent,
-        WeaponHolder.Melee1 => meleeParent1,
-        WeaponHolder.Melee2 => meleeParent2,
-        WeaponHolder.Minigun => minigunParent,
-        WeaponHolder.RocketLauncher => rocketLauncherParent,
-        _ => smgParent,
-    };
+    private Transform? Holder(WeaponHolder kind) =>
+        WeaponHolders.Pick(kind, rifleParent, pistolParent, shotgunParent, meleeParent1, meleeParent2, minigunParent, rocketLauncherParent, smgParent);
 }

@@ -1,4 +1,5 @@
 using Dustward.Items.Definitions;
+using Dustward.Platform.Objects;
 using static Dustward.Items.Definitions.RangedWeapon;
 
 namespace Dustward.Survivor.Looks.Carried;
@@ -35,4 +36,7 @@ public static class WeaponHolders
         RangedType.MiniGun => WeaponHolder.Minigun,
         _ => WeaponHolder.Rifle, // rifle, sniper, crossbow, heavy machine gun
     };
+
+    /// <summary>The holder of a kind among a model's eight, given in the order of <see cref="WeaponHolder"/>.</summary>
+    public static Transform? Pick(WeaponHolder kind, params Transform?[] holders) => holders[(int)kind];
 }
