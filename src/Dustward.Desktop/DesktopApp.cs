@@ -73,6 +73,7 @@ public static class DesktopApp
         Raylib.SetTargetFPS(0);
 
         var renderer = new FrameRenderer();
+        Dustward.Platform.Rendering.ScreenCapture.Backend = Screenshot.CapturePng;
         PlayerInput.Source = new RaylibInputSource();
         DesktopAutomation? automation = null;
         if (options.ScriptPath != null)

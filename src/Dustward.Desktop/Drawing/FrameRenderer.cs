@@ -35,6 +35,7 @@ public sealed class FrameRenderer
             Raylib.ClearBackground(Background);
             foreach (var pass in _passes) pass.Draw();
             GpuResources.Shared.EndFrame();
+            if (Dustward.Platform.Rendering.ScreenCapture.HasPending) Dustward.Platform.Rendering.ScreenCapture.AnswerPending();
             if (PendingScreenshot is { } path)
             {
                 PendingScreenshot = null;

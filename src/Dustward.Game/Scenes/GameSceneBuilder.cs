@@ -63,6 +63,8 @@ public static class GameSceneBuilder
     {
         SaveSyncRoot.Build();
         new SceneObject("Last Character").AddComponent<LastCharacterHandler>();
+        // The developer switch board reads its switches from the developer settings and then removes its object.
+        new SceneObject("Dev Cheat Machine").AddComponent<Dustward.Frame.Dev.DevCheatMachine>();
         RenderSettings.AmbientLight = new Color(0.3f, 0.29f, 0.27f);
         // Built before the state machine, so the fade is ready when a saved game is entered in a location.
         BuildFade();

@@ -37,10 +37,12 @@ public sealed class RollWorld : IDisposable
         _root.SetActive(true);
     }
 
-    public void UseTestLevel(int level) => _root.AddComponent<DevCheatMachine>().CheatTestLevel = level;
+    // The board removes its own object when it wakes, so it gets one of its own.
+    public void UseTestLevel(int level) => new SceneObject("Dev Cheat Machine").AddComponent<DevCheatMachine>().CheatTestLevel = level;
 
     public void Dispose()
     {
+        DevCheatMachine.instance = null;
         EngineObject.DestroyImmediate(_root);
         FrameLoop.Reset();
     }

@@ -165,11 +165,27 @@ public class HexFogTests : DrawnMapTest
     }
 
     [Fact]
-    public void TheDeveloperSwitchRevealsEveryCellOfANewMap()
+    public void TheDeveloperSwitchRevealsEveryCellOfAMapStartingInTheBoardsFirstFrameOnly()
     {
-        new SceneObject("Dev").AddComponent<DevCheatMachine>().HideAllFog = true;
-        HexGrid grid = NewFoggedGrid();
-        Assert.All(Enumerable.Range(0, grid.cellCount), i => Assert.True(grid.GetCell(i).explored));
+        var grid = new SceneObject("Hex Grid").AddComponent<HexGrid>();
+        grid.noiseSource = MapTestState.Noise;
+        Frame();
+        try
+        {
+            Assert.True(grid.CreateMap(10, 10, wrapping: false));
+            new SceneObject("Dev").AddComponent<DevCheatMachine>().HideAllFog = true;
+            Frame();
+            Assert.All(Enumerable.Range(0, grid.cellCount), i => Assert.True(grid.GetCell(i).explored));
+
+            // The board has removed its object by now: cells of a later map keep their fog.
+            Assert.True(grid.CreateMap(10, 10, wrapping: false));
+            Frame();
+            Assert.All(Enumerable.Range(0, grid.cellCount), i => Assert.False(grid.GetCell(i).explored));
+        }
+        finally
+        {
+            DevCheatMachine.instance = null;
+        }
     }
 
     [Fact]

@@ -86,6 +86,15 @@ public sealed class DeveloperSettings
     /// <summary>The character name that shows the developer button in the settings; empty shows it never.</summary>
     public string DeveloperName = "";
 
+    // The developer switch board's switches (Dustward.Frame.Dev.DevCheatMachine); all off when not set.
+    public int CheatTestLevel;
+    public int CheatAreaDifficultyLevel;
+    public bool GuarenteeWeaponEffects;
+    public bool HideAllFog;
+    public bool GarenteeReason;
+    public bool BypassDialougeLevel;
+    public bool BypassItemRestrictions;
+
     public static DeveloperSettings Read(string dataRoot)
     {
         string path = Path.Combine(dataRoot, Dustward.Frame.Save.SaveFinderKey.SettingsFileName);

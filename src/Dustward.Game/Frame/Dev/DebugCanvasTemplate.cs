@@ -1,0 +1,64 @@
+using System.Numerics;
+using Dustward.Platform.Objects;
+using Dustward.Platform.UI;
+using Dustward.Survivor.Stats;
+
+namespace Dustward.Frame.Dev;
+
+/// <summary>
+/// Builds the debug canvas: a column of developer buttons, hidden until the debug button is pressed. It holds the
+/// statistics' developer steps, the icon maker, the template GUIDs and the switch board's location actions.
+/// </summary>
+public static class DebugCanvasTemplate
+{
+    public const string CanvasName = "Debug Canvas";
+    public const string MakeIconsText = "Make icons";
+    public const int SortingOrder = 90;
+
+    private const float ColumnWidth = 240, Top = 64;
+
+    public static SceneObject Build(Transform? parent = null)
+    {
+        var canvas = UiFactory.Canvas(CanvasName, SortingOrder, parent);
+        var group = canvas.AddComponent<CanvasGroup>();
+        (group.Alpha, group.Interactable, group.BlocksRaycasts) = (0, false, false);
+        canvas.AddComponent<DebugHandler>().cg = group;
+        var icons = canvas.AddComponent<IconMaker>();
+        canvas.AddComponent<TemplateGuidHandler>();
+
+        var column = UiFactory.VerticalGroup(canvas, "Developer Actions", 4, 8);
+        column.AddComponent<Image>().Color = UiTheme.Backdrop;
+        column.Rect().Place(new Vector2(1, 0), new Vector2(ColumnWidth, 760), new Vector2(-ColumnWidth - UiTheme.Padding, Top));
+        Add(column, MakeIconsText, icons.SaveScreenshot);
+        Add(column, "Give templates GUIDs", () => TemplateGuidHandler.Instance?.GenerateGuids());
+        Add(column, "Unlock all locations", () => DevCheatMachine.instance?.UnlockAllLocations());
+        Add(column, "Go to location", () => DevCheatMachine.instance?.GoToLocationNow_UsingMapPoint());
+        Stats(column, "Damage", s => s.Damage());
+        Stats(column, "More thirst", s => s.IncreaseThirst());
+        Stats(column, "More hunger", s => s.IncreaseHunger());
+        Stats(column, "More illness", s => s.IncreaseIllness());
+        Stats(column, "More karma", s => s.IncreaseKarma());
+        Stats(column, "More radiation", s => s.IncreaseRadiation());
+        Stats(column, "More morale", s => s.IncreaseMorale());
+        Stats(column, "Test death", s => s.TestDeath());
+        Stats(column, "Default statistics", s => s.SetDefaults());
+        return canvas;
+    }
+
+    /// <summary>The hidden debug button on its own object, for a panel that shows it to the developer.</summary>
+    public static SceneObject DebugButtonIn(SceneObject parent, string label = "Developer")
+    {
+        var button = UiFactory.Button(parent, "Debug Button", label);
+        button.AddComponent<DebugButton>();
+        return button;
+    }
+
+    private static void Stats(SceneObject column, string label, Action<StatsManager> step) =>
+        Add(column, label, () =>
+        {
+            if (StatsManager.Instance is { } stats) step(stats);
+        });
+
+    private static void Add(SceneObject column, string label, Action action) =>
+        UiFactory.Element(UiFactory.Button(column, label, label, action), UiTheme.ControlHeight);
+}
