@@ -227,16 +227,22 @@ public sealed partial class HexMapGenerator : Behaviour
         }
     }
 
-    private int RaiseTerrain(int chunkSize, int budget, MapRegion region)
+    /// <summary>Starts a raised or sunk chunk at a random cell of the region: a new search phase with that cell first.</summary>
+    private HexCoordinates BeginChunk(HexCellPriorityQueue frontier, MapRegion region)
     {
-        HexCellPriorityQueue frontier = searchFrontier!;
         searchFrontierPhase += 1;
         HexCell firstCell = GetRandomCell(region);
         firstCell.SearchPhase = searchFrontierPhase;
         firstCell.distance = 0;
         firstCell.SearchHeuristic = 0;
         frontier.Enqueue(firstCell);
-        HexCoordinates center = firstCell.coordinates;
+        return firstCell.coordinates;
+    }
+
+    private int RaiseTerrain(int chunkSize, int budget, MapRegion region)
+    {
+        HexCellPriorityQueue frontier = searchFrontier!;
+        HexCoordinates center = BeginChunk(frontier, region);
 
         int rise = GameRandom.Value < highRiseProbability ? 2 : 1;
         int size = 0;
@@ -258,13 +264,7 @@ public sealed partial class HexMapGenerator : Behaviour
     private int SinkTerrain(int chunkSize, int budget, MapRegion region)
     {
         HexCellPriorityQueue frontier = searchFrontier!;
-        searchFrontierPhase += 1;
-        HexCell firstCell = GetRandomCell(region);
-        firstCell.SearchPhase = searchFrontierPhase;
-        firstCell.distance = 0;
-        firstCell.SearchHeuristic = 0;
-        frontier.Enqueue(firstCell);
-        HexCoordinates center = firstCell.coordinates;
+        HexCoordinates center = BeginChunk(frontier, region);
 
         int sink = GameRandom.Value < highRiseProbability ? 2 : 1;
         int size = 0;
