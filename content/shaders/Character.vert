@@ -1,5 +1,6 @@
 #version 330
 #include "vertex.glsl"
+#include "instancing.glsl"
 
 out vec3 fragPosition;
 out vec3 fragNormal;
@@ -8,10 +9,10 @@ flat out int fragSlot;
 
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+    fragPosition = vec3(modelMatrix() * vec4(vertexPosition, 1.0));
+    fragNormal = vec3(normalMatrix() * vec4(vertexNormal, 0.0));
     fragColor = vertexColor;
     // The extra channel names the look colour a part takes: 0 its own vertex colour, 1 skin, 2 hair, 3 clothing, 4 trousers.
     fragSlot = int(vertexExtra.x + 0.5);
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = clipPosition(vertexPosition);
 }

@@ -1,5 +1,6 @@
 #version 330
 #include "vertex.glsl"
+#include "instancing.glsl"
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
@@ -8,9 +9,9 @@ out vec4 fragColor;
 
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragPosition = vec3(modelMatrix() * vec4(vertexPosition, 1.0));
     fragTexCoord = vertexTexCoord;
-    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+    fragNormal = vec3(normalMatrix() * vec4(vertexNormal, 0.0));
     fragColor = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = clipPosition(vertexPosition);
 }

@@ -104,7 +104,7 @@ public static class DesktopApp
         FrameLoop.Draw += renderer.DrawFrame;
 
         // A plain start opens the first scene; the render benchmark brings its own.
-        string? firstScene = options.RenderBench ? options.Scene : options.Scene ?? SceneCatalog.FirstScene;
+        string? firstScene = options.RenderBench || options.MapBench ? options.Scene : options.Scene ?? SceneCatalog.FirstScene;
         if (firstScene != null) SceneManager.LoadScene(firstScene);
 
         int frames = 0;
@@ -113,6 +113,7 @@ public static class DesktopApp
         {
             var driver = new RealTimeDriver { Uncapped = options.Uncapped };
             if (options.RenderBench) RenderBenchmark.Run();
+            else if (options.MapBench) MapBenchmark.Run();
             else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
             {
                 // A minimised window is the desktop's "sent to the background": the game saves as a phone app would.

@@ -18,11 +18,13 @@ public sealed class DesktopOptions
     public bool SeedSurvivors { get; private set; }
     /// <summary>Developer: time the 3D renderer against a bare drawing loop over the same meshes, print the ratio, quit.</summary>
     public bool RenderBench { get; private set; }
+    /// <summary>Developer: times drawing the benchmark's world map against a bare loop, then quits.</summary>
+    public bool MapBench { get; private set; }
     /// <summary>Developer: frames run back to back without pacing, to measure what a frame costs.</summary>
     public bool Uncapped { get; private set; }
 
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--uncapped] [--seed-survivors]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -65,6 +67,9 @@ public sealed class DesktopOptions
                     break;
                 case "--render-bench":
                     o.RenderBench = true;
+                    break;
+                case "--map-bench":
+                    o.MapBench = true;
                     break;
                 case "--uncapped":
                     o.Uncapped = true;

@@ -163,6 +163,7 @@ public sealed class GpuPrograms : IDisposable
 {
     private readonly ShaderLibrary _library = new();
     private readonly Dictionary<string, GpuProgram> _programs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GpuProgram?> _instanced = new(StringComparer.Ordinal);
 
     public GpuProgram Get(string name)
     {
@@ -174,10 +175,30 @@ public sealed class GpuPrograms : IDisposable
         return program;
     }
 
+    /// <summary>
+    /// The variant of a compiled shader that takes its model matrices per instance, compiled on first use; null when
+    /// the shader has none or it does not compile (its copies are then drawn one call each).
+    /// </summary>
+    public GpuProgram? GetInstanced(GpuProgram program)
+    {
+        var source = program.Source;
+        if (_instanced.TryGetValue(source.Name, out var instanced)) return instanced;
+        if (source.InstancedVertex != null)
+        {
+            var shader = Raylib.LoadShaderFromMemory(source.InstancedVertex, source.Fragment);
+            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) instanced = new GpuProgram(source, shader);
+            else Log.Error($"The instanced form of shader '{source.Name}' does not compile; its copies are drawn one by one (the graphics log has the details).");
+        }
+        _instanced[source.Name] = instanced;
+        return instanced;
+    }
+
     public void Dispose()
     {
         foreach (var program in _programs.Values.Distinct()) Raylib.UnloadShader(program.Shader);
+        foreach (var program in _instanced.Values) if (program != null) Raylib.UnloadShader(program.Shader);
         _programs.Clear();
+        _instanced.Clear();
     }
 
     private GpuProgram? TryCompile(string name)

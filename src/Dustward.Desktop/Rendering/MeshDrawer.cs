@@ -8,10 +8,18 @@ namespace Dustward.Desktop.Rendering;
 /// <summary>
 /// Draws the meshes of one camera pass with their shaders: uploads what changed, sends the pass's
 /// light and fog once per shader, a material's values only when they changed, binds the textures
-/// and issues one draw call per mesh part.
+/// and issues one draw call per mesh part; several draws of one mesh with one material in a row
+/// (copies, or renderers sharing both) go out as one instanced call per part when the shader has
+/// an instanced form.
 /// </summary>
-public sealed unsafe class MeshDrawer
+public sealed unsafe class MeshDrawer : IDisposable
 {
+    /// <summary>The fewest draws in a row that go out as one instanced call; a single draw keeps its plain form.</summary>
+    public const int MinInstances = 2;
+
+    private readonly List<DrawBatch> _batches = [];
+    private readonly List<int> _firstInstances = [];
+    private readonly InstanceBuffer _instances = new();
     private readonly GpuResources _resources;
     private readonly GpuPrograms _programs;
     private readonly SceneLighting _lighting = new();
@@ -42,23 +50,86 @@ public sealed unsafe class MeshDrawer
     public void Draw(List<DrawItem> items, in CameraProjection projection)
     {
         var viewProjection = projection.ViewProjection;
-        foreach (var item in items) Draw(item, viewProjection);
+        DrawBatches.Split(items, _batches);
+        // Every instanced batch's matrices go into the instance buffer in one write before the first draw.
+        _instances.Clear();
+        _firstInstances.Clear();
+        foreach (var batch in _batches)
+        {
+            bool instanced = batch.Count >= MinInstances && _programs.GetInstanced(_programs.Get(batch.Material.ShaderName)) != null;
+            _firstInstances.Add(instanced ? _instances.Add(items, batch, viewProjection) : -1);
+        }
+        _instances.Upload();
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            if (_firstInstances[b] >= 0) DrawInstanced(batch, _firstInstances[b]);
+            else for (int i = 0; i < batch.Count; i++) Draw(items[batch.Start + i], viewProjection);
+        }
         EndBatch();
     }
 
     private void Draw(in DrawItem item, Matrix4x4 viewProjection)
     {
-        var gpuMesh = _resources.Get(item.Mesh);
+        var gpuMesh = GpuMeshOf(item.Mesh);
         if (gpuMesh.Parts.Count == 0) return;
+        var program = Use(_programs.Get(item.Material.ShaderName), item.Material);
+
+        GpuProgram.SetMatrix(program.Mvp, item.World * viewProjection);
+        GpuProgram.SetMatrix(program.Model, item.World);
+        if (program.Normal >= 0)
+        {
+            // Normals go through the inverse transpose; in row-vector form handed over as a column
+            // matrix that is the plain inverse, which the renderer keeps until it moves.
+            Rlgl.SetUniformMatrix(program.Normal, item.WorldToLocal);
+        }
+
+        foreach (var part in gpuMesh.Parts)
+        {
+            BindVertexArray(part.VertexArray);
+            Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
+            RenderStats.CountDraw(part.IndexCount / 3);
+        }
+    }
+
+    /// <summary>A batch in one call per mesh part, its items' matrices read from the instance buffer.</summary>
+    private void DrawInstanced(in DrawBatch batch, int firstInstance)
+    {
+        var gpuMesh = GpuMeshOf(batch.Mesh);
+        if (gpuMesh.Parts.Count == 0) return;
+        Use(_programs.GetInstanced(_programs.Get(batch.Material.ShaderName))!, batch.Material);
+        foreach (var part in gpuMesh.Parts)
+        {
+            BindVertexArray(part.VertexArray);
+            _instances.Attach(firstInstance);
+            Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, batch.Count);
+            InstanceBuffer.Detach();
+            RenderStats.CountDraw(part.IndexCount / 3 * batch.Count);
+        }
+    }
+
+    private GpuMesh GpuMeshOf(Mesh mesh)
+    {
+        var gpuMesh = _resources.Get(mesh);
         // An upload leaves no vertex array bound.
         if (_resources.MeshUploads != _meshUploadsSeen)
         {
             _meshUploadsSeen = _resources.MeshUploads;
             _boundVertexArray = 0;
         }
-        var material = item.Material;
-        var program = _programs.Get(material.ShaderName);
+        return gpuMesh;
+    }
 
+    private void BindVertexArray(uint vertexArray)
+    {
+        if (vertexArray == _boundVertexArray) return;
+        Rlgl.EnableVertexArray(vertexArray);
+        _boundVertexArray = vertexArray;
+    }
+
+    /// <summary>Makes the program current with the pass's light and the material's values and textures; returns it.</summary>
+    private GpuProgram Use(GpuProgram program, Material material)
+    {
         if (program != _current)
         {
             Rlgl.EnableShader(program.Id);
@@ -85,26 +156,7 @@ public sealed unsafe class MeshDrawer
             _texturesOf = material;
             _texturesOfVersion = material.Version;
         }
-
-        GpuProgram.SetMatrix(program.Mvp, item.World * viewProjection);
-        GpuProgram.SetMatrix(program.Model, item.World);
-        if (program.Normal >= 0)
-        {
-            // Normals go through the inverse transpose; in row-vector form handed over as a column
-            // matrix that is the plain inverse, which the renderer keeps until it moves.
-            Rlgl.SetUniformMatrix(program.Normal, item.WorldToLocal);
-        }
-
-        foreach (var part in gpuMesh.Parts)
-        {
-            if (part.VertexArray != _boundVertexArray)
-            {
-                Rlgl.EnableVertexArray(part.VertexArray);
-                _boundVertexArray = part.VertexArray;
-            }
-            Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
-            RenderStats.CountDraw(part.IndexCount / 3);
-        }
+        return program;
     }
 
     private static void SendMaterial(GpuProgram program, Material material, ShaderValueSet globals)
@@ -163,4 +215,6 @@ public sealed unsafe class MeshDrawer
         _current = null;
         ForgetBindings();
     }
+
+    public void Dispose() => _instances.Dispose();
 }

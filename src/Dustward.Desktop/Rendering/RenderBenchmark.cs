@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Dustward.Platform.Logging;
@@ -18,51 +17,41 @@ namespace Dustward.Desktop.Rendering;
 /// <summary>
 /// Times the engine's whole frame (frame loop and scene drawing) over 2,000 renderers of one mesh (about
 /// 100,000 triangles, as many objects as a map-sized scene shows) against a bare loop that draws the same meshes with the same shader through the
-/// drawing layer alone, in alternating rounds of one run, and prints the ratio of the two.
+/// drawing layer alone, in alternating rounds of one run, and prints the ratio of the two. A second run draws the
+/// same balls as copies of one renderer with one material, which the engine draws instanced and the bare loop one
+/// call per copy.
 /// </summary>
 public static unsafe class RenderBenchmark
 {
     private const int Columns = 50, Rows = 40, Segments = 8, WarmUpFrames = 30, RoundFrames = 30, Rounds = 12;
     private const float Spacing = 1.5f, Radius = 0.6f;
-    private const string SceneName = "RenderBench";
+    private const string SceneName = "RenderBench", CopiesSceneName = "RenderBenchCopies";
     private static readonly Vector3 Eye = new(0f, 52f, -38f), LookAt = new(0f, 0f, 27f);
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f));
+    private static readonly Color CopyColor = new(0.8f, 0.55f, 0.35f);
 
     public static void Run()
     {
         var mesh = ProceduralMeshes.Sphere(Radius, Segments);
         mesh.SetColors(Enumerable.Repeat(new Color32(255, 255, 255, 255), mesh.VertexCount).ToArray());
+        Measure("renderers", SceneName, mesh, BuildScene);
+        Measure("copies", CopiesSceneName, mesh, BuildCopiesScene);
+    }
+
+    private static void Measure(string kind, string sceneName, Mesh mesh, Action<Mesh, List<(Matrix4x4 World, Color Color)>> build)
+    {
         var items = new List<(Matrix4x4 World, Color Color)>();
         // Loaded as a scene, as the game always has one, so nothing but the scene is drawn.
-        SceneManager.Register(SceneName, () => BuildScene(mesh, items));
-        SceneManager.LoadScene(SceneName);
+        SceneManager.Register(sceneName, () => build(mesh, items));
+        SceneManager.LoadScene(sceneName);
         FrameLoop.Step(0f);
         var bare = new BareLoop(mesh, items);
         try
         {
-            for (int i = 0; i < WarmUpFrames; i++)
-            {
-                FrameLoop.Step(1f / 60f);
-                bare.Frame();
-            }
-            // Short alternating rounds, so that a slow spell of the machine hits both loops alike.
-            double ours = 0, plain = 0;
-            var ratios = new List<double>();
-            for (int round = 0; round < Rounds; round++)
-            {
-                double a = Time(() => FrameLoop.Step(1f / 60f)), b = Time(bare.Frame);
-                ours += a;
-                plain += b;
-                ratios.Add(a / b);
-            }
-            ratios.Sort();
-            int frames = Rounds * RoundFrames;
-            double oursMs = ours * 1000 / frames, plainMs = plain * 1000 / frames;
+            var result = BenchRounds.Compare(() => FrameLoop.Step(1f / 60f), bare.Frame, WarmUpFrames, RoundFrames, Rounds);
             string report = string.Create(CultureInfo.InvariantCulture,
-                $"render bench: {items.Count} meshes, {items.Count * mesh.TriangleCount:N0} triangles, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: " +
-                $"engine {oursMs:0.00} ms, bare loop {plainMs:0.00} ms per frame, ratio {oursMs / plainMs:0.000} " +
-                $"(median of rounds {ratios[Rounds / 2]:0.000}, range {ratios[0]:0.000}..{ratios[^1]:0.000}) " +
-                $"(draw calls {RenderStats.DrawCalls}, triangles {RenderStats.Triangles:N0})");
+                $"render bench ({kind}): {items.Count} meshes, {items.Count * mesh.TriangleCount:N0} triangles, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: " +
+                $"{result} (draw calls {RenderStats.DrawCalls}, triangles {RenderStats.Triangles:N0})");
             Console.WriteLine(report);
             Log.Info(report);
         }
@@ -72,14 +61,46 @@ public static unsafe class RenderBenchmark
         }
     }
 
-    private static double Time(Action frame)
-    {
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < RoundFrames; i++) frame();
-        return watch.Elapsed.TotalSeconds;
-    }
+    private static Vector3 BallPosition(int x, int z) => new((x - (Columns - 1) / 2f) * Spacing, 1f, z * Spacing);
 
     private static void BuildScene(Mesh mesh, List<(Matrix4x4 World, Color Color)> items)
+    {
+        BuildCameraAndSun();
+        for (int z = 0; z < Rows; z++)
+        {
+            for (int x = 0; x < Columns; x++)
+            {
+                var o = new SceneObject($"Ball {x},{z}");
+                o.Transform.Position = BallPosition(x, z);
+                var color = new Color(0.3f + 0.7f * x / Columns, 0.4f, 0.3f + 0.7f * z / Rows);
+                var renderer = o.AddComponent<MeshRenderer>();
+                renderer.Mesh = mesh;
+                renderer.Material = new Material(ShaderNames.Lit) { Color = color };
+                items.Add((o.Transform.LocalToWorld, color));
+            }
+        }
+    }
+
+    /// <summary>The same balls as copies of one renderer at the origin, all with one material.</summary>
+    private static void BuildCopiesScene(Mesh mesh, List<(Matrix4x4 World, Color Color)> items)
+    {
+        BuildCameraAndSun();
+        var copies = new Matrix4x4[Columns * Rows];
+        for (int z = 0; z < Rows; z++)
+        {
+            for (int x = 0; x < Columns; x++)
+            {
+                copies[x + z * Columns] = Matrix4x4.CreateTranslation(BallPosition(x, z));
+                items.Add((copies[x + z * Columns], CopyColor));
+            }
+        }
+        var renderer = new SceneObject("Balls").AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(ShaderNames.Lit) { Color = CopyColor };
+        renderer.SetCopies(copies);
+    }
+
+    private static void BuildCameraAndSun()
     {
         RenderSettings.AmbientLight = new Color(0.3f, 0.3f, 0.32f);
         RenderSettings.Fog = false;
@@ -90,20 +111,6 @@ public static unsafe class RenderBenchmark
         var sun = new SceneObject("Bench Sun");
         sun.Transform.Rotation = Rotations.LookRotation(SunDirection);
         sun.AddComponent<Light>();
-
-        for (int z = 0; z < Rows; z++)
-        {
-            for (int x = 0; x < Columns; x++)
-            {
-                var o = new SceneObject($"Ball {x},{z}");
-                o.Transform.Position = new Vector3((x - (Columns - 1) / 2f) * Spacing, 1f, z * Spacing);
-                var color = new Color(0.3f + 0.7f * x / Columns, 0.4f, 0.3f + 0.7f * z / Rows);
-                var renderer = o.AddComponent<MeshRenderer>();
-                renderer.Mesh = mesh;
-                renderer.Material = new Material(ShaderNames.Lit) { Color = color };
-                items.Add((o.Transform.LocalToWorld, color));
-            }
-        }
     }
 
     /// <summary>The same meshes and shader drawn the plain way: one mesh upload, one draw per object.</summary>

@@ -100,6 +100,7 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
+        _meshes.Dispose();
         _programs.Dispose();
     }
 }

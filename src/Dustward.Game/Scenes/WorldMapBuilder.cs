@@ -46,7 +46,8 @@ public static class WorldMapBuilder
         return root;
     }
 
-    private static HexMapCamExtension BuildRig(SceneObject root, HexGrid grid)
+    /// <summary>The map camera rig under <paramref name="root"/>, tuned from content, over <paramref name="grid"/>.</summary>
+    public static HexMapCamExtension BuildRig(SceneObject root, HexGrid grid)
     {
         var rigObject = new SceneObject("Map Camera Rig", root.Transform);
         rigObject.Transform.LocalPosition = StartPosition;

@@ -106,12 +106,16 @@ public sealed partial class HexGrid : Behaviour
         }
     }
 
+    // The metrics are process-wide: when they hold no noise (nothing handed it over yet, or it was taken away),
+    // an enabled grid hands its own over and clears the viewers its cells kept, so that the cell data texture
+    // shows the fog the map's tokens see now (the reset's refreshes run on the texture's next end-of-frame pass).
     protected override void OnEnable()
     {
         if (HexMetrics.noiseSource == null)
         {
             HandOverToMetrics();
             HexMetrics.wrapSize = wrapping ? cellCountX : 0;
+            ResetVisibility();
         }
     }
 

@@ -23,7 +23,16 @@ public sealed class Mesh
     private readonly Channel<Vector3> _uv3 = new();
     private readonly Channel<int> _triangles = new();
 
-    public Mesh(string name = "Mesh") => Name = name;
+    private static int _nextSortKey;
+
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+        SortKey = Interlocked.Increment(ref _nextSortKey);
+    }
+
+    /// <summary>Creation order, which keeps the draws of one mesh with one material next to each other.</summary>
+    internal int SortKey { get; }
 
     public string Name { get; set; }
 

@@ -7,7 +7,7 @@ public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Materia
 
 /// <summary>
 /// What a camera draws: the active renderers on its layers whose bounds reach into its view,
-/// opaque ones grouped by render queue, shader and material (fewer state changes), then blended
+/// opaque ones grouped by render queue, shader, material and mesh (fewer state changes, longer batches), then blended
 /// ones by render queue and from far to near.
 /// </summary>
 public static class RenderList
@@ -60,6 +60,9 @@ public static class RenderList
         c = string.CompareOrdinal(a.Material.ShaderName, b.Material.ShaderName);
         if (c != 0) return c;
         c = a.Material.SortKey.CompareTo(b.Material.SortKey);
+        if (c != 0) return c;
+        // Copies of one mesh with one material next to each other make one batch (see DrawBatches).
+        c = a.Mesh.SortKey.CompareTo(b.Mesh.SortKey);
         return c != 0 ? c : a.Distance.CompareTo(b.Distance);
     };
 

@@ -3,8 +3,12 @@ using Dustward.Platform.Content;
 
 namespace Dustward.Platform.Rendering;
 
-/// <summary>The GLSL sources of one shader, includes expanded, and what they declare.</summary>
-public sealed record ShaderSource(string Name, string Vertex, string Fragment, ShaderProgramInfo Info);
+/// <summary>
+/// The GLSL sources of one shader, includes expanded, and what they declare. <paramref name="InstancedVertex"/> is
+/// the vertex stage that takes its model matrices per instance (see content/shaders/instancing.glsl), or null when
+/// the shader has no such variant; the fragment stage is the same for both.
+/// </summary>
+public sealed record ShaderSource(string Name, string Vertex, string Fragment, ShaderProgramInfo Info, string? InstancedVertex = null);
 
 /// <summary>
 /// Shaders under content/shaders: NAME.vert and NAME.frag, GLSL 330. A line
@@ -14,6 +18,9 @@ public sealed record ShaderSource(string Name, string Vertex, string Fragment, S
 public sealed class ShaderLibrary
 {
     public const string Folder = "shaders";
+
+    /// <summary>The symbol whose definition switches a vertex stage to per-instance model matrices.</summary>
+    public const string InstancedSymbol = "INSTANCED";
     private readonly string _directory;
     private readonly Dictionary<string, ShaderSource> _loaded = new(StringComparer.Ordinal);
 
@@ -27,9 +34,17 @@ public sealed class ShaderLibrary
             throw new FileNotFoundException($"'{name}' is not a shader name.");
         string vertex = Expand(name + ".vert", []);
         string fragment = Expand(name + ".frag", []);
-        source = new ShaderSource(name, vertex, fragment, ShaderProgramInfo.Parse(name, vertex, fragment));
+        string? instanced = vertex.Contains("#ifdef " + InstancedSymbol, StringComparison.Ordinal) ? Defining(vertex, InstancedSymbol) : null;
+        source = new ShaderSource(name, vertex, fragment, ShaderProgramInfo.Parse(name, vertex, fragment), instanced);
         _loaded[name] = source;
         return source;
+    }
+
+    /// <summary>The source with the symbol defined; the definition follows the version line, which must come first.</summary>
+    private static string Defining(string source, string symbol)
+    {
+        int afterVersion = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
+        return source.Insert(afterVersion, $"#define {symbol}\n");
     }
 
     private string Expand(string file, HashSet<string> open)

@@ -110,6 +110,32 @@ public class HexFogTests : DrawnMapTest
         Assert.Equal(0, data.TransitioningCount);
     }
 
+    [Theory]
+    [InlineData(true, 0)]  // the metrics lost their noise: the grid hands its own over and clears every viewer
+    [InlineData(false, 2)] // the metrics still hold noise: enabling again changes nothing
+    public void EnablingTheGridAgainResetsTheFogOnlyWhenItHandsTheNoiseOverAgain(bool noiseLost, int visibilityAfter)
+    {
+        HexGrid grid = NewFoggedGrid();
+        HexCellShaderData data = DataOf(grid);
+        HexCell seen = grid.GetCell(4, 4);
+        grid.wrapping = true; // only a hand-over writes the wrap size of the grid's map
+        grid.Enabled = false;
+        FramesUntilStill(data);
+        seen.visibility = 2;
+        seen.explored = true;
+        if (noiseLost) HexMetrics.noiseSource = null;
+
+        grid.Enabled = true;
+
+        Assert.Equal(visibilityAfter, seen.visibility);
+        Assert.Equal(noiseLost ? 10 : 0, HexMetrics.wrapSize);
+        Assert.NotNull(HexMetrics.noiseSource);
+        Assert.True(seen.explored);
+        // The cleared cell goes through its fog transition on the texture's next pass.
+        Assert.Equal(noiseLost, data.Enabled);
+        Assert.Equal(noiseLost ? 1 : 0, data.TransitioningCount);
+    }
+
     [Fact]
     public void InitializingAgainClearsEveryTexelAndStopsEveryTransition()
     {

@@ -145,6 +145,25 @@ public class ShaderLibraryTests
     }
 
     [Theory]
+    [InlineData(ShaderNames.Lit, true)]
+    [InlineData(ShaderNames.Unlit, true)]
+    [InlineData("Character", true)]
+    [InlineData(ShaderNames.HexCellData, false)]
+    public void ShadersThatReadTheirMatricesThroughTheInstancingIncludeHaveAnInstancedVertexStage(string name, bool instanced)
+    {
+        var source = new ShaderLibrary().Get(name);
+
+        if (!instanced)
+        {
+            Assert.Null(source.InstancedVertex);
+            return;
+        }
+        // The definition must follow the version line, which GLSL wants first.
+        Assert.StartsWith("#version 330\n#define " + ShaderLibrary.InstancedSymbol + "\n", source.InstancedVertex);
+        Assert.Equal(source.Vertex, source.InstancedVertex!.Replace("#define " + ShaderLibrary.InstancedSymbol + "\n", ""));
+    }
+
+    [Theory]
     [InlineData("Missing")]
     [InlineData("../Lit")]
     public void AMissingOrOutsideShaderIsReportedByName(string name)
