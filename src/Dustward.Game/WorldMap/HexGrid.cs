@@ -108,12 +108,15 @@ public sealed partial class HexGrid : Behaviour
 
     protected override void OnEnable()
     {
+        AttachRadiation();
         if (HexMetrics.noiseSource == null)
         {
             HandOverToMetrics();
             HexMetrics.wrapSize = wrapping ? cellCountX : 0;
         }
     }
+
+    protected override void OnDisable() => DetachRadiation();
 
     private void HandOverToMetrics()
     {
@@ -186,12 +189,20 @@ public sealed partial class HexGrid : Behaviour
         if (chunkPrefab == null)
         {
             var bare = new SceneObject("Hex Grid Chunk", column) { Layer = MapLayer };
-            return bare.AddComponent<HexGridChunk>();
+            return WithRadiation(bare.AddComponent<HexGridChunk>());
         }
         SceneObject block = Instantiate(chunkPrefab, column);
         block.Layer = MapLayer;
-        return block.GetComponent<HexGridChunk>()
+        HexGridChunk chunk = block.GetComponent<HexGridChunk>()
             ?? throw new InvalidOperationException($"The block template '{chunkPrefab.Name}' has no {nameof(HexGridChunk)}.");
+        return WithRadiation(chunk);
+    }
+
+    private HexGridChunk WithRadiation(HexGridChunk chunk)
+    {
+        chunk.RadiationSprite = RadiationSprite;
+        chunk.HarshRadiation = HarshRadiation;
+        return chunk;
     }
 
     private void CreateCells()

@@ -19,6 +19,8 @@ public static class GameContent
         var loader = new ContentLoader(root);
         ItemContent.Register(loader);
         Vehicle.Register(loader);
+        Town.Register(loader);
+        LocationDefinition.Register(loader);
         SurvivorContent.Register(loader);
         _registry = loader.Load();
         return _registry;
