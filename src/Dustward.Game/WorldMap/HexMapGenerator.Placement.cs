@@ -196,6 +196,10 @@ public sealed partial class HexMapGenerator
     {
         GameSaves? save = ChosenSave;
         WorldStats? world = save?._WorldStats;
+        // The lists describe this build only; a generator rebuilding its map starts them afresh.
+        generatedTownLocations.Clear();
+        generatedRareLocations.Clear();
+        generatedCommonLocations.Clear();
         if (world == null || world.AllLocations.Count == 0 || !world.FullMapGenerated)
         {
             CustomDebug._Log(PlacingNewLog);
