@@ -29,6 +29,8 @@ public sealed partial class HexGrid
     public Difficulty? HarshRadiation;
 
     private Action<HexGrid>? mapCreatedHandler;
+    // The first placement waiting for the build; a map made again before it ran replaces it.
+    private Routine? radiationDelay;
 
     private void AttachRadiation()
     {
@@ -52,7 +54,8 @@ public sealed partial class HexGrid
         if (grid != this || !this.IsAlive() || !TutorialManager.CompletedTutorial) return;
         GameData? model = GameData.instance;
         if (!model.IsAlive() || model!.ChosenSave is not { } save || save._WorldStats.RadiatedCells.Count > 0) return;
-        StartRoutine(DelayRadiation());
+        StopRoutine(radiationDelay);
+        radiationDelay = StartRoutine(DelayRadiation());
     }
 
     /// <summary>The first placement: once the map build has finished, radiation everywhere but around the camp.</summary>
