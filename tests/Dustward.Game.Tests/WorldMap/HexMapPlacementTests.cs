@@ -174,4 +174,22 @@ public sealed class HexMapPlacementTests : MapPlacementTest
         foreach (HexCell cell in Cells) cell.Elevation = -1;
         Assert.Null(Generator.getClosestCenterCell());
     }
+
+    [Theory]
+    [InlineData(true, true, HexMapGenerator.HarshWastelandErosion)]
+    [InlineData(true, false, 50)]
+    [InlineData(false, true, 50)] // the tutorial map is always the same
+    public void HarshWastelandErodesLessAfterTheTutorial(bool tutorialFinished, bool harsh, int erosion)
+    {
+        var modifier = new Difficulty { Guid = "wasteland" };
+        Generator.HarshWasteland = modifier;
+        Generator.testMap = true;
+        Save._WorldStats.TutorialFinished = tutorialFinished;
+        if (harsh) Save._WorldStats.ActiveDifficulties.Add(modifier.Guid);
+
+        Generator.GenerateMap(20, 15, wrapping: false);
+
+        Assert.Equal(erosion, Generator.erosionPercentage);
+        Assert.True(Generator.MapCreationComplete);
+    }
 }
