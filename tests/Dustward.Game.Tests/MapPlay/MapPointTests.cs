@@ -168,3 +168,33 @@ public sealed class MapPointTests : MapPlacementTest
         for (int i = 0; i < hours; i++) (raise!.GetValue(null) as Action)?.Invoke();
     }
 }
+
+public sealed class InfoPopoutTests : MapPlacementTest
+{
+    [Theory]
+    [InlineData(false)] // the player stands on it: entering, not travelling
+    [InlineData(true)]  // from the camp, at 2 cells per hour
+    public void TheInfoPopoutNamesTheSelectedLocationWithItsDifficultyAndHours(bool travelling)
+    {
+        Build();
+        MapPoint point = Screen.AllMapPointsInScene.First(p => !p.Camp);
+        (point.LocationName, point.DifficultyMultiplier) = ("House", 3);
+        var player = Screen.SceneObject.AddComponent<HexGameUI>();
+        var ui = new SceneObject("Map UI");
+        InfoPopout info = Dustward.Scenes.InfoPopoutTemplate.Build(ui);
+        Grid.VehicleCellsPerHour = () => 2;
+        player.currentCell = travelling ? Generator.Camp : point.Cell;
+        player.selectedCell = travelling ? point.Cell : null;
+        if (travelling) Assert.True(Grid.FindPath(player.currentCell!, point.Cell!, NewUnit(), creatingMap: true));
+        // On flat land the path takes the fewest steps.
+        int steps = Generator.Camp!.coordinates.DistanceTo(point.Cell!.coordinates);
+        string hours = (travelling ? (steps + 1) / 2 : 0) + InfoPopout.HoursSuffix;
+
+        info.OpenClose(true);
+
+        Assert.True(info.popout!.ActiveSelf);
+        Assert.Equal(("House", "3", hours), (info.locationName!.Value, info.locationDifficulty!.Value, info.locationDistance!.Value));
+        info.OpenClose(false);
+        Assert.False(info.popout.ActiveSelf);
+    }
+}
