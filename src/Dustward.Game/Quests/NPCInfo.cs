@@ -1,4 +1,7 @@
+using System.Text.Json.Serialization;
+using Dustward.Frame.Save;
 using Dustward.Items;
+using Dustward.MapPlay;
 
 namespace Dustward.Quests;
 
@@ -11,6 +14,9 @@ public class NPCInfo
     /// <summary>A trader's current stock.</summary>
     public List<ItemStackDataContainer> SavedInventory = new();
     public int DialogueStage = 0;
+    /// <summary>The town the NPC is in; a designer asset, so the save keeps null and nothing sets it yet.</summary>
+    [JsonConverter(typeof(RunTimeReferenceConverter))]
+    public Town? TownCurrentlyIn = null;
     public float xPos = 0;
     public float yPos = 0;
     public float zPos = 0;

@@ -95,6 +95,7 @@ public static class GameSceneBuilder
         handler.TutorialUI = StateRoot(canvas, "Tutorial UI", TutorialTitle, top: false);
         handler.MapUI = StateRoot(canvas, "Map UI", MapTitle, top: true);
         WorldMapBuilder.AddDragArea(mapRig, handler.MapUI);
+        InfoPopoutTemplate.Build(handler.MapUI);
         handler.TravelUI = StateRoot(canvas, "Travel UI", TravelTitle, top: true, out var travelPanel);
         handler.FightUI = StateRoot(canvas, "Fight UI", FightTitle, top: true);
         handler.LeftSideUI = LeftSide(canvas, out var mapIcon);

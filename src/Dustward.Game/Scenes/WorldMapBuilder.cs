@@ -1,8 +1,10 @@
 using System.Numerics;
+using Dustward.Frame.Startup;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
 using Dustward.Scenes.Dev;
+using Dustward.Survivor;
 using Dustward.WorldMap;
 
 namespace Dustward.Scenes;
@@ -35,6 +37,7 @@ public static class WorldMapBuilder
         grid.chunkPrefab = HexChunkTemplate.Create(MapTestSceneBuilder.CreateLook());
         var generator = gridObject.AddComponent<HexMapGenerator>();
         generator.grid = grid;
+        AddPlacement(grid, generator);
         var menu = gridObject.AddComponent<NewMapMenu>();
         menu.mapGenerator = generator;
         menu.sizes = MapSizeTable.LoadShipped();
@@ -44,6 +47,23 @@ public static class WorldMapBuilder
 
         rig = BuildRig(root, grid);
         return root;
+    }
+
+    /// <summary>A location may not stand within this many cells of the camp, both ends counted.</summary>
+    public const int MinCellsFromCamp = 4;
+
+    /// <summary>The locations, the radiation and the area difficulty of the map build, with the modifiers they read.</summary>
+    private static void AddPlacement(HexGrid grid, HexMapGenerator generator)
+    {
+        var content = GameContent.Registry;
+        var modifiers = SurvivorContent.WorldModifiers(content);
+        var templates = MapPointTemplates.Load(content);
+        (generator.camp, generator.allTowns) = (templates.Camp, templates.Towns);
+        (generator.RareLocations, generator.CommonLocations) = (templates.Rare, templates.Common);
+        generator.minCellsFromCamp = MinCellsFromCamp;
+        (generator.TheStravon, generator.HarshWasteland) = (modifiers.TheStravon, modifiers.HarshWasteland);
+        (grid.RadiationSprite, grid.HarshRadiation) = (MapPointTemplates.RadiationIcon, modifiers.HarshRadiation);
+        (grid.DifficultyPrefab, grid.HostileDifficulty) = (MapPointTemplates.DifficultyMarker, modifiers.HostileDifficulty);
     }
 
     /// <summary>The map camera rig under <paramref name="root"/>, tuned from content, over <paramref name="grid"/>.</summary>

@@ -15,7 +15,7 @@ namespace Dustward.WorldMap;
 /// special features consistent with elevations, and ask the blocks that draw the cell to rebuild.
 /// A cell is data: its label and highlight are state that the map renderer reads.
 /// </summary>
-public sealed class HexCell
+public sealed partial class HexCell
 {
     public HexCoordinates coordinates;
 
@@ -409,6 +409,9 @@ public sealed class HexCell
         {
             if (feature.IsAlive()) feature.SetActive(true);
         }
+        // Without the radar a lifted fog shows the cell's radiation until the next travel hour hides it.
+        if (radiationInstance.IsAlive()) radiationInstance!.SetActive(true);
+        if (Location.IsAlive()) Location!.HideShow(true);
     }
 
     private void RememberUncovered()

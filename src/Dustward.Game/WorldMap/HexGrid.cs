@@ -111,6 +111,7 @@ public sealed partial class HexGrid : Behaviour
     // shows the fog the map's tokens see now (the reset's refreshes run on the texture's next end-of-frame pass).
     protected override void OnEnable()
     {
+        AttachRadiation();
         if (HexMetrics.noiseSource == null)
         {
             HandOverToMetrics();
@@ -118,6 +119,8 @@ public sealed partial class HexGrid : Behaviour
             ResetVisibility();
         }
     }
+
+    protected override void OnDisable() => DetachRadiation();
 
     private void HandOverToMetrics()
     {
@@ -190,12 +193,20 @@ public sealed partial class HexGrid : Behaviour
         if (chunkPrefab == null)
         {
             var bare = new SceneObject("Hex Grid Chunk", column) { Layer = MapLayer };
-            return bare.AddComponent<HexGridChunk>();
+            return WithRadiation(bare.AddComponent<HexGridChunk>());
         }
         SceneObject block = Instantiate(chunkPrefab, column);
         block.Layer = MapLayer;
-        return block.GetComponent<HexGridChunk>()
+        HexGridChunk chunk = block.GetComponent<HexGridChunk>()
             ?? throw new InvalidOperationException($"The block template '{chunkPrefab.Name}' has no {nameof(HexGridChunk)}.");
+        return WithRadiation(chunk);
+    }
+
+    private HexGridChunk WithRadiation(HexGridChunk chunk)
+    {
+        chunk.RadiationSprite = RadiationSprite;
+        chunk.HarshRadiation = HarshRadiation;
+        return chunk;
     }
 
     private void CreateCells()

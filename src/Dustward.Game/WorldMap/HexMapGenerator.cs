@@ -4,6 +4,7 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Timing;
 using Dustward.Quests;
+using Dustward.Survivor.World;
 
 namespace Dustward.WorldMap;
 
@@ -54,6 +55,10 @@ public sealed partial class HexMapGenerator : Behaviour
     /// <summary>2, 3 or 4 regions; any other value gives one.</summary>
     public int regionCount = 1;
     public int erosionPercentage = 50;
+    /// <summary>The erosion of every build after the tutorial while <see cref="HarshWasteland"/> is active.</summary>
+    public const int HarshWastelandErosion = 20;
+    /// <summary>The world modifier that erodes the land less.</summary>
+    public Difficulty? HarshWasteland;
 
     /// <summary>Set when a generation has finished, placement included; other parts wait for it.</summary>
     public bool MapCreationComplete;
@@ -74,6 +79,7 @@ public sealed partial class HexMapGenerator : Behaviour
     public void GenerateMap(int x, int z, bool wrapping)
     {
         HexGrid map = grid ?? throw new InvalidOperationException("The map generator has no grid.");
+        MapCreationComplete = false;
         RandomState originalState = GameRandom.State;
         ApplySeed();
 
@@ -100,8 +106,11 @@ public sealed partial class HexMapGenerator : Behaviour
 
         if (!testMap)
         {
-            // The camp, block difficulties, locations, radiation and the start cell are placed by their own
-            // parts once they exist; what the save already knows of the map is loaded here.
+            // The start cell of the player's token is placed by map play once it exists.
+            PlaceCampCell();
+            map.SetDifficulty();
+            PlaceLocations();
+            map.LoadRadiatedCells();
             map.LoadUncoveredCells();
         }
         MapCreationComplete = true;
@@ -124,6 +133,8 @@ public sealed partial class HexMapGenerator : Behaviour
             return;
         }
 
+        // Kept for the generator's life, like every other setting changed here.
+        if (DifficultyManager.DifficultyActive(HarshWasteland)) erosionPercentage = HarshWastelandErosion;
         GameSaves? save = ChosenSave;
         if (save != null && save._MapData.MapBinary != 0)
         {

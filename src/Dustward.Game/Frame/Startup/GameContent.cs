@@ -21,6 +21,8 @@ public static class GameContent
         ItemContent.Register(loader);
         Vehicle.Register(loader);
         ClockSettings.Register(loader);
+        Town.Register(loader);
+        LocationDefinition.Register(loader);
         SurvivorContent.Register(loader);
         _registry = loader.Load();
         return _registry;

@@ -33,6 +33,21 @@ public class TravellingSceneController : Behaviour
     /// <summary>True once the hand-over to the location has finished.</summary>
     public bool LocationLoaded;
 
+    /// <summary>
+    /// The home camp's cell of the current map build: the generator's, worked out by it when it has none
+    /// yet; none without a generator or when no cell near the middle can hold a location.
+    /// </summary>
+    public static HexCell? CampCell
+    {
+        get
+        {
+            var generator = HexMapGenerator.Instance;
+            if (!generator.IsAlive()) return null;
+            if (generator!.Camp == null) generator.SetCampCell();
+            return generator.Camp;
+        }
+    }
+
     /// <summary>Raised with the entered map point's GUID when the player has been handed over to its location.</summary>
     public static event Action<string>? EnteredLocation;
 

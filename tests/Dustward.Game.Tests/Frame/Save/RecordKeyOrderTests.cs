@@ -17,7 +17,7 @@ public class RecordKeyOrderTests
         { new RadiatedCellData(), "Location Strength" },
         { new FightManager.FightAction(), "ActionUsed SenderId TargetId ItemUsedGuid" },
         { new Quest(), "QuestName dataGuid npcGuid infoGuid state currentQuestStepIndex progress completeNumber CurrentRandomStep itemToFind ItemGuid LocationGuid currentMapPointGuid inRadiation FullQuestDescription" },
-        { new NPCInfo(), "SavedGUID ReputationCounter SavedInventory DialogueStage xPos yPos zPos" },
+        { new NPCInfo(), "SavedGUID ReputationCounter SavedInventory DialogueStage TownCurrentlyIn xPos yPos zPos" },
         { new ModifierData(), "guid level" },
         { new LocationInfo(), "LocationName PrefabIndex Setup GUID Location_FoundItems searchObjectSavedInfo _ItemsNotPickedUp" },
         { new SearchObjectInfo(), "SearchObjectGuid searched IsUnlocked currentItems" },

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Dustward.MapPlay;
+using Dustward.Platform.Objects;
+using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
+
+namespace Dustward.Scenes;
+
+/// <summary>The info button of the map screen and the popout it opens and closes: name, difficulty and distance of the selected location.</summary>
+public static class InfoPopoutTemplate
+{
+    public const string InfoLabel = "Info";
+    public const string CloseLabel = "Close Info";
+
+    public static InfoPopout Build(SceneObject mapUI)
+    {
+        var info = mapUI.AddComponent<InfoPopout>();
+        var panel = UiFactory.Panel(mapUI, "Location Info");
+        panel.Rect().Place(new Vector2(1f, 0.5f), new Vector2(300, 170), new Vector2(-UiTheme.Padding, 0));
+        Text Row(string name, float y)
+        {
+            var text = UiFactory.Label(panel, name, "", UiTheme.FontBody, TextAlignment.MiddleLeft);
+            text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(270, 32), new Vector2(0, y));
+            return text;
+        }
+        info.locationName = Row("Location Name", UiTheme.Spacing);
+        info.locationDifficulty = Row("Location Difficulty", UiTheme.Spacing + 36);
+        info.locationDistance = Row("Location Distance", UiTheme.Spacing + 72);
+        var close = UiFactory.Button(panel, CloseLabel, "Close", () => info.OpenClose(false));
+        close.Rect().Place(new Vector2(0.5f, 1f), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(0, -UiTheme.Spacing));
+        panel.SetActive(false);
+        info.popout = panel;
+
+        var open = UiFactory.Button(mapUI, "Info Button", InfoLabel, () => info.OpenClose(true));
+        open.Rect().Place(new Vector2(1f, 0.5f), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -120));
+        return info;
+    }
+}
