@@ -38,7 +38,9 @@ public partial class MapManager
         EventTrigger? trigger = dragHandler?.GetComponent<EventTrigger>() ?? dragHandler?.AddComponent<EventTrigger>();
         if (trigger == null) return;
         trigger.Add(EventTriggerType.Drag, _ => NonMapPointClickHandler.WasDragged = true);
-        trigger.Add(EventTriggerType.PointerUp, _ => OnMouseUpEvent());
+        // The release is taken as a click: the event system sends a release only to a surface that takes
+        // presses or clicks, and a click comes after a drag on the same surface too, which the flag sorts out.
+        trigger.Add(EventTriggerType.PointerClick, _ => OnMouseUpEvent());
     }
 
     /// <summary>A release on the map: a tap selects, the end of a drag does not; either way the drag flag clears.</summary>

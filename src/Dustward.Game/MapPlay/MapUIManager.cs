@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Dustward.Frame.State;
+using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
@@ -142,6 +143,7 @@ public class MapUIManager : Behaviour
         HexGameUI? player = Player;
         if (player == null || player.Moving || !player.Travelling) return;
         player.MovePlayerAlongPathOneHour(HourSeconds);
+        DayHandler.instance?.AddHour(autoTimer: false, eventHappening: false);
         hoursLeft = Math.Max(0, hoursLeft - 1);
         UpdateHoursRemaining(hoursLeft);
         StartRoutine(AfterHour(player));

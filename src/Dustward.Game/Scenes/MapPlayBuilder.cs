@@ -24,6 +24,8 @@ public static class MapPlayBuilder
     public const string HoursLeftLabel = "Hours left";
     public const string InfoLabel = "Info";
 
+    private const float ButtonsBelowTop = 150f;
+
     private static readonly Color TokenPole = new(0.35f, 0.25f, 0.18f);
     private static readonly Color TokenBanner = new(0.85f, 0.2f, 0.15f);
     private static readonly Color Selector = new(1f, 1f, 1f, 0.9f);
@@ -54,7 +56,8 @@ public static class MapPlayBuilder
         rig.SceneObject.GetComponent<FollowTarget>()?.SetTarget(player.selectedUnit.Transform);
 
         var bar = UiFactory.HorizontalGroup(mapUI, "Map Buttons");
-        bar.Rect().Place(new Vector2(0.5f, 1f), new Vector2(900, UiTheme.ControlHeight), new Vector2(0, -UiTheme.Padding * 2));
+        // Under the screen's title, clear of the survivor's panel at the bottom.
+        bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900, UiTheme.ControlHeight), new Vector2(0, ButtonsBelowTop));
         ui.travelToLocation = Hidden(UiFactory.Button(bar, TravelButtonName, "", ui.StartTravelling, accent: true), 360);
         ui.enterButton = Hidden(UiFactory.Button(bar, EnterButtonName, ""), 260);
         ui.infoButton = Hidden(UiFactory.Button(bar, InfoButtonName, InfoLabel), 120);

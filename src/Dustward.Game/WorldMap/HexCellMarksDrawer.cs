@@ -86,7 +86,9 @@ public sealed class HexCellMarksDrawer : Behaviour
         {
             HexCell cell = cells[i];
             if (cells.IndexOf(cell) != i) continue;
-            Vector3 centre = grid!.GetWorldPosition(cell) + new Vector3(0f, LiftAboveCell, 0f);
+            Vector3 centre = Transform.InverseTransformPoint(grid!.GetWorldPosition(cell));
+            // A flooded cell's ring lies on its water, not under it.
+            centre.Y = MathF.Max(centre.Y, cell.WaterSurfaceY) + LiftAboveCell;
             if (cell.IsHighlighted)
             {
                 AddRing(centre, cell.HighlightColor);
@@ -132,6 +134,6 @@ public sealed class HexCellMarksDrawer : Behaviour
         WorldText shown = labelPool[index];
         shown.SceneObject.SetActive(true);
         shown.Text = text;
-        shown.Transform.Position = centre + new Vector3(0f, LabelHeight, 0f);
+        shown.Transform.LocalPosition = centre + new Vector3(0f, LabelHeight, 0f);
     }
 }
