@@ -399,9 +399,12 @@ public class HexGameUI : Behaviour
     /// <paramref name="iteration"/> below the survivor's fog-reveal value. A breadth-first walk that
     /// visits every cell once, however far the reveal reaches.
     /// </summary>
-    public void setVisibilityRecursively(HexCell cell, int iteration)
+    public void setVisibilityRecursively(HexCell cell, int iteration) =>
+        RevealFog(cell, iteration, StatsModifiers.instance?.FogReveal ?? 0f);
+
+    /// <summary>Lifts the fog as <see cref="setVisibilityRecursively"/> with a given fog-reveal value; returns the cells reached.</summary>
+    public int RevealFog(HexCell cell, int iteration, float fogReveal)
     {
-        float fogReveal = StatsModifiers.instance?.FogReveal ?? 0f;
         revealed.Clear();
         revealQueue.Clear();
         revealed.Add(cell);
@@ -418,6 +421,7 @@ public class HexGameUI : Behaviour
                 if (goesOn) revealQueue.Enqueue((neighbor, depth + 1));
             }
         }
+        return revealed.Count;
     }
 
     // --- Placing ---
