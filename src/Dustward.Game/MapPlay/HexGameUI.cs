@@ -98,7 +98,8 @@ public class HexGameUI : Behaviour
     // The map is built on the scene's first frames; the token goes onto it once it stands.
     private IEnumerator PlaceWhenMapBuilt()
     {
-        while (HexMapGenerator.Instance is not { MapCreationComplete: true }) yield return null;
+        // The generator of an earlier scene may still be published; only this scene's counts.
+        while (HexMapGenerator.Instance is not { MapCreationComplete: true } generator || !generator.IsAlive()) yield return null;
         SetStartPoint(StartFallback());
     }
 
