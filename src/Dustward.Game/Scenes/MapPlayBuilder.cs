@@ -46,6 +46,7 @@ public static class MapPlayBuilder
         marks.grid = grid;
         marks.collectCells = player.CollectMarkedCells;
 
+        mapPlay.AddComponent<LocationIndicatorHandler>();
         var flight = rig.SceneObject.AddComponent<CamMoveToTarget>();
         flight.hexMapCamera = rig;
         screen.mapCamera = rig.cam;
