@@ -59,6 +59,7 @@ public static class MapPlayBuilder
         var bar = UiFactory.HorizontalGroup(mapUI, "Map Buttons");
         // Under the screen's title, clear of the survivor's panel at the bottom.
         bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900, UiTheme.ControlHeight), new Vector2(0, ButtonsBelowTop));
+        bar.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = ChildAlignment.MiddleCenter;
         ui.travelToLocation = Hidden(UiFactory.Button(bar, TravelButtonName, "", ui.StartTravelling, accent: true), 360);
         ui.enterButton = Hidden(UiFactory.Button(bar, EnterButtonName, ""), 260);
         ui.infoButton = Hidden(UiFactory.Button(bar, InfoButtonName, InfoLabel), 120);
