@@ -141,7 +141,13 @@ public class MapUIManager : Behaviour
     public void TravelOneHour()
     {
         HexGameUI? player = Player;
-        if (player == null || player.Moving || !player.Travelling) return;
+        if (player == null || player.Moving) return;
+        if (!player.Travelling)
+        {
+            // A new selection abandoned the journey: nothing is left to travel.
+            ShowTravelOneHourUI(false);
+            return;
+        }
         player.MovePlayerAlongPathOneHour(HourSeconds);
         DayHandler.instance?.AddHour(autoTimer: false, eventHappening: false);
         hoursLeft = Math.Max(0, hoursLeft - 1);

@@ -69,5 +69,11 @@ public class MapUIManagerTests : MapPlayTest
         RunFor(1.5f);
         Assert.Equal("2", Ui.remainingHours.Value);
         Assert.Same(Grid.At(4, 6), Player.currentCell);
+
+        Tap(Grid.At(4, 9)); // a new selection abandons the journey
+        Ui.TravelOneHour();
+        RunFor(1.5f);
+        Assert.Same(Grid.At(4, 6), Player.currentCell);
+        Assert.False(Ui.oneHourButton.ActiveSelf);
     }
 }
