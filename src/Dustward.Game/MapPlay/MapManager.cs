@@ -3,7 +3,7 @@ using Dustward.Platform.Objects;
 namespace Dustward.MapPlay;
 
 /// <summary>The controller of the world-map screen: knows every map point placed on the map.</summary>
-public class MapManager : Behaviour
+public partial class MapManager : Behaviour
 {
     private static MapManager? _instance;
 

@@ -1,18 +1,203 @@
+using System.Collections;
+using System.Globalization;
+using Dustward.Frame.State;
+using Dustward.MapPlay.Clock;
+using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
+using Dustward.Quests;
+using Dustward.WorldMap;
 
 namespace Dustward.MapPlay;
 
-/// <summary>The buttons and texts of the world-map screen and of the travel view.</summary>
+/// <summary>
+/// The buttons and texts of the world-map screen and of the travel view: the travel button with the
+/// destination and its hours ("Continue" during a journey), the enter button of the location under
+/// the player, the info and map buttons, and the travel-one-hour button with the hours remaining.
+/// The labels are recomputed on every selection, at the start point, on each return to the map and
+/// when travel starts; nothing updates them in between.
+/// </summary>
 public class MapUIManager : Behaviour
 {
+    public const string ContinueText = "Continue";
+    public const string EnterText = "Enter ";
+    public const string TravelToText = "Travel to ";
+    public const string TravelToLockedText = "Travel to ??? ";
+    public const string TravelText = "Travel ";
+
+    /// <summary>Seconds each travel hour's glides take while the one-hour button drives the hours itself.</summary>
+    public float HourSeconds = 1f;
+
     private static MapUIManager? _instance;
 
     /// <summary>The last map screen that woke.</summary>
     public static MapUIManager? Instance => _instance.IsAlive() ? _instance : null;
 
+    public SceneObject? travelToLocation, enterButton, infoButton, mapButton, oneHourButton, hoursText, tutorialArrow;
+    public SceneObject? hoursLabel, hours, overencumbered;
+    public Text? remainingHours;
     /// <summary>The area-difficulty number of the travel screen.</summary>
     public Text? DifficultyText;
 
+    private int hoursLeft;
+
     protected override void Awake() => _instance = this;
+
+    protected override void OnEnable() => GameStateHandler.StateChanged += onStateChanged;
+
+    protected override void OnDisable() => GameStateHandler.StateChanged -= onStateChanged;
+
+    protected override void Start()
+    {
+        mapButton?.SetActive(TutorialManager.CompletedTutorial);
+        enterButton?.GetComponent<Button>()?.OnClick.AddListener(EnterCurrentLocation);
+    }
+
+    private static HexGameUI? Player => HexGameUI.Instance;
+
+    private static void EnterCurrentLocation() =>
+        TravellingSceneController.Instance?.ArriveAtDestination(false, Player?.currentCell?.Location);
+
+    /// <summary>The hours of the shown path as "(n hr)" or "(n hrs)".</summary>
+    public static string getHoursText() => FormatHours(Player?.GetDistance() ?? 0);
+
+    public static string FormatHours(int hours) =>
+        string.Format(CultureInfo.InvariantCulture, "({0} {1})", hours, hours == 1 ? "hr" : "hrs");
+
+    /// <summary>Refreshes the travel and enter buttons for the current selection.</summary>
+    public void ShowTravelButton(bool comingFromStateChange)
+    {
+        HexGameUI? player = Player;
+        enterButton?.SetActive(false);
+        HexCell? selected = player?.GetSelectedCell();
+        HexCell? current = player?.currentCell;
+        MapPoint? currentPoint = current?.Location;
+        MapPoint? selectedPoint = selected?.Location;
+
+        if (currentPoint != null && player!.ShouldEnter() && selectedPoint != null && selectedPoint.Enabled)
+            SetLabel(enterButton, EnterText + selectedPoint.LocationName);
+
+        if (selected == null || player!.Travelling || selected == current)
+        {
+            bool travelling = player?.Travelling ?? false;
+            if (travelling) SetLabel(travelToLocation, ContinueText);
+            travelToLocation?.SetActive(travelling);
+        }
+        else if (selectedPoint != null)
+        {
+            bool named = selectedPoint.isUnlocked && selectedPoint.Enabled;
+            bool hidden = SettingsPlaceholder.Instance?.HideLockedLocations == true || !selectedPoint.Enabled;
+            string label = named ? TravelToText + selectedPoint.LocationName + " "
+                : hidden ? TravelText : TravelToLockedText;
+            SetLabel(travelToLocation, label + getHoursText());
+            travelToLocation?.SetActive(true);
+        }
+        else if (comingFromStateChange)
+        {
+            travelToLocation?.SetActive(false);
+            return;
+        }
+        else
+        {
+            SetLabel(travelToLocation, TravelText + getHoursText());
+            travelToLocation?.SetActive(true);
+        }
+        enterButton?.SetActive(currentPoint != null);
+    }
+
+    public void HideTravelButton() => travelToLocation?.SetActive(false);
+
+    public void DisplayInfoButton(bool show) => infoButton?.SetActive(show);
+
+    /// <summary>The travel button: enters the location under the player, or begins the journey to the path's end.</summary>
+    public void StartTravelling()
+    {
+        HexGameUI? player = Player;
+        if (player == null) return;
+        if (!TutorialManager.CompletedTutorial) tutorialArrow?.SetActive(false);
+        bool enter = player.ShouldEnter();
+        HexCell? destination = HexGrid.Instance?.CurrentPathTo ?? player.GetSelectedCell();
+        if (enter)
+        {
+            ShowTravelButton(false);
+            TravellingSceneController.Instance?.ArriveAtDestination(false, player.currentCell?.Location);
+            return;
+        }
+        if (TravellingSceneController.Instance is { } travel) travel.mapPointDestination = destination;
+        // Until the travel view stands between, a journey runs on the map itself, hour by hour.
+        if (!player.Travelling)
+        {
+            hoursLeft = player.GetDistance();
+            player.FlipHours();
+        }
+        ShowTravelButton(false);
+        travelToLocation?.SetActive(false);
+        UpdateHoursRemaining(hoursLeft);
+        ShowTravelOneHourUI(true);
+    }
+
+    /// <summary>The travel-one-hour button: one hour of the journey, refused while the last hour still moves.</summary>
+    public void TravelOneHour()
+    {
+        HexGameUI? player = Player;
+        if (player == null || player.Moving) return;
+        if (!player.Travelling)
+        {
+            // A new selection abandoned the journey: nothing is left to travel.
+            ShowTravelOneHourUI(false);
+            return;
+        }
+        player.MovePlayerAlongPathOneHour(HourSeconds);
+        DayHandler.instance?.AddHour(autoTimer: false, eventHappening: false);
+        hoursLeft = Math.Max(0, hoursLeft - 1);
+        UpdateHoursRemaining(hoursLeft);
+        StartRoutine(AfterHour(player));
+    }
+
+    private IEnumerator AfterHour(HexGameUI player)
+    {
+        while (player.Moving) yield return null;
+        if (!player.Travelling) ShowTravelOneHourUI(false);
+    }
+
+    public void UpdateHoursRemaining(int hoursRemaining)
+    {
+        if (remainingHours != null) remainingHours.Value = hoursRemaining.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowTravelOneHourUI(bool show)
+    {
+        oneHourButton?.SetActive(show);
+        hoursText?.SetActive(show);
+    }
+
+    public void ShowOverencumberedUI() => SetOverencumbered(true);
+
+    public void HideOverencumberedUI() => SetOverencumbered(false);
+
+    private void SetOverencumbered(bool over)
+    {
+        if (oneHourButton?.GetComponent<Button>() is { } button) button.Interactable = !over;
+        hoursLabel?.SetActive(!over);
+        hours?.SetActive(!over);
+        overencumbered?.SetActive(over);
+    }
+
+    /// <summary>After the tutorial, the map button is hidden inside a raid location until the map is opened again.</summary>
+    public void EnteredQuarantine(bool entered)
+    {
+        if (TutorialManager.CompletedTutorial) mapButton?.SetActive(!entered);
+    }
+
+    public void onStateChanged(PlayerState state)
+    {
+        if (state == PlayerState.OnMap) ShowTravelButton(true);
+        mapButton?.SetActive(TutorialManager.CompletedTutorial && state != PlayerState.OnMap);
+    }
+
+    private static void SetLabel(SceneObject? button, string text)
+    {
+        if (button?.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Value = text;
+    }
 }

@@ -30,6 +30,12 @@ public partial class Quest
     public string? ItemGuid = null;
     /// <summary>Map point of the current place step.</summary>
     public string? LocationGuid = null;
+    /// <summary>
+    /// The map point the quest leads to now, bound from <see cref="currentMapPointGuid"/> in the running
+    /// scene; a scene reference, so it is no key of the save file.
+    /// </summary>
+    [JsonIgnore]
+    public Dustward.MapPlay.MapPoint? currentMapPoint { get; set; }
     public string? currentMapPointGuid = null;
     /// <summary>A random travel step counts only radiated cells.</summary>
     public bool inRadiation = false;

@@ -105,6 +105,7 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<MapManager>();
         mapPlay.AddComponent<HexGameUI>();
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
+        MapPlayBuilder.Build(mapPlay, mapRig, handler.MapUI);
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
         BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);

@@ -15,6 +15,9 @@ public sealed partial class HexGrid
 
     public bool HasPath => currentPathExists;
 
+    /// <summary>The destination of the shown path, or none.</summary>
+    public HexCell? CurrentPathTo => currentPathTo;
+
     /// <summary>
     /// Finds the cheapest route for the unit and makes it the current path; unless the map is being
     /// created, marks it on the map.

@@ -173,7 +173,7 @@ public sealed class InfoPopoutTests : MapPlacementTest
 {
     [Theory]
     [InlineData(false)] // the player stands on it: entering, not travelling
-    [InlineData(true)]  // from the camp, at 2 cells per hour
+    [InlineData(true)]  // from the camp, on foot
     public void TheInfoPopoutNamesTheSelectedLocationWithItsDifficultyAndHours(bool travelling)
     {
         Build();
@@ -182,13 +182,13 @@ public sealed class InfoPopoutTests : MapPlacementTest
         var player = Screen.SceneObject.AddComponent<HexGameUI>();
         var ui = new SceneObject("Map UI");
         InfoPopout info = Dustward.Scenes.InfoPopoutTemplate.Build(ui);
-        Grid.VehicleCellsPerHour = () => 2;
+        (player.grid, player.selectedUnit) = (Grid, NewUnit());
         player.currentCell = travelling ? Generator.Camp : point.Cell;
         player.selectedCell = travelling ? point.Cell : null;
-        if (travelling) Assert.True(Grid.FindPath(player.currentCell!, point.Cell!, NewUnit(), creatingMap: true));
-        // On flat land the path takes the fewest steps.
+        if (travelling) player.DoPathfinding();
+        // On flat land the path takes the fewest steps; without a vehicle one cell an hour.
         int steps = Generator.Camp!.coordinates.DistanceTo(point.Cell!.coordinates);
-        string hours = (travelling ? (steps + 1) / 2 : 0) + InfoPopout.HoursSuffix;
+        string hours = (travelling ? steps : 0) + InfoPopout.HoursSuffix;
 
         info.OpenClose(true);
 

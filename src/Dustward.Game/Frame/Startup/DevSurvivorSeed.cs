@@ -31,6 +31,9 @@ public static class DevSurvivorSeed
             hair_r = 0.06f, hair_g = 0.05f, hair_b = 0.05f, skinColor_r = 0.92f, skinColor_g = 0.74f, skinColor_b = 0.6f },
     ];
 
+    /// <summary>The map seed of every seeded world, so that scripts that play on the map meet the same land each run.</summary>
+    public const int MapSeed = 424242;
+
     private const float StepSeconds = 1 / 60f;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -93,6 +96,7 @@ public static class DevSurvivorSeed
                 player._GeneralStats.CurrentLocation.LocationName = location;
                 save._WorldStats.TutorialFinished = true;
                 save._WorldStats.CreatedGameSettings = true;
+                save._MapData.MapBinary = MapSeed;
                 model.AddToSaves(save);
             }
             persistent.LastCharacterIDSaved = model._SaveData._GameSaves[0]._PlayerStats.CharacterID;

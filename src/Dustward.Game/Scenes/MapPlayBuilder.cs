@@ -1,0 +1,108 @@
+using System.Numerics;
+using Dustward.MapPlay;
+using Dustward.MapPlay.Screen;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
+using Dustward.WorldMap;
+
+namespace Dustward.Scenes;
+
+/// <summary>
+/// The player on the world map and the map screen's controls: the token and selection marker on the
+/// grid, the cell marks drawer, the camera flight on the map rig, and the travel, enter, info and
+/// one-hour buttons at the bottom of the map's interface.
+/// </summary>
+public static class MapPlayBuilder
+{
+    public const string TravelButtonName = "Travel To Location";
+    public const string EnterButtonName = "Enter Button";
+    public const string InfoButtonName = "Info Button";
+    public const string OneHourButtonName = "Travel One Hour";
+    public const string OneHourLabel = "Travel One Hour";
+    public const string HoursLeftLabel = "Hours left";
+    public const string InfoLabel = "Info";
+
+    private const float ButtonsBelowTop = 150f;
+
+    private static readonly Color TokenPole = new(0.35f, 0.25f, 0.18f);
+    private static readonly Color TokenBanner = new(0.85f, 0.2f, 0.15f);
+    private static readonly Color Selector = new(1f, 1f, 1f, 0.9f);
+
+    public static void Build(SceneObject mapPlay, HexMapCamExtension rig, SceneObject mapUI)
+    {
+        HexGrid grid = rig.grid!;
+        var player = mapPlay.GetComponent<HexGameUI>()!;
+        var screen = mapPlay.GetComponent<MapManager>()!;
+        var ui = mapPlay.GetComponent<MapUIManager>()!;
+
+        player.grid = grid;
+        player.pickCamera = rig.cam;
+        player.selectedUnit = Token(grid);
+        player.selectorObj = SelectionMarker(grid);
+
+        var marks = new SceneObject("Cell Marks", grid.Transform).AddComponent<HexCellMarksDrawer>();
+        marks.grid = grid;
+        marks.collectCells = player.CollectMarkedCells;
+
+        mapPlay.AddComponent<LocationIndicatorHandler>();
+        var flight = rig.SceneObject.AddComponent<CamMoveToTarget>();
+        flight.hexMapCamera = rig;
+        screen.mapCamera = rig.cam;
+        screen.mapCameraMove = flight;
+        screen.MapCam = rig;
+        screen.dragHandler = rig.dragHandler;
+        screen.playerPos = player.selectedUnit.Transform;
+        rig.SceneObject.GetComponent<FollowTarget>()?.SetTarget(player.selectedUnit.Transform);
+
+        var bar = UiFactory.HorizontalGroup(mapUI, "Map Buttons");
+        // Under the screen's title, clear of the survivor's panel at the bottom.
+        bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900, UiTheme.ControlHeight), new Vector2(0, ButtonsBelowTop));
+        bar.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = ChildAlignment.MiddleCenter;
+        ui.travelToLocation = Hidden(UiFactory.Button(bar, TravelButtonName, "", ui.StartTravelling, accent: true), 360);
+        ui.enterButton = Hidden(UiFactory.Button(bar, EnterButtonName, ""), 260);
+        ui.infoButton = Hidden(UiFactory.Button(bar, InfoButtonName, InfoLabel), 120);
+        ui.oneHourButton = Hidden(UiFactory.Button(bar, OneHourButtonName, OneHourLabel, ui.TravelOneHour, accent: true), 240);
+
+        ui.hoursText = UiFactory.HorizontalGroup(bar, "Hours Text");
+        UiFactory.Element(ui.hoursText, UiTheme.ControlHeight, 160);
+        ui.hoursLabel = UiFactory.Label(ui.hoursText, "Hours Label", HoursLeftLabel, UiTheme.FontBody, TextAlignment.MiddleRight, UiTheme.TextDim).SceneObject;
+        UiFactory.Element(ui.hoursLabel, UiTheme.ControlHeight, 100);
+        ui.remainingHours = UiFactory.Label(ui.hoursText, "Remaining Hours", "0", UiTheme.FontBody, TextAlignment.MiddleLeft);
+        ui.hours = ui.remainingHours.SceneObject;
+        UiFactory.Element(ui.hours, UiTheme.ControlHeight, 50);
+        ui.hoursText.SetActive(false);
+    }
+
+    private static SceneObject Hidden(SceneObject button, float width)
+    {
+        UiFactory.Element(button, UiTheme.ControlHeight, width);
+        button.SetActive(false);
+        return button;
+    }
+
+    /// <summary>A banner on a pole, so the player's cell is found at a glance; on the map layer like the map.</summary>
+    private static HexUnit Token(HexGrid grid)
+    {
+        var token = new SceneObject("Player Token", grid.Transform) { Layer = HexGrid.MapLayer };
+        var unit = token.AddComponent<HexUnit>();
+        Part(token, "Token Pole", ProceduralMeshes.Cylinder(0.5f, 14f, 8), new Vector3(0f, 7f, 0f), TokenPole);
+        Part(token, "Token Banner", ProceduralMeshes.Box(new Vector3(5f, 3.2f, 0.4f)), new Vector3(2.6f, 12f, 0f), TokenBanner);
+        return unit;
+    }
+
+    private static SceneObject SelectionMarker(HexGrid grid) =>
+        Part(new SceneObject("Selection", grid.Transform) { Layer = HexGrid.MapLayer }, "Selection Marker",
+            ProceduralMeshes.Cylinder(1.2f, 0.6f, 12), new Vector3(0f, 1f, 0f), Selector).Transform.Parent!.SceneObject;
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 at, Color colour)
+    {
+        var o = new SceneObject(name, parent.Transform) { Layer = HexGrid.MapLayer };
+        o.Transform.LocalPosition = at;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(ShaderNames.Lit, name) { Color = colour };
+        return o;
+    }
+}

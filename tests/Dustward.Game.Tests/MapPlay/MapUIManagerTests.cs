@@ -1,0 +1,79 @@
+using Dustward.Game.Tests.WorldMap;
+using Dustward.MapPlay;
+using Dustward.Platform.Objects;
+using Dustward.WorldMap;
+
+namespace Dustward.Game.Tests.MapPlay;
+
+public class MapUIManagerTests : MapPlayTest
+{
+    public enum Target { Empty, Locked, Unlocked, Disabled }
+
+    [Theory]
+    [InlineData(Target.Locked, 3, false, "Travel to ??? (3 hrs)")]
+    [InlineData(Target.Locked, 3, true, "Travel (3 hrs)")]
+    [InlineData(Target.Unlocked, 1, false, "Travel to Depot (1 hr)")]
+    [InlineData(Target.Unlocked, 1, true, "Travel to Depot (1 hr)")]
+    [InlineData(Target.Disabled, 2, false, "Travel (2 hrs)")]
+    [InlineData(Target.Empty, 4, false, "Travel (4 hrs)")]
+    public void TheTravelLabelNamesWhatIsSelectedAndItsHours(Target target, int hours, bool hideLocked, string label)
+    {
+        if (hideLocked) new SceneObject("Settings").AddComponent<SettingsPlaceholder>().HideLockedLocations = true;
+        HexCell cell = Grid.At(3 + hours, 6);
+        if (target != Target.Empty)
+        {
+            var point = Point(cell, "Depot", unlocked: target == Target.Unlocked);
+            point.Enabled = target != Target.Disabled;
+        }
+        Tap(cell);
+        Assert.True(TravelButton.ActiveSelf);
+        Assert.Equal(label, TravelLabel);
+        Assert.False(EnterButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnEmptyCellRefreshedByAChangeToTheMapHidesTheTravelButton()
+    {
+        Tap(Grid.At(7, 6));
+        Ui.ShowTravelButton(comingFromStateChange: true);
+        Assert.False(TravelButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void StandingOnALocationOffersToEnterItAndNoTravel()
+    {
+        HexCell here = Grid.At(3, 6);
+        Point(here, "Camp", unlocked: true, camp: true);
+        Tap(here);
+        Assert.False(TravelButton.ActiveSelf);
+        Assert.True(EnterButton.ActiveSelf);
+        Assert.Equal("Enter Camp", EnterButton.GetComponentInChildren<Dustward.Platform.UI.Text>()!.Value);
+        Assert.True(Player.ShouldEnter());
+    }
+
+    [Fact]
+    public void DuringAJourneyTheTravelButtonReadsContinueAndTheHoursCountDown()
+    {
+        Ui.oneHourButton = new SceneObject("One Hour");
+        Ui.remainingHours = Dustward.Platform.UI.UiFactory.Label(Dustward.Platform.UI.UiFactory.Canvas("C"), "Hours", "");
+        Tap(Grid.At(6, 6));
+        Ui.StartTravelling();
+        Assert.True(Player.Travelling);
+        Assert.Equal("3", Ui.remainingHours.Value);
+        Assert.True(Ui.oneHourButton.ActiveSelf);
+        Ui.ShowTravelButton(comingFromStateChange: true);
+        Assert.Equal(("Continue", true), (TravelLabel, TravelButton.ActiveSelf));
+
+        Ui.TravelOneHour();
+        Ui.TravelOneHour(); // refused while the hour still moves
+        RunFor(1.5f);
+        Assert.Equal("2", Ui.remainingHours.Value);
+        Assert.Same(Grid.At(4, 6), Player.currentCell);
+
+        Tap(Grid.At(4, 9)); // a new selection abandons the journey
+        Ui.TravelOneHour();
+        RunFor(1.5f);
+        Assert.Same(Grid.At(4, 6), Player.currentCell);
+        Assert.False(Ui.oneHourButton.ActiveSelf);
+    }
+}
