@@ -42,6 +42,7 @@ public partial class InventoryManager
     /// </summary>
     public void CheckCookedFood()
     {
+        if (!IsActiveAndEnabled) return;
         AgeFood(BagInventory, fromBag: true);
         if (ChosenSave is { } save)
         {

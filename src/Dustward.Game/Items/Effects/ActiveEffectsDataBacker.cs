@@ -27,6 +27,12 @@ public sealed class ActiveEffectsDataBacker
     /// <summary>One hour of the effect; every statistic is written, also those the item leaves unchanged.</summary>
     public void onHour()
     {
+        // An effect lives in the bag's list; one whose bag has gone with its scene has ended.
+        if (InventoryManager.Instance?.Effects.Contains(this) != true)
+        {
+            DayHandler.HourPop -= onHour;
+            return;
+        }
         if (StatsManager.Instance is { } stats)
         {
             stats.Health += Effect.HealthOffPerHour;

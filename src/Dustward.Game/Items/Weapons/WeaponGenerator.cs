@@ -313,7 +313,7 @@ public class WeaponGenerator : Behaviour
     private static void Ask(string question, Action yes)
     {
         if (PopupHandler.instance is { } popups) popups.SpawnPopup(ConfirmTitle, question, yes, null, "yes", "no", answerWithText: false);
-        else yes();
+        else Dustward.Frame.Util.CustomDebug._LogError("The weapon panel has no popup to confirm with; nothing was bought.");
     }
 
     private static void SetText(Text? label, string content)
