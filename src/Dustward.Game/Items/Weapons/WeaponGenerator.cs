@@ -106,8 +106,7 @@ public class WeaponGenerator : Behaviour
         FillList();
         SetRarity(Rarity.uncommon);
         GenerateToggle?.SetActive(!withRepairKit);
-        if (withRepairKit) RepairToggle?.SetIsOnWithoutNotify(true);
-        else RepairToggle?.SetIsOnWithoutNotify(false);
+        if (withRepairKit && RepairToggle != null) RepairToggle.IsOn = true;
     }
 
     public void ClosePanel() => Panel?.SetActive(false);
