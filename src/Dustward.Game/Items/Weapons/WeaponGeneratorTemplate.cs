@@ -16,7 +16,8 @@ public static class WeaponGeneratorTemplate
     public const string RegeneratePageName = "Regenerate Page", RepairPageName = "Repair Page";
     public const string CloseButtonName = "Close Weapon Panel";
     public const string NoItemsText = "Nothing here to regenerate or repair";
-    public const float Width = 520, Height = 560;
+    public const float Width = 520, Height = 520;
+    private const float ToggleWidth = 200, CandidateHeight = 52, LockHeight = 32;
 
     public static WeaponGenerator Build(SceneObject canvas)
     {
@@ -30,6 +31,7 @@ public static class WeaponGeneratorTemplate
         panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(Width, Height));
         var column = UiFactory.VerticalGroup(panel, "Column", UiTheme.Spacing, UiTheme.Padding);
         column.Rect().Stretch();
+        Tight(column);
 
         generator.OwnedWeapons = UiFactory.Dropdown(column, "Owned Weapons", []);
         generator.WeaponLevel = Line(column, "Weapon Level", 64);
@@ -39,11 +41,14 @@ public static class WeaponGeneratorTemplate
         UiFactory.Element(pages, UiTheme.ControlHeight);
         var group = pages.AddComponent<ToggleGroup>();
         var regenerate = UiFactory.Toggle(pages, "Regenerate Toggle", "Regenerate", isOn: true, group);
+        UiFactory.Element(regenerate.SceneObject, UiTheme.ControlHeight, ToggleWidth);
         generator.GenerateToggle = regenerate.SceneObject;
         generator.RepairToggle = UiFactory.Toggle(pages, "Repair Toggle", "Repair", isOn: false, group);
+        UiFactory.Element(generator.RepairToggle.SceneObject, UiTheme.ControlHeight, ToggleWidth);
 
         var regeneratePage = UiFactory.VerticalGroup(column, RegeneratePageName, UiTheme.Spacing);
-        UiFactory.Element(regeneratePage, 220);
+        Tight(regeneratePage);
+        UiFactory.Element(regeneratePage, 2 * UiTheme.ControlHeight + CandidateHeight + LockHeight + 3 * UiTheme.Spacing);
         var rarityRow = UiFactory.HorizontalGroup(regeneratePage, "Rarity Row");
         UiFactory.Element(rarityRow, UiTheme.ControlHeight);
         generator.left = UiFactory.Button(rarityRow, "Previous Rarity", "<").GetComponent<Button>();
@@ -51,8 +56,8 @@ public static class WeaponGeneratorTemplate
         generator.t_RarityText.RichText = true;
         UiFactory.Element(generator.t_RarityText.SceneObject, UiTheme.ControlHeight, 220);
         generator.right = UiFactory.Button(rarityRow, "Next Rarity", ">").GetComponent<Button>();
-        generator.CandidateText = Line(regeneratePage, "Candidate", 52);
-        generator.LockedPanelText = Line(regeneratePage, "Level Lock", UiTheme.FontBody + 18);
+        generator.CandidateText = Line(regeneratePage, "Candidate", CandidateHeight);
+        generator.LockedPanelText = Line(regeneratePage, "Level Lock", LockHeight);
         generator.LockedPanel = generator.LockedPanelText.SceneObject;
         var buy = UiFactory.HorizontalGroup(regeneratePage, "Regenerate Buttons");
         UiFactory.Element(buy, UiTheme.ControlHeight);
@@ -60,7 +65,8 @@ public static class WeaponGeneratorTemplate
         (generator.b_token, generator.t_TokenCost) = PriceButton(buy, "Regenerate Tokens");
 
         var repairPage = UiFactory.VerticalGroup(column, RepairPageName, UiTheme.Spacing);
-        UiFactory.Element(repairPage, UiTheme.ControlHeight + 8);
+        Tight(repairPage);
+        UiFactory.Element(repairPage, UiTheme.ControlHeight);
         var repair = UiFactory.HorizontalGroup(repairPage, "Repair Buttons");
         UiFactory.Element(repair, UiTheme.ControlHeight);
         (generator.b_repaircaps, generator.t_RepairCapsCost) = PriceButton(repair, "Repair Caps");
@@ -84,6 +90,9 @@ public static class WeaponGeneratorTemplate
         holder.SetActive(true);
         return generator;
     }
+
+    // Rows keep their own heights instead of sharing out the page's spare height.
+    private static void Tight(SceneObject column) => column.GetComponent<VerticalLayoutGroup>()!.ChildForceExpandHeight = false;
 
     private static (Button, Text) PriceButton(SceneObject row, string name)
     {

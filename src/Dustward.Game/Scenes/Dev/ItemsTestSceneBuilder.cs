@@ -98,6 +98,7 @@ public static class ItemsTestSceneBuilder
         Action(column, "Add 10 tokens", currency.Add10Tokens);
         Action(column, "Camp upgrade", () => upgrades.UpdateTargetStorage(UpgradeStorageType.camp));
         Action(column, "Van upgrade", () => upgrades.UpdateTargetStorage(UpgradeStorageType.van));
+        ItemsTestUseBuilder.Build(canvas, content, bag, save);
     }
 
     /// <summary>A throw-away character whose bag the bag loads as it would load a real save.</summary>
