@@ -31,7 +31,6 @@ public static class WeaponGeneratorTemplate
         panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(Width, Height));
         var column = UiFactory.VerticalGroup(panel, "Column", UiTheme.Spacing, UiTheme.Padding);
         column.Rect().Stretch();
-        Tight(column);
 
         generator.OwnedWeapons = UiFactory.Dropdown(column, "Owned Weapons", []);
         generator.WeaponLevel = Line(column, "Weapon Level", 64);
@@ -47,7 +46,6 @@ public static class WeaponGeneratorTemplate
         UiFactory.Element(generator.RepairToggle.SceneObject, UiTheme.ControlHeight, ToggleWidth);
 
         var regeneratePage = UiFactory.VerticalGroup(column, RegeneratePageName, UiTheme.Spacing);
-        Tight(regeneratePage);
         UiFactory.Element(regeneratePage, 2 * UiTheme.ControlHeight + CandidateHeight + LockHeight + 3 * UiTheme.Spacing);
         var rarityRow = UiFactory.HorizontalGroup(regeneratePage, "Rarity Row");
         UiFactory.Element(rarityRow, UiTheme.ControlHeight);
@@ -65,7 +63,6 @@ public static class WeaponGeneratorTemplate
         (generator.b_token, generator.t_TokenCost) = PriceButton(buy, "Regenerate Tokens");
 
         var repairPage = UiFactory.VerticalGroup(column, RepairPageName, UiTheme.Spacing);
-        Tight(repairPage);
         UiFactory.Element(repairPage, UiTheme.ControlHeight);
         var repair = UiFactory.HorizontalGroup(repairPage, "Repair Buttons");
         UiFactory.Element(repair, UiTheme.ControlHeight);
@@ -84,15 +81,14 @@ public static class WeaponGeneratorTemplate
             repairPage.SetActive(!on);
         });
 
+        // The spare height goes below the pages, so the rows above keep their own heights.
+        UiFactory.Node(column, "Spacer").AddComponent<LayoutElement>().FlexibleHeight = 1;
         UiFactory.Button(column, CloseButtonName, "Close", generator.ClosePanel);
         generator.Panel = panel;
         panel.SetActive(false);
         holder.SetActive(true);
         return generator;
     }
-
-    // Rows keep their own heights instead of sharing out the page's spare height.
-    private static void Tight(SceneObject column) => column.GetComponent<VerticalLayoutGroup>()!.ChildForceExpandHeight = false;
 
     private static (Button, Text) PriceButton(SceneObject row, string name)
     {
