@@ -1,5 +1,6 @@
 using System.Text;
 using Dustward.Frame.Save;
+using Dustward.Frame.UI;
 using Dustward.Frame.Util;
 using Dustward.Items.Bag;
 using Dustward.Items.Catalogue;
@@ -7,6 +8,7 @@ using Dustward.Items.Currencies;
 using Dustward.Items.Weapons;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
+using Dustward.Platform.Services;
 
 namespace Dustward.Items.Definitions;
 
@@ -174,11 +176,9 @@ public partial class FlareGun
         var flares = bag?.BagInventory.Find(s => s.ItemReference?.Name == Ammunition?.Name && s.CurrentStack > 0);
         if (flares == null)
         {
-            ScreenWarning(Dustward.Platform.Services.Localization.Get(NotEnoughAmmoKey));
+            ScreenWarning.instance?.ShowWarning(Localization.Get(NotEnoughAmmoKey), NotEnoughAmmoSeconds);
             return;
         }
         bag!.RemoveItem(flares);
     }
-
-    private static void ScreenWarning(string text) => Frame.UI.ScreenWarning.instance?.ShowWarning(text, NotEnoughAmmoSeconds);
 }

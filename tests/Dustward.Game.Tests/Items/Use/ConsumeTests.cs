@@ -207,4 +207,20 @@ public sealed class ConsumeTests : UseTest
         Assert.Equal("Camp Kit 1, Knife 1", Contents());
         MobileCamp.currentCampBeingUsed = null;
     }
+
+    [Fact]
+    public void The_flare_gun_fires_one_flare_and_says_so_when_there_is_none()
+    {
+        var flares = Loaded(new Ammo { Guid = "flares", Name = "Flares", MaxStack = 5 });
+        var gun = Loaded(new FlareGun { Guid = "gun", Name = "Flare Gun", Ammunition = flares });
+        Register(flares, gun);
+        Give(flares, 2);
+
+        gun.UseItem();
+        gun.UseItem();
+        gun.UseItem();
+
+        Assert.Equal("", Contents());
+        Assert.Equal([Localization.Get(FlareGun.NotEnoughAmmoKey)], Shown());
+    }
 }
