@@ -38,5 +38,6 @@ public static class ItemContent
         .RegisterKind<Miscellaneous>(nameof(Miscellaneous))
         .RegisterKind<NonConsumable>(nameof(NonConsumable))
         .RegisterKind<ItemCatalogueSettings>(nameof(ItemCatalogueSettings))
-        .RegisterKind<WeaponRollSettings>(nameof(WeaponRollSettings));
+        .RegisterKind<WeaponRollSettings>(nameof(WeaponRollSettings))
+        .RegisterKind<Maker.ItemMakerRecipes>(nameof(Maker.ItemMakerRecipes));
 }

@@ -173,7 +173,7 @@ public sealed class InfoPopoutTests : MapPlacementTest
 {
     [Theory]
     [InlineData(false)] // the player stands on it: entering, not travelling
-    [InlineData(true)]  // from the camp, on foot
+    [InlineData(true)]  // from the camp
     public void TheInfoPopoutNamesTheSelectedLocationWithItsDifficultyAndHours(bool travelling)
     {
         Build();
@@ -186,9 +186,9 @@ public sealed class InfoPopoutTests : MapPlacementTest
         player.currentCell = travelling ? Generator.Camp : point.Cell;
         player.selectedCell = travelling ? point.Cell : null;
         if (travelling) player.DoPathfinding();
-        // On flat land the path takes the fewest steps; without a vehicle one cell an hour.
+        // On flat land the path takes the fewest steps, at the bag's vehicle's cells an hour.
         int steps = Generator.Camp!.coordinates.DistanceTo(point.Cell!.coordinates);
-        string hours = (travelling ? steps : 0) + InfoPopout.HoursSuffix;
+        string hours = (travelling ? (int)MathF.Ceiling(steps / (float)HexGameUI.CellsPerHour) : 0) + InfoPopout.HoursSuffix;
 
         info.OpenClose(true);
 

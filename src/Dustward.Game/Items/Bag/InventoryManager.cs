@@ -52,6 +52,7 @@ public partial class InventoryManager : Behaviour
     protected override void OnDestroy()
     {
         BagInventory.Updated -= UpdateInventoryStats;
+        EndEffects();
         if (Instance == this) Instance = null;
     }
 

@@ -4,7 +4,7 @@ using Dustward.Platform.Content;
 namespace Dustward.Items.Definitions;
 
 /// <summary>An item that is used up: food, drink, medicine, and the kits and crates that open when used.</summary>
-public class Consumable : Item
+public partial class Consumable : Item
 {
     /// <summary>A dirty variant: worth less, found half as often, and only it gives its radiation.</summary>
     public bool isDirty;

@@ -4,10 +4,10 @@ namespace Dustward.Items.Definitions;
 
 // The consumables that act in their own way when used. They share the consumable's load step.
 
-public class Bandage : Consumable { }
+public partial class Bandage : Consumable { }
 
 /// <summary>Cooked food that spoils into <see cref="ItemsToGive"/>.</summary>
-public class CookedFood : Consumable
+public partial class CookedFood : Consumable
 {
     /// <summary>GUID of <see cref="ItemsToGive"/>, as the file names it.</summary>
     public string ItemsToGiveGuid = "";
@@ -23,7 +23,7 @@ public class CookedFood : Consumable
 }
 
 /// <summary>A crate that opens into items, a random weapon and ammunition, or tokens.</summary>
-public class LootCrate : Consumable
+public partial class LootCrate : Consumable
 {
     public List<ItemToGet> ItemsToGet = new();
     public bool RandomWeapon;
@@ -43,17 +43,17 @@ public class LootCrate : Consumable
 }
 
 /// <summary>Reveals a location when used.</summary>
-public class MapPiece : Consumable { }
+public partial class MapPiece : Consumable { }
 
 /// <summary>A camp kit the player sets down on the map.</summary>
-public class MobileCamp : Consumable
+public partial class MobileCamp : Consumable
 {
     /// <summary>The camp kit being placed.</summary>
     public static MobileCamp? currentCampBeingUsed;
 }
 
 /// <summary>A package that opens into supplies.</summary>
-public class OpenToGiveSupplies : Consumable
+public partial class OpenToGiveSupplies : Consumable
 {
     /// <summary>GUIDs of <see cref="ItemsToGive"/>, as the file names them.</summary>
     public List<string> ItemsToGiveGuids = new();
@@ -70,4 +70,4 @@ public class OpenToGiveSupplies : Consumable
 }
 
 /// <summary>Opens the repair panel when used.</summary>
-public class RepairKit : Consumable { }
+public partial class RepairKit : Consumable { }

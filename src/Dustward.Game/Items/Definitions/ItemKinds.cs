@@ -38,7 +38,7 @@ public class KeyItem : Item
 }
 
 /// <summary>A key item that fires its <see cref="Ammunition"/>.</summary>
-public class FlareGun : KeyItem
+public partial class FlareGun : KeyItem
 {
     /// <summary>GUID of <see cref="Ammunition"/>, as the file names it.</summary>
     public string AmmunitionGuid = "";

@@ -58,7 +58,7 @@ public static class ItemsTestSceneBuilder
     private const float HeaderHeight = 56;
     private const float ScreensTop = HeaderHeight + 3 * (UiTheme.ControlHeight + UiTheme.Spacing), ScreensHeight = 260;
     private const float ColumnWidth = 220;
-    private const float ListWidth = 640;
+    private const float ListWidth = 440;
 
     /// <summary>The developer save's bag: the first definition of every kind, three rounds for the gun, a gas mask at its last point.</summary>
     private static readonly (Type Kind, int Count)[] StartingBag =
@@ -153,6 +153,7 @@ public static class ItemsTestSceneBuilder
         Action(commands, RemoveAmmoLabel, bag.RemoveAmmo);
         Action(commands, ViewUpgradeLabel, upgrades.testViewUpgrade);
         Action(commands, RecomputeCostLabel, upgrades.TestCost);
+        ItemsTestUseBuilder.Build(canvas, content, bag, save);
     }
 
     private static Item Named(ContentRegistry content, string name) =>

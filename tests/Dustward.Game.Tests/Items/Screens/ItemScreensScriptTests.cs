@@ -61,8 +61,9 @@ public sealed class ItemScreensScriptTests : IDisposable
         Assert.False(UI_InventoryHandler.instance!.IsOpen);
         Assert.False(GameManager.isPaused);
         var bag = InventoryManager.Instance!;
-        // Taken from the crate and kept: the water (both units in one stack) and the rifle; bought: two painkillers.
-        Assert.Equal(2, bag.BagInventory.Where(s => s.ItemReference!.Name == "Clean Water").Sum(s => s.CurrentStack));
+        // Taken from the crate and kept: the water (two units beside the two the scene's use buttons stock) and
+        // the rifle; bought: two painkillers; every can of beans given to the crate.
+        Assert.Equal(4, bag.BagInventory.Where(s => s.ItemReference!.Name == "Clean Water").Sum(s => s.CurrentStack));
         Assert.Equal(2, bag.BagInventory.Where(s => s.ItemReference!.Name == "Painkillers").Sum(s => s.CurrentStack));
         Assert.DoesNotContain(bag.BagInventory, s => s.ItemReference!.Name == "Canned Beans");
         Assert.Equal("Crossbow", bag.EquippedWeapon?.ItemReference?.Name);

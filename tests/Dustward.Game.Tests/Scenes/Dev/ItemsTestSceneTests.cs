@@ -22,7 +22,8 @@ public sealed class ItemsTestSceneTests : FrameUiTest
         Run(1.5f);
 
         var bag = InventoryManager.Instance!;
-        Assert.Equal(18, bag.BagInventory.Count);
+        // One stack of each kind and the worn mask, then the water and beans that the item-use buttons eat and drink.
+        Assert.Equal(20, bag.BagInventory.Count);
         Assert.True(bag.equippedGasMask);
         Assert.True(UiQuery.IsTextShown("2,500"));
         Assert.True(UiQuery.IsTextShown("Gas Mask (Armor) x1, 1.0 kg, condition 1 [equipped]"));
