@@ -25,6 +25,7 @@ public static class DebugCanvasTemplate
         canvas.AddComponent<DebugHandler>().cg = group;
         var icons = canvas.AddComponent<IconMaker>();
         canvas.AddComponent<TemplateGuidHandler>();
+        var cheats = canvas.AddComponent<InputCheats>();
 
         var column = UiFactory.VerticalGroup(canvas, "Developer Actions", 4, 8);
         column.AddComponent<Image>().Color = UiTheme.Backdrop;
@@ -42,6 +43,11 @@ public static class DebugCanvasTemplate
         Stats(column, "More morale", s => s.IncreaseMorale());
         Stats(column, "Test death", s => s.TestDeath());
         Stats(column, "Default statistics", s => s.SetDefaults());
+        Add(column, "Add fight experience", cheats.AddEXP);
+        Experience(column, "Add experience", e => e.TestAddExp());
+        Experience(column, "Level-up animation", e => e.TestLevelUpAnimation());
+        Experience(column, "Reset level", e => e.ResetLevel());
+        Experience(column, "Add perk point", e => e.addPerkPoint());
         return canvas;
     }
 
@@ -57,6 +63,12 @@ public static class DebugCanvasTemplate
         Add(column, label, () =>
         {
             if (StatsManager.Instance is { } stats) step(stats);
+        });
+
+    private static void Experience(SceneObject column, string label, Action<ExpManager> step) =>
+        Add(column, label, () =>
+        {
+            if (ExpManager.instance is { } exp) step(exp);
         });
 
     private static void Add(SceneObject column, string label, Action action) =>
