@@ -5,6 +5,8 @@ using Dustward.Platform.Characters;
 using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
 using Dustward.Survivor.Dog;
 
 namespace Dustward.Scenes;
@@ -174,5 +176,29 @@ public static class DogTemplates
         r.Mesh = mesh;
         r.Material = new Material(ShaderNames.Lit, name) { Color = colour };
         return o;
+    }
+
+    public const string SpeechBubbleName = "Speech Bubble";
+    private static readonly Vector2 BubbleSize = new(300, 44), BubbleOffset = new(0, -150);
+
+    /// <summary>The speech bubbles of the map and travel screens (hidden) and the manager that speaks in both.</summary>
+    public static SpeechBubbleManager SpeechBubbles(SceneObject mapUI, SceneObject travelUI)
+    {
+        var manager = new SceneObject("Speech Bubbles").AddComponent<SpeechBubbleManager>();
+        (manager.speechBubble, manager.speechBubbleText) = Bubble(mapUI);
+        (manager.travelSpeechBubble, manager.travelSpeechBubbleText) = Bubble(travelUI);
+        return manager;
+    }
+
+    private static (SceneObject Bubble, Text Text) Bubble(SceneObject screen)
+    {
+        var bubble = UiFactory.Panel(screen, SpeechBubbleName, new Color(0.98f, 0.96f, 0.9f, 0.95f));
+        bubble.Rect().Place(new Vector2(0.5f, 1), BubbleSize, BubbleOffset);
+        var text = UiFactory.Label(bubble, SpeechBubbleName + " Text", "", UiTheme.FontBody,
+            TextAlignment.MiddleCenter, UiTheme.TextOnAccent);
+        text.RaycastTarget = false;
+        text.RectTransform.Stretch(6, 0, 6, 0);
+        bubble.SetActive(false);
+        return (bubble, text);
     }
 }

@@ -51,7 +51,6 @@ public static class GameSceneBuilder
     /// <summary>The caps and tokens labels sit under the journal button, the extra-caps popup under them.</summary>
     private static readonly Vector2 CurrencyLabelsOffset = new(-UiTheme.Padding, UiTheme.Padding + UiTheme.ControlHeight + UiTheme.Spacing);
     private static readonly Vector2 VanButtonOffset = CurrencyLabelsOffset + new Vector2(0, 2 * (UiTheme.ControlHeight + UiTheme.Spacing));
-    private static readonly Vector2 BagButtonOffset = VanButtonOffset - new Vector2(120 + UiTheme.Spacing, 0);
     private static readonly Vector2 ExtraCapsOffset = CurrencyLabelsOffset + new Vector2(0, UiTheme.ControlHeight + UiTheme.Spacing);
 
     // The 3D roots stand apart, so each state's camera sees only its own root.
@@ -107,16 +106,19 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         MapPlayBuilder.Build(mapPlay, mapRig, handler.MapUI);
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
-        BuildItems(canvas, handler.MapUI, handler.TravelUI);
+        var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
-        var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI);
+        var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
         DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));
+        DogTemplates.SpeechBubbles(handler.MapUI, handler.TravelUI);
         var audio = AudioTemplate.CreateController();
         var sound = AudioTemplate.CreateSoundService(audio);
         var exp = EngineObject.FindObjectOfType<ExpManager>(includeInactive: true)!;
         (exp.EXPSound, exp.EXPLevelUpSound) = AudioTemplate.CreateExperienceSounds(sound);
         var settings = SettingsPanelTemplate.Create(audio);
+        // Opened by the settings panel's Developer button, which only the developer's character sees.
+        Dustward.Frame.Dev.DebugCanvasTemplate.Build();
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
         BuildClock(handler, audio);
 
@@ -214,22 +216,23 @@ public static class GameSceneBuilder
         return side;
     }
 
-    /// <summary>The item catalogue beside the bag, the caps and tokens with their labels on the map and travel screens, and the storage upgrades.</summary>
-    private static void BuildItems(SceneObject canvas, SceneObject mapUI, SceneObject travelUI)
+    /// <summary>
+    /// The item catalogue beside the bag, the caps and tokens with their labels on the map and travel screens, and
+    /// the storage upgrades. Returns the builder of the inventory screen, which becomes the statistics menu's bag tab.
+    /// </summary>
+    private static Func<SceneObject, UI_InventoryHandler> BuildItems(SceneObject canvas, SceneObject mapUI, SceneObject travelUI)
     {
         var content = GameContent.Registry;
         EngineObject.Instantiate(ItemManagersTemplate.Create(content));
         BagTemplate.Build(content);
-        var (_, inventory) = ItemScreensTemplate.Build(TransferTemplate.Build());
+        var transfer = TransferTemplate.Build();
         ItemScreensTemplate.VanButton(mapUI, new Vector2(1, 0), VanButtonOffset);
         ItemScreensTemplate.VanButton(travelUI, new Vector2(1, 0), VanButtonOffset);
-        // Until the HUD has its inventory button, the bag opens from beside the van's.
-        inventory.OpenInventoryButton = ItemScreensTemplate.BagButton(mapUI, new Vector2(1, 0), BagButtonOffset, null);
-        ItemScreensTemplate.BagButton(travelUI, new Vector2(1, 0), BagButtonOffset, inventory.invokeMenuOpen);
         CurrencyTemplate.Build(canvas, ExtraCapsOffset);
         CurrencyTemplate.Labels(mapUI, CurrencyLabelsOffset);
         CurrencyTemplate.Labels(travelUI, CurrencyLabelsOffset);
         StorageUpgradePanelTemplate.Build(canvas);
+        return page => ItemScreensTemplate.Build(transfer, bagPage: page).Inventory;
     }
 
     /// <summary>The questions, warnings and the journal that every part of the game speaks through.</summary>

@@ -270,9 +270,12 @@ public static class StatsScreensBuilder
     public static SceneObject StatsButton(SceneObject parent, Menu menu, UI_StatsHandler hud)
     {
         var button = UiFactory.Button(parent, "Stats Button", StatsLabel, () => menu.Handler.OpenScreen(menu.Statistics));
-        hud.generalExclamationPoint = Point(button, "General Exclamation Point", new Vector2(1, 0), new Vector2(6, -6));
+        hud.generalExclamationPoint = CornerPoint(button, "General Exclamation Point");
         return button;
     }
+
+    /// <summary>A side button's exclamation point in its top right corner, hidden.</summary>
+    public static SceneObject CornerPoint(SceneObject button, string name) => Point(button, name, new Vector2(1, 0), new Vector2(6, -6));
 
     /// <summary>The statistics page: the needs in numbers, the status icons, what each statistic means, the mutation.</summary>
     private static SceneObject StatisticsPage(SceneObject pages, UI_StatsHandler hud, MutationHandler mutations)

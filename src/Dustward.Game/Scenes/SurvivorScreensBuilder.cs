@@ -3,6 +3,8 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.UI;
 using Dustward.Frame.Startup;
+using Dustward.Frame.Util;
+using Dustward.Items.Screens;
 using Dustward.Survivor;
 using Dustward.Survivor.Dog;
 using Dustward.Survivor.Stats;
@@ -22,11 +24,16 @@ public static class SurvivorScreensBuilder
     public const string WorldLabel = "World";
     public const string AttributesLabel = "Attributes";
     public const string DogLabel = "Dog";
+    public const string BagLabel = "Bag";
 
     private const float ButtonSize = 64, FirstButtonTop = 72, LabelSize = UiTheme.FontSmall;
 
-    /// <summary>Builds the screens; the world settings and the attributes screen are also parts of the world-creation panel.</summary>
-    public static (WorldSettingsPanel World, AttributesScreenBuilder.Screen Attributes) Build(SceneObject canvas, SceneObject leftSide)
+    /// <summary>
+    /// Builds the screens; the world settings and the attributes screen are also parts of the world-creation panel.
+    /// <paramref name="bagPage"/> builds the inventory screen into the bag tab's page.
+    /// </summary>
+    public static (WorldSettingsPanel World, AttributesScreenBuilder.Screen Attributes) Build(SceneObject canvas, SceneObject leftSide,
+        Func<SceneObject, UI_InventoryHandler>? bagPage = null)
     {
         bool editable = SceneManager.ActiveSceneName != SceneNames.Game;
         var world = WorldSettingsBuilder.Build(canvas, editable);
@@ -58,12 +65,40 @@ public static class SurvivorScreensBuilder
         Adopt(menu, skillsTab, tree.Panel, "Close Skill Tree");
 
         if (!editable) Adopt(menu, StatsScreensBuilder.AddTab(menu, WorldLabel), world.Panel!, "Close World");
-        BuildDogTab(menu);
+        var dogTab = BuildDogTab(menu);
+        if (bagPage != null) BuildBagTab(menu, leftSide, dogTab, bagPage);
         return (world, attributes);
     }
 
+    /// <summary>
+    /// The inventory screen as the bag tab, opened on that tab by the side panel's Bag button, which carries the
+    /// bag's overweight mark. Closing the menu closes the screen with it.
+    /// </summary>
+    private static void BuildBagTab(StatsScreensBuilder.Menu menu, SceneObject leftSide, Toggle dogTab, Func<SceneObject, UI_InventoryHandler> bagPage)
+    {
+        var page = UiFactory.Node(menu.Pages, "Bag Page");
+        var inventory = bagPage(page);
+        var tab = StatsScreensBuilder.AddTab(menu, BagLabel, page);
+        (inventory.BagToggle, inventory.inventoryToggle, inventory.dogTabToggle) = (tab, tab, dogTab);
+        inventory.allStatsMenu = menu.Handler.AllStatsParent;
+        // A tab chosen in the open menu makes the screen current as the inventory button does.
+        tab.OnValueChanged.AddListener(on =>
+        {
+            if (on) inventory.ShowInventory();
+        });
+        var close = menu.Handler.CloseButton!;
+        var trigger = close.GetComponent<EventTrigger>() ?? close.SceneObject.AddComponent<EventTrigger>();
+        // In step with the menu's own close, which waits for the end of the frame.
+        trigger.Add(EventTriggerType.PointerUp, _ => menu.Handler.StartRoutine(Utils.WaitForEndOfFrameThenDo(inventory.HideInventory)));
+
+        var button = UiFactory.Button(leftSide, "Inventory Button", BagLabel);
+        inventory.OpenInventoryButton = button.GetComponent<Button>();
+        inventory.exclamationPoint = StatsScreensBuilder.CornerPoint(button, "Inventory Exclamation Point");
+        SideButton(button, 1);
+    }
+
     /// <summary>The dog's page as a tab, shown only while the survivor owns a dog.</summary>
-    private static void BuildDogTab(StatsScreensBuilder.Menu menu)
+    private static Toggle BuildDogTab(StatsScreensBuilder.Menu menu)
     {
         var dog = DogPageBuilder.Build(menu.Pages, SurvivorContent.Dog(GameContent.Registry));
         var tab = StatsScreensBuilder.AddTab(menu, DogLabel);
@@ -75,6 +110,7 @@ public static class SurvivorScreensBuilder
             else dog.Screen.CancelChange();
         });
         menu.Handler.AllStatsParent!.AddComponent<DogTabGate>().Tab = tab;
+        return tab;
     }
 
     /// <summary>A screen becomes a tab's page; the menu's close button replaces the screen's own.</summary>

@@ -8,6 +8,7 @@ using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
 using Dustward.Survivor;
 using Dustward.Survivor.Looks;
+using Dustward.Survivor.Looks.Carried;
 using Dustward.Survivor.Progression;
 using Dustward.Survivor.World;
 
@@ -98,6 +99,8 @@ public static class WorldCreationBuilder
     {
         var models = SurvivorContent.HumanLooks(Dustward.Frame.Startup.GameContent.Registry);
         var stage = CharacterStage.Build("Creator Stage", creator: true, (int)(PictureWidth * 1.5f), (int)(PictureHeight * 1.5f), StageBackground, 30f);
+        // The survivor on the stand wears and carries what the bag has equipped.
+        CarriedRig.Fit(stage.Model).AddEquipListener<EquipListener>(isPlayer: true);
         new SceneObject("Character Creation").AddComponent<UICharacterCreationHandler>();
 
         var frame = UiFactory.Panel(page, "Survivor Picture", UiTheme.PanelRaised);

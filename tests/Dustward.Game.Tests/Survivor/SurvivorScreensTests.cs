@@ -1,7 +1,15 @@
 using Dustward.Frame.Save;
+using Dustward.Frame.State;
 using Dustward.Game.Tests.Frame.State;
+using Dustward.Items;
+using Dustward.Items.Bag;
+using Dustward.Items.Definitions;
+using Dustward.Items.Screens;
+using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 using Dustward.Scenes;
+using Dustward.Survivor.Dog;
+using Dustward.Survivor.Looks.Carried;
 using Dustward.Survivor.Progression;
 using Dustward.Survivor.Stats;
 using Dustward.Survivor.World;
@@ -79,6 +87,74 @@ public sealed class SurvivorScreensTests : GameSceneTest
         if (!hasDog) return;
         Click(SurvivorScreensBuilder.DogLabel + " Tab");
         Assert.NotNull(UiQuery.FindClickable("Dog Name"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSidePanelsBagButtonOpensTheMenuOnTheBagTabAndClosingTheMenuClosesTheBag(bool hasDog)
+    {
+        var save = SetUpWorld();
+        save._PetStats.Active = hasDog;
+        Enter(save);
+        Seconds(1.5f);
+        var inventory = UI_InventoryHandler.instance!;
+
+        Click("Inventory Button");
+        Assert.True(inventory.IsOpen);
+        Assert.True(inventory.BagToggle!.IsOn);
+        Assert.Same(inventory, UITakeGiveItemsHandler.CurrentMenu);
+        Assert.Equal(hasDog, UiQuery.FindClickable(SurvivorScreensBuilder.DogLabel + " Tab") != null);
+
+        // Another tab and back: the bag page follows its tab and is the amount dialog's screen again.
+        Click(SurvivorScreensBuilder.SkillsLabel + " Tab");
+        Assert.False(inventory.IsOpen);
+        UITakeGiveItemsHandler.CurrentMenu = null;
+        Click(SurvivorScreensBuilder.BagLabel + " Tab");
+        Assert.Same(inventory, UITakeGiveItemsHandler.CurrentMenu);
+
+        Click("Close Statistics");
+        Frames(2);
+        Assert.False(inventory.IsOpen);
+        Assert.False(inventory.allStatsMenu!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(PlayerState.OnMap)]
+    [InlineData(PlayerState.Traveling)]
+    public void TheDogsAlertSpeaksInTheBubbleOfTheMapAndOfTheTravelView(PlayerState state)
+    {
+        var save = SetUpWorld();
+        save._PetStats.Active = true;
+        Enter(save);
+        Seconds(1.5f);
+        Handler.ChangeState(state);
+        Frames(2);
+        Assert.False(UiQuery.IsTextShown(string.Format(DogHandler.AlertFormat, DogHandler.ThirstTerm)));
+
+        DogHandler.instance!.Thirst = 0;
+        Frames(2);
+        Assert.True(UiQuery.IsTextShown(string.Format(DogHandler.AlertFormat, DogHandler.ThirstTerm)));
+        Seconds(1.5f);
+        Assert.False(UiQuery.IsTextShown(string.Format(DogHandler.AlertFormat, DogHandler.ThirstTerm)));
+    }
+
+    [Fact]
+    public void TheCreatorsSurvivorWearsWhatTheBagEquips()
+    {
+        var save = SetUpWorld();
+        save._WorldStats.CreatedGameSettings = false;
+        Enter(save, SceneNames.WorldSetup);
+        Frames(5);
+        var creator = EngineObject.FindObjectsOfType<EquipListener>(includeInactive: true).Single(l => l.isPlayer);
+        var helmet = new ItemStackDataContainer { ItemReference = new Armor { Name = "Helmet", apparel_Type = ApparelType.head, Prefab = CarriedModels.ScrapHelmet } };
+
+        var bag = InventoryManager.Instance!;
+        bag.BagInventory.Add(helmet);
+        bag.EquipItem(helmet);
+        Assert.Single(creator.Head!.Transform.Children, c => c.SceneObject.IsAlive());
+        // The piece is drawn with the stage, on its layer.
+        Assert.All(creator.Head.Transform.Children, c => Assert.Equal(CharacterStage.Layer, c.SceneObject.Layer));
     }
 
     [Fact]

@@ -25,10 +25,9 @@ public static class DebugCanvasTemplate
         canvas.AddComponent<DebugHandler>().cg = group;
         var icons = canvas.AddComponent<IconMaker>();
         canvas.AddComponent<TemplateGuidHandler>();
+        var cheats = canvas.AddComponent<InputCheats>();
 
-        var column = UiFactory.VerticalGroup(canvas, "Developer Actions", 4, 8);
-        column.AddComponent<Image>().Color = UiTheme.Backdrop;
-        column.Rect().Place(new Vector2(1, 0), new Vector2(ColumnWidth, 760), new Vector2(-ColumnWidth - UiTheme.Padding, Top));
+        var column = Column(canvas, "Developer Actions", 0, 760);
         Add(column, MakeIconsText, icons.SaveScreenshot);
         Add(column, "Give templates GUIDs", () => TemplateGuidHandler.Instance?.GenerateGuids());
         Add(column, "Unlock all locations", () => DevCheatMachine.instance?.UnlockAllLocations());
@@ -42,6 +41,13 @@ public static class DebugCanvasTemplate
         Stats(column, "More morale", s => s.IncreaseMorale());
         Stats(column, "Test death", s => s.TestDeath());
         Stats(column, "Default statistics", s => s.SetDefaults());
+        // The experience steps stand in a second column, so both fit on the smallest screen.
+        var experience = Column(canvas, "Experience Actions", 1, 5 * (UiTheme.ControlHeight + 4) + 12);
+        Add(experience, "Add fight experience", cheats.AddEXP);
+        Experience(experience, "Add experience", e => e.TestAddExp());
+        Experience(experience, "Level-up animation", e => e.TestLevelUpAnimation());
+        Experience(experience, "Reset level", e => e.ResetLevel());
+        Experience(experience, "Add perk point", e => e.addPerkPoint());
         return canvas;
     }
 
@@ -57,6 +63,21 @@ public static class DebugCanvasTemplate
         Add(column, label, () =>
         {
             if (StatsManager.Instance is { } stats) step(stats);
+        });
+
+    /// <summary>A column of buttons on the right edge, the <paramref name="index"/>-th from it.</summary>
+    private static SceneObject Column(SceneObject canvas, string name, int index, float height)
+    {
+        var column = UiFactory.VerticalGroup(canvas, name, 4, 8);
+        column.AddComponent<Image>().Color = UiTheme.Backdrop;
+        column.Rect().Place(new Vector2(1, 0), new Vector2(ColumnWidth, height), new Vector2(-(index + 1) * (ColumnWidth + UiTheme.Padding), Top));
+        return column;
+    }
+
+    private static void Experience(SceneObject column, string label, Action<ExpManager> step) =>
+        Add(column, label, () =>
+        {
+            if (ExpManager.instance is { } exp) step(exp);
         });
 
     private static void Add(SceneObject column, string label, Action action) =>

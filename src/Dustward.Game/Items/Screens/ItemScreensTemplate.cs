@@ -48,7 +48,7 @@ public static class ItemScreensTemplate
         var canvas = UiFactory.Canvas("Item Screens Canvas", SortingOrder);
         var (visualizer, picture) = BuildPreview();
         var transfer = BuildTransferScreen(canvas, model, visualizer, picture);
-        var inventory = bagPage != null ? BuildInventoryPage(bagPage, visualizer, picture) : BuildInventoryScreen(canvas, visualizer, picture);
+        var inventory = bagPage != null ? BuildInventoryPage(bagPage, visualizer, picture, host: canvas) : BuildInventoryScreen(canvas, visualizer, picture);
         if (model.GetComponent<CamperVanHandler>() == null) model.SceneObject.AddComponent<CamperVanHandler>();
         if (model.GetComponent<AdvertHandler>() == null) model.SceneObject.AddComponent<AdvertHandler>();
         return (transfer, inventory);
@@ -299,11 +299,13 @@ public static class ItemScreensTemplate
 
     /// <summary>
     /// The bag page inside another menu's page (the statistics menu's bag tab): the same contents without a
-    /// close button of its own, since the menu closes it.
+    /// close button of its own, since the menu closes it. The screen goes on <paramref name="host"/> when given: an
+    /// object that stays active, so that the screen wakes with the scene and its buttons follow the bag while the
+    /// menu is shut.
     /// </summary>
-    public static UI_InventoryHandler BuildInventoryPage(SceneObject page, ItemVisualizerHandler visualizer, RenderTexture picture)
+    public static UI_InventoryHandler BuildInventoryPage(SceneObject page, ItemVisualizerHandler visualizer, RenderTexture picture, SceneObject? host = null)
     {
-        var screen = BuildInventoryPage(page, page, page, visualizer, picture, closeButton: false);
+        var screen = BuildInventoryPage(host ?? page, page, page, visualizer, picture, closeButton: false);
         screen.inventoryPanel = page;
         return screen;
     }

@@ -209,6 +209,7 @@ public static class SettingsPanelTemplate
         quit.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, UiTheme.ControlHeight), new Vector2(Left, y));
         var debug = LocalizedButton(tab, "Developer", "Settings/Developer", null);
         debug.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, UiTheme.ControlHeight), new Vector2(Right, y));
+        debug.AddComponent<Dustward.Frame.Dev.DebugButton>();
         debug.SetActive(false);
 
         manager.GameCategoryTab = tab;

@@ -39,6 +39,8 @@ public class EquipListener : Behaviour
     /// <summary>Empties every holder, then shows the weapon (none: empty hands) in the holder of its kind.</summary>
     public void onWeaponEquipped(ItemStackDataContainer? weapon)
     {
+        // A world torn down at once destroys its models without disabling them, so they may still be listening.
+        if (!this.IsAlive()) return;
         foreach (var holder in new[] { rifleParent, pistolParent, shotgunParent, meleeParent1, meleeParent2, minigunParent, rocketLauncherParent, smgParent })
         {
             if (holder != null && holder.ChildCount > 0) Destroy(holder.GetChild(0).SceneObject);
@@ -68,7 +70,7 @@ public class EquipListener : Behaviour
     /// <summary>Takes the piece's socket off, then puts the piece on when it is worn. Other stacks are ignored.</summary>
     public void UpdateApparel(ItemStackDataContainer? item)
     {
-        if (item?.ItemReference is not Armor armor) return;
+        if (!this.IsAlive() || item?.ItemReference is not Armor armor) return;
         var socket = Socket(armor.apparel_Type);
         if (socket == null) return;
         // Every child, not only the first: a piece placed earlier in this frame sits behind the one already going.

@@ -1,3 +1,4 @@
+using Dustward.Frame.Dev;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.UI.SettingsPanel;
@@ -8,6 +9,7 @@ using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
 using Dustward.Scenes;
 using Dustward.Survivor.Looks;
+using Dustward.Survivor.Stats;
 
 namespace Dustward.Game.Tests.Frame.UI.SettingsPanel;
 
@@ -98,6 +100,21 @@ public sealed class SettingsInGameTests : GameSceneTest
         Assert.True(Manager.DebugButton.ActiveSelf);
         creator.EnterName("Ann");
         Assert.False(Manager.DebugButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDeveloperButtonOpensTheDebugCanvasWhoseButtonGivesFightExperience()
+    {
+        WriteDeveloperSettings("{\"DeveloperName\": \"Rook\"}");
+        EnterAs("Rook");
+        var debug = EngineObject.FindObjectOfType<DebugHandler>()!.cg!;
+        Assert.Equal(0, debug.Alpha);
+
+        Click("Settings");
+        Click("Developer");
+        Assert.True(debug.Alpha == 1 && debug.Interactable);
+        Click("Add fight experience");
+        Assert.True(ExpManager.instance!.IsDisplaying);
     }
 
     [Fact]
