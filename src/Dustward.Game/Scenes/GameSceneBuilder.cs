@@ -94,7 +94,6 @@ public static class GameSceneBuilder
         handler.TutorialUI = StateRoot(canvas, "Tutorial UI", TutorialTitle, top: false);
         handler.MapUI = StateRoot(canvas, "Map UI", MapTitle, top: true);
         WorldMapBuilder.AddDragArea(mapRig, handler.MapUI);
-        InfoPopoutTemplate.Build(handler.MapUI);
         handler.TravelUI = StateRoot(canvas, "Travel UI", TravelTitle, top: true, out var travelPanel);
         handler.FightUI = StateRoot(canvas, "Fight UI", FightTitle, top: true);
         handler.LeftSideUI = LeftSide(canvas, out var mapIcon);
@@ -105,6 +104,8 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<HexGameUI>();
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         MapPlayBuilder.Build(mapPlay, mapRig, handler.MapUI);
+        // The map screen's Info button, shown for an unlocked location, opens the location's info.
+        InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
         new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);

@@ -9,10 +9,10 @@ namespace Dustward.Scenes;
 /// <summary>The info button of the map screen and the popout it opens and closes: name, difficulty and distance of the selected location.</summary>
 public static class InfoPopoutTemplate
 {
-    public const string InfoLabel = "Info";
     public const string CloseLabel = "Close Info";
 
-    public static InfoPopout Build(SceneObject mapUI)
+    /// <summary>The popout under <paramref name="mapUI"/>; <paramref name="opener"/> opens it.</summary>
+    public static InfoPopout Build(SceneObject mapUI, Button opener)
     {
         var info = mapUI.AddComponent<InfoPopout>();
         var panel = UiFactory.Panel(mapUI, "Location Info");
@@ -31,8 +31,7 @@ public static class InfoPopoutTemplate
         panel.SetActive(false);
         info.popout = panel;
 
-        var open = UiFactory.Button(mapUI, "Info Button", InfoLabel, () => info.OpenClose(true));
-        open.Rect().Place(new Vector2(1f, 0.5f), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -120));
+        opener.OnClick.AddListener(() => info.OpenClose(true));
         return info;
     }
 }

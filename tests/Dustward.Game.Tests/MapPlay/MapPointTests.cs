@@ -8,6 +8,7 @@ using Dustward.MapPlay.Clock;
 using Dustward.Frame.Startup;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
 using Dustward.Scenes;
 using Dustward.Survivor.World;
 using Dustward.WorldMap;
@@ -181,7 +182,8 @@ public sealed class InfoPopoutTests : MapPlacementTest
         (point.LocationName, point.DifficultyMultiplier) = ("House", 3);
         var player = Screen.SceneObject.AddComponent<HexGameUI>();
         var ui = new SceneObject("Map UI");
-        InfoPopout info = Dustward.Scenes.InfoPopoutTemplate.Build(ui);
+        var opener = UiFactory.Button(ui, "Open Info", "Info").GetComponent<Button>()!;
+        InfoPopout info = Dustward.Scenes.InfoPopoutTemplate.Build(ui, opener);
         (player.grid, player.selectedUnit) = (Grid, NewUnit());
         player.currentCell = travelling ? Generator.Camp : point.Cell;
         player.selectedCell = travelling ? point.Cell : null;
@@ -190,7 +192,7 @@ public sealed class InfoPopoutTests : MapPlacementTest
         int steps = Generator.Camp!.coordinates.DistanceTo(point.Cell!.coordinates);
         string hours = (travelling ? (int)MathF.Ceiling(steps / (float)HexGameUI.CellsPerHour) : 0) + InfoPopout.HoursSuffix;
 
-        info.OpenClose(true);
+        opener.OnClick.Invoke();
 
         Assert.True(info.popout!.ActiveSelf);
         Assert.Equal(("House", "3", hours), (info.locationName!.Value, info.locationDifficulty!.Value, info.locationDistance!.Value));
