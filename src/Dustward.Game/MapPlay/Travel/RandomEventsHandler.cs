@@ -77,14 +77,25 @@ public class RandomEventsHandler : Behaviour
 
     protected override void OnEnable()
     {
-        DayHandler.HourPop += CheckEvent;
-        Encounters.Ended += ReturnToTravelState;
+        DayHandler.HourPop += OnHour;
+        Encounters.Ended += OnEncounterEnded;
     }
 
     protected override void OnDisable()
     {
-        DayHandler.HourPop -= CheckEvent;
-        Encounters.Ended -= ReturnToTravelState;
+        DayHandler.HourPop -= OnHour;
+        Encounters.Ended -= OnEncounterEnded;
+    }
+
+    // A world torn down without its callbacks (between tests) leaves its listeners behind.
+    private void OnHour()
+    {
+        if (!IsDestroyed) CheckEvent();
+    }
+
+    private void OnEncounterEnded()
+    {
+        if (!IsDestroyed) ReturnToTravelState();
     }
 
     protected override void OnDestroy()

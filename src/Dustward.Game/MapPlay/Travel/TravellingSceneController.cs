@@ -81,16 +81,32 @@ public partial class TravellingSceneController : Behaviour
 
     protected override void OnEnable()
     {
-        GameStateHandler.TravelDetermineIdle += DetermineIdle;
-        GameStateHandler.StateChanged += CheckPetEnable;
-        Survivor.Dog.DogHandler.DogAlive += CheckPetAlive;
+        GameStateHandler.TravelDetermineIdle += OnDetermineIdle;
+        GameStateHandler.StateChanged += OnStateChanged;
+        Survivor.Dog.DogHandler.DogAlive += OnDogAlive;
     }
 
     protected override void OnDisable()
     {
-        GameStateHandler.TravelDetermineIdle -= DetermineIdle;
-        GameStateHandler.StateChanged -= CheckPetEnable;
-        Survivor.Dog.DogHandler.DogAlive -= CheckPetAlive;
+        GameStateHandler.TravelDetermineIdle -= OnDetermineIdle;
+        GameStateHandler.StateChanged -= OnStateChanged;
+        Survivor.Dog.DogHandler.DogAlive -= OnDogAlive;
+    }
+
+    // A world torn down without its callbacks (between tests) leaves its listeners behind.
+    private void OnDetermineIdle(bool nonLocationTravel)
+    {
+        if (!IsDestroyed) DetermineIdle(nonLocationTravel);
+    }
+
+    private void OnStateChanged(PlayerState state)
+    {
+        if (!IsDestroyed) CheckPetEnable(state);
+    }
+
+    private void OnDogAlive(bool alive)
+    {
+        if (!IsDestroyed) CheckPetAlive(alive);
     }
 
     protected override void OnDestroy()

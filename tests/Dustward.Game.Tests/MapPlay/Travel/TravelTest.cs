@@ -46,6 +46,9 @@ public sealed class TravelRolls : IRandomSource
             : _defaults.TryGetValue((min, max), out int fallback) ? fallback : max - 1;
     }
 
+    /// <summary>The scripted rolls not yet drawn, by range.</summary>
+    public string Pending => string.Join(" ", _scripts.Where(s => s.Value.Count > 0).Select(s => $"{s.Key}:{string.Join(",", s.Value)}"));
+
     public float Range(float min, float max) => min;
     public float Value => 0f;
     public RandomState State { get => default; set { } }
@@ -153,6 +156,9 @@ public abstract class TravelTest : ClockTest
 
     public override void Dispose()
     {
+        // The world is torn down without callbacks: the scene's listeners of static events are detached here.
+        RandomEvents.Enabled = false;
+        Controller.Enabled = false;
         TravellingSceneController.EnteredLocation -= _entered;
         Encounters.FightRequested -= _fight;
         Encounters.ConversationRequested -= _talk;
