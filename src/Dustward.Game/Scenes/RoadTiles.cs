@@ -12,10 +12,11 @@ namespace Dustward.Scenes;
 /// </summary>
 public static class RoadTiles
 {
-    public const float Width = 40f;
+    public const float Width = 50f;
     public const float RoadWidth = 4f;
     public const int MiddleVariants = 3;
     private const float Verge = RoadWidth / 2 + 1.5f;
+    private const float CameraClearance = 13f;
 
     private sealed record Palette(Color Ground, Color Road, Color PropA, Color PropB);
 
@@ -54,7 +55,9 @@ public static class RoadTiles
             int props = 2 + random.Range(0, 2);
             for (int i = 0; i < props; i++)
             {
-                float x = side * (Verge + random.Range(0f, Width / 2 - Verge - 2f));
+                // The travel camera stands over the left verge: props there keep clear of it.
+                float near = side < 0 ? CameraClearance : Verge;
+                float x = side * (near + random.Range(0f, Width / 2 - near - 2f));
                 float z = random.Range(-2f, 2f);
                 Prop(root, environment, palette, new Vector3(x, 0, z), random);
             }

@@ -25,6 +25,7 @@ public static class SceneCatalog
         (SurvivorTestSceneBuilder.SceneName, SurvivorTestSceneBuilder.Build),
         (ClockTestSceneBuilder.SceneName, ClockTestSceneBuilder.Build),
         (DogTestSceneBuilder.SceneName, DogTestSceneBuilder.Build),
+        (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

@@ -80,14 +80,15 @@ public static class TravelSceneBuilder
         controller.currentRoadStatus = RoadStatus.middle;
         controller.spawnZOffset = SpawnZOffset;
         (controller.FastSpeedMultiplier, controller.SlowSpeedMultiplier) = (FastSpeed, SlowSpeed);
-        // Slot 0 is furthest behind the van, the last slot furthest ahead (ahead is -z).
+        // Slot 0 is furthest ahead (ahead is -z), each next slot one tile further back: the slot before the
+        // front in the ring, the last, is the one furthest behind, which a new tile takes over.
         controller.roads = Enumerable.Range(0, RoadSlots).Select(i =>
         {
             var slot = new SceneObject($"Road Slot {i}", road.Transform);
-            slot.Transform.LocalPosition = new Vector3(0, 0, (RoadSlots / 2 - i) * TravellingSceneController.TileLength);
+            slot.Transform.LocalPosition = new Vector3(0, 0, (i - RoadSlots / 2) * TravellingSceneController.TileLength);
             return slot.Transform;
         }).ToArray();
-        controller.frontRoadIndex = RoadSlots - 1;
+        controller.frontRoadIndex = 0;
         // The first tiles are laid at once when the scene starts, so the road never shows empty.
         controller.generateAllRoadsOnStart = true;
 
@@ -148,7 +149,7 @@ public static class TravelSceneBuilder
         var label = UiFactory.Label(hourUI, "Hours Label", HoursLabel, UiTheme.FontBody, TextAlignment.MiddleRight, UiTheme.TextDim);
         label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(160, 32), new Vector2(-60, UiTheme.Spacing * 2 + UiTheme.ControlHeight));
         controller.hoursText = UiFactory.Label(hourUI, "Hours", "0", UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
-        controller.hoursText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(120, 32), new Vector2(60, UiTheme.Spacing * 2 + UiTheme.ControlHeight));
+        controller.hoursText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(120, 32), new Vector2(90, UiTheme.Spacing * 2 + UiTheme.ControlHeight));
         controller.travelOneHourUI = hourUI;
 
         var track = UiFactory.Image(panel, "Loading Track", null, UiTheme.PanelRaised);

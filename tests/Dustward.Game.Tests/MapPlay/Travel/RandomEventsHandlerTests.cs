@@ -181,6 +181,8 @@ public class RandomEventsHandlerTests : TravelTest
         RandomEvents.ScavengingOutcome(true);
 
         Assert.Equal(ambush ? ["fight raider-1"] : [], Happened);
+        // Three finds, each the catalogue's last item (the top of its roll).
+        Assert.Equal(3, Bag.BagInventory.Where(s => s.ItemReference == Pliers).Sum(s => s.CurrentStack));
     }
 
     private const int ScavengingMin = RandomEventsHandler.ScavengeItemsMin, ScavengingMax = RandomEventsHandler.ScavengeItemsMax;

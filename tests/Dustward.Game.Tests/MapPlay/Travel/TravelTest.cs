@@ -80,12 +80,22 @@ public abstract class TravelTest : ClockTest
 
     protected readonly Junk Can = new() { Guid = "can", Name = "Can", MaxStack = 5, Weight = 1f, ChanceRangeForRarityToUse = 5 };
     protected readonly Junk Anvil = new() { Guid = "anvil", Name = "Anvil", MaxStack = 1, Weight = 1f, CanThrow = false, ChanceRangeForRarityToUse = 5 };
-    protected readonly KeyItem Pliers = new() { Guid = "pliers", Name = "Pliers", Weight = 1f };
+    protected readonly KeyItem Pliers = new() { Guid = "pliers", Name = "Pliers", Weight = 1f, ChanceRangeForRarityToUse = 5 };
 
     protected TravelTest()
     {
         _travelRandom = new RandomScope(Travel);
-        foreach (Item item in new Item[] { Can, Anvil, Pliers }) item.OnLoaded();
+        // The catalogue the random finds draw from: three items, a roll of 0..2.
+        var catalogue = new Dustward.Platform.Content.ContentRegistry();
+        foreach (Item item in new Item[] { Can, Anvil, Pliers })
+        {
+            item.OnLoaded();
+            catalogue.Register(item);
+        }
+        var items = new SceneObject("Item Managers");
+        items.SetActive(false);
+        items.AddComponent<Dustward.Items.Catalogue.AllItemsManager>().Content = catalogue;
+        items.SetActive(true);
         // The derived values give the bag its carry limit.
         BuildTree();
         RandomEventsHandler.Approached = false;

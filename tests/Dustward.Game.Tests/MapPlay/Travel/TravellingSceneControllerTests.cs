@@ -180,22 +180,24 @@ public class TravellingSceneControllerTests : TravelTest
         Controller.roads = Enumerable.Range(0, 3).Select(i =>
         {
             var slot = new Dustward.Platform.Objects.SceneObject($"Slot {i}").Transform;
-            slot.Position = new System.Numerics.Vector3(0, 0, 5 - 5 * i);
+            slot.Position = new System.Numerics.Vector3(0, 0, 5 * i - 5);
             return slot;
         }).ToArray();
-        Controller.frontRoadIndex = 2;
+        Controller.frontRoadIndex = 0;
         Controller.currentEnvironment = EnvironmentTypes.Forest;
         Controller.generateAllRoads();
-        var replaced = Controller.roads[1].GetChild(0);
+        var replaced = Controller.roads[2].GetChild(0);
 
         Controller.SwitchRoadTypes(0);
         Controller.addNewRoad();
         Controller.addNewRoad();
 
-        Assert.Equal("Desert Road Start(Clone)", Controller.roads[1].GetChild(0).SceneObject.Name);
-        Assert.StartsWith("Desert Road ", Controller.roads[0].GetChild(0).SceneObject.Name);
-        Assert.Equal(-15f, Controller.roads[0].Position.Z);
-        Assert.Equal(0, Controller.frontRoadIndex);
+        // The back slot, the one before the front in the ring, is laid ahead of the front each time.
+        Assert.Equal("Desert Road Start(Clone)", Controller.roads[2].GetChild(0).SceneObject.Name);
+        Assert.Equal(-10f, Controller.roads[2].Position.Z);
+        Assert.StartsWith("Desert Road ", Controller.roads[1].GetChild(0).SceneObject.Name);
+        Assert.Equal(-15f, Controller.roads[1].Position.Z);
+        Assert.Equal(1, Controller.frontRoadIndex);
         Assert.False(replaced.SceneObject.ActiveSelf);
         Assert.Equal(2, Controller.roadsMade);
     }
