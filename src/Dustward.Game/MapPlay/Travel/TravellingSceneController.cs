@@ -8,6 +8,7 @@ using Dustward.Frame.UI;
 using Dustward.Frame.Util;
 using Dustward.Locations;
 using Dustward.Platform.Animation;
+using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
@@ -275,6 +276,23 @@ public partial class TravellingSceneController : Behaviour
         // No matching record: the player is in no saved location (never a null record in memory).
         save._PlayerStats._GeneralStats.CurrentLocation = record ?? new LocationSaveData();
     }
+
+    /// <summary>
+    /// Whether the object stands on the navigation mesh: the nearest walkable point within
+    /// <see cref="onMeshThreshold"/> lies straight under or over it, and it is not below that point. An object
+    /// found below is lifted above the point, so it can fall back onto the ground.
+    /// </summary>
+    public bool IsAgentOnNavMesh(SceneObject agentObject)
+    {
+        var position = agentObject.Transform.Position;
+        if (!NavMesh.SamplePosition(position, out var hit, onMeshThreshold)) return false;
+        if (!Approximately(hit.Position.X, position.X) || !Approximately(hit.Position.Z, position.Z)) return false;
+        if (position.Y < hit.Position.Y) agentObject.Transform.Position = new Vector3(position.X, hit.Position.Y + 3f, position.Z);
+        return position.Y >= hit.Position.Y;
+    }
+
+    private static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
 
     /// <summary>The location template a point opens.</summary>
     private Template? TemplateOf(MapPoint? point) => point == null ? null : DefaultLocationPrefab;

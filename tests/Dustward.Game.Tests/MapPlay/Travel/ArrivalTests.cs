@@ -115,4 +115,22 @@ public class ArrivalTests : TravelTest
         Assert.Equal(PlayerState.OnMap, States.gameState);
         Assert.Null(Controller.spawnedLocation);
     }
+
+    [Theory]
+    [InlineData(2f, 0.5f, 2f, true, 0.5f)]
+    [InlineData(2f, 0f, 2f, true, 0f)]
+    [InlineData(2f, -1f, 2f, false, 3f)]
+    [InlineData(12f, 0f, 2f, false, 0f)]
+    public void AnAgentIsOnTheMeshWhenItStandsOverItsNearestPointAndOneBelowIsLifted(float x, float y, float z, bool on, float yAfter)
+    {
+        var ground = new SceneObject("Ground").AddComponent<Dustward.Platform.Physics.BoxCollider>();
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Size = new Vector3(20, 1, 20);
+        new SceneObject("Surface").AddComponent<Dustward.Platform.Navigation.NavSurface>().BuildNavMesh();
+        var agent = new SceneObject("Agent");
+        agent.Transform.Position = new Vector3(x, y, z);
+
+        Assert.Equal(on, Controller.IsAgentOnNavMesh(agent));
+        Assert.Equal(yAfter, agent.Transform.Position.Y, 3);
+    }
 }
