@@ -13,6 +13,11 @@ public class NPC : Behaviour
     /// <summary>Identity; the key of the NPC's saved record.</summary>
     public string Guid = "";
 
+    /// <summary>A person who must be unlocked first is never met by chance on the road.</summary>
+    public bool Unlockable;
+    /// <summary>A wild dog met on the road can be adopted instead of talked to.</summary>
+    public bool IsDog;
+
     /// <summary>The trader's current stock; a trade shows and edits these very stacks.</summary>
     public List<ItemStackDataContainer> ItemsForSale = new();
 

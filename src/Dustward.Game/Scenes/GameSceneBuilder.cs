@@ -73,7 +73,8 @@ public static class GameSceneBuilder
         handler.previousState = InitialState;
 
         handler.Location3D = Root3D("Location 3D", 0, new Color(0.42f, 0.36f, 0.28f), new Color(0.55f, 0.4f, 0.25f));
-        handler.Travel3D = Root3D("Travel 3D", 1, new Color(0.5f, 0.45f, 0.35f), new Color(0.35f, 0.4f, 0.3f));
+        handler.Travel3D = new SceneObject("Travel 3D");
+        handler.Travel3D.Transform.Position = new Vector3(RootSpacing, 0, 0);
         handler.WorldMap3D = WorldMapBuilder.BuildRoot("World Map 3D", new Vector3(2 * RootSpacing, 0, 0), out var mapRig);
         handler.Fight3D = Root3D("Fight 3D", 3, new Color(0.38f, 0.3f, 0.28f), new Color(0.6f, 0.25f, 0.2f));
         // The location and travel views have the clock's sun and moon; the map and fights a fixed sun of their own.
@@ -106,7 +107,8 @@ public static class GameSceneBuilder
         MapPlayBuilder.Build(mapPlay, mapRig, handler.MapUI);
         // The map screen's Info button, shown for an unlocked location, opens the location's info.
         InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
-        new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
+        TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, GameContent.Registry);
+        handler.TheStravon = Survivor.SurvivorContent.WorldModifiers(GameContent.Registry).TheStravon;
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
         var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);

@@ -26,6 +26,7 @@ public static class SceneCatalog
         (ClockTestSceneBuilder.SceneName, ClockTestSceneBuilder.Build),
         (DogTestSceneBuilder.SceneName, DogTestSceneBuilder.Build),
         (EquipTestSceneBuilder.SceneName, EquipTestSceneBuilder.Build),
+        (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

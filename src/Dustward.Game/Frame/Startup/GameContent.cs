@@ -20,6 +20,7 @@ public static class GameContent
         var loader = new ContentLoader(root);
         ItemContent.Register(loader);
         Vehicle.Register(loader);
+        MapPlay.Travel.RandomEvent.Register(loader);
         ClockSettings.Register(loader);
         Town.Register(loader);
         LocationDefinition.Register(loader);

@@ -53,6 +53,8 @@ public class GameStateHandler : Behaviour
     /// <summary>Switched on when the map is entered.</summary>
     public SceneObject? MapIcon;
     public SceneObject? Location3D, Travel3D, WorldMap3D, Fight3D;
+    /// <summary>The world modifier under which a new world does not begin in the camp.</summary>
+    public Difficulty? TheStravon;
 
     /// <summary>
     /// Counts completed state changes. Each waiter remembers the count it started at, so every waiter
@@ -147,6 +149,8 @@ public class GameStateHandler : Behaviour
         // Held in memory: the world's settings reach the file with the confirmation's save.
         if (ChosenSave is { } save) save._WorldStats.CreatedGameSettings = true;
         DayHandler.Hour = NewWorldStartHour;
+        // A world under TheStravon starts out on the map, without a camp to begin in.
+        if (!DifficultyManager.DifficultyActive(TheStravon)) TravellingSceneController.Instance?.ReturnToCamp();
     }
 
     /// <summary>Marks the tutorial finished and opens the world set-up through the loading screen.</summary>

@@ -1,24 +1,34 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.State;
 using Dustward.Frame.UI;
+using Dustward.Frame.Util;
+using Dustward.Locations;
+using Dustward.Platform.Animation;
+using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
 using Dustward.Quests;
 using Dustward.WorldMap;
 
 namespace Dustward.MapPlay.Travel;
 
 /// <summary>
-/// The travel scene: where the current journey leads, and the hand-over of the player to a location
-/// on arrival (behind a fade of the screen), or back to the map when there is nothing to enter.
+/// The travel scene: the journey paid in game hours, the road that scrolls past the van, and the
+/// hand-over of the player to a location on arrival (behind a fade of the screen), or back to the map
+/// when there is nothing to enter.
 /// </summary>
-public class TravellingSceneController : Behaviour
+public partial class TravellingSceneController : Behaviour
 {
     /// <summary>The warning when a point is still locked after a flight, with the hours left.</summary>
     public const string LockedWarning = "Unable to enter for {0} hours";
     public const float LockedWarningSeconds = 1f;
+    public const string EnterPrefix = "Enter ";
+    public const string CampCellMissing = "Camp cell is NULL";
 
     private static TravellingSceneController? _instance;
 
@@ -29,6 +39,9 @@ public class TravellingSceneController : Behaviour
 
     /// <summary>The point being entered.</summary>
     public MapPoint? mapPointToLoad;
+
+    /// <summary>The location object under <see cref="locationHolder"/>; none before the first arrival.</summary>
+    public Location? spawnedLocation;
 
     /// <summary>True once the hand-over to the location has finished.</summary>
     public bool LocationLoaded;
@@ -48,14 +61,73 @@ public class TravellingSceneController : Behaviour
         }
     }
 
+    /// <summary>Parent of the location object; holds at most one at a time.</summary>
+    public Transform? locationHolder;
+
+    /// <summary>The location a point without a template of its own opens (the placeholder until locations are laid out).</summary>
+    public Template? DefaultLocationPrefab;
+
+    /// <summary>The template last passed to <see cref="ForceLoadTestLocation"/>; a random encounter is set up in it.</summary>
+    public Template? TestLocationToSpawn;
+
+    /// <summary>The "Enter" button of a location passed on the way; its child text names the location.</summary>
+    public Button? enterButton;
+
+    /// <summary>The map point of the last cell passed on the way.</summary>
+    public MapPoint? currentCellLocation;
+
+    /// <summary>Search radius of <see cref="IsAgentOnNavMesh"/>.</summary>
+    public float onMeshThreshold = 3f;
+
     /// <summary>Raised with the entered map point's GUID when the player has been handed over to its location.</summary>
     public static event Action<string>? EnteredLocation;
+
+    /// <summary>Raised with the new location's raid flag when its copy is made.</summary>
+    public static event Action<bool>? EnteredRaidLocation;
+
+    private static GameSaves? ChosenSave => GameData.instance.IsAlive() ? GameData.instance!.ChosenSave : null;
 
     protected override void Awake()
     {
         // The newest travel scene takes over.
         if (_instance.IsAlive() && _instance != this) Destroy(_instance!.SceneObject);
         _instance = this;
+        roadsBeforeSwitching = RollRoadsBeforeSwitching();
+    }
+
+    protected override void OnEnable()
+    {
+        GameStateHandler.TravelDetermineIdle += OnDetermineIdle;
+        GameStateHandler.StateChanged += OnStateChanged;
+        Survivor.Dog.DogHandler.DogAlive += OnDogAlive;
+    }
+
+    protected override void OnDisable()
+    {
+        GameStateHandler.TravelDetermineIdle -= OnDetermineIdle;
+        GameStateHandler.StateChanged -= OnStateChanged;
+        Survivor.Dog.DogHandler.DogAlive -= OnDogAlive;
+    }
+
+    // A world torn down without its callbacks (between tests) leaves its listeners behind.
+    private void OnDetermineIdle(bool nonLocationTravel)
+    {
+        if (!IsDestroyed) DetermineIdle(nonLocationTravel);
+    }
+
+    private void OnStateChanged(PlayerState state)
+    {
+        if (!IsDestroyed) CheckPetEnable(state);
+    }
+
+    private void OnDogAlive(bool alive)
+    {
+        if (!IsDestroyed) CheckPetAlive(alive);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
     }
 
     /// <summary>
@@ -90,37 +162,153 @@ public class TravellingSceneController : Behaviour
             return;
         }
         if (!target.Camp) target.UnlockLocation(loading: false);
-        StartRoutine(InitiateLocationSetup(tutorialLoaded, target));
+        if (pointToLoad != null) SetEnterText(EnterPrefix + pointToLoad.LocationName);
+        StartRoutine(InitiateLocationSetup(tutorialLoaded, target, null));
     }
 
     private static void ReturnToMap() => GameStateHandler.Instance?.ChangeState(PlayerState.OnMap);
 
-    /// <summary>Fades out, hands the player over to the point's location and fades back in.</summary>
-    private IEnumerator InitiateLocationSetup(bool tutorialLoaded, MapPoint point)
+    /// <summary>Offers "Enter" for a location on a cell passed on the way (a locked one names its lock).</summary>
+    public void ShowEnterButton(MapPoint? loc)
+    {
+        if (loc != null)
+        {
+            if (loc.fleeLock > 0) SetEnterText(string.Format(CultureInfo.InvariantCulture, LockedWarning, loc.fleeLock));
+            else
+            {
+                loc.UnlockLocation(loading: false);
+                SetEnterText(EnterPrefix + loc.LocationName);
+            }
+        }
+        currentCellLocation = loc;
+        // Every placeholder location can be entered again; a location that cannot sets its own flag.
+        if (enterButton.IsAlive()) enterButton!.SceneObject.SetActive(loc != null);
+    }
+
+    /// <summary>Button action of "Enter": enters the location passed last.</summary>
+    public void EnterLocation()
+    {
+        if (currentCellLocation != null) ArriveAtDestination(false, currentCellLocation);
+    }
+
+    /// <summary>Sets up <paramref name="testLocation"/> with no map point, around <paramref name="nPC"/> when one is given.</summary>
+    public void ForceLoadTestLocation(Template testLocation, NPC? nPC)
+    {
+        TestLocationToSpawn = testLocation;
+        StartRoutine(InitiateLocationSetup(false, null, nPC));
+    }
+
+    private void SetEnterText(string text)
+    {
+        var label = enterButton.IsAlive() ? enterButton!.GetComponentInChildren<Text>(includeInactive: true) : null;
+        if (label != null) label.Value = text;
+    }
+
+    /// <summary>Fades out, hands the player over to the location and fades back in.</summary>
+    private IEnumerator InitiateLocationSetup(bool tutorialLoaded, MapPoint? pointToLoad, NPC? randomInteraction)
     {
         var fade = LoadingManager.instance;
         if (fade.IsAlive()) yield return fade!.Fade_Out();
 
         LocationLoaded = false;
-        mapPointToLoad = point;
-        RecordCurrentLocation(point);
-        LocationLoaded = true;
+        mapPointToLoad = pointToLoad;
+        var generator = HexMapGenerator.Instance;
+        while (generator.IsAlive() && !generator!.MapCreationComplete) yield return null;
+
+        yield return SetupLocation(randomInteraction);
 
         GameStateHandler.Instance?.ChangeState(tutorialLoaded ? PlayerState.Tutorial : PlayerState.InLocation);
-        EnteredLocation?.Invoke(point.AssociatedGuid);
+        while (!spawnedLocation.IsAlive()) yield return null;
+
+        // A random encounter has no map point: the quests waiting for a location are not told.
+        if (pointToLoad != null) EnteredLocation?.Invoke(pointToLoad.AssociatedGuid);
 
         if (fade.IsAlive()) yield return fade!.Fade_In();
     }
 
-    /// <summary>After the tutorial the save names the location the player is in: its world record, or the camp's.</summary>
-    private static void RecordCurrentLocation(MapPoint point)
+    /// <summary>Replaces the location object under the holder with a new copy and places the player in it.</summary>
+    public IEnumerator SetupLocation(NPC? randomInteraction)
     {
-        var model = GameData.instance;
-        var save = model.IsAlive() ? model!.ChosenSave : null;
-        if (save == null || !TutorialManager.CompletedTutorial) return;
+        if (!spawnedLocation.IsAlive() && locationHolder.IsAlive())
+            spawnedLocation = locationHolder!.SceneObject.GetComponentInChildren<Location>(includeInactive: true);
+
+        var point = mapPointToLoad ?? mapPointDestination?.Location;
+        var template = randomInteraction != null ? TestLocationToSpawn : TemplateOf(mapPointToLoad ?? mapPointDestination?.Location);
+        if (template == null || !locationHolder.IsAlive())
+        {
+            CustomDebug._LogError("The travel scene has no location to set up.");
+            yield break;
+        }
+
+        if (spawnedLocation.IsAlive() && spawnedLocation!.Transform.Parent == locationHolder)
+        {
+            var old = spawnedLocation.SceneObject;
+            Destroy(old);
+            while (old.IsAlive()) yield return null;
+        }
+
+        var copy = EngineObject.Instantiate(template, locationHolder);
+        copy.Transform.SetSiblingIndex(0);
+        yield return new WaitForEndOfFrame();
+
+        spawnedLocation = copy.GetComponent<Location>() ?? copy.AddComponent<Location>();
+        spawnedLocation.targetMapPoint = point;
+        EnteredRaidLocation?.Invoke(spawnedLocation.RaidLocation);
+
+        var save = ChosenSave;
+        PlacePlayer(copy, save?._PlayerStats._GeneralStats.inLocationPosition ?? Vector3.Zero);
+        yield return new WaitForEndOfFrame();
+
+        if (point != null && save != null)
+        {
+            save._WorldStats.LastMapPointGUID = point.AssociatedGuid;
+            if (TutorialManager.CompletedTutorial) RecordCurrentLocation(save, point);
+        }
+
+        copy.SetActive(true);
+        yield return spawnedLocation.Setup(randomInteraction);
+        LocationLoaded = true;
+    }
+
+    /// <summary>A player who was not inside stands at the location's "StartPosition"; a saved position inside is kept.</summary>
+    private static void PlacePlayer(SceneObject location, Vector3 savedPosition)
+    {
+        var player = PlayerController.instance;
+        if (!player.IsAlive()) return;
+        if (savedPosition.LengthSquared() < 1e-10f)
+        {
+            var start = location.Transform.Find(Location.StartPositionName);
+            if (start != null) player!.Transform.Position = start.Position;
+        }
+        else player!.Transform.Position = savedPosition;
+    }
+
+    /// <summary>The save names the location the player is in: its world record, or the camp's.</summary>
+    private static void RecordCurrentLocation(GameSaves save, MapPoint point)
+    {
         var world = save._WorldStats;
         var record = world.AllLocations.Append(world.Camp).FirstOrDefault(l => l.MapPointGuid == point.AssociatedGuid);
         // No matching record: the player is in no saved location (never a null record in memory).
         save._PlayerStats._GeneralStats.CurrentLocation = record ?? new LocationSaveData();
     }
+
+    /// <summary>
+    /// Whether the object stands on the navigation mesh: the nearest walkable point within
+    /// <see cref="onMeshThreshold"/> lies straight under or over it, and it is not below that point. An object
+    /// found below is lifted above the point, so it can fall back onto the ground.
+    /// </summary>
+    public bool IsAgentOnNavMesh(SceneObject agentObject)
+    {
+        var position = agentObject.Transform.Position;
+        if (!NavMesh.SamplePosition(position, out var hit, onMeshThreshold)) return false;
+        if (!Approximately(hit.Position.X, position.X) || !Approximately(hit.Position.Z, position.Z)) return false;
+        if (position.Y < hit.Position.Y) agentObject.Transform.Position = new Vector3(position.X, hit.Position.Y + 3f, position.Z);
+        return position.Y >= hit.Position.Y;
+    }
+
+    private static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
+
+    /// <summary>The location template a point opens.</summary>
+    private Template? TemplateOf(MapPoint? point) => point == null ? null : DefaultLocationPrefab;
 }

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Dustward.Frame.State;
+using Dustward.Frame.UI;
+using Dustward.Locations;
+using Dustward.MapPlay.Travel;
+using Dustward.Platform.Animation;
+using Dustward.Platform.Content;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
+using Dustward.Quests;
+using Dustward.Survivor;
+
+namespace Dustward.Scenes;
+
+/// <summary>
+/// The travel view inside a 3D root and an interface root: the endless road with the van (and the dog
+/// in it), the travelling controls, the location holder with the placeholder locations, and the random
+/// events with the people they can bring.
+/// </summary>
+public static class TravelSceneBuilder
+{
+    public const string OneHourLabel = "Travel One Hour";
+    public const string OverencumberedNotice = "Too heavy to move: drop something";
+    public const string HoursLabel = "Hours left";
+    public const string EnterLabel = "Enter";
+    public const int RoadSlots = 10;
+    public const float SpawnZOffset = 18f;
+    /// <summary>Road speed in units per second; weak or overloaded runs at half.</summary>
+    public const float FastSpeed = 9f, SlowSpeed = 4.5f;
+    public const string PlaceholderLocationName = "Location";
+    public const string InteractionLocationName = "Roadside Encounter";
+
+    /// <summary>The people of the road until the location content names them: who ambushes, who can be met.</summary>
+    private static readonly (string Name, string Guid)[] Raiders =
+        [("Raider", "raider-1"), ("Scavenger", "raider-2"), ("Marauder", "raider-3"), ("Warlord", "raider-4")];
+    private static readonly (string Name, string Guid, bool Dog)[] Wanderers =
+        [("Wanderer", "wanderer-1", false), ("Trader", "wanderer-2", false), ("Wild Dog", "wild-dog", true)];
+
+    public static TravellingSceneController Build(SceneObject travel3D, SceneObject travelUI, SceneObject location3D, ContentRegistry content)
+    {
+        var controller = new SceneObject("Travel Scene").AddComponent<TravellingSceneController>();
+        var catalogue = SurvivorContent.WorldModifiers(content);
+        controller.LoseItems = catalogue.LoseItems;
+
+        BuildRoad(controller, travel3D);
+        BuildVan(controller, travel3D);
+        BuildControls(controller, travelUI);
+        BuildLocations(controller, location3D);
+
+        var events = new SceneObject("Random Events").AddComponent<RandomEventsHandler>();
+        events.events = content.All<RandomEvent>().OrderBy(e => e.Name, StringComparer.Ordinal).ToArray();
+        events.HostileWorld = catalogue.HostileWorld;
+        events.InteractionLocationPrefab = LocationTemplate(InteractionLocationName, new Color(0.45f, 0.4f, 0.3f));
+        var people = new SceneObject("Road People");
+        people.SetActive(false);
+        events.AmbushNPCs = Raiders.Select(r => Person(people, r.Name, r.Guid, dog: false)).ToArray();
+        var spawn = new SceneObject("Spawn Manager").AddComponent<SpawnManager>();
+        spawn.NPCs = Wanderers.Select(w => Person(people, w.Name, w.Guid, w.Dog)).ToList();
+        return controller;
+    }
+
+    private static NPC Person(SceneObject holder, string name, string guid, bool dog)
+    {
+        var o = new SceneObject(name, holder.Transform);
+        var npc = o.AddComponent<NPC>();
+        npc.Guid = guid;
+        npc.IsDog = dog;
+        RoadTiles.Part(o, "Body", dog ? ProceduralMeshes.Box(new Vector3(0.4f, 0.4f, 0.9f)) : ProceduralMeshes.Capsule(0.3f, 1.8f, 10),
+            new Vector3(0, dog ? 0.3f : 0.9f, 0), dog ? new Color(0.55f, 0.4f, 0.25f) : new Color(0.45f, 0.4f, 0.5f));
+        return npc;
+    }
+
+    private static void BuildRoad(TravellingSceneController controller, SceneObject root)
+    {
+        var road = new SceneObject("Road", root.Transform);
+        controller.roadTypes = RoadTiles.All();
+        controller.currentEnvironment = EnvironmentTypes.Desert;
+        controller.currentRoadStatus = RoadStatus.middle;
+        controller.spawnZOffset = SpawnZOffset;
+        (controller.FastSpeedMultiplier, controller.SlowSpeedMultiplier) = (FastSpeed, SlowSpeed);
+        // Slot 0 is furthest ahead (ahead is -z), each next slot one tile further back: the slot before the
+        // front in the ring, the last, is the one furthest behind, which a new tile takes over.
+        controller.roads = Enumerable.Range(0, RoadSlots).Select(i =>
+        {
+            var slot = new SceneObject($"Road Slot {i}", road.Transform);
+            slot.Transform.LocalPosition = new Vector3(0, 0, (i - RoadSlots / 2) * TravellingSceneController.TileLength);
+            return slot.Transform;
+        }).ToArray();
+        controller.frontRoadIndex = 0;
+        // The first tiles are laid at once when the scene starts, so the road never shows empty.
+        controller.generateAllRoadsOnStart = true;
+
+        var sun = new SceneObject("Road Sun", root.Transform);
+        sun.Transform.Rotation = Rotations.Euler(45f, 30f, 0f);
+        sun.AddComponent<Light>().Color = new Color(1f, 0.93f, 0.8f);
+    }
+
+    private static void BuildVan(TravellingSceneController controller, SceneObject root)
+    {
+        var van = new SceneObject("Van", root.Transform);
+        van.Transform.LocalPosition = new Vector3(-1f, 0, 0);
+        controller.player = van.Transform;
+        var body = new SceneObject("Body", van.Transform);
+        var white = new Color(0.82f, 0.8f, 0.74f);
+        RoadTiles.Part(body, "Box", ProceduralMeshes.Box(new Vector3(1.8f, 1.6f, 3.2f)), new Vector3(0, 1.25f, 0.4f), white);
+        RoadTiles.Part(body, "Cab", ProceduralMeshes.Box(new Vector3(1.8f, 1.1f, 1.2f)), new Vector3(0, 1.0f, -1.8f), white);
+        RoadTiles.Part(body, "Windscreen", ProceduralMeshes.Box(new Vector3(1.6f, 0.5f, 0.05f)), new Vector3(0, 1.3f, -2.41f), new Color(0.2f, 0.28f, 0.33f));
+        RoadTiles.Part(body, "Stripe", ProceduralMeshes.Box(new Vector3(1.82f, 0.2f, 3.2f)), new Vector3(0, 1.1f, 0.4f), new Color(0.7f, 0.35f, 0.2f));
+        RoadTiles.Part(body, "Roof Rack", ProceduralMeshes.Box(new Vector3(1.4f, 0.3f, 1.6f)), new Vector3(0, 2.2f, 0.6f), new Color(0.35f, 0.3f, 0.25f));
+        foreach (var (x, z) in new[] { (-0.9f, -1.6f), (0.9f, -1.6f), (-0.9f, 1.2f), (0.9f, 1.2f) })
+        {
+            var wheel = new SceneObject("Wheel", van.Transform);
+            wheel.Transform.LocalPosition = new Vector3(x, 0.4f, z);
+            wheel.Transform.LocalRotation = Rotations.Euler(0, 0, 90f);
+            RoadTiles.Part(wheel, "Tyre", ProceduralMeshes.Cylinder(0.4f, 0.3f, 14), Vector3.Zero, new Color(0.1f, 0.1f, 0.1f));
+        }
+
+        var animator = van.AddComponent<Animator>();
+        animator.Controller = VanPose.Controller();
+        var pose = van.AddComponent<VanPose>();
+        (pose.animator, pose.body) = (animator, body.Transform);
+        controller.animator = animator;
+
+        // The dog rides on the rack; hidden until the state and the save say it is there.
+        var dog = new SceneObject("Van Dog", body.Transform);
+        dog.Transform.LocalPosition = new Vector3(0, 2.6f, 0.6f);
+        var coat = new Color(0.55f, 0.4f, 0.25f);
+        RoadTiles.Part(dog, "Dog Body", ProceduralMeshes.Box(new Vector3(0.35f, 0.35f, 0.8f)), Vector3.Zero, coat);
+        RoadTiles.Part(dog, "Dog Head", ProceduralMeshes.Box(new Vector3(0.3f, 0.3f, 0.35f)), new Vector3(0, 0.25f, -0.5f), coat);
+        RoadTiles.Part(dog, "Dog Ear", ProceduralMeshes.Box(new Vector3(0.08f, 0.15f, 0.08f)), new Vector3(0.1f, 0.45f, -0.45f), coat);
+        var petAnimator = dog.AddComponent<Animator>();
+        petAnimator.Controller = VanPose.Controller();
+        controller.petAnimator = petAnimator;
+        controller.petObject = dog;
+        dog.SetActive(false);
+    }
+
+    private static void BuildControls(TravellingSceneController controller, SceneObject travelUI)
+    {
+        var panel = UiFactory.Panel(travelUI, "Travel Controls");
+        panel.Rect().Place(new Vector2(0.5f, 1f), new Vector2(520, 150), new Vector2(0, -UiTheme.Padding));
+
+        var hourUI = UiFactory.Node(panel, "Travel One Hour UI");
+        hourUI.Rect().Stretch();
+        var button = UiFactory.Button(hourUI, "Travel One Hour", OneHourLabel, controller.TravelOneHour, accent: true);
+        button.Rect().Place(new Vector2(0.5f, 0f), new Vector2(260, UiTheme.ControlHeight), new Vector2(0, UiTheme.Spacing));
+        var label = UiFactory.Label(hourUI, "Hours Label", HoursLabel, UiTheme.FontBody, TextAlignment.MiddleRight, UiTheme.TextDim);
+        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(160, 32), new Vector2(-60, UiTheme.Spacing * 2 + UiTheme.ControlHeight));
+        controller.hoursText = UiFactory.Label(hourUI, "Hours", "0", UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
+        controller.hoursText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(120, 32), new Vector2(90, UiTheme.Spacing * 2 + UiTheme.ControlHeight));
+        controller.travelOneHourUI = hourUI;
+
+        var track = UiFactory.Image(panel, "Loading Track", null, UiTheme.PanelRaised);
+        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(480, 14), new Vector2(0, -UiTheme.Spacing));
+        var bar = UiFactory.Image(track.SceneObject, "Loading Bar", null, UiTheme.Accent);
+        bar.RectTransform.Stretch();
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0;
+        controller.loadingBar = bar;
+
+        var notice = UiFactory.Label(panel, "Overencumbered Notice", OverencumberedNotice, UiTheme.FontBody, TextAlignment.MiddleCenter, UiTheme.Bad);
+        notice.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480, UiTheme.ControlHeight), new Vector2(0, UiTheme.Spacing));
+        controller.overencumberedUI = notice.SceneObject;
+        notice.SceneObject.SetActive(false);
+
+        var enter = UiFactory.Button(travelUI, "Enter Location", EnterLabel, controller.EnterLocation);
+        enter.Rect().Place(new Vector2(1f, 1f), new Vector2(260, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
+        controller.enterButton = enter.GetComponent<Button>();
+        enter.SetActive(false);
+    }
+
+    private static void BuildLocations(TravellingSceneController controller, SceneObject location3D)
+    {
+        var holder = new SceneObject("Location Holder", location3D.Transform);
+        controller.locationHolder = holder.Transform;
+        controller.DefaultLocationPrefab = LocationTemplate(PlaceholderLocationName, new Color(0.5f, 0.42f, 0.3f));
+    }
+
+    /// <summary>A placeholder location: a yard with a shack, the player's start marker and a spot for a person met there.</summary>
+    private static Template LocationTemplate(string name, Color ground) => new(name, root =>
+    {
+        root.AddComponent<Location>();
+        RoadTiles.Part(root, "Yard", ProceduralMeshes.Box(new Vector3(14f, 0.2f, 14f)), new Vector3(0, -0.1f, 0), ground);
+        RoadTiles.Part(root, "Shack", ProceduralMeshes.Box(new Vector3(4f, 3f, 3f)), new Vector3(3f, 1.5f, 3f), new Color(0.4f, 0.33f, 0.27f));
+        var start = new SceneObject(Location.StartPositionName, root.Transform);
+        start.Transform.LocalPosition = new Vector3(-3f, 0, -3f);
+        var meet = new SceneObject(Location.MeetingPositionName, root.Transform);
+        meet.Transform.LocalPosition = new Vector3(0, 0, 1f);
+    });
+}
