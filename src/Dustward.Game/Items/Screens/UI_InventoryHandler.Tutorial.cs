@@ -98,6 +98,29 @@ public partial class UI_InventoryHandler
         SetHint("Select the weapon and click the equip button");
     }
 
+    // The bread leads to the water, the water closes the lesson, the syringe frees the plank.
+    private void TutorialStepOnUse(Item? item)
+    {
+        if (item == null) return;
+        if (item == bread)
+        {
+            Blink("Try drinking the water the same way");
+            currentStep += 1;
+            if (waterButton?.b != null) waterButton.b.Interactable = true;
+        }
+        else if (item == water)
+        {
+            Blink("You should save everything else until you really need it, so close the menu");
+            if (ThrowButton != null) ThrowButton.Interactable = false;
+            if (UseButton != null) UseButton.Interactable = false;
+            closeButtonFlasher?.SetActive(true);
+        }
+        else if (item == syringe)
+        {
+            enablePlank = true;
+        }
+    }
+
     private void SetHint(string text)
     {
         if (hintText != null) hintText.Value = text;

@@ -11,6 +11,7 @@ using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 using Dustward.Quests;
+using Dustward.Survivor.Dog;
 using Dustward.Survivor.Progression;
 
 namespace Dustward.Items.Screens;
@@ -78,9 +79,13 @@ public partial class UI_InventoryHandler : Behaviour, IUIItemHandler
             ThrowButton.Interactable = false;
             ThrowButton.OnClick.AddListener(OpenThrowPanel);
         }
-        // Using items and feeding the dog come with their own screens; until then the buttons stay hidden.
-        UseButton?.SceneObject.SetActive(false);
+        if (UseButton != null)
+        {
+            UseButton.Interactable = false;
+            UseButton.OnClick.AddListener(UseItem);
+        }
         giveToDogButton?.SetActive(false);
+        giveToDogButton?.GetComponent<Button>()?.OnClick.AddListener(GiveItemToDog);
         EquipButton?.OnClick.AddListener(EquipItem);
         OpenInventoryButton?.OnClick.AddListener(invokeMenuOpen);
         Tab(t_AllType, _ => true);
@@ -271,6 +276,34 @@ public partial class UI_InventoryHandler : Behaviour, IUIItemHandler
             if (EquipButton.Label != null) EquipButton.Label.Value = itemStack is { Equipped: true } ? UnequipLabel : EquipLabel;
         }
         if (ThrowButton != null) ThrowButton.Interactable = itemStack?.ItemReference is { CanThrow: true } && !inTutorial;
+        giveToDogButton?.SetActive(DogHandler.HasDog && itemStack?.ItemReference is Consumable { CanGiveToPet: true });
+        if (UseButton != null) UseButton.Interactable = itemStack?.ItemReference is { } used && CanUse(used);
+    }
+
+    /// <summary>
+    /// Whether the Use button acts on an item: one marked useable, or exactly a plain consumable, a supply
+    /// package, a loot crate or a map piece; a mobile camp kit only on the map or on the road.
+    /// </summary>
+    public static bool CanUse(Item item)
+    {
+        if (item.Useable) return true;
+        Type kind = item.GetType();
+        if (kind == typeof(Consumable) || kind == typeof(OpenToGiveSupplies) || kind == typeof(LootCrate) || kind == typeof(MapPiece)) return true;
+        return kind == typeof(MobileCamp) && GameStateHandler.Instance?.gameState is PlayerState.OnMap or PlayerState.Traveling;
+    }
+
+    /// <summary>Uses one unit of the selected stack; in the tutorial the bread, the water and the syringe move it on.</summary>
+    public void UseItem()
+    {
+        if (SelectedUI?.itemStack is not { } stack) return;
+        if (inTutorial) TutorialStepOnUse(stack.ItemReference);
+        InventoryManager.Instance?.UseItem(stack);
+    }
+
+    /// <summary>Hands the selected stack to the dog.</summary>
+    public void GiveItemToDog()
+    {
+        if (SelectedUI?.itemStack is { } stack) InventoryManager.Instance?.GiveItemToDog(stack);
     }
 
     public void UpdateSelectedUI() => selectedItemPanel?.UpdateUI(null);

@@ -1,3 +1,4 @@
+using Dustward.Items.Bag;
 using Dustward.Items.Definitions;
 using Dustward.Items.Screens;
 using Dustward.Platform.Rendering;
@@ -55,16 +56,20 @@ public sealed class InventoryScreenTests : ScreensTest
     }
 
     [Fact]
-    public void Only_weapons_and_armour_offer_equipping_and_the_use_and_dog_buttons_stay_hidden()
+    public void Only_weapons_and_armour_offer_equipping_only_usable_items_use_and_without_a_dog_nothing_is_given()
     {
         Give(Medicine);
         Give(Rifle);
         Select(Medicine);
         Assert.False(Inventory.EquipButton!.SceneObject.ActiveSelf);
         Assert.True(Inventory.ThrowButton!.Interactable);
+        Assert.True(Inventory.UseButton!.Interactable);
+        int before = InventoryManager.Instance!.GetCount(Medicine);
+        Inventory.UseButton.OnClick.Invoke();
+        Assert.Equal(before - 1, InventoryManager.Instance.GetCount(Medicine));
         Select(Rifle);
         Assert.True(Inventory.EquipButton.SceneObject.ActiveSelf);
-        Assert.False(Inventory.UseButton!.SceneObject.ActiveSelf);
+        Assert.False(Inventory.UseButton.Interactable);
         Assert.False(Inventory.giveToDogButton!.ActiveSelf);
     }
 
