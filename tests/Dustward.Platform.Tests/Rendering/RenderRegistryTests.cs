@@ -100,9 +100,9 @@ public class RenderRegistryTests : EngineTest
 
     private SceneObject Object(string name) => name == "g" ? Group : _renderers[name].SceneObject;
 
-    private void Add(string spec)
+    private void Add(string step)
     {
-        string[] parts = spec.Split('/');
+        string[] parts = step.Split('/');
         var o = new SceneObject(parts[0]);
         if (parts.Length > 1) o.Transform.SetParent(Group.Transform, false);
         o.Transform.Position = new Vector3(_renderers.Count, 0, 0);

@@ -48,7 +48,7 @@ public static class CharacterTestSceneBuilder
         BuildYard();
         var surface = new SceneObject("Walkable Surface").AddComponent<NavSurface>();
         surface.Settings = new NavBuildSettings { CellSize = 0.2f, AgentRadius = 0.35f };
-        surface.SceneObject.AddComponent<BuildOnStart>();
+        surface.SceneObject.AddComponent<BuildNavMeshOnStart>();
 
         var walker = HumanoidRig.Create("Walker", new CharacterLook
         {
@@ -111,12 +111,6 @@ public static class CharacterTestSceneBuilder
         r.Mesh = ProceduralMeshes.Box(size);
         r.Material = new Material(ShaderNames.Lit, name) { Color = colour };
         return o;
-    }
-
-    /// <summary>Measures the yard once everything in it exists, as the location set-up does after placing a location.</summary>
-    private sealed class BuildOnStart : Behaviour
-    {
-        protected override void Start() => GetComponent<NavSurface>()!.BuildNavMesh();
     }
 
     /// <summary>Walks the waypoints in a round; the animator's blend follows the speed; the route is marked on the ground.</summary>

@@ -65,7 +65,7 @@ public static class DogTestSceneBuilder
         BuildYard();
         var surface = new SceneObject("Walkable Surface").AddComponent<NavSurface>();
         surface.Settings = new NavBuildSettings { CellSize = 0.25f, AgentRadius = 0.35f };
-        surface.SceneObject.AddComponent<BuildOnStart>();
+        surface.SceneObject.AddComponent<BuildNavMeshOnStart>();
 
         new SceneObject("Game Manager").AddComponent<GameManager>();
         var stats = new SceneObject("Survivor Statistics").AddComponent<StatsManager>();
@@ -222,11 +222,6 @@ public static class DogTestSceneBuilder
     {
         var button = UiFactory.Button(column, label, label, onClick);
         UiFactory.Element(button, 40, ColumnWidth);
-    }
-
-    private sealed class BuildOnStart : Behaviour
-    {
-        protected override void Start() => GetComponent<NavSurface>()!.BuildNavMesh();
     }
 
     /// <summary>Walks the waypoints in a round while the player has control; the animator's blend follows the speed.</summary>

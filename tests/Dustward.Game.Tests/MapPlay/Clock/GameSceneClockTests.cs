@@ -1,6 +1,8 @@
 using Dustward.Frame.State;
 using Dustward.Game.Tests.Frame.State;
 using Dustward.MapPlay.Clock;
+using Dustward.MapPlay.Travel;
+using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
 
@@ -17,6 +19,8 @@ public class GameSceneClockTests : GameSceneTest
         var save = SetUpWorld();
         (save._PlayerStats._DaySaves.DayCount, save._PlayerStats._DaySaves.HourCount) = (4, 23);
         Enter(save);
+        // An hour on the road may draw a random event over the screens; this test is about the clock.
+        foreach (var events in EngineObject.FindObjectsOfType<RandomEventsHandler>(includeInactive: true)) events.Enabled = false;
         Frames(2);
         Handler.ChangeState(state);
         Frames(2);

@@ -50,7 +50,7 @@ public static class MenuCharacterTemplate
         ground.AddComponent<BoxCollider>().Size = new Vector3(12, 0.5f, 6);
         var surface = new SceneObject("Menu Character Surface").AddComponent<NavSurface>();
         surface.Settings = new NavBuildSettings { CellSize = 0.2f, AgentRadius = 0.35f };
-        surface.SceneObject.AddComponent<BuildSurfaceOnStart>();
+        surface.SceneObject.AddComponent<BuildNavMeshOnStart>();
 
         var eye = new SceneObject("Menu Character Camera");
         eye.Transform.Position = Origin + new Vector3(0, 1.3f, -6.5f);
@@ -92,9 +92,4 @@ public static class MenuCharacterTemplate
         return character;
     }
 
-    /// <summary>Measures the strip once everything on it exists; built before the character, so it starts first.</summary>
-    private sealed class BuildSurfaceOnStart : Behaviour
-    {
-        protected override void Start() => GetComponent<NavSurface>()!.BuildNavMesh();
-    }
 }
