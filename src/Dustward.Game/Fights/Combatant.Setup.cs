@@ -285,7 +285,8 @@ public partial class Combatant
     public IEnumerator SetAnimationType()
     {
         settingAnimation = true;
-        if (animationHandler is { } handler)
+        // A model without an animator has no idle set to choose.
+        if (animationHandler is { anim: not null } handler)
         {
             yield return handler.UntilIdling(true);
             if (Health > 0 && HoldingFor(EquippedWeapon?.ItemReference) is { } holding) handler.ChangeToWeaponAnim(holding);
