@@ -114,7 +114,11 @@ public partial class Combatant
         }
         if (Stats == null) return;
         if ((Bag?.TotalArmor() ?? 0) <= 0) Stats.Health -= dmg;
-        if (addRads) Stats.Radiation += MutantRadiation;
+        if (addRads)
+        {
+            Stats.Radiation += MutantRadiation;
+            Play(radiationSound);
+        }
         Bag?.TakeArmorPoint();
         Refresh(FightHudValue.PlayerHealth);
     }

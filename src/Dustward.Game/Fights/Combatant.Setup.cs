@@ -202,7 +202,7 @@ public partial class Combatant
         if (change.StatChanged == StatisticsOptions.Health) combatantUi?.OnHealthChanged((int)change.Value, MaxHealth);
     }
 
-    private void OnArmorEquipped(ItemStackDataContainer? _) => Refresh(FightHudValue.EnemyArmor);
+    private void OnArmorEquipped(ItemStackDataContainer? _) => Refresh(FightHudValue.PlayerArmor);
 
     private void OnPlayerRevived()
     {
@@ -367,7 +367,11 @@ public partial class Combatant
 
     public void UpdateName() => combatantUi?.SetName(Name);
 
-    public void DisplayBrokenArmor() => BrokenArmor?.SetActive(true);
+    public void DisplayBrokenArmor()
+    {
+        Play(brokenSound);
+        BrokenArmor?.SetActive(true);
+    }
 
     private static Item? ItemOf(string? guid) =>
         string.IsNullOrEmpty(guid) || !AllItemsManager.Instance.IsAlive() ? null : AllItemsManager.Instance!.GetItemFromGuid(guid!);

@@ -74,6 +74,7 @@ public partial class Combatant
     {
         if (missed)
         {
+            Play(missSound);
             yield return new WaitForSeconds(MissPause);
             yield break;
         }
@@ -81,6 +82,7 @@ public partial class Combatant
         if (hitEffectTemplate != null)
             ObjectPool.Spawn<ParticleSystem>(hitEffectTemplate, Transform.Position + Vector3.UnitY * HitEffectHeight).Play();
         else hitEffect?.Play();
+        Play(hitSound);
         var handler = animationHandler;
         if (handler == null)
         {

@@ -4,6 +4,7 @@ using Dustward.Frame.Save;
 using Dustward.Frame.Util;
 using Dustward.Items;
 using Dustward.Items.Definitions;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
@@ -83,6 +84,9 @@ public partial class Combatant : Behaviour
     public Weapon? weaponToGive;
     /// <summary>The animation set is being changed.</summary>
     public bool settingAnimation;
+    /// <summary>Plays the fighter's sounds: the hit and miss the round hands over, the armour breaking, radiation taken.</summary>
+    public AudioSource? soundSource;
+    public AudioClip? brokenSound, radiationSound;
 
     private bool _downed;
     private int _currentHealth;
@@ -232,6 +236,11 @@ public partial class Combatant : Behaviour
     private static int PlayerLevel => Save?._PlayerStats._GeneralStats.Level ?? 1;
     private static bool TestFight => fightManager?.TestFight ?? false;
     private ItemStackDataContainer? PlayerWeapon => Bag?.EquippedWeapon;
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip != null && soundSource.IsAlive()) soundSource!.PlayOneShot(clip);
+    }
 
     private void Refresh(FightHudValue value) => fightManager?.Hud?.Refresh(value, this);
 

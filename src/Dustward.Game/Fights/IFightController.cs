@@ -38,6 +38,7 @@ public enum FightHudValue
     PlayerDamage,
     PlayerAmmo,
     PlayerHealth,
+    PlayerArmor,
     TargetedPlayer,
 }
 

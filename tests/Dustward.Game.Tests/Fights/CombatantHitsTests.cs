@@ -158,7 +158,9 @@ public sealed class CombatantHitsTests : FightTest
         player.StunCounter = 9;
         player.BleedCounter = 1;
         Assert.Equal((5, 1), (player.StunCounter, player.BleedCounter));
-        player.BleedCounter = 0;
+        // A revive in the fight stops both.
+        FightManager.RaiseRevivedPlayer();
+        Assert.Equal((0, 0), (player.StunCounter, player.BleedCounter));
         Assert.False(Save._PlayerStats._GeneralStats.IsBleeding);
     }
 }

@@ -3,9 +3,12 @@ using Dustward.Fights;
 using Dustward.Fights.Animation;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI.Templates;
+using Dustward.Frame.Util;
 using Dustward.Items;
 using Dustward.Items.Bag;
 using Dustward.Items.Definitions;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Characters;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
@@ -36,6 +39,7 @@ public static class FightersTestSceneBuilder
     public const int SoldierArmor = 1, WoundedMutantHealth = 8;
     /// <summary>The floating numbers stay up for the whole exchange, so one picture shows every result.</summary>
     public const float TextLifetime = 60f;
+    public const string BrokenArmourClip = "effects/broken-armour.wav", RadiationClip = "effects/radiation-1.wav";
 
     public static void Build()
     {
@@ -67,6 +71,7 @@ public static class FightersTestSceneBuilder
         var bag = BagTemplate.Build(content);
 
         var text = AttackTextTemplate();
+        ObjectPool.CreatePool<AttackText>(text);
         var player = Slot("Survivor Slot", CombatantType.Player, new Vector3(-2.7f, 0, 0.2f), 90f, looks, text, new Color(0.3f, 0.42f, 0.52f));
         var weapons = content.All<Item>().OfType<Weapon>().ToList();
         var enemies = new[]
@@ -182,6 +187,8 @@ public static class FightersTestSceneBuilder
         (combatant.equipListener, combatant.humananimationHandler, combatant.rigTargetHandler, combatant.characterVisualExtras) =
             (equip, handler, carried.Hands, look);
         root.AddComponent<CombatantAttackChecker>().self = combatant;
+        combatant.soundSource = root.AddComponent<AudioSource>();
+        (combatant.brokenSound, combatant.radiationSound) = (AudioTemplate.Clip(BrokenArmourClip), AudioTemplate.Clip(RadiationClip));
 
         combatant.AttackTextParent = Anchor(root, "Attack Text", 2.05f);
         combatant.AttackTextPrefab = text;
