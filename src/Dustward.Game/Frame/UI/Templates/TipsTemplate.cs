@@ -29,7 +29,7 @@ public static class TipsTemplate
     private static readonly Vector2 PictureOnCanvas = new(300, 200);
     private static readonly Vector3 StandPosition = new(0, 0, -500);
     /// <summary>The longest side of every model shown, in metres: the picture is about 1.4 m across at the stand.</summary>
-    private const float WeaponSize = 1.1f;
+    private const float WeaponSize = 0.9f;
 
     public static TipsManager Create(SceneObject canvas, Vector2 offset)
     {
