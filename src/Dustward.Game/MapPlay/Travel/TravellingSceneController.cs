@@ -171,7 +171,12 @@ public partial class TravellingSceneController : Behaviour
         StartRoutine(InitiateLocationSetup(tutorialLoaded, target, null));
     }
 
-    private static void ReturnToMap() => GameStateHandler.Instance?.ChangeState(PlayerState.OnMap);
+    /// <summary>Back to the map, its camera on the player's token.</summary>
+    private static void ReturnToMap()
+    {
+        GameStateHandler.Instance?.ChangeState(PlayerState.OnMap);
+        if (MapManager.Instance?.playerPos is { } token) HexMapCamera.instance?.ResetCamera(token);
+    }
 
     /// <summary>Offers "Enter" for a location on a cell passed on the way (a locked one names its lock).</summary>
     public void ShowEnterButton(MapPoint? loc)

@@ -68,6 +68,41 @@ public class MapHandOverTests : TravelTest
     }
 
     [Fact]
+    public void AJourneyToAnEmptyCellEndsOnTheMapWithItsCameraBackOnTheTokenAfterEveryHour()
+    {
+        // The state machine enters the save once a map camera exists: a world set up before resumes on the map.
+        Save._WorldStats.CreatedGameSettings = true;
+        var rig = new SceneObject("Map Camera").AddComponent<Dustward.WorldMap.HexMapCamera>();
+        FrameLoopStep();
+        var token = Map.playerPos = new SceneObject("Token").Transform;
+        var resets = new List<Dustward.Platform.Objects.Transform>();
+        rig.CameraReset += resets.Add;
+        try
+        {
+            Player.path.AddRange(Cells.Take(3));
+            Player.selectedCell = Cells[2];
+            _ui.StartTravelling();
+            for (int i = 0; i < 2; i++)
+            {
+                _ui.TravelOneHour();
+                RunHour();
+                Seconds(0.2f);
+            }
+        }
+        finally
+        {
+            Dustward.WorldMap.HexMapCamera.instance = null;
+        }
+
+        Assert.Equal(PlayerState.OnMap, States.gameState);
+        Assert.Same(Cells[2], Player.currentCell);
+        Assert.Null(Controller.mapPointDestination);
+        Assert.Null(Controller.spawnedLocation);
+        // One reset as each hour sets off, one on the return to the map.
+        Assert.Equal([token, token, token], resets);
+    }
+
+    [Fact]
     public void StandingOnALocationTheTravelButtonEntersItWithoutAJourney()
     {
         Player.currentCell = Cells[^1];
