@@ -26,9 +26,6 @@ public class MapUIManager : Behaviour
     public const string TravelToLockedText = "Travel to ??? ";
     public const string TravelText = "Travel ";
 
-    /// <summary>Seconds each travel hour's glides take while the one-hour button drives the hours itself.</summary>
-    public float HourSeconds = 1f;
-
     private static MapUIManager? _instance;
 
     /// <summary>The last map screen that woke.</summary>
@@ -39,8 +36,6 @@ public class MapUIManager : Behaviour
     public Text? remainingHours;
     /// <summary>The area-difficulty number of the travel screen.</summary>
     public Text? DifficultyText;
-
-    private int hoursLeft;
 
     protected override void Awake() => _instance = this;
 
@@ -110,56 +105,26 @@ public class MapUIManager : Behaviour
 
     public void DisplayInfoButton(bool show) => infoButton?.SetActive(show);
 
-    /// <summary>The travel button: enters the location under the player, or begins the journey to the path's end.</summary>
+    /// <summary>
+    /// The travel button: enters the location under the player, or hands the journey along the shown path
+    /// (the rest of it, to "Continue") to the travel scene.
+    /// </summary>
     public void StartTravelling()
     {
         HexGameUI? player = Player;
         if (player == null) return;
         if (!TutorialManager.CompletedTutorial) tutorialArrow?.SetActive(false);
         bool enter = player.ShouldEnter();
-        HexCell? destination = HexGrid.Instance?.CurrentPathTo ?? player.GetSelectedCell();
-        if (enter)
-        {
-            ShowTravelButton(false);
-            TravellingSceneController.Instance?.ArriveAtDestination(false, player.currentCell?.Location);
-            return;
-        }
-        if (TravellingSceneController.Instance is { } travel) travel.mapPointDestination = destination;
-        // Until the travel view stands between, a journey runs on the map itself, hour by hour.
-        if (!player.Travelling)
-        {
-            hoursLeft = player.GetDistance();
-            player.FlipHours();
-        }
+        if (!enter) GameStateHandler.Instance?.ChangeState(PlayerState.Traveling);
         ShowTravelButton(false);
-        travelToLocation?.SetActive(false);
-        UpdateHoursRemaining(hoursLeft);
-        ShowTravelOneHourUI(true);
+        HexCell? destination = HexGrid.Instance?.CurrentPathTo ?? player.GetSelectedCell();
+        if (destination == null) return;
+        IReadOnlyList<HexCell> cells = enter || player.path.Count < 2 ? [destination] : player.path;
+        TravellingSceneController.Instance?.BeginTravelling(cells, enter);
     }
 
-    /// <summary>The travel-one-hour button: one hour of the journey, refused while the last hour still moves.</summary>
-    public void TravelOneHour()
-    {
-        HexGameUI? player = Player;
-        if (player == null || player.Moving) return;
-        if (!player.Travelling)
-        {
-            // A new selection abandoned the journey: nothing is left to travel.
-            ShowTravelOneHourUI(false);
-            return;
-        }
-        player.MovePlayerAlongPathOneHour(HourSeconds);
-        DayHandler.instance?.AddHour(autoTimer: false, eventHappening: false);
-        hoursLeft = Math.Max(0, hoursLeft - 1);
-        UpdateHoursRemaining(hoursLeft);
-        StartRoutine(AfterHour(player));
-    }
-
-    private IEnumerator AfterHour(HexGameUI player)
-    {
-        while (player.Moving) yield return null;
-        if (!player.Travelling) ShowTravelOneHourUI(false);
-    }
+    /// <summary>The travel-one-hour button: one hour of the journey, played by the travel scene.</summary>
+    public void TravelOneHour() => TravellingSceneController.Instance?.TravelOneHour();
 
     public void UpdateHoursRemaining(int hoursRemaining)
     {
