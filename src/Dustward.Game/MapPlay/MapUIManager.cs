@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Dustward.Frame.State;
 using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
@@ -39,6 +40,10 @@ public class MapUIManager : Behaviour
     public Text? remainingHours;
     /// <summary>The area-difficulty number of the travel screen.</summary>
     public Text? DifficultyText;
+    /// <summary>A popup kept over <see cref="selectedLocation"/> on screen while the map zooms; the scene sets the location.</summary>
+    public SceneObject? mapPopupUI;
+    public Camera? mapCam;
+    public MapPoint? selectedLocation;
 
     private int hoursLeft;
 
@@ -107,6 +112,19 @@ public class MapUIManager : Behaviour
     }
 
     public void HideTravelButton() => travelToLocation?.SetActive(false);
+
+    /// <summary>Puts the popup at the screen point of <see cref="selectedLocation"/>; without one it stays where it is.</summary>
+    public void UpdatePopupUILocation()
+    {
+        if (selectedLocation == null || !selectedLocation.IsAlive() || mapCam == null || mapPopupUI == null) return;
+        Vector3 screen = mapCam.WorldToScreenPoint(selectedLocation.Transform.Position);
+        float scale = UiSystem.ScaleFactor;
+        mapPopupUI.Rect().AnchoredPosition = new Vector2(screen.X, screen.Y) / (scale > 0f ? scale : 1f);
+    }
+
+    public void HidePopup() => mapPopupUI?.SetActive(false);
+
+    public void TravelToSelectedLocation() => HidePopup();
 
     public void DisplayInfoButton(bool show) => infoButton?.SetActive(show);
 

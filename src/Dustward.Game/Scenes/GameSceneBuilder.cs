@@ -105,6 +105,7 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<HexGameUI>();
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         MapPlayBuilder.Build(mapPlay, mapRig, handler.MapUI);
+        MapPlayBuilder.MapButton(mapPlay, mapIcon);
         // The map screen's Info button, shown for an unlocked location, opens the location's info.
         InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
         TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, GameContent.Registry);
