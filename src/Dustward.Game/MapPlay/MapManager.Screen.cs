@@ -3,6 +3,7 @@ using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.State;
 using Dustward.Frame.UI;
+using Dustward.Items.Screens;
 using Dustward.MapPlay.Screen;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
@@ -120,6 +121,7 @@ public partial class MapManager
     public bool UnlockRandomLocation()
     {
         bool anyLocked = AllMapPointsInScene.Exists(p => p.IsAlive() && !p.isUnlocked);
+        UI_InventoryHandler.instance?.HideInventory();
         if (GameStateHandler.Instance is { } states)
         {
             StartRoutine(states.WaitForSceneChangeThen(UnlockRandomPoint));

@@ -55,7 +55,8 @@ public class MapUIManager : Behaviour
 
     protected override void Start()
     {
-        mapButton?.SetActive(TutorialManager.CompletedTutorial);
+        // As on every change of state: a first frame that comes after the map was entered keeps the button hidden there.
+        mapButton?.SetActive(TutorialManager.CompletedTutorial && GameStateHandler.Instance?.gameState != PlayerState.OnMap);
         enterButton?.GetComponent<Button>()?.OnClick.AddListener(EnterCurrentLocation);
     }
 
@@ -75,13 +76,16 @@ public class MapUIManager : Behaviour
     {
         HexGameUI? player = Player;
         enterButton?.SetActive(false);
+        SetFastTravelButton(false);
         HexCell? selected = player?.GetSelectedCell();
         HexCell? current = player?.currentCell;
         MapPoint? currentPoint = current?.Location;
         MapPoint? selectedPoint = selected?.Location;
 
-        if (currentPoint != null && player!.ShouldEnter() && selectedPoint != null && selectedPoint.Enabled)
-            SetLabel(enterButton, EnterText + selectedPoint.LocationName);
+        // The enter button always names the place under the player: with another cell selected it would
+        // otherwise keep the name of whatever place it named last.
+        if (currentPoint != null && currentPoint.Enabled)
+            SetLabel(enterButton, EnterText + currentPoint.LocationName);
 
         if (selected == null || player!.Travelling || selected == current)
         {
@@ -101,6 +105,7 @@ public class MapUIManager : Behaviour
         else if (comingFromStateChange)
         {
             travelToLocation?.SetActive(false);
+            SetFastTravelButton(false);
             return;
         }
         else
@@ -109,7 +114,11 @@ public class MapUIManager : Behaviour
             travelToLocation?.SetActive(true);
         }
         enterButton?.SetActive(currentPoint != null);
+        SetFastTravelButton(selectedPoint is { isUnlocked: true } && selected != current);
     }
+
+    private static void SetFastTravelButton(bool show) =>
+        FastTravel.FastTravelHandler.Instance?.FastTravelButton?.SceneObject.SetActive(show);
 
     public void HideTravelButton() => travelToLocation?.SetActive(false);
 
