@@ -14,14 +14,17 @@ public class NoFog : Behaviour
     /// <summary>The camera that never draws the fog.</summary>
     public Camera? cameraWithoutFog;
 
+    // The cameras that draw this frame, gathered into one list kept across frames.
+    private readonly List<Camera> drawing = new();
+
     private static bool Travelling => GameStateHandler.Instance is { gameState: PlayerState.Traveling };
 
     protected override void LateUpdate()
     {
         bool travelling = Travelling;
         RenderSettings.Fog = travelling;
-        foreach (Camera camera in FindObjectsOfType<Camera>())
-            OnBeginCameraRendering(camera, travelling);
+        Camera.GetDrawOrder(drawing);
+        foreach (Camera camera in drawing) OnBeginCameraRendering(camera, travelling);
     }
 
     /// <summary>Whether <paramref name="camera"/> draws the fog this frame.</summary>
