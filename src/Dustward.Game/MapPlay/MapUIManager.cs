@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Dustward.Frame.State;
 using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
@@ -36,6 +37,10 @@ public class MapUIManager : Behaviour
     public Text? remainingHours;
     /// <summary>The area-difficulty number of the travel screen.</summary>
     public Text? DifficultyText;
+    /// <summary>A popup kept over <see cref="selectedLocation"/> on screen while the map zooms; the scene sets the location.</summary>
+    public SceneObject? mapPopupUI;
+    public Camera? mapCam;
+    public MapPoint? selectedLocation;
 
     protected override void Awake() => _instance = this;
 
@@ -45,7 +50,8 @@ public class MapUIManager : Behaviour
 
     protected override void Start()
     {
-        mapButton?.SetActive(TutorialManager.CompletedTutorial);
+        // As on every change of state: a first frame that comes after the map was entered keeps the button hidden there.
+        mapButton?.SetActive(TutorialManager.CompletedTutorial && GameStateHandler.Instance?.gameState != PlayerState.OnMap);
         enterButton?.GetComponent<Button>()?.OnClick.AddListener(EnterCurrentLocation);
     }
 
@@ -65,13 +71,16 @@ public class MapUIManager : Behaviour
     {
         HexGameUI? player = Player;
         enterButton?.SetActive(false);
+        SetFastTravelButton(false);
         HexCell? selected = player?.GetSelectedCell();
         HexCell? current = player?.currentCell;
         MapPoint? currentPoint = current?.Location;
         MapPoint? selectedPoint = selected?.Location;
 
-        if (currentPoint != null && player!.ShouldEnter() && selectedPoint != null && selectedPoint.Enabled)
-            SetLabel(enterButton, EnterText + selectedPoint.LocationName);
+        // The enter button always names the place under the player: with another cell selected it would
+        // otherwise keep the name of whatever place it named last.
+        if (currentPoint != null && currentPoint.Enabled)
+            SetLabel(enterButton, EnterText + currentPoint.LocationName);
 
         if (selected == null || player!.Travelling || selected == current)
         {
@@ -91,6 +100,7 @@ public class MapUIManager : Behaviour
         else if (comingFromStateChange)
         {
             travelToLocation?.SetActive(false);
+            SetFastTravelButton(false);
             return;
         }
         else
@@ -99,9 +109,26 @@ public class MapUIManager : Behaviour
             travelToLocation?.SetActive(true);
         }
         enterButton?.SetActive(currentPoint != null);
+        SetFastTravelButton(selectedPoint is { isUnlocked: true } && selected != current);
     }
 
+    private static void SetFastTravelButton(bool show) =>
+        FastTravel.FastTravelHandler.Instance?.FastTravelButton?.SceneObject.SetActive(show);
+
     public void HideTravelButton() => travelToLocation?.SetActive(false);
+
+    /// <summary>Puts the popup at the screen point of <see cref="selectedLocation"/>; without one it stays where it is.</summary>
+    public void UpdatePopupUILocation()
+    {
+        if (selectedLocation == null || !selectedLocation.IsAlive() || mapCam == null || mapPopupUI == null) return;
+        Vector3 screen = mapCam.WorldToScreenPoint(selectedLocation.Transform.Position);
+        float scale = UiSystem.ScaleFactor;
+        mapPopupUI.Rect().AnchoredPosition = new Vector2(screen.X, screen.Y) / (scale > 0f ? scale : 1f);
+    }
+
+    public void HidePopup() => mapPopupUI?.SetActive(false);
+
+    public void TravelToSelectedLocation() => HidePopup();
 
     public void DisplayInfoButton(bool show) => infoButton?.SetActive(show);
 

@@ -14,6 +14,8 @@ namespace Dustward.Rewards;
 public class AdvertHandler : Behaviour
 {
     public const string doubleLootReward = "doubleLootReward";
+    /// <summary>The placement of a free fast travel.</summary>
+    public const string FastTravelAd = "FastTravelAd";
     public const string NoInternetKey = "Advert/NoInternet";
     public const float NoInternetSeconds = 3f;
     public const string MoreItemsFoundKey = "Popup/More items have been found!";
@@ -22,6 +24,12 @@ public class AdvertHandler : Behaviour
 
     /// <summary>Raised when the deeper search is granted: every enabled container of the location searches again.</summary>
     public static event Action? DblLootReward;
+
+    /// <summary>Raised when a free fast travel is granted: the fast-travel screen jumps.</summary>
+    public static event Action? FastTravelReward;
+
+    /// <summary>Minutes before a free fast travel may be offered again.</summary>
+    public float FastTravelCooldownMinutes = 30f;
 
     /// <summary>Minutes before the deeper search may be offered again.</summary>
     public float DoubleLootCooldownMinutes = 30f;
@@ -53,6 +61,11 @@ public class AdvertHandler : Behaviour
                 if (ChosenSave is { } save)
                     save._CoolDowns.DoubleLootTimeStamp = Utils.PackTimestamp(Clock.UtcNow.AddMinutes(DoubleLootCooldownMinutes));
                 PopupHandler.instance?.SpawnPopup("", Localization.Get(MoreItemsFoundKey), null, null, Localization.Get("Ok"), "", answerWithText: true);
+                return true;
+            case FastTravelAd:
+                FastTravelReward?.Invoke();
+                if (ChosenSave is { } travelSave)
+                    travelSave._CoolDowns.FastTravelTimeStamp = Utils.PackTimestamp(Clock.UtcNow.AddMinutes(FastTravelCooldownMinutes));
                 return true;
             default:
                 CustomDebug._LogWarning($"No rewarded offer is placed as '{placement}'.");
