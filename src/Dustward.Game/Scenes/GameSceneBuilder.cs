@@ -112,7 +112,8 @@ public static class GameSceneBuilder
         Rewards.RewardsTemplate.Handlers(Rewards.RewardSettings.From(GameContent.Registry));
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
-        Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(0.5f, 1), new Vector2(0, -UiTheme.Padding));
+        // Under the journal button, where the map and travel screens show the currencies.
+        Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
         Fights.Death.DeathPanelTemplate.Build(SurvivorContent.WorldModifiers(GameContent.Registry).Permadeath);
         var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);

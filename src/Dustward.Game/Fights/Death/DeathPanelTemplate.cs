@@ -21,7 +21,7 @@ public static class DeathPanelTemplate
     public const string ReviveLabel = "Revive here (2 tokens)";
     public const string LoadSaveScreenLabel = "Back to your survivors";
 
-    private const float Width = 520, ButtonWidth = 440;
+    private const float Width = 520, ButtonWidth = 440, TitleHeight = 56, TextHeight = 36, Gap = 2 * UiTheme.Spacing;
 
     public static DeathManager Build(Difficulty? permadeath)
     {
@@ -31,14 +31,16 @@ public static class DeathPanelTemplate
 
         var panel = UiFactory.Panel(canvas, PanelName, new Color(0.05f, 0.03f, 0.03f, 0.82f));
         panel.Rect().Stretch();
-        var column = UiFactory.VerticalGroup(panel, "Death Choices", UiTheme.Spacing * 2, UiTheme.Padding);
+        var column = UiFactory.VerticalGroup(panel, "Death Choices", Gap, UiTheme.Padding);
         column.AddComponent<Image>().Color = UiTheme.Backdrop;
-        column.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(Width, 7 * (UiTheme.ControlHeight + 2 * UiTheme.Spacing) + 120));
+        // Four choices show at a time (or the one way back); a little below the middle, clear of the developer columns.
+        float height = 2 * UiTheme.Padding + TitleHeight + TextHeight + 4 * UiTheme.ControlHeight + 5 * Gap;
+        column.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(Width, height), new Vector2(0, 40));
         column.GetComponent<VerticalLayoutGroup>()!.ChildAlignment = ChildAlignment.TopCenter;
         column.GetComponent<VerticalLayoutGroup>()!.ChildForceExpandWidth = false;
 
-        manager.DeathTitle = Heading(column, "Death Title", UiTheme.FontTitle, 56);
-        manager.DeathDescription = Heading(column, "Death Description", UiTheme.FontBody, 36);
+        manager.DeathTitle = Heading(column, "Death Title", UiTheme.FontTitle + 10, TitleHeight);
+        manager.DeathDescription = Heading(column, "Death Description", UiTheme.FontBody, TextHeight);
         manager.b_RespawnNoItems = Choice(column, "Respawn No Items", RespawnNoItemsLabel, accent: true);
         manager.b_RespawnWithItems = Choice(column, "Respawn With Items", RespawnWithItemsLabel, accent: false);
         manager.b_Revive = Choice(column, "Revive", ReviveLabel, accent: false);
