@@ -8,6 +8,8 @@ using Dustward.Game.Tests.Frame.State;
 using Dustward.Items.Bag;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
+using Dustward.MapPlay.Travel;
+using Dustward.Platform.Animation;
 using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
 using Dustward.Rewards;
@@ -158,6 +160,42 @@ public sealed class DeathScreenTests : GameSceneTest, IDisposable
         Click("Load Save Screen");
         Frames(2);
         Assert.Equal(SceneNames.SaveScreen, Preferences.GetString(LoadHandler.SceneNamePreference));
+    }
+
+    [Fact]
+    public void On_the_road_the_screen_waits_until_the_walker_has_played_its_death()
+    {
+        OnTheMap();
+        Handler.ChangeState(PlayerState.Traveling);
+        // A walker of one second's death (the van's own graph has none yet).
+        var walker = TravellingSceneController.Instance!.animator!;
+        var graph = new AnimatorController("Walker");
+        graph.AddState("Standing", 1f, loop: true);
+        graph.AddState(TravellingSceneController.DyingState, 1f);
+        graph.DefaultState = "Standing";
+        walker.Controller = graph;
+        Die();
+        Frames(5);
+        Assert.False(Shown);
+
+        walker.Play(TravellingSceneController.DyingState);
+        Seconds(0.5f);
+        Assert.False(Shown);
+        Seconds(0.6f);
+        Assert.True(Shown);
+    }
+
+    [Fact]
+    public void On_the_road_a_walker_that_never_plays_its_death_does_not_keep_the_screen_shut()
+    {
+        OnTheMap();
+        Handler.ChangeState(PlayerState.Traveling);
+        Die();
+        Seconds(Death.DeathAnimationStartLimit - 0.5f);
+        Assert.False(Shown);
+
+        Seconds(0.6f);
+        Assert.True(Shown);
     }
 
     [Fact]
