@@ -111,8 +111,12 @@ public static class GameSceneBuilder
         InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
         TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, GameContent.Registry);
         handler.TheStravon = Survivor.SurvivorContent.WorldModifiers(GameContent.Registry).TheStravon;
+        Rewards.RewardsTemplate.Handlers(Rewards.RewardSettings.From(GameContent.Registry));
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
+        // Under the journal button, where the map and travel screens show the currencies.
+        Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
+        Fights.Death.DeathPanelTemplate.Build(SurvivorContent.WorldModifiers(GameContent.Registry).Permadeath);
         var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
         DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));

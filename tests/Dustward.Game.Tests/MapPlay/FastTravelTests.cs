@@ -147,6 +147,7 @@ public class FastTravelTests : CampAndFastTravelTest
     public void TheRewardedOfferJumpsForNothingAndRestartsItsCooldown()
     {
         var adverts = new SceneObject("Adverts").AddComponent<AdvertHandler>();
+        adverts.SceneObject.AddComponent<CoolDownHandler>();
         Caps = 0;
         Select(depot.Cell!);
         handler.FastTravelOption(FastTravelHandler.PayAdvert);

@@ -148,7 +148,10 @@ public class FastTravelHandler : Behaviour
         return null;
     }
 
-    public void WatchAdvert() => AdvertHandler.instance?.WatchAdvert(AdvertHandler.FastTravelAd);
+    public void WatchAdvert()
+    {
+        if (AdvertHandler.instance is { } adverts && adverts.IsAlive()) adverts.WatchAdvert(adverts.FastTravelAd);
+    }
 
     /// <summary>The jump: the destination is entered at once and the token stands on its cell.</summary>
     public void FastTravel()
