@@ -14,7 +14,8 @@ public static class DebugCanvasTemplate
 {
     public const string CanvasName = "Debug Canvas";
     public const string MakeIconsText = "Make icons";
-    public const int SortingOrder = 90;
+    /// <summary>Under the death screen (70): a developer's test death leaves the screen's ways on clickable.</summary>
+    public const int SortingOrder = 65;
 
     private const float ColumnWidth = 240, Top = 64;
 
