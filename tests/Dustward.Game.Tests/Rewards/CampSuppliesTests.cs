@@ -22,7 +22,7 @@ public sealed class CampSuppliesTests : GameSceneTest
         Assert.False(button.SceneObject.ActiveInHierarchy);
 
         TravellingSceneController.Instance!.ReturnToCamp();
-        Seconds(2 * LoadingManager.FadeSeconds + 0.1f);
+        Seconds(2 * LoadingManager.FadeSeconds + Dustward.Locations.Location.SetupWaitSeconds + 0.1f);
         Assert.Equal(PlayerState.InLocation, Handler.gameState);
         Assert.True(button.SceneObject.ActiveInHierarchy);
 

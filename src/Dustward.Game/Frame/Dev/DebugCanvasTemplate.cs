@@ -14,8 +14,7 @@ public static class DebugCanvasTemplate
 {
     public const string CanvasName = "Debug Canvas";
     public const string MakeIconsText = "Make icons";
-    /// <summary>Under the death screen (70): a developer's test death leaves the screen's ways on clickable.</summary>
-    public const int SortingOrder = 65;
+    public const int SortingOrder = 90;
 
     private const float ColumnWidth = 240, Top = 64;
 
@@ -43,16 +42,18 @@ public static class DebugCanvasTemplate
         Stats(column, "More morale", s => s.IncreaseMorale());
         Stats(column, "Test death", s => s.TestDeath());
         Stats(column, "Default statistics", s => s.SetDefaults());
-        // The experience steps, the test location and the log viewer stand in a second column, so both fit on the smallest screen.
-        var experience = Column(canvas, "Experience Actions", 1, 7 * (UiTheme.ControlHeight + 4) + 12);
+        // The experience steps stand in a second column and the test location and the log viewer in a third, each
+        // short enough to stay above the death screen's ways on, so a test death can be answered with the canvas open.
+        var experience = Column(canvas, "Experience Actions", 1, 5 * (UiTheme.ControlHeight + 4) + 12);
         Add(experience, "Add fight experience", cheats.AddEXP);
         Experience(experience, "Add experience", e => e.TestAddExp());
         Experience(experience, "Level-up animation", e => e.TestLevelUpAnimation());
         Experience(experience, "Reset level", e => e.ResetLevel());
         Experience(experience, "Add perk point", e => e.addPerkPoint());
-        Add(experience, "Go to test location", () => DevCheatMachine.instance?.GoToLocationNow_UsingPrefabt());
+        var tools = Column(canvas, "Developer Tools", 2, 2 * (UiTheme.ControlHeight + 4) + 12);
+        Add(tools, "Go to test location", () => DevCheatMachine.instance?.GoToLocationNow_UsingPrefabt());
         canvas.AddComponent<LogViewer>();
-        var logButton = UiFactory.Button(experience, "Show log", "Show log");
+        var logButton = UiFactory.Button(tools, "Show log", "Show log");
         UiFactory.Element(logButton, UiTheme.ControlHeight);
         logButton.AddComponent<ReporterAddListener>()._button = logButton.GetComponent<Button>();
         return canvas;
