@@ -125,7 +125,8 @@ public class DeathManager : Behaviour
         if (!_entered)
         {
             _entered = true;
-            if (StatsManager.Instance is { Health: <= 0 }) ShowDeathScreen();
+            // Only a living manager over a chosen character has a health to read.
+            if (Data?.ChosenSave != null && StatsManager.Instance is { } stats && stats.IsAlive() && stats.Health <= 0) ShowDeathScreen();
         }
     }
 

@@ -15,12 +15,15 @@ public class SurvivorPointsHandler : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    public static void AddSurvivorPoints(long points) => Instance?._AddSurvivorPoints(points);
+    public static void AddSurvivorPoints(long points)
+    {
+        if (Instance.IsAlive()) Instance!._AddSurvivorPoints(points);
+    }
 
     /// <summary>The scaled amount is truncated: one point at a multiplier of 1.5 adds 1, three add 4.</summary>
     public void _AddSurvivorPoints(long points)
     {
-        if (StatsManager.Instance is not { } stats) return;
+        if (StatsManager.Instance is not { } stats || !stats.IsAlive()) return;
         float multiplier = DifficultyManager.instance?.ScoreMultiplier ?? 1f;
         stats.SurvivorPoints += (long)(multiplier * points);
     }
