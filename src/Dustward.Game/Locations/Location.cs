@@ -24,6 +24,13 @@ public class Location : Behaviour
     public bool reEnterable = true;
     /// <summary>The person met here in a random encounter; none otherwise.</summary>
     public NPC? MetNPC;
+    /// <summary>The start position was already sent by this object.</summary>
+    public bool PlayerPositionSet;
+
+    /// <summary>False when a location has finished its set-up; true when a location object is disabled.</summary>
+    public static event Action<bool>? LocationLoaded;
+    /// <summary>Asks the avatar to stand at the location's "StartPosition" (the location's root is given).</summary>
+    public static event Action<Transform>? SetPlayerToStartPosition;
 
     /// <summary>Lays the location out for the player; <paramref name="randomInteraction"/> is the person of a random encounter.</summary>
     public virtual IEnumerator Setup(NPC? randomInteraction)
@@ -37,6 +44,14 @@ public class Location : Behaviour
             copy.SetActive(true);
             MetNPC = copy.GetComponent<NPC>();
         }
+        LocationLoaded?.Invoke(false);
+        if (!PlayerPositionSet)
+        {
+            SetPlayerToStartPosition?.Invoke(Transform);
+            PlayerPositionSet = true;
+        }
         yield break;
     }
+
+    protected override void OnDisable() => LocationLoaded?.Invoke(true);
 }

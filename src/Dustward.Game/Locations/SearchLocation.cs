@@ -111,4 +111,13 @@ public class SearchLocation : Behaviour
         item.CurrentStack -= 1;
         if (item.CurrentStack <= 0) stacks.Remove(item);
     }
+
+    /// <summary>
+    /// Whether the object has something to offer: a stack of its own, or it is a storage (camp, freezer or van,
+    /// whose stacks live in the save and which the player may fill while it is empty).
+    /// </summary>
+    public bool HasItems => IsStorage || populatedItems.Count > 0;
+
+    /// <summary>What the interact button does with the object: opens it.</summary>
+    public virtual void Interact() => SearchForItems();
 }
