@@ -27,6 +27,8 @@ public abstract class AvatarTest : SurvivorTest
 
     protected AvatarTest()
     {
+        // The fresh scene of the base forgot the scripted input.
+        Dustward.Platform.Input.Input.Source = Pointer;
         LocationLayers.Define();
         Solid("Floor", new Vector3(0, -0.25f, 0), new Vector3(20, 0.5f, 20), LayerMask.Default);
         Solid("North Wall", new Vector3(0, 1f, WallZ + 0.2f), new Vector3(20, 2f, 0.4f), LocationLayers.Walls);
@@ -46,6 +48,9 @@ public abstract class AvatarTest : SurvivorTest
     }
 
     protected PlayerController Controller => Avatar.Controller;
+
+    /// <summary>Leaves the interact button as the only listener to what the avatar offers.</summary>
+    protected void StopRecordingOffers() => PlayerController.InteractingWith -= _offered;
 
     protected static SceneObject Solid(string name, Vector3 at, Vector3 size, int layer)
     {
@@ -83,6 +88,9 @@ public abstract class AvatarTest : SurvivorTest
 
     public override void Dispose()
     {
+        // A world reset skips the disable callbacks, which detach the button and the avatar from the static events.
+        if (Avatar.Button.IsAlive()) Avatar.Button.Enabled = false;
+        if (Controller.IsAlive()) Controller.Enabled = false;
         PlayerController.InteractingWith -= _offered;
         PlayerController.InteractingWithType -= _kind;
         PlayerController.InteractingWithName -= _name;
