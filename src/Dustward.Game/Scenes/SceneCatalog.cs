@@ -28,6 +28,7 @@ public static class SceneCatalog
         (EquipTestSceneBuilder.SceneName, EquipTestSceneBuilder.Build),
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
         (AvatarTestSceneBuilder.SceneName, AvatarTestSceneBuilder.Build),
+        (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

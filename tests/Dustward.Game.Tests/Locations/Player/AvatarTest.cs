@@ -27,6 +27,8 @@ public abstract class AvatarTest : SurvivorTest
 
     protected AvatarTest()
     {
+        // Past the tutorial, where containers keep what the location's set-up gave them.
+        Save._WorldStats.TutorialFinished = true;
         // The fresh scene of the base forgot the scripted input.
         Dustward.Platform.Input.Input.Source = Pointer;
         LocationLayers.Define();
