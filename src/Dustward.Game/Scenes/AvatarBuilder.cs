@@ -41,13 +41,26 @@ public static class AvatarBuilder
     private static readonly Color OutsideSight = new(0.05f, 0.05f, 0.07f, 0.75f);
     private const float StickSize = 180f, KnobSize = 72f, ButtonWidth = 220f, ButtonHeight = 72f, IconSize = 48f;
 
+    /// <summary>The look of the developer scenes' survivor.</summary>
+    public static CharacterLook StandInLook => new()
+    {
+        Skin = new Color(0.78f, 0.57f, 0.42f),
+        Hair = new Color(0.12f, 0.09f, 0.07f),
+        Clothing = new Color(0.35f, 0.42f, 0.28f),
+        Trousers = new Color(0.28f, 0.26f, 0.3f),
+    };
+
     /// <summary>What a location scene wires the avatar to.</summary>
     public sealed record Avatar(PlayerController Controller, LocationCamera Camera, InteractionHandler Button, Joystick Joystick, EnvironmentHandler Sight);
 
-    public static Avatar Build(Vector3 at, CharacterLook look, Template? dog = null)
+    /// <summary>
+    /// The avatar at a point, under <paramref name="parent"/> when given (a location scene's 3D root), its controls
+    /// under <paramref name="controls"/> when given (the location's interface root, shown only inside a location).
+    /// </summary>
+    public static Avatar Build(Vector3 at, CharacterLook look, Template? dog = null, Transform? parent = null, SceneObject? controls = null)
     {
         LocationLayers.Define();
-        var root = new SceneObject(AvatarName);
+        var root = new SceneObject(AvatarName, parent);
         root.Transform.Position = at;
         var agent = root.AddComponent<NavAgent>();
         (agent.Speed, agent.AngularSpeed, agent.UpdateRotation) = (3f, 360f, false);
@@ -66,10 +79,10 @@ public static class AvatarBuilder
         (hide.Target, hide.SphereMask, hide.layerToHide) = (root.Transform, mask.Transform, 1 << LocationLayers.Walls);
         camera.player = root.Transform;
 
-        var controls = UiFactory.Canvas("Location Controls", ControlsSortingOrder);
-        var joystick = Stick(controls);
-        var button = InteractButton(controls);
-        camera.gestureRecognizer = GestureArea();
+        var canvas = UiFactory.Canvas("Location Controls", ControlsSortingOrder, controls?.Transform);
+        var joystick = Stick(canvas);
+        var button = InteractButton(canvas);
+        camera.gestureRecognizer = GestureArea(controls);
 
         var avatar = root.AddComponent<PlayerController>();
         avatar.agent = agent;
@@ -162,9 +175,9 @@ public static class AvatarBuilder
         }
     }
 
-    private static EventTrigger GestureArea()
+    private static EventTrigger GestureArea(SceneObject? controls)
     {
-        var canvas = UiFactory.Canvas(GestureAreaName + " Canvas", GestureSortingOrder);
+        var canvas = UiFactory.Canvas(GestureAreaName + " Canvas", GestureSortingOrder, controls?.Transform);
         var area = UiFactory.Image(canvas, GestureAreaName, null, Color.clear);
         area.RectTransform.Stretch();
         return area.SceneObject.AddComponent<EventTrigger>();

@@ -67,13 +67,7 @@ public static class AvatarTestSceneBuilder
         surface.Settings = new NavBuildSettings { CellSize = 0.25f, AgentRadius = 0.35f };
         surface.SceneObject.AddComponent<BuildNavMeshOnStart>();
 
-        AvatarBuilder.Build(Start, new CharacterLook
-        {
-            Skin = new Color(0.78f, 0.57f, 0.42f),
-            Hair = new Color(0.12f, 0.09f, 0.07f),
-            Clothing = new Color(0.35f, 0.42f, 0.28f),
-            Trousers = new Color(0.28f, 0.26f, 0.3f),
-        });
+        AvatarBuilder.Build(Start, AvatarBuilder.StandInLook);
         Crate(content);
         Pump();
         Stranger();
