@@ -240,6 +240,7 @@ public class Location : Behaviour
         for (int i = 0; i < records.Count;)
         {
             var record = records[i];
+            SearchLocation.BindSavedStacks(record.items, "loot pile " + record.guid);
             if (record.items.Count == 0)
             {
                 records.RemoveAt(i);

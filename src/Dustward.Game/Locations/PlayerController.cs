@@ -29,7 +29,7 @@ namespace Dustward.Locations;
 /// the dog into each location, and tells the death screen how far its dying has got.
 /// The first avatar that wakes is <see cref="instance"/>; a later one leaves it be.
 /// </summary>
-public class PlayerController : Behaviour, IReviveHandler
+public class PlayerController : Behaviour, IReviveHandler, IDeathAnimation
 {
     public const float InteractionPeriod = 0.4f;
     public const string DyingState = "Dying", RevivedState = "Revived";

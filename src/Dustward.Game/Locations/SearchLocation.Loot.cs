@@ -62,23 +62,29 @@ public partial class SearchLocation
         UpdateSearchObjectSaveInfo();
     }
 
-    /// <summary>
-    /// Takes the record's list as the container's own, bound again to the loaded definitions. A stack whose
-    /// item no longer exists is dropped and named in the log, so the screen never shows an unbound stack.
-    /// </summary>
+    /// <summary>Takes the record's list as the container's own, bound again to the loaded definitions.</summary>
     private void LoadSavedItems(SearchObjectInfo record)
     {
-        var content = Catalogue?.Content;
-        for (int i = record.currentItems.Count - 1; i >= 0; i--)
-        {
-            var stack = record.currentItems[i];
-            if (stack.ItemReference != null) continue;
-            if (content != null && stack.Bind(content)) continue;
-            CustomDebug._LogWarning($"A saved stack of \"{stack.PrefabNameReference}\" ({stack.CloudGuid}) in container {guid} names no item; it is dropped.");
-            record.currentItems.RemoveAt(i);
-        }
+        BindSavedStacks(record.currentItems, "container " + guid);
         populatedItems = record.currentItems;
         CustomDebug._Log(LoadedFromSaveLog);
+    }
+
+    /// <summary>
+    /// Binds the stacks of a saved list read from a file to their definitions. A stack whose item no longer
+    /// exists is dropped and named in the log, so the transfer screen never holds a stack it cannot show.
+    /// </summary>
+    public static void BindSavedStacks(List<ItemStackDataContainer> stacks, string owner)
+    {
+        var content = Catalogue?.Content;
+        for (int i = stacks.Count - 1; i >= 0; i--)
+        {
+            var stack = stacks[i];
+            if (stack.ItemReference != null) continue;
+            if (content != null && stack.Bind(content)) continue;
+            CustomDebug._LogWarning($"A saved stack of \"{stack.PrefabNameReference}\" ({stack.CloudGuid}) in {owner} names no item; it is dropped.");
+            stacks.RemoveAt(i);
+        }
     }
 
     private void AddDistinct(IEnumerable<Item> items)
@@ -114,7 +120,8 @@ public partial class SearchLocation
         for (int i = 0; i < count && junk.Count > 0; i++)
         {
             var stack = Found(junk[GameRandom.Range(0, junk.Count)]);
-            if (stack.CurrentStack == 1) ItemVisualizerHandler.Instance?.Set3DItemObject(ItemModels.For(stack.ItemReference!));
+            if (stack.CurrentStack == 1 && ItemVisualizerHandler.Instance is { } viewer && viewer.IsAlive())
+                viewer.Set3DItemObject(ItemModels.For(stack.ItemReference!));
         }
     }
 

@@ -318,7 +318,6 @@ public partial class SearchLocation : Behaviour
     {
         if (SwappingManager.Instance?.interactingWith != this) return;
         if (searchObjectInfo != null) searchObjectInfo.searched = false;
-        if (searchObjectInfo != null) searchObjectInfo.searched = false;
         RePopulateItems();
         StartRoutine(Utils.WaitForEndOfFrameThenDo(SearchForItems));
     }

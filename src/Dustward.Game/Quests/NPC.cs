@@ -1,11 +1,15 @@
+using Dustward.Fights;
 using Dustward.Frame.Save;
 using Dustward.Frame.Util;
 using Dustward.Items;
 using Dustward.Items.Catalogue;
-using Dustward.Items.Transfer;
+using Dustward.Items.Definitions;
 using System.Collections;
+using Dustward.Items.Transfer;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
+using Dustward.Quests.NPCs;
+using Dustward.Survivor.Looks;
 
 namespace Dustward.Quests;
 
@@ -14,15 +18,28 @@ public class NPC : Behaviour
 {
     /// <summary>Identity; the key of the NPC's saved record.</summary>
     public string Guid = "";
+    public NPCType CurrentType;
+    /// <summary>The fighter kind this person becomes in a fight.</summary>
+    public EnemyType enemyType;
+    /// <summary>The look, taken from the object when it wakes.</summary>
+    public CharacterVisualExtras? characterVisualExtras;
+    /// <summary>The random look of a random person; a fighter made from this person wears it.</summary>
+    public NPCVisuals? savedVisuals;
+    /// <summary>A developer test fighter.</summary>
+    public bool TestFighter;
+    /// <summary>The displayed name.</summary>
+    public string NPCName = "";
+    /// <summary>The weapon this person fights with.</summary>
+    public Weapon? equippedWeapon;
+    public int UnarmedDamage;
+    /// <summary>What this person carries into a fight: the loot when it loses.</summary>
+    public List<ItemStackDataContainer> inventory = new();
 
     /// <summary>A person who must be unlocked first is never met by chance on the road.</summary>
     public bool Unlockable;
     /// <summary>A wild dog met on the road can be adopted instead of talked to.</summary>
     public bool IsDog;
 
-    /// <summary>The name the interact button shows.</summary>
-    public string NPCName = "";
-    public NPCType CurrentType;
     /// <summary>A bandit's next approach starts the hostile greeting without a press.</summary>
     public bool forceInteraction;
     /// <summary>The person is busy with the player (greeting or talking); the avatar's check leaves the button as it is.</summary>
@@ -33,6 +50,8 @@ public class NPC : Behaviour
 
     /// <summary>The trader's current stock; a trade shows and edits these very stacks.</summary>
     public List<ItemStackDataContainer> ItemsForSale = new();
+
+    protected override void Awake() => characterVisualExtras ??= GetComponent<CharacterVisualExtras>();
 
     /// <summary>A bandit's greeting: busy for a second, then the given commit to the conversation runs on its own.</summary>
     public IEnumerator HostileInteraction(Action action)

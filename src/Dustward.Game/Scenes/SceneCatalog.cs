@@ -27,6 +27,8 @@ public static class SceneCatalog
         (DogTestSceneBuilder.SceneName, DogTestSceneBuilder.Build),
         (EquipTestSceneBuilder.SceneName, EquipTestSceneBuilder.Build),
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
+        (FightersTestSceneBuilder.SceneName, FightersTestSceneBuilder.Build),
+        (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
         (AvatarTestSceneBuilder.SceneName, AvatarTestSceneBuilder.Build),
         (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
     ];

@@ -26,6 +26,7 @@ public static class TravelSceneBuilder
     public const string HoursLabel = "Hours left";
     public const string EnterLabel = "Enter";
     public const int RoadSlots = 10;
+    public const float ControlsWidth = 420, ControlsHeight = 150;
     public const float SpawnZOffset = 18f;
     /// <summary>Road speed in units per second; weak or overloaded runs at half.</summary>
     public const float FastSpeed = 9f, SlowSpeed = 4.5f;
@@ -139,8 +140,9 @@ public static class TravelSceneBuilder
 
     private static void BuildControls(TravellingSceneController controller, SceneObject travelUI)
     {
+        // Bottom right, clear of the survivor's display in the bottom left corner.
         var panel = UiFactory.Panel(travelUI, "Travel Controls");
-        panel.Rect().Place(new Vector2(0.5f, 1f), new Vector2(520, 150), new Vector2(0, -UiTheme.Padding));
+        panel.Rect().Place(Vector2.One, new Vector2(ControlsWidth, ControlsHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
 
         var hourUI = UiFactory.Node(panel, "Travel One Hour UI");
         hourUI.Rect().Stretch();
@@ -153,7 +155,7 @@ public static class TravelSceneBuilder
         controller.travelOneHourUI = hourUI;
 
         var track = UiFactory.Image(panel, "Loading Track", null, UiTheme.PanelRaised);
-        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(480, 14), new Vector2(0, -UiTheme.Spacing));
+        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ControlsWidth - 2 * UiTheme.Padding, 14), new Vector2(0, -UiTheme.Spacing));
         var bar = UiFactory.Image(track.SceneObject, "Loading Bar", null, UiTheme.Accent);
         bar.RectTransform.Stretch();
         bar.Type = ImageType.Filled;
@@ -161,12 +163,12 @@ public static class TravelSceneBuilder
         controller.loadingBar = bar;
 
         var notice = UiFactory.Label(panel, "Overencumbered Notice", OverencumberedNotice, UiTheme.FontBody, TextAlignment.MiddleCenter, UiTheme.Bad);
-        notice.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480, UiTheme.ControlHeight), new Vector2(0, UiTheme.Spacing));
+        notice.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(ControlsWidth - 2 * UiTheme.Padding, UiTheme.ControlHeight), new Vector2(0, UiTheme.Spacing));
         controller.overencumberedUI = notice.SceneObject;
         notice.SceneObject.SetActive(false);
 
         var enter = UiFactory.Button(travelUI, "Enter Location", EnterLabel, controller.EnterLocation);
-        enter.Rect().Place(new Vector2(1f, 1f), new Vector2(260, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
+        enter.Rect().Place(Vector2.One, new Vector2(260, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding - ControlsHeight - UiTheme.Spacing));
         controller.enterButton = enter.GetComponent<Button>();
         enter.SetActive(false);
     }

@@ -26,6 +26,7 @@ public static class GameContent
         LocationDefinition.Register(loader);
         Locations.Layouts.LocationLayout.Register(loader);
         SurvivorContent.Register(loader);
+        Rewards.RewardSettings.Register(loader);
         _registry = loader.Load();
         return _registry;
     }

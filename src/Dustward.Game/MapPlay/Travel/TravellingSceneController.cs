@@ -29,6 +29,7 @@ public partial class TravellingSceneController : Behaviour
     public const float LockedWarningSeconds = 1f;
     public const string EnterPrefix = "Enter ";
     public const string CampCellMissing = "Camp cell is NULL";
+    public const string CampCellRepaired = "Trying to use the camp cell but its null... maybe force set it again here just incase it gets missed";
 
     private static TravellingSceneController? _instance;
 
@@ -56,7 +57,11 @@ public partial class TravellingSceneController : Behaviour
         {
             var generator = HexMapGenerator.Instance;
             if (!generator.IsAlive()) return null;
-            if (generator!.Camp == null) generator.SetCampCell();
+            if (generator!.Camp == null)
+            {
+                CustomDebug._LogError(CampCellRepaired);
+                generator.SetCampCell();
+            }
             return generator.Camp;
         }
     }
@@ -169,7 +174,12 @@ public partial class TravellingSceneController : Behaviour
         StartRoutine(InitiateLocationSetup(tutorialLoaded, target, null));
     }
 
-    private static void ReturnToMap() => GameStateHandler.Instance?.ChangeState(PlayerState.OnMap);
+    /// <summary>Back to the map, its camera on the player's token.</summary>
+    private static void ReturnToMap()
+    {
+        GameStateHandler.Instance?.ChangeState(PlayerState.OnMap);
+        if (MapManager.Instance?.playerPos is { } token) HexMapCamera.instance?.ResetCamera(token);
+    }
 
     /// <summary>Offers "Enter" for a location on a cell passed on the way (a locked one names its lock).</summary>
     public void ShowEnterButton(MapPoint? loc)
