@@ -74,7 +74,9 @@ public static class AvatarBuilder
         mask.AddComponent<SeeThroughMask>();
 
         var (camera, hide) = CameraRig(root);
-        var sight = new SceneObject("Sight").AddComponent<EnvironmentHandler>();
+        // Under the location's root the circle is only drawn while a location is shown: switching the root off
+        // clears the shader's globals, so the travel and map views are not dimmed round a survivor they do not show.
+        var sight = new SceneObject("Sight", parent).AddComponent<EnvironmentHandler>();
         (sight.EnableShader, sight.ColorOverride, sight.Softness, sight.Character) = (true, OutsideSight, SightSoftness, root.Transform);
         (hide.Target, hide.SphereMask, hide.layerToHide) = (root.Transform, mask.Transform, 1 << LocationLayers.Walls);
         camera.player = root.Transform;

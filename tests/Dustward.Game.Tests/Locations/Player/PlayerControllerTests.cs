@@ -4,10 +4,14 @@ using Dustward.Items;
 using Dustward.Items.Bag;
 using Dustward.Items.Transfer;
 using Dustward.Locations;
+using Dustward.Locations.Camera;
+using Dustward.Platform.Characters;
 using Dustward.Platform.Input;
 using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
 using Dustward.Quests;
+using Dustward.Scenes;
 using Dustward.Survivor.Stats;
 
 namespace Dustward.Game.Tests.Locations.Player;
@@ -275,6 +279,28 @@ public sealed class PlayerControllerTests : AvatarTest
         Controller.Transform.Position = new Vector3(2, 0, 2);
         Controller.SetPlayerToStartPosition(location.Transform);
         Assert.Equal(new Vector3(2, 0, 2), Controller.Transform.Position);
+    }
+
+    [Fact]
+    public void The_circle_of_sight_of_an_avatar_under_a_location_root_is_drawn_only_while_that_root_is_shown()
+    {
+        Avatar.Sight.Enabled = false;
+        var location = new SceneObject("Location 3D");
+        var inLocation = AvatarBuilder.Build(new Vector3(2, 0, 0), new CharacterLook(), parent: location.Transform);
+        Step();
+        Assert.Equal(1f, Shader.Globals.GetFloat(EnvironmentHandler.ShowGlobal));
+
+        // The travel and map views that follow are not dimmed round a survivor they do not show.
+        location.SetActive(false);
+        Step();
+        Assert.Equal(0f, Shader.Globals.GetFloat(EnvironmentHandler.ShowGlobal));
+        Assert.Equal(0f, Shader.Globals.GetFloat(EnvironmentHandler.RadiusGlobal));
+
+        location.SetActive(true);
+        Step();
+        Assert.Equal(1f, Shader.Globals.GetFloat(EnvironmentHandler.ShowGlobal));
+        inLocation.Button.Enabled = false;
+        inLocation.Controller.Enabled = false;
     }
 
     private sealed class CountingObject : ObjectInteraction
