@@ -73,7 +73,8 @@ public partial class SearchLocation : Behaviour
     public bool VanStorage => storageType == StorageType.Van;
     public bool FreezerStorage => storageType == StorageType.Freezer;
     public bool LootPile => storageType == StorageType.LootPile;
-    public bool HasItems => populatedItems.Count > 0 || GeneralStorage || FreezerStorage;
+    /// <summary>Something to offer: stacks of its own, or a storage whose stacks live in the save (the van's too).</summary>
+    public bool HasItems => populatedItems.Count > 0 || GeneralStorage || FreezerStorage || VanStorage;
 
     /// <summary>The capacity in stacks of the storage behind the object; 0 is no limit.</summary>
     public int MaxCapacity => storageType switch

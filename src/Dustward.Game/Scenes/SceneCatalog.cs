@@ -29,6 +29,7 @@ public static class SceneCatalog
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
         (FightersTestSceneBuilder.SceneName, FightersTestSceneBuilder.Build),
         (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
+        (AvatarTestSceneBuilder.SceneName, AvatarTestSceneBuilder.Build),
         (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
     ];
 

@@ -39,7 +39,7 @@ public static class LocationTestSceneBuilder
     public const string MapPointGuid = "location-test-point";
     public const int AreaDifficulty = 3;
     public const int Seed = 11;
-    private const float RootSpacing = 100f;
+    private const float RootSpacing = 100f, StickLeft = 420f;
     /// <summary>The fight loot the panel offers: scrap metal, cloth and a rusty knife.</summary>
     public static readonly string[] FightLoot = ["650b70e7-0cbb-46be-8e3c-889a0d6518df", "3b9832af-d5b7-4329-bda2-6db8169c7349", "2b21eaaf-3882-4516-8f68-2585ba406b63"];
 
@@ -59,8 +59,6 @@ public static class LocationTestSceneBuilder
         sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.86f);
         handler.TravelCam = Camera("Travel Camera", Vector3.Zero, new Vector3(-9f, 4.5f, -9f), new Color(0.7f, 0.62f, 0.5f));
-        // The camera looks past the developer panel on the left.
-        handler.InLocationCam = Camera("Location Camera", handler.Location3D.Transform.Position + new Vector3(-9, 0, -4), new Vector3(0, 48, -36), new Color(0.2f, 0.2f, 0.22f));
         handler.MapCam = Camera("Map Camera", new Vector3(RootSpacing, 0, 0), new Vector3(0, 10, -10), new Color(0.16f, 0.2f, 0.26f));
 
         var canvas = UiFactory.Canvas("LocationTest Canvas");
@@ -98,7 +96,11 @@ public static class LocationTestSceneBuilder
         cell.Location = point;
         player.currentCell = cell;
 
-        Avatar(handler.Location3D);
+        // The survivor, put at the location's "StartPosition" by the arrival; its camera is the location's.
+        var avatar = AvatarBuilder.Build(handler.Location3D.Transform.Position, AvatarBuilder.StandInLook, parent: handler.Location3D.Transform, controls: handler.LocationUI);
+        handler.InLocationCam = avatar.Camera.GetComponent<Camera>();
+        // The stick stands right of the developer panel, clear of its buttons.
+        avatar.Joystick.Rect().AnchoredPosition = new Vector2(StickLeft, avatar.Joystick.Rect().AnchoredPosition.Y);
         var panel = LocationTestPanel.Build(canvas);
         (panel.Controller, panel.Point) = (controller, point);
         panel.LootItems = FightLoot.Select(guid => content.Get<Item>(guid)).OfType<Item>().ToList();
@@ -118,18 +120,6 @@ public static class LocationTestSceneBuilder
         (stats.Health, stats.Thirst, stats.Hunger, stats.Energy) = (stats.MaxHealth, StatsManager.StatMax, StatsManager.StatMax, StatsManager.StatMax);
         data.AddToSaves(save);
         GameData.GameSaveIndex = 0;
-    }
-
-    /// <summary>A stand-in for the player's avatar: a figure the arrival places at the location's start.</summary>
-    private static void Avatar(SceneObject location3D)
-    {
-        var avatar = new SceneObject("Avatar", location3D.Transform);
-        var body = new SceneObject("Body", avatar.Transform);
-        body.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.Mesh = ProceduralMeshes.Capsule(0.35f, 1.8f, 12);
-        renderer.Material = new Material(ShaderNames.Lit, "Avatar") { Color = new Color(0.85f, 0.6f, 0.25f) };
-        avatar.AddComponent<PlayerController>();
     }
 
     private static Camera Camera(string name, Vector3 centre, Vector3 offset, Color background)
