@@ -118,6 +118,7 @@ public partial class MapManager
             var marker = point.GetComponent<TargetMarker>() ?? point.SceneObject.AddComponent<TargetMarker>();
             marker.Color = TutorialMarkerColor;
             marker.Enabled = true;
+            TutorialManager.Instance?.OnMapPieceUsed();
         }
         point.UnlockLocation(loading: false);
         if (point.Cell != null) point.Cell.IncreaseVisibility(loading: false);

@@ -122,6 +122,7 @@ public static class GameSceneBuilder
         var settings = SettingsPanelTemplate.Create(audio);
         // Opened by the settings panel's Developer button, which only the developer's character sees.
         Dustward.Frame.Dev.DebugCanvasTemplate.Build();
+        QuestsBuilder.Build(canvas, handler, GameContent.Registry);
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
         BuildClock(handler, audio);
 

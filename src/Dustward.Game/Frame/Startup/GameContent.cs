@@ -25,6 +25,7 @@ public static class GameContent
         Town.Register(loader);
         LocationDefinition.Register(loader);
         SurvivorContent.Register(loader);
+        Quests.Core.QuestInfoSO.Register(loader);
         _registry = loader.Load();
         return _registry;
     }
