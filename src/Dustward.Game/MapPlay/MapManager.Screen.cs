@@ -95,6 +95,7 @@ public partial class MapManager
     public bool UnlockRandomLocation()
     {
         bool anyLocked = AllMapPointsInScene.Exists(p => p.IsAlive() && !p.isUnlocked);
+        if (!TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnMapPieceUsed();
         if (GameStateHandler.Instance is { } states)
         {
             StartRoutine(states.WaitForSceneChangeThen(UnlockRandomPoint));
@@ -118,7 +119,6 @@ public partial class MapManager
             var marker = point.GetComponent<TargetMarker>() ?? point.SceneObject.AddComponent<TargetMarker>();
             marker.Color = TutorialMarkerColor;
             marker.Enabled = true;
-            TutorialManager.Instance?.OnMapPieceUsed();
         }
         point.UnlockLocation(loading: false);
         if (point.Cell != null) point.Cell.IncreaseVisibility(loading: false);

@@ -24,7 +24,7 @@ public static class QuestsBuilder
     public const string ArrowText = "\u25C0";
     public const string JournalButtonName = "Journal Button", InventoryButtonName = "Inventory Button";
 
-    private const float HintTop = 148, HintWidth = 760, HintHeight = 56;
+    private const float HintTop = 212, HintWidth = 760, HintHeight = 56;
 
     public static void Build(SceneObject canvas, GameStateHandler handler, ContentRegistry content)
     {

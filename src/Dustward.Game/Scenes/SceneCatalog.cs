@@ -27,6 +27,7 @@ public static class SceneCatalog
         (DogTestSceneBuilder.SceneName, DogTestSceneBuilder.Build),
         (EquipTestSceneBuilder.SceneName, EquipTestSceneBuilder.Build),
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
+        (TutorialTestSceneBuilder.SceneName, TutorialTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

@@ -95,6 +95,16 @@ public sealed class TutorialManagerTests : GameSceneTest
     }
 
     [Fact]
+    public void UsingTheMapPieceInTheTutorialOpensTheMapWithItsHint()
+    {
+        SceneManager.LoadScene(Dustward.Scenes.Dev.TutorialTestSceneBuilder.SceneName);
+        Dustward.Game.Tests.LoopSteps.FramesUntil(() => TutorialManager.Instance?.hintText?.Value == TutorialManager.MapPieceUsedHint);
+        Frames();
+        Assert.False(TutorialManager.CompletedTutorial);
+        Assert.Equal((PlayerState.OnMap, PlayerState.Tutorial), (Handler.gameState, Handler.previousState));
+    }
+
+    [Fact]
     public void TheMapPieceHooksShowAndHideTheBagArrowWithTheirHints()
     {
         EnterTutorial();
