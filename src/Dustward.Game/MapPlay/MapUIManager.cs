@@ -135,6 +135,7 @@ public class MapUIManager : Behaviour
         travelToLocation?.SetActive(false);
         UpdateHoursRemaining(hoursLeft);
         ShowTravelOneHourUI(true);
+        if (!TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnTravelStarted();
     }
 
     /// <summary>The travel-one-hour button: one hour of the journey, refused while the last hour still moves.</summary>

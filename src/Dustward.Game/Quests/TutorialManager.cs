@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
-using Dustward.Frame.State;
 using Dustward.Frame.Util;
 using Dustward.Items.Screens;
 using Dustward.Platform.Objects;
@@ -65,15 +64,9 @@ public class TutorialManager : Behaviour
     /// <summary>The tutorial may be ended at the tent.</summary>
     public bool ReadyToBeDone;
 
-    private PlayerState? _lastState;
-
     private static GameSaves? ChosenSave => GameData.instance.IsAlive() ? GameData.instance!.ChosenSave : null;
 
     protected override void Awake() => _instance = this;
-
-    protected override void OnEnable() => GameStateHandler.StateChanged += OnStateChanged;
-
-    protected override void OnDisable() => GameStateHandler.StateChanged -= OnStateChanged;
 
     protected override void OnDestroy()
     {
@@ -101,14 +94,6 @@ public class TutorialManager : Behaviour
             else NewQuestManager.Instance?.StartQuest(newTutorialQuest, null, null);
         }
         SendEvent(StartedEvent);
-    }
-
-    // The journey's hint belongs to entering the travel state, whichever screen began the journey.
-    private void OnStateChanged(PlayerState state)
-    {
-        bool entered = state == PlayerState.Traveling && _lastState != PlayerState.Traveling;
-        _lastState = state;
-        if (entered && !CompletedTutorial) OnTravelStarted();
     }
 
     // --- the hint --------------------------------------------------------------------------------------------

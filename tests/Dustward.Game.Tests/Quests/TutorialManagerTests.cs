@@ -75,7 +75,7 @@ public sealed class TutorialManagerTests : GameSceneTest
     }
 
     [Fact]
-    public void SelectingTheCampThenEnteringTheTravelStateGiveTheirHintsEachAfterABlink()
+    public void SelectingTheCampThenSettingOffGiveTheirHintsEachAfterABlink()
     {
         EnterTutorial();
         Frames(30);
@@ -87,10 +87,10 @@ public sealed class TutorialManagerTests : GameSceneTest
         Seconds(TutorialManager.HintBlinkSeconds);
         Assert.True(Tutorial.hintText.SceneObject.ActiveSelf);
 
-        Handler.ChangeState(PlayerState.Traveling);
+        MapUIManager.Instance!.StartTravelling();
+        Assert.True(HexGameUI.Instance.Travelling);
         Assert.Equal(TutorialManager.TravelStartedHint, Hint);
         Tutorial.OnTravelFinished();
-        Handler.ChangeState(PlayerState.Traveling); // still travelling: no new hint
         Assert.Equal("", Hint);
     }
 
