@@ -5,6 +5,7 @@ using Dustward.Frame.State;
 using Dustward.Game.Tests.Frame.State;
 using Dustward.Items.Screens;
 using Dustward.MapPlay;
+using Dustward.MapPlay.Travel;
 using Dustward.Platform.Json;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
@@ -75,7 +76,7 @@ public sealed class TutorialManagerTests : GameSceneTest
     }
 
     [Fact]
-    public void SelectingTheCampThenSettingOffGiveTheirHintsEachAfterABlink()
+    public void SelectingTheCampAndSettingOffGiveTheirHintsEachAfterABlinkAndArrivingClearsIt()
     {
         EnterTutorial();
         Frames(30);
@@ -90,7 +91,7 @@ public sealed class TutorialManagerTests : GameSceneTest
         MapUIManager.Instance!.StartTravelling();
         Assert.True(HexGameUI.Instance.Travelling);
         Assert.Equal(TutorialManager.TravelStartedHint, Hint);
-        Tutorial.OnTravelFinished();
+        TravellingSceneController.Instance!.ArriveAtDestination(false, camp);
         Assert.Equal("", Hint);
     }
 
