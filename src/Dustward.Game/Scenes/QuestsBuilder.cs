@@ -24,7 +24,7 @@ public static class QuestsBuilder
     public const string ArrowText = "\u25C0";
     public const string JournalButtonName = "Journal Button", InventoryButtonName = "Inventory Button";
 
-    private const float HintTop = 212, HintWidth = 760, HintHeight = 56;
+    private const float HintTop = 212, HintWidth = 760, HintHeight = 56, ArrowSize = 48, ArrowGap = 12;
 
     public static void Build(SceneObject canvas, GameStateHandler handler, ContentRegistry content)
     {
@@ -83,7 +83,7 @@ public static class QuestsBuilder
         if (Named(canvas, InventoryButtonName) is not { } bag) return null;
         var arrow = UiFactory.Label(bag, ArrowName, ArrowText, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.AccentBright);
         arrow.RaycastTarget = false;
-        arrow.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(48, 48), new Vector2(12, 0));
+        arrow.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(ArrowSize, ArrowSize), new Vector2(ArrowGap + ArrowSize, 0));
         arrow.SceneObject.SetActive(false);
         return arrow.SceneObject;
     }

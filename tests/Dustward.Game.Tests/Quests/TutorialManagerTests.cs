@@ -3,6 +3,8 @@ using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.State;
 using Dustward.Game.Tests.Frame.State;
+using Dustward.Items.Bag;
+using Dustward.Items.Definitions;
 using Dustward.Items.Screens;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Travel;
@@ -96,11 +98,17 @@ public sealed class TutorialManagerTests : GameSceneTest
     }
 
     [Fact]
-    public void UsingTheMapPieceInTheTutorialOpensTheMapWithItsHint()
+    public void UsingTheFoundMapPieceInTheTutorialOpensTheMapWithItsHintAndPutsTheArrowAway()
     {
         SceneManager.LoadScene(Dustward.Scenes.Dev.TutorialTestSceneBuilder.SceneName);
-        Dustward.Game.Tests.LoopSteps.FramesUntil(() => TutorialManager.Instance?.hintText?.Value == TutorialManager.MapPieceUsedHint);
-        Frames();
+        Dustward.Game.Tests.LoopSteps.FramesUntil(() => TutorialManager.Instance?.hintText?.Value == TutorialManager.MapPieceFoundHint);
+        Assert.True(Tutorial.inventoryArrow!.ActiveSelf);
+
+        var bag = InventoryManager.Instance!;
+        bag.UseItem(bag.GetItemsOfType<MapPiece>().Single());
+        Frames(2);
+
+        Assert.Equal((TutorialManager.MapPieceUsedHint, false), (Hint, Tutorial.inventoryArrow.ActiveSelf));
         Assert.False(TutorialManager.CompletedTutorial);
         Assert.Equal((PlayerState.OnMap, PlayerState.Tutorial), (Handler.gameState, Handler.previousState));
     }

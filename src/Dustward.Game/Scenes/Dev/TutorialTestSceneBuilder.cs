@@ -1,16 +1,21 @@
 using System.Collections;
 using Dustward.Frame.Save;
+using Dustward.Items.Bag;
+using Dustward.Items.Catalogue;
+using Dustward.Items.Definitions;
+using Dustward.Items.Screens;
 using Dustward.MapPlay;
 using Dustward.Platform.Objects;
+using Dustward.Quests;
 using Dustward.WorldMap;
 
 namespace Dustward.Scenes.Dev;
 
 /// <summary>
-/// The game scene with a throw-away character in the tutorial, taken to the moment its map piece is used: the
-/// map opens on the tutorial's world with the hint to select the unlocked location. From there the map's own
-/// screens and the tutorial's hooks run as in the game (select the camp, set off). The tutorial location that
-/// gives the map piece is not part of it.
+/// The game scene with a throw-away character in the tutorial, taken to the moment its map piece is found:
+/// the piece is in the bag, free to use, and the tutorial points at the bag. From there the bag, the map and
+/// the tutorial's hooks run as in the game (use the piece, select the camp, set off, arrive). The tutorial
+/// location, whose pickup does this in the game, is not part of it.
 /// </summary>
 public static class TutorialTestSceneBuilder
 {
@@ -22,7 +27,7 @@ public static class TutorialTestSceneBuilder
         new SceneObject("Tutorial Yard").AddComponent<TutorialYard>();
     }
 
-    /// <summary>Gives the scene its character in the tutorial, then uses the map piece once the map stands.</summary>
+    /// <summary>Gives the scene its character in the tutorial, then hands it the map piece once the map and the bag stand.</summary>
     private sealed class TutorialYard : Behaviour
     {
         protected override void Awake()
@@ -32,12 +37,16 @@ public static class TutorialTestSceneBuilder
             GameData.GameSaveIndex = data._SaveData._GameSaves.Count - 1;
         }
 
-        protected override void Start() => StartRoutine(UseMapPiece());
+        protected override void Start() => StartRoutine(FindMapPiece());
 
-        private static IEnumerator UseMapPiece()
+        private static IEnumerator FindMapPiece()
         {
-            while (HexMapGenerator.Instance is not { MapCreationComplete: true } || HexGameUI.Instance?.currentCell == null) yield return null;
-            MapManager.Instance?.UnlockRandomLocation();
+            while (HexMapGenerator.Instance is not { MapCreationComplete: true } || HexGameUI.Instance?.currentCell == null
+                   || InventoryManager.Instance is not { BagLoaded: true } || TutorialManager.Instance == null) yield return null;
+            if (AllItemsManager.Instance?.All_Items.OfType<MapPiece>().FirstOrDefault() is not { } piece) yield break;
+            InventoryManager.Instance.PickUpItem(piece, showPopup: false);
+            UI_InventoryHandler.instance?.EnableMapPieceButton();
+            TutorialManager.Instance.OnMapPieceFound();
         }
     }
 }
