@@ -39,6 +39,27 @@ public sealed class NewQuestManagerTests : QuestTest
     }
 
     [Fact]
+    public void EveryRecordOfADefinitionIsPaidTheExperienceTheLatestStartWrote()
+    {
+        Save._PlayerStats._GeneralStats.Level = 2;
+        var exp = new SceneObject("Experience").AddComponent<ExpManager>();
+        var errand = Definition("Errand", QuestType.Main, Step());
+        errand.PreDefinedRewards = false;
+        StartManager(errand);
+
+        var early = Manager.StartQuest(errand, null, null)!;
+        Assert.Equal(130, errand.RewardEXP); // 0.2 x (150 x 2 + 350)
+        Save._PlayerStats._GeneralStats.Level = 5;
+        var late = Manager.StartQuest(errand, null, null)!;
+        Assert.Equal(220, errand.RewardEXP); // 0.2 x (150 x 5 + 350)
+
+        long before = exp._EXP;
+        Live<FixtureStep>(early).FinishQuestStep();
+        Live<FixtureStep>(late).FinishQuestStep();
+        Assert.Equal(before + 2 * (long)(220f * ExpManager.ExpMultiplier), exp._EXP);
+    }
+
+    [Fact]
     public void AFinishedStepAdvancesTheQuestWithItsTextAndTheLastStepFinishesAndPaysIt()
     {
         var quest = Definition("Errand", QuestType.Main, Step("Go to the well"), Step("Come back"));

@@ -16,6 +16,7 @@ using Dustward.Platform.Services.Analytics;
 using Dustward.Platform.Storage;
 using Dustward.Platform.UI;
 using Dustward.Quests;
+using Dustward.Quests.Tutorial;
 using Dustward.Scenes;
 using Dustward.Survivor.Stats;
 using Dustward.WorldMap;
@@ -75,6 +76,29 @@ public sealed class TutorialManagerTests : GameSceneTest
         Assert.All(Vans(), b => Assert.True(b.Interactable));
         Assert.DoesNotContain(Logs.Messages, m => m.Contains("newTutorialQuest"));
         Assert.Equal([(TutorialManager.StartedEvent, save._PlayerStats.CharacterID)], _analytics.Events);
+
+        // The screens that call the tutorial's hooks leave them alone once it is over.
+        Frames(30);
+        var camp = MapManager.Instance!.AllMapPointsInScene.Single(p => p.IsAlive() && p.Camp);
+        MapManager.Instance.UnlockRandomLocation();
+        HexGameUI.Instance!.UpdateSelectedCell(camp.Cell);
+        MapUIManager.Instance!.StartTravelling();
+        Assert.Equal("", Hint);
+        Assert.False(Tutorial.hintText!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheCheckerSwitchesItsObjectsOffOnlyDuringTheTutorial(bool finished, bool staysOn)
+    {
+        var save = new GameSaves();
+        save._WorldStats.TutorialFinished = finished;
+        Enter(save);
+        var shed = new SceneObject("Shed");
+        new SceneObject("Checker").AddComponent<TutorialChecker>().ObjectsToTurnOff.AddRange([shed, null]);
+        Frames(2);
+        Assert.Equal(staysOn, shed.ActiveSelf);
     }
 
     [Fact]
