@@ -10,6 +10,7 @@ using Dustward.MapPlay;
 using Dustward.MapPlay.Travel;
 using Dustward.Platform.Json;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Services;
 using Dustward.Platform.Services.Analytics;
@@ -138,15 +139,25 @@ public sealed class TutorialManagerTests : GameSceneTest
     }
 
     [Fact]
-    public void TheMapPieceHooksShowAndHideTheBagArrowWithTheirHints()
+    public void TheHooksShowAndHideTheBagArrowWithTheirHintsAndSwitchOnTheTentMarker()
     {
         EnterTutorial();
         Tutorial.OnMapPieceFound();
         Assert.Equal((TutorialManager.MapPieceFoundHint, true), (Hint, Tutorial.inventoryArrow!.ActiveSelf));
         Tutorial.OnMapPieceUsed();
         Assert.Equal((TutorialManager.MapPieceUsedHint, false), (Hint, Tutorial.inventoryArrow.ActiveSelf));
+        Tutorial.EnableInventoryArrow();
+        Assert.True(Tutorial.inventoryArrow.ActiveSelf);
+        Tutorial.EndOutlineFlash();
+        Assert.False(Tutorial.inventoryArrow.ActiveSelf);
         Tutorial.OnReadyForEnd();
         Assert.True(Tutorial.ReadyToBeDone);
+
+        var decoy = new SceneObject("Shed").AddComponent<TargetMarker>();
+        var tent = new SceneObject(TutorialManager.TentName).AddComponent<TargetMarker>();
+        (decoy.Enabled, tent.Enabled) = (false, false);
+        Tutorial.TurnOnTentIndicator();
+        Assert.Equal((false, true), (decoy.Enabled, tent.Enabled));
     }
 
     [Fact]
