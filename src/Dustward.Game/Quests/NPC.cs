@@ -1,9 +1,13 @@
+using Dustward.Fights;
 using Dustward.Frame.Save;
 using Dustward.Frame.Util;
 using Dustward.Items;
 using Dustward.Items.Catalogue;
+using Dustward.Items.Definitions;
 using Dustward.Items.Transfer;
 using Dustward.Platform.Objects;
+using Dustward.Quests.NPCs;
+using Dustward.Survivor.Looks;
 
 namespace Dustward.Quests;
 
@@ -12,6 +16,22 @@ public class NPC : Behaviour
 {
     /// <summary>Identity; the key of the NPC's saved record.</summary>
     public string Guid = "";
+    public NPCType CurrentType;
+    /// <summary>The fighter kind this person becomes in a fight.</summary>
+    public EnemyType enemyType;
+    /// <summary>The look, taken from the object when it wakes.</summary>
+    public CharacterVisualExtras? characterVisualExtras;
+    /// <summary>The random look of a random person; a fighter made from this person wears it.</summary>
+    public NPCVisuals? savedVisuals;
+    /// <summary>A developer test fighter.</summary>
+    public bool TestFighter;
+    /// <summary>The displayed name.</summary>
+    public string NPCName = "";
+    /// <summary>The weapon this person fights with.</summary>
+    public Weapon? equippedWeapon;
+    public int UnarmedDamage;
+    /// <summary>What this person carries into a fight: the loot when it loses.</summary>
+    public List<ItemStackDataContainer> inventory = new();
 
     /// <summary>A person who must be unlocked first is never met by chance on the road.</summary>
     public bool Unlockable;
@@ -20,6 +40,8 @@ public class NPC : Behaviour
 
     /// <summary>The trader's current stock; a trade shows and edits these very stacks.</summary>
     public List<ItemStackDataContainer> ItemsForSale = new();
+
+    protected override void Awake() => characterVisualExtras ??= GetComponent<CharacterVisualExtras>();
 
     /// <summary>A unit sold to the trader that starts a new stack: it joins the stock and the trade's other side.</summary>
     public void AddNewItem(ItemStackDataContainer stack)

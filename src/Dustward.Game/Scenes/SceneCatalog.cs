@@ -27,6 +27,9 @@ public static class SceneCatalog
         (DogTestSceneBuilder.SceneName, DogTestSceneBuilder.Build),
         (EquipTestSceneBuilder.SceneName, EquipTestSceneBuilder.Build),
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
+        (FightersTestSceneBuilder.SceneName, FightersTestSceneBuilder.Build),
+        (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
+        (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
         (TutorialTestSceneBuilder.SceneName, TutorialTestSceneBuilder.Build),
     ];
 

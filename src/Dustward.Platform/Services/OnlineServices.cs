@@ -1,4 +1,5 @@
 using Dustward.Platform.Services.Accounts;
+using Dustward.Platform.Services.Adverts;
 using Dustward.Platform.Services.Analytics;
 using Dustward.Platform.Services.CloudSave;
 using Dustward.Platform.Services.RemoteConfig;
@@ -15,11 +16,14 @@ public static class OnlineServices
     private static ICloudSaveService? _cloudSave;
     private static IRemoteConfigService? _remoteConfig;
     private static IAnalyticsService? _analytics;
+    private static IAdvertService? _adverts;
 
     public static IAccountService Accounts { get => _accounts ?? throw NotInstalled(); set => _accounts = value; }
     public static ICloudSaveService CloudSave { get => _cloudSave ?? throw NotInstalled(); set => _cloudSave = value; }
     public static IRemoteConfigService RemoteConfig { get => _remoteConfig ?? throw NotInstalled(); set => _remoteConfig = value; }
     public static IAnalyticsService Analytics { get => _analytics ?? throw NotInstalled(); set => _analytics = value; }
+    /// <summary>The rewarded-advert network; the local one needs no folder, so it is there from the start.</summary>
+    public static IAdvertService Adverts { get => _adverts ??= new LocalAdvertService(); set => _adverts = value; }
 
     /// <summary>The identity providers players sign in with (a social network and a games platform).</summary>
     public static LocalIdentityProvider? SocialLogin { get; set; }
@@ -51,6 +55,7 @@ public static class OnlineServices
         _cloudSave = null;
         _remoteConfig = null;
         _analytics = null;
+        _adverts = null;
         SocialLogin = GamesLogin = null;
         InternetReachable = true;
     }
