@@ -121,6 +121,7 @@ public partial class MapManager
     public bool UnlockRandomLocation()
     {
         bool anyLocked = AllMapPointsInScene.Exists(p => p.IsAlive() && !p.isUnlocked);
+        if (!TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnMapPieceUsed();
         UI_InventoryHandler.instance?.HideInventory();
         if (GameStateHandler.Instance is { } states)
         {

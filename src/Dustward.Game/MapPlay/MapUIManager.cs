@@ -148,6 +148,7 @@ public class MapUIManager : Behaviour
         if (destination == null) return;
         IReadOnlyList<HexCell> cells = enter || player.path.Count < 2 ? [destination] : player.path;
         TravellingSceneController.Instance?.BeginTravelling(cells, enter);
+        if (!enter && !TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnTravelStarted();
     }
 
     /// <summary>The travel-one-hour button: one hour of the journey, played by the travel scene.</summary>
