@@ -19,6 +19,7 @@ using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
 using Dustward.Survivor;
+using Dustward.Survivor.Looks.Carried;
 using Dustward.Survivor.Stats;
 using Dustward.WorldMap;
 
@@ -81,7 +82,6 @@ public static class GameSceneBuilder
         FixedSun(handler.WorldMap3D);
         FixedSun(handler.Fight3D);
 
-        handler.InLocationCam = StateCamera("Location Camera", 0, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
         handler.TravelCam = StateCamera("Travel Camera", 1, new Vector3(-10, 4, -10), new Color(0.7f, 0.62f, 0.5f));
         handler.MapCam = mapRig.cam;
         handler.FightCam = StateCamera("Fight Camera", 3, new Vector3(8, 6, -10), new Color(0.3f, 0.22f, 0.2f));
@@ -110,6 +110,7 @@ public static class GameSceneBuilder
         // The map screen's Info button, shown for an unlocked location, opens the location's info.
         InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
         TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, GameContent.Registry);
+        handler.InLocationCam = LocationAvatar(handler);
         handler.TheStravon = Survivor.SurvivorContent.WorldModifiers(GameContent.Registry).TheStravon;
         Rewards.RewardsTemplate.Handlers(Rewards.RewardSettings.From(GameContent.Registry));
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
@@ -159,6 +160,27 @@ public static class GameSceneBuilder
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(ShaderNames.Lit, name) { Color = colour };
+    }
+
+    /// <summary>
+    /// The survivor in a location (and the tutorial): dressed from the chosen save and wearing what the bag
+    /// equips, its controls under the location's interface; its camera is the location camera.
+    /// </summary>
+    private static readonly Vector2 LocationStickPosition = new(100, -150);
+
+    private static Camera LocationAvatar(GameStateHandler handler)
+    {
+        var avatar = AvatarBuilder.Build(handler.Location3D!.Transform.Position, AvatarBuilder.StandInLook,
+            parent: handler.Location3D.Transform, controls: handler.LocationUI);
+        var body = avatar.Controller.PlayerModel!.SceneObject;
+        CharacterStage.Dress(body, creator: false).MenuCharacter = false;
+        CarriedRig.Fit(body).AddEquipListener<EquipListener>(isPlayer: true);
+        // Above the survivor's display and right of the side panel, clear of both.
+        avatar.Joystick.Rect().AnchoredPosition = LocationStickPosition;
+        var camera = avatar.Camera.GetComponent<Camera>()!;
+        camera.FarClipPlane = RootSpacing / 2;
+        camera.CullingMask = ~(1 << HexGrid.MapLayer);
+        return camera;
     }
 
     private static Camera StateCamera(string name, int slot, Vector3 offset, Color background)
