@@ -17,6 +17,7 @@ using Dustward.Platform.Physics;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 using Dustward.Quests;
+using Dustward.Quests.NPCs;
 using Dustward.Survivor.Dog;
 using Dustward.Survivor.Stats;
 
@@ -158,13 +159,23 @@ public class PlayerController : Behaviour, IReviveHandler, IDeathAnimation
         Blend();
     }
 
+    // A listener of a world torn down at once was never disabled: only a living one counts.
+    private static bool InteractButtonListens()
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(InteractingWith))
+        {
+            if (listener.Target is not EngineObject owner || owner.IsAlive()) return true;
+        }
+        return false;
+    }
+
     private void Walk()
     {
         float h = Horizontal, v = Vertical;
         if (h == 0 && v == 0) return;
         if (WeightState == PlayerWeightState.MegaOverEncumbered) return;
         // With no interact button listening the location's screen is not up, so the avatar stays put.
-        if (InteractingWith == null) return;
+        if (!InteractButtonListens()) return;
         EncumberanceSpeedMultiplier = healthy ? 1f : AvatarMotion.UnhealthySpeedMultiplier;
         WalkSpeed = AvatarMotion.BaseSpeed * EncumberanceSpeedMultiplier;
         var forward = CameraForward;

@@ -9,6 +9,7 @@ using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
+using Dustward.Quests;
 
 namespace Dustward.Scenes;
 
@@ -107,6 +108,12 @@ public static class LocationTemplates
         {
             var part = Solid(props, prop.Name, prop.Position + new Vector3(0, prop.Size.Y / 2, 0), prop.Size, prop.Color);
             Carve(part, prop.Size);
+            // The tutorial points at the camp's tent once its end is ready; until then the marker is off.
+            if (prop.Name == TutorialManager.TentName)
+            {
+                var marker = part.AddComponent<TargetMarker>();
+                (marker.FrameSize, marker.Enabled) = (prop.Size, false);
+            }
         }
 
         var searches = new SceneObject(SearchLocationsName, root.Transform);

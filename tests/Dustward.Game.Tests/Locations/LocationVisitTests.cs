@@ -1,3 +1,4 @@
+using Dustward.Survivor.World;
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.State;
@@ -31,6 +32,8 @@ public sealed class LocationVisitTests : TravelTest
 
     public LocationVisitTests()
     {
+        // The flag is cached by whichever difficulty manager started last; these visits count full loot passes.
+        DifficultyManager.ScarceSuppliesActive = false;
         _rope.OnLoaded();
         var catalogue = AllItemsManager.Instance!;
         catalogue.Content!.Register(_rope);

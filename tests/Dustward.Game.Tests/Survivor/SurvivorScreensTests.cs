@@ -140,21 +140,29 @@ public sealed class SurvivorScreensTests : GameSceneTest
     }
 
     [Fact]
-    public void TheCreatorsSurvivorWearsWhatTheBagEquips()
+    public void EveryPlayerModelWearsWhatTheBagEquips()
     {
         var save = SetUpWorld();
         save._WorldStats.CreatedGameSettings = false;
         Enter(save, SceneNames.WorldSetup);
         Frames(5);
-        var creator = EngineObject.FindObjectsOfType<EquipListener>(includeInactive: true).Single(l => l.isPlayer);
+        var players = EngineObject.FindObjectsOfType<EquipListener>(includeInactive: true).Where(l => l.isPlayer).ToList();
+        var creator = players.Single(p => p.SceneObject.Layer == CharacterStage.Layer);
+        var avatar = players.Single(p => p != creator);
         var helmet = new ItemStackDataContainer { ItemReference = new Armor { Name = "Helmet", apparel_Type = ApparelType.head, Prefab = CarriedModels.ScrapHelmet } };
 
         var bag = InventoryManager.Instance!;
         bag.BagInventory.Add(helmet);
         bag.EquipItem(helmet);
         Assert.Single(creator.Head!.Transform.Children, c => c.SceneObject.IsAlive());
-        // The piece is drawn with the stage, on its layer.
+        // The creator's piece is drawn with the stage, on its layer.
         Assert.All(creator.Head.Transform.Children, c => Assert.Equal(CharacterStage.Layer, c.SceneObject.Layer));
+
+        // The location's avatar was off while the helmet went on: it wears it once the location shows.
+        Assert.False(avatar.SceneObject.ActiveInHierarchy);
+        Handler.Location3D!.SetActive(true);
+        Frames();
+        Assert.Single(avatar.Head!.Transform.Children, c => c.SceneObject.IsAlive());
     }
 
     [Fact]

@@ -11,6 +11,7 @@ using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Quests;
+using Dustward.Quests.NPCs;
 using Dustward.Scenes;
 using Dustward.Survivor.Stats;
 

@@ -26,7 +26,23 @@ public class EquipListener : Behaviour
         if (!isPlayer) return;
         InventoryManager.NewArmorEquipped += UpdateApparel;
         InventoryManager.NewWeaponEquipped += onWeaponEquipped;
-        onWeaponEquipped(InventoryManager.Instance.IsAlive() ? InventoryManager.Instance!.EquippedWeapon : null);
+        var bag = InventoryManager.Instance.IsAlive() ? InventoryManager.Instance : null;
+        onWeaponEquipped(bag?.EquippedWeapon);
+        ShowWornArmour(bag);
+    }
+
+    // A model shown again (the location's avatar after the map) missed the armour events while it was off.
+    private void ShowWornArmour(InventoryManager? bag)
+    {
+        foreach (var socket in new[] { Head, L_Shoulder, R_Shoulder, L_Leg, R_Leg, Body })
+        {
+            if (socket != null) Utils.RemoveChildren(socket.Transform);
+        }
+        if (bag == null) return;
+        foreach (var stack in bag.BagInventory)
+        {
+            if (stack.Equipped && stack.ItemReference is Armor) UpdateApparel(stack);
+        }
     }
 
     protected override void OnDisable()
