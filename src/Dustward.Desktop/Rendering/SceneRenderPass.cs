@@ -9,8 +9,9 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Dustward.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world: every active camera in depth order into the window or its render texture,
-/// then the target markers of the main camera. Counts draw calls and triangles for the overlay.
+/// Draws the 3D world: every active camera in depth order into its render texture or, for the window, into the
+/// world target that the graphics quality sizes and smooths, which is then stretched over the window; then the
+/// target markers of the main camera. Counts draw calls and triangles for the overlay.
 /// </summary>
 public sealed class SceneRenderPass : IDrawPass, IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
     private readonly SpriteDrawer _sprites;
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [], _transparent = [];
+    private readonly WorldTarget _world = new();
 
     public SceneRenderPass(GpuResources? resources = null)
     {
@@ -36,14 +38,27 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
         _resources.BeginFrame();
         RenderStats.BeginFrame();
         Camera.GetDrawOrder(_cameras);
-        foreach (var camera in _cameras) DrawCamera(camera);
+        bool toWindow = _cameras.Exists(c => c.TargetTexture == null);
+        if (toWindow)
+        {
+            _world.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), QualitySettings.Current.ResolutionScale,
+                QualitySettings.AntiAliasing, FrameRenderer.Background);
+        }
+        try
+        {
+            foreach (var camera in _cameras) DrawCamera(camera);
+        }
+        finally
+        {
+            if (toWindow) _world.Present();
+        }
         MarkerOverlay.Draw(Camera.Main);
         RenderStats.EndFrame(_resources.MeshUploads, _resources.TextureUploads);
     }
 
     private void DrawCamera(Camera camera)
     {
-        var target = camera.TargetTexture is { } texture ? _resources.Get(texture).Target : null;
+        var target = camera.TargetTexture is { } texture ? _resources.Get(texture).Target : _world.Target;
         var projection = camera.Projection;
         RenderStats.CountCamera();
         if (target is { } rt) Raylib.BeginTextureMode(rt);
@@ -99,6 +114,7 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
 
     public void Dispose()
     {
+        _world.Dispose();
         _sprites.Dispose();
         _meshes.Dispose();
         _programs.Dispose();

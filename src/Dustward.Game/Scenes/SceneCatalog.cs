@@ -28,6 +28,7 @@ public static class SceneCatalog
         (EquipTestSceneBuilder.SceneName, EquipTestSceneBuilder.Build),
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
         (FightersTestSceneBuilder.SceneName, FightersTestSceneBuilder.Build),
+        (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

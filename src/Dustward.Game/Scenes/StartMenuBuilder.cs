@@ -89,7 +89,10 @@ public static class StartMenuBuilder
         BuildAboutWindow(canvas, menu);
         BuildLoadingPanel(canvas, menu);
         BuildFadeAndBlocker(canvas, menu);
-        SettingsPanelTemplate.Create(AudioTemplate.CreateController());
+        var audio = AudioTemplate.CreateController();
+        var settings = SettingsPanelTemplate.Create(audio);
+        // The menu's buttons click as the game's do; the survivor cards made later click through their template.
+        AudioTemplate.BindButtonSound(AudioTemplate.CreateSoundService(audio), canvas, settings.SceneObject);
         IdleVideoTemplate.Create();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI.Audio;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
@@ -44,6 +45,7 @@ public static class SurvivorCardTemplate
             button.TargetGraphic = background;
             button.Colors = new ColorBlock(UiTheme.PanelRaised, UiTheme.ControlHover, UiTheme.ControlPressed, UiTheme.PanelRaised, UiTheme.ControlDisabled);
             button.OnClick.AddListener(item.SaveClicked);
+            button.OnClick.AddListener(() => SoundEffectHandler.Instance?.PlayButtonEffect());
         }
 
         item.m_myString = UiFactory.Label(card, "Summary", "", UiTheme.FontSmall, TextAlignment.MiddleLeft);

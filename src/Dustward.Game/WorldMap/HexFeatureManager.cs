@@ -50,7 +50,20 @@ public sealed class HexFeatureManager : Behaviour
     /// <summary>The merged meshes that draw the block's shown features, one per material.</summary>
     public IEnumerable<MeshRenderer> MergedRenderers => groups.Select(g => g.Renderer);
 
-    protected override void Awake() => Enabled = false;
+    protected override void Awake()
+    {
+        Enabled = false;
+        // The merged meshes hold only the plants, urban and farm objects the graphics quality keeps.
+        QualitySettings.LevelChanged += OnQualityChanged;
+    }
+
+    protected override void OnDestroy() => QualitySettings.LevelChanged -= OnQualityChanged;
+
+    private void OnQualityChanged(QualityLevel level)
+    {
+        // A world dropped between tests leaves its managers listening.
+        if (this.IsAlive()) FeatureVisibilityChanged();
+    }
 
     public void Clear()
     {
@@ -133,6 +146,7 @@ public sealed class HexFeatureManager : Behaviour
         lifted.Y += instance.Transform.LocalScale.Y * 0.5f;
         instance.Transform.LocalPosition = HexMetrics.Perturb(lifted);
         instance.Transform.LocalRotation = Rotations.Euler(0f, 360f * hash.e, 0f);
+        foreach (var part in instance.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) part.SceneryRank = hash.e;
         cell.Features.Add(instance);
         // Features stay shown once their cell has been explored, also after the fog closed again.
         instance.SetActive(cell.IsVisible || cell.explored);
@@ -364,7 +378,7 @@ public sealed class HexFeatureManager : Behaviour
                 for (int i = first; i < renderers.Length; i++)
                 {
                     MeshRenderer renderer = renderers[i];
-                    if (renderer.Material == material && renderer.Mesh != null)
+                    if (renderer.Material == material && renderer.Mesh != null && QualitySettings.KeepsScenery(renderer.SceneryRank))
                         merger.Add(renderer.Mesh, renderer.Transform.LocalToWorld * toManager);
                 }
                 merger.MergeInto(group.Mesh);

@@ -35,6 +35,13 @@ public sealed class MeshRenderer : RegisteredBehaviour<MeshRenderer>
     public Material? Material { get; set; }
     public ShadowCastingMode ShadowCasting { get; set; } = ShadowCastingMode.On;
 
+    /// <summary>
+    /// Below 0 (the default) the renderer is no scenery and always drawn. Scenery carries a rank in 0..1, spread
+    /// evenly over its pieces, and is drawn only while the graphics quality keeps that rank
+    /// (<see cref="QualitySettings.KeepsScenery"/>), so a lower level thins it evenly.
+    /// </summary>
+    public float SceneryRank { get; set; } = -1f;
+
     /// <summary>Whether there is something to draw: a mesh with triangles, a material, and not shadows only.</summary>
     public bool IsDrawable => Mesh is { TriangleCount: > 0 } && Material != null && ShadowCasting != ShadowCastingMode.ShadowsOnly;
 

@@ -39,6 +39,9 @@ public static class QualitySettings
     /// <summary>Raised after every change of level.</summary>
     public static event Action<QualityLevel>? LevelChanged;
 
+    /// <summary>Whether scenery of <paramref name="rank"/> is drawn at the current level; a rank below 0 is no scenery.</summary>
+    public static bool KeepsScenery(float rank) => rank < 0 || rank < Current.FeatureDensity;
+
     /// <summary>Makes a level current; an index past either end takes the nearest level.</summary>
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {

@@ -6,7 +6,8 @@ namespace Dustward.Platform.Rendering;
 public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 World, float Distance, Matrix4x4 WorldToLocal);
 
 /// <summary>
-/// What a camera draws: the active renderers on its layers whose bounds reach into its view,
+/// What a camera draws: the active renderers on its layers whose bounds reach into its view (scenery only as far as
+/// the graphics quality keeps it),
 /// opaque ones grouped by render queue, shader, material and mesh (fewer state changes, longer batches), then blended
 /// ones by render queue and from far to near.
 /// </summary>
@@ -24,6 +25,7 @@ public static class RenderList
         foreach (var renderer in RenderRegistry<MeshRenderer>.All)
         {
             if (!renderer.IsDrawable || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
+            if (!QualitySettings.KeepsScenery(renderer.SceneryRank)) continue;
             var mesh = renderer.Mesh!;
             var material = renderer.Material!;
             var list = material.IsTransparent ? transparent : opaque;

@@ -130,6 +130,35 @@ public class HexFeatureManagerTests : DrawnMapTest
     }
 
     [Fact]
+    public void AQualityLevelWithSparserSceneryLeavesThePlantsOutOfTheMergedMeshUntilADenserOne()
+    {
+        var before = QualitySettings.Levels;
+        try
+        {
+            QualitySettings.Levels = [new("Full", 1, 0, 1, 1f), new("Sparse", 1, 0, 1, 0.05f)];
+            HexGrid grid = NewFeatureGrid(); // every plant's rank is the hash, 0.1
+            HexCell cell = grid.GetCell(2, 2);
+            cell.IncreaseVisibility();
+            cell.PlantLevel = 2;
+            Frame();
+            MeshRenderer merged = Assert.Single(FeaturesOf(grid).MergedRenderers);
+            int all = merged.Mesh!.VertexCount;
+
+            QualitySettings.SetQualityLevel(1);
+            Frame();
+            Assert.Equal(0, merged.Mesh.VertexCount);
+
+            QualitySettings.SetQualityLevel(0);
+            Frame();
+            Assert.Equal(all, merged.Mesh.VertexCount);
+        }
+        finally
+        {
+            QualitySettings.Levels = before;
+        }
+    }
+
+    [Fact]
     public void ARebuildReplacesTheFeaturesAndClearsTheCellsOldLists()
     {
         HexGrid grid = NewFeatureGrid();

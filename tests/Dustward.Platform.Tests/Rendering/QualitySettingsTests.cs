@@ -1,3 +1,4 @@
+using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Tests.Objects;
 
@@ -19,5 +20,31 @@ public class QualitySettingsTests : EngineTest
         QualitySettings.SetQualityLevel(index, expensive);
         Assert.Equal(level, QualitySettings.CurrentLevel);
         Assert.Equal(smoothing, QualitySettings.AntiAliasing);
+    }
+
+    [Fact]
+    public void SceneryIsDrawnOnlyBelowTheLevelsDensityAndOtherRenderersAlways()
+    {
+        QualitySettings.Levels = Levels;
+        var camera = new SceneObject("Eye").AddComponent<Camera>();
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        var ranks = new[] { -1f, 0f, 0.3f, 0.6f, 0.99f };
+        foreach (float rank in ranks)
+        {
+            var o = new SceneObject(rank.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var renderer = o.AddComponent<MeshRenderer>();
+            (renderer.Mesh, renderer.Material, renderer.SceneryRank) = (ProceduralMeshes.Box(System.Numerics.Vector3.One), new Material(), rank);
+        }
+        List<DrawItem> opaque = [], transparent = [];
+
+        string Drawn(int level)
+        {
+            QualitySettings.SetQualityLevel(level);
+            RenderList.Collect(camera, camera.Projection, opaque, transparent);
+            return string.Join(" ", opaque.Select(d => d.Renderer.SceneObject.Name).Order());
+        }
+
+        Assert.Equal("-1 0 0.3", Drawn(0));
+        Assert.Equal("-1 0 0.3 0.6 0.99", Drawn(1));
     }
 }

@@ -20,6 +20,8 @@ public class DevCheatMachine : Behaviour
 
     /// <summary>Where <see cref="GoToLocationNow_UsingMapPoint"/> arrives.</summary>
     public MapPoint? locationToLoad;
+    /// <summary>The location <see cref="GoToLocationNow_UsingPrefabt"/> sets up as a test location.</summary>
+    public Template? TestLocationToSpawn;
 
     /// <summary>When above 0, new weapon stacks take this level (also for their rarity roll) instead of the player's.</summary>
     public int CheatTestLevel;
@@ -66,7 +68,21 @@ public class DevCheatMachine : Behaviour
         GarenteeReason = s.GarenteeReason;
         BypassDialougeLevel = s.BypassDialougeLevel;
         BypassItemRestrictions = s.BypassItemRestrictions;
+        _testLocationName = s.TestLocationToSpawn;
     }
+
+    // The developer file names the test location's template; location templates may register after the board wakes,
+    // so the name is looked up when the location is asked for.
+    private string _testLocationName = "";
+
+    /// <summary>Whether every effect of an attacking weapon takes hold, whatever its chance roll gave.</summary>
+    public static bool WeaponEffectsGuaranteed => instance?.GuarenteeWeaponEffects ?? false;
+
+    /// <summary>The fight's "reason" success percentage: 100 with the switch set, else <paramref name="derived"/>.</summary>
+    public static int ReasonSuccessPercent(int derived) => instance?.GarenteeReason == true ? 100 : derived;
+
+    /// <summary>Whether actions that need an item in the bag (fishing) start without it.</summary>
+    public static bool ItemRestrictionsBypassed => instance?.BypassItemRestrictions ?? false;
 
     /// <summary>Arrives at <see cref="locationToLoad"/> now, then forgets it.</summary>
     public void GoToLocationNow_UsingMapPoint()
@@ -79,6 +95,24 @@ public class DevCheatMachine : Behaviour
         }
         travel.ArriveAtDestination(false, locationToLoad);
         locationToLoad = null;
+    }
+
+    /// <summary>Sets <see cref="TestLocationToSpawn"/> up as a test location, with nobody to meet there.</summary>
+    public void GoToLocationNow_UsingPrefabt()
+    {
+        if (TestLocationToSpawn == null && _testLocationName.Length > 0 && TemplateRegistry.TryGet(_testLocationName, out var named))
+            TestLocationToSpawn = named;
+        if (TestLocationToSpawn == null)
+        {
+            CustomDebug._LogError("TestLocationToSpawn not found in inspector");
+            return;
+        }
+        if (TravellingSceneController.Instance is not { } travel)
+        {
+            CustomDebug._LogError("No travelling scene to set the test location up in.");
+            return;
+        }
+        travel.ForceLoadTestLocation(TestLocationToSpawn, null);
     }
 
     /// <summary>Unlocks every map point of the scene, inactive ones included, as when discovered.</summary>

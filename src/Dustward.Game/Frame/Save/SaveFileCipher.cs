@@ -94,6 +94,8 @@ public sealed class DeveloperSettings
     public bool GarenteeReason;
     public bool BypassDialougeLevel;
     public bool BypassItemRestrictions;
+    /// <summary>The name of the location template the developer board's test-location action sets up.</summary>
+    public string TestLocationToSpawn = "";
 
     public static DeveloperSettings Read(string dataRoot)
     {

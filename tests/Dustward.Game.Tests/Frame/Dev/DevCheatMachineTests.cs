@@ -1,5 +1,7 @@
 using Dustward.Frame.Dev;
 using Dustward.Frame.Save;
+using Dustward.Game.Tests.Frame.Save;
+using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Storage;
 using Dustward.Platform.Timing;
@@ -63,6 +65,43 @@ public sealed class DevCheatMachineTests : IDisposable
         Assert.True(DevCheatMachine.instance!.HideAllFog);
         Assert.Equal(7, DevCheatMachine.instance.CheatTestLevel);
         Assert.Same(board, DevCheatMachine.instance);
+    }
+
+    [Theory]
+    [InlineData("", false, 37, false)]
+    [InlineData("\"GuarenteeWeaponEffects\": true", true, 37, false)]
+    [InlineData("\"GarenteeReason\": true", false, 100, false)]
+    [InlineData("\"BypassItemRestrictions\": true", false, 37, true)]
+    public void TheFightAndFishingReadersFollowTheirSwitchesThroughThePublishedBoard(string setting, bool effects, int reason, bool bypass)
+    {
+        Assert.Equal((false, 37, false), (DevCheatMachine.WeaponEffectsGuaranteed, DevCheatMachine.ReasonSuccessPercent(37), DevCheatMachine.ItemRestrictionsBypassed));
+        Settings("{ " + setting + " }");
+        Wake();
+        FrameLoop.Step(1 / 60f); // the board's object is gone; its values are not
+
+        Assert.Equal((effects, reason, bypass), (DevCheatMachine.WeaponEffectsGuaranteed, DevCheatMachine.ReasonSuccessPercent(37), DevCheatMachine.ItemRestrictionsBypassed));
+    }
+
+    [Fact]
+    public void TheTestLocationActionSetsTheNamedTemplateUpOrSaysThatThereIsNone()
+    {
+        var travel = new SceneObject("Travel").AddComponent<TravellingSceneController>();
+        using (var log = new LogCapture())
+        {
+            Wake().GoToLocationNow_UsingPrefabt();
+            Assert.True(log.Has("TestLocationToSpawn not found in inspector"));
+            Assert.Null(travel.TestLocationToSpawn);
+        }
+
+        var yard = new Template("Dev Test Yard", _ => { });
+        TemplateRegistry.Register(yard);
+        Settings("{ \"TestLocationToSpawn\": \"Dev Test Yard\" }");
+        var board = Wake();
+        FrameLoop.Step(1 / 60f);
+        board.GoToLocationNow_UsingPrefabt();
+
+        Assert.Same(yard, board.TestLocationToSpawn);
+        Assert.Same(yard, travel.TestLocationToSpawn);
     }
 
     public void Dispose()

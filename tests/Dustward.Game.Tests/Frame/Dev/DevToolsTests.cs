@@ -1,5 +1,6 @@
 using Dustward.Fights;
 using Dustward.Frame.Dev;
+using Dustward.Platform.Logging;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Storage;
@@ -125,6 +126,29 @@ public sealed class DevToolsTests : IDisposable
         Assert.Equal(1, group.Alpha);
         Assert.True(group.Interactable && group.BlocksRaycasts);
         canvas.SetActive(false);
+    }
+
+    private sealed class CountingViewer : LogViewer
+    {
+        public int Shown;
+        public override void Show() => Shown++;
+    }
+
+    [Fact]
+    public void TheLogButtonDropsItsOldActionAndShowsAViewerThatCameIntoTheSceneAfterIt()
+    {
+        int old = 0;
+        var o = UiFactory.Button(UiFactory.Canvas("Dev"), "Show log", "Show log", () => old++);
+        var button = o.GetComponent<Button>()!;
+        o.AddComponent<ReporterAddListener>()._button = button;
+        FrameLoop.Step(1 / 60f);
+        button.OnClick.Invoke(); // no viewer yet: nothing to ask
+
+        var viewer = new SceneObject("Viewer").AddComponent<CountingViewer>();
+        FrameLoop.Step(1 / 60f);
+        button.OnClick.Invoke();
+
+        Assert.Equal((0, 1), (old, viewer.Shown));
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.UI;
+using Dustward.Frame.UI.Audio;
 using Dustward.Platform.Characters;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Services;
@@ -49,6 +50,19 @@ public sealed class BootManagerTests : StartMenuTest
         Assert.Equal(SceneNames.LoadingScreen, SceneManager.ActiveSceneName);
         Assert.Equal(Saves.FindIndex(s => s._PlayerStats.CharacterName == "Old"), GameData.GameSaveIndex);
         Assert.Equal(Saves[GameData.GameSaveIndex]._PlayerStats.CharacterID, Account.LastCharacterIDSaved);
+    }
+
+    [Fact]
+    public void TheMenusButtonsAndItsSurvivorCardsClick()
+    {
+        MenuWith(Survivor("Old", 100), Survivor("New", 300));
+        var click = SoundEffectHandler.Instance!.oneShotAudioPlayer!;
+        foreach (string button in new[] { StartMenuBuilder.LoadGameLabel, "Old" })
+        {
+            click.Stop();
+            Click(button);
+            Assert.True(click.IsPlaying, $"{button} made no sound");
+        }
     }
 
     [Fact]

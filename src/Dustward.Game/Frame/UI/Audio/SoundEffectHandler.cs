@@ -92,9 +92,15 @@ public class SoundEffectHandler : Behaviour
         _ => null,
     };
 
-    /// <summary>Whether the scene's location is the camp; false while the scene holds no location.</summary>
-    // Location objects do not exist yet; until they do, every location plays wandering music.
-    private static bool LocationIsCamp() => false;
+    /// <summary>
+    /// Whether the location the player is in is the camp: set by the location when it is set up, before the state
+    /// machine reports the player inside, and cleared when it goes; false while the scene holds no location.
+    /// </summary>
+    public static bool CurrentLocationIsCamp { get; set; }
+
+    static SoundEffectHandler() => FrameLoop.WorldReset += () => CurrentLocationIsCamp = false;
+
+    private static bool LocationIsCamp() => CurrentLocationIsCamp;
 
     /// <summary>A clip drawn uniformly from the list; none from an empty list, so the music stays.</summary>
     private static AudioClip? RandomClip(List<AudioClip>? clips)

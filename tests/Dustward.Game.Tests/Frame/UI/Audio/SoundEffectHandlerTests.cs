@@ -91,6 +91,19 @@ public sealed class SoundEffectHandlerTests : FrameUiTest
         Assert.Equal(1f, _music.Volume);
     }
 
+    [Theory]
+    [InlineData(PlayerState.InLocation, true, "camp-a")]
+    [InlineData(PlayerState.InLocation, false, "wandering-a")]
+    [InlineData(PlayerState.Tutorial, true, null)]
+    [InlineData(PlayerState.Fighting, true, "fight-a")]
+    public void TheCampFlagOfTheLocationChoosesCampMusicInsideAndKeepsTheTutorialsMusic(PlayerState state, bool camp, string? expected)
+    {
+        SoundEffectHandler.CurrentLocationIsCamp = camp;
+        Report(state);
+        Fades(2.5f);
+        Assert.Equal(expected, Playing);
+    }
+
     [Fact]
     public void AFadeTakesASecondOfGameTimeAndStandsStillWhileTheGameIsPaused()
     {

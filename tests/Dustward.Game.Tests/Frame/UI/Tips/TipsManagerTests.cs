@@ -2,6 +2,7 @@ using Dustward.Frame.UI.Templates;
 using Dustward.Frame.UI.Tips;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Services;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
@@ -34,6 +35,7 @@ public sealed class TipsManagerTests : FrameUiTest
         var tips = TipsTemplate.Create(canvas, default);
         tips.localizedTipKeys = keys;
         tips.testTips = testTips;
+        tips.UseableWeapons = [];
         if (weapons != null)
         {
             tips.UseableWeapons = weapons;
@@ -99,5 +101,29 @@ public sealed class TipsManagerTests : FrameUiTest
         tips.UseableWeapons = [broken];
         var seen = Shown(tips, 2);
         Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void EveryShippedWeaponIsShownMiddledSideOnAndAtTheSameSize()
+    {
+        var tips = TipsTemplate.Create(UiFactory.Canvas("Canvas"), default);
+        Assert.Equal(TipsTemplate.WeaponModels.Order(), tips.UseableWeapons.Select(t => t.Name).Order());
+        var weapons = tips.UseableWeapons;
+        tips.UseableWeapons = []; // the copies here are placed by the test
+        var frame = tips.WeaponParent!.GetComponent<TipWeaponFrame>()!;
+        // Facing the camera, as the stand does at the middle of its sway.
+        frame.Transform.Parent!.GetComponent<Dustward.Survivor.Looks.TurningStand>()!.Enabled = false;
+        foreach (var weapon in weapons)
+        {
+            var copy = EngineObject.Instantiate(weapon, frame.Transform);
+            FrameLoop.Step(Quarter);
+
+            var box = copy.GetComponentsInChildren<MeshRenderer>().Select(r => r.Bounds).Aggregate((a, b) => a.Encapsulate(b));
+            var size = box.Size;
+            Assert.Equal(frame.FitSize, MathF.Max(size.X, MathF.Max(size.Y, size.Z)), 2);
+            Assert.True(size.X >= size.Z - 0.001f, $"{weapon.Name} is shown end-on");
+            Assert.True(System.Numerics.Vector3.Distance(box.Center, frame.Transform.Position) < 0.01f, $"{weapon.Name} is off the stand's middle");
+            EngineObject.DestroyImmediate(copy);
+        }
     }
 }
