@@ -1,3 +1,4 @@
+using System.Collections;
 using Dustward.Fights;
 using Dustward.Frame.Save;
 using Dustward.Frame.Util;
@@ -41,7 +42,29 @@ public class NPC : Behaviour
     /// <summary>The trader's current stock; a trade shows and edits these very stacks.</summary>
     public List<ItemStackDataContainer> ItemsForSale = new();
 
+    /// <summary>Made on the spot for one fight; it goes when the fight is over.</summary>
+    public bool MadeForFight;
+    public const string RandomFighterName = "Drifter";
+
     protected override void Awake() => characterVisualExtras ??= GetComponent<CharacterVisualExtras>();
+
+    /// <summary>A stranger for a road fight that names nobody: a bandit with a random weapon and a random bag.</summary>
+    public static NPC CreateRandomNPC()
+    {
+        var npc = new SceneObject(RandomFighterName).AddComponent<NPC>();
+        var items = AllItemsManager.Instance;
+        (npc.Guid, npc.NPCName, npc.enemyType, npc.MadeForFight) = (System.Guid.NewGuid().ToString(), RandomFighterName, EnemyType.Bandit, true);
+        npc.equippedWeapon = items?.GetRandomWeapon();
+        npc.inventory = items?.GetRandomInventory() ?? new();
+        return npc;
+    }
+
+    /// <summary>The person lost its fight: one made for the fight goes; the people of the world keep their place for now.</summary>
+    public IEnumerator Die(bool lootShown)
+    {
+        yield return null;
+        if (MadeForFight && this.IsAlive()) Destroy(SceneObject);
+    }
 
     /// <summary>A unit sold to the trader that starts a new stack: it joins the stock and the trade's other side.</summary>
     public void AddNewItem(ItemStackDataContainer stack)
