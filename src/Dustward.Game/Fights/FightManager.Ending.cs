@@ -77,6 +77,8 @@ public partial class FightManager
         fightCam?.ReturnToStartingPositionAndRotation();
         if (Stats is { } stats && stats.Health <= 0) stats.Health = HealthFloorAtEnd;
         GameStateHandler.Instance?.ReturnToPreviousState(null);
+        // A road fight left this way is over too: the next fight must not count as the road's.
+        if (FromTravelEvent()) RandomEventsHandler.Approached = false;
         _running = false;
         StopAllRoutines();
         if (npc.IsAlive() && IsActiveAndEnabled) StartRoutine(npc!.Die(false));

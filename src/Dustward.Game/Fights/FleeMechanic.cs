@@ -31,9 +31,23 @@ public class FleeMechanic : Behaviour
     public static event Action<bool>? FleeSuccess;
     public Button? StopButton;
 
-    protected override void Awake() => StopButton?.OnClick.AddListener(StopSlider);
+    private bool _bound;
 
-    protected override void OnEnable() => StartRoutine(Setup());
+    protected override void Awake() => Bind();
+
+    protected override void OnEnable()
+    {
+        Bind();
+        StartRoutine(Setup());
+    }
+
+    // A game made by plain code wakes before its fields are set: the button is bound on the first enabling then.
+    private void Bind()
+    {
+        if (_bound || StopButton == null) return;
+        StopButton.OnClick.AddListener(StopSlider);
+        _bound = true;
+    }
 
     protected override void OnDisable() => FleePanel?.SetActive(false);
 

@@ -108,6 +108,7 @@ public static class GameSceneBuilder
         // The map screen's Info button, shown for an unlocked location, opens the location's info.
         InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
         TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, GameContent.Registry);
+        FightSceneBuilder.Build(handler.Fight3D, handler.FightUI, handler.FightCam, GameContent.Registry);
         handler.TheStravon = Survivor.SurvivorContent.WorldModifiers(GameContent.Registry).TheStravon;
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);

@@ -29,6 +29,7 @@ public static class SceneCatalog
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
         (FightersTestSceneBuilder.SceneName, FightersTestSceneBuilder.Build),
         (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
+        (FightTestSceneBuilder.SceneName, FightTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

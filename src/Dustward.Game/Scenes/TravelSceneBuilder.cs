@@ -66,6 +66,7 @@ public static class TravelSceneBuilder
         var o = new SceneObject(name, holder.Transform);
         var npc = o.AddComponent<NPC>();
         npc.Guid = guid;
+        npc.NPCName = name;
         npc.IsDog = dog;
         RoadTiles.Part(o, "Body", dog ? ProceduralMeshes.Box(new Vector3(0.4f, 0.4f, 0.9f)) : ProceduralMeshes.Capsule(0.3f, 1.8f, 10),
             new Vector3(0, dog ? 0.3f : 0.9f, 0), dog ? new Color(0.55f, 0.4f, 0.25f) : new Color(0.45f, 0.4f, 0.5f));

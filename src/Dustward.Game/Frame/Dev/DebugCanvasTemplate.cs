@@ -43,13 +43,15 @@ public static class DebugCanvasTemplate
         Stats(column, "Test death", s => s.TestDeath());
         Stats(column, "Default statistics", s => s.SetDefaults());
         // The experience steps, the test location and the log viewer stand in a second column, so both fit on the smallest screen.
-        var experience = Column(canvas, "Experience Actions", 1, 7 * (UiTheme.ControlHeight + 4) + 12);
+        var experience = Column(canvas, "Experience Actions", 1, 9 * (UiTheme.ControlHeight + 4) + 12);
         Add(experience, "Add fight experience", cheats.AddEXP);
         Experience(experience, "Add experience", e => e.TestAddExp());
         Experience(experience, "Level-up animation", e => e.TestLevelUpAnimation());
         Experience(experience, "Reset level", e => e.ResetLevel());
         Experience(experience, "Add perk point", e => e.addPerkPoint());
         Add(experience, "Go to test location", () => DevCheatMachine.instance?.GoToLocationNow_UsingPrefabt());
+        Add(experience, "Test fight", cheats.TestFightSetup);
+        Add(experience, "Exit fight", cheats.ExitFight);
         canvas.AddComponent<LogViewer>();
         var logButton = UiFactory.Button(experience, "Show log", "Show log");
         UiFactory.Element(logButton, UiTheme.ControlHeight);
