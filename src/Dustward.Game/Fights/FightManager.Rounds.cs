@@ -502,7 +502,7 @@ public partial class FightManager
     /// <summary>The price of leaving: a term per living enemy of max(1, its level − the survivor's), times 180..219, less the discount.</summary>
     public float BribePrice()
     {
-        int playerLevel = ExpManager.instance?.Level ?? 1;
+        int playerLevel = ExpManager.instance?.Level ?? Save?._PlayerStats._GeneralStats.Level ?? 1;
         int sum = Enemies.Where(e => e.NPCDataSet && e.currentHealth > 0).Sum(e => Math.Max(1, e.CombatantLevel - playerLevel));
         float x = sum * GameRandom.Range(BribeFactorMin, BribeFactorMaxExclusive);
         return x - x * (Modifiers?.BribePercentage ?? 0) / 100f;

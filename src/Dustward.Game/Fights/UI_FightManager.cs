@@ -169,7 +169,7 @@ public class UI_FightManager : Behaviour, IFightHud
     }
 
     private void SetPlayerLevel(Combatant friend) =>
-        Set(selectedPlayerLevel, (friend.isPlayer ? ExpManager.instance?.Level ?? 1 : friend.CombatantLevel).ToString());
+        Set(selectedPlayerLevel, (friend.isPlayer ? ExpManager.instance?.Level ?? friend.CombatantLevel : friend.CombatantLevel).ToString());
 
     public void UpdatePlayerStats(StatsChangedEventArgs e)
     {
