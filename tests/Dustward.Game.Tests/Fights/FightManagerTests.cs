@@ -10,30 +10,8 @@ namespace Dustward.Game.Tests.Fights;
 /// The fight controller over a survivor, three companion slots and three enemy slots without models: the rolls of a
 /// round, the loot, and a three-against-three fight written to JSON and resumed after every choice.
 /// </summary>
-public sealed class FightManagerTests : FightTest
+public sealed class FightManagerTests : ControllerTest
 {
-    private readonly FightManager _fight;
-    private readonly Dustward.Game.Tests.Frame.Save.LogCapture _logs = new();
-
-    public FightManagerTests()
-    {
-        _fight = new SceneObject("Fight").AddComponent<FightManager>();
-        _fight.showEachPlayerOnAnimation = false;
-        _fight.CamControlIdle = false;
-        _fight.secondsBeforePlayingAnimAfterLookingAtCombatant = 0;
-        _fight.fighters.Add(Player());
-        foreach (var i in new[] { 1, 2, 3 }) _fight.fighters.Add(Slot(CombatantType.Companion, "companion-" + i));
-        foreach (var i in new[] { 1, 2, 3 }) _fight.fighters.Add(Slot(CombatantType.Enemy, "enemy-" + i));
-        FightManager.FromTravelEvent = () => false;
-    }
-
-    public override void Dispose()
-    {
-        FightManager.FromTravelEvent = () => Dustward.MapPlay.Travel.RandomEventsHandler.Approached;
-        _logs.Dispose();
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(80f, 20, 55, false, false)]  // tired: 70 % of 80 is 56, which misses a roll of 57 or more
     [InlineData(80f, 20, 57, false, true)]
@@ -144,9 +122,43 @@ public sealed class FightManagerTests : FightTest
         Assert.Empty(_fight.fightActions);
     }
 
-    private static CombatantData Record(string guid, bool friendly, int health) => new()
+}
+
+/// <summary>The fight controller over the survivor, three companion slots and three enemy slots, all without models.</summary>
+public abstract class ControllerTest : FightTest
+{
+    protected readonly FightManager _fight;
+    protected readonly Dustward.Game.Tests.Frame.Save.LogCapture _logs = new();
+
+    protected ControllerTest()
+    {
+        _fight = new SceneObject("Fight").AddComponent<FightManager>();
+        _fight.showEachPlayerOnAnimation = false;
+        _fight.CamControlIdle = false;
+        _fight.secondsBeforePlayingAnimAfterLookingAtCombatant = 0;
+        _fight.fighters.Add(Player());
+        foreach (var i in new[] { 1, 2, 3 }) _fight.fighters.Add(Slot(CombatantType.Companion, "companion-" + i));
+        foreach (var i in new[] { 1, 2, 3 }) _fight.fighters.Add(Slot(CombatantType.Enemy, "enemy-" + i));
+        FightManager.FromTravelEvent = () => false;
+    }
+
+    protected static CombatantData Record(string guid, bool friendly, int health) => new()
     {
         CombatantGUID = guid, NPCGuid = "person-" + guid, NPCName = guid, Level = PlayerLevel, NPCHealth = health, MaxHealth = health,
         UnarmedDamage = 5, Friendly = friendly, Inventory = new(),
     };
+
+    protected void Resume(params CombatantData[] records)
+    {
+        Save.CurrentFight = new FightInfo { InFight = true, CombatantNPCData = records.ToList() };
+        _fight.StartFight();
+    }
+
+    public override void Dispose()
+    {
+        FightManager.FromTravelEvent = () => Dustward.MapPlay.Travel.RandomEventsHandler.Approached;
+        _logs.Dispose();
+        base.Dispose();
+    }
+
 }
