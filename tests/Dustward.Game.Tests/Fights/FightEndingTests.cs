@@ -142,4 +142,43 @@ public sealed class FightEndingTests : FightTest
         Frames(3);
         Assert.Equal(200, Stats.Health);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Fleeing_from_a_map_point_locks_it_for_3_to_11_hours_and_shows_the_map_and_elsewhere_returns(bool atPoint)
+    {
+        var ui = new SceneObject("Map Play").AddComponent<Dustward.MapPlay.HexGameUI>();
+        var point = new SceneObject("Point").AddComponent<Dustward.MapPlay.MapPoint>();
+        point.AssociatedGuid = "point";
+        Save._WorldStats.AllLocations.Add(new LocationSaveData { MapPointGuid = "point" });
+        ui.currentCell = new Dustward.WorldMap.HexCell { Location = atPoint ? point : null };
+        Resume(Enemy("enemy-1"));
+
+        _fight.StartRoutine(_fight.EndFight(true));
+        Frames(3);
+
+        Assert.Equal(atPoint ? PlayerState.OnMap : PlayerState.InLocation, _states.gameState);
+        if (atPoint) Assert.InRange(point.fleeLock, 3, 11);
+        else Assert.Equal(0, point.fleeLock);
+        Assert.Equal(point.fleeLock, Save._WorldStats.AllLocations[0].lockedFor);
+        EngineObject.DestroyImmediate(point.SceneObject);
+    }
+
+    [Fact]
+    public void A_fresh_fight_against_one_person_brings_two_more_in_a_block_of_difficulty_five_and_none_in_one()
+    {
+        var ui = new SceneObject("Map Play").AddComponent<Dustward.MapPlay.HexGameUI>();
+        var block = new SceneObject("Block").AddComponent<Dustward.WorldMap.HexGridChunk>();
+        ui.currentCell = new Dustward.WorldMap.HexCell { chunk = block };
+        var person = new SceneObject("Raider").AddComponent<Dustward.Quests.NPC>();
+        person.NPCName = "Raider";
+        foreach (var (difficulty, enemies) in new[] { (5, 3), (1, 1) })
+        {
+            block.Difficulty = difficulty;
+            _fight.StartFight(person);
+            Assert.Equal(enemies, _fight.Enemies.Count(e => e.NPCDataSet));
+            _fight.EndFightImmediate();
+        }
+    }
 }
