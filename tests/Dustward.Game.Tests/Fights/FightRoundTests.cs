@@ -1,6 +1,7 @@
 using Dustward.Fights;
 using Dustward.Items;
 using Dustward.Items.Definitions;
+using Dustward.Platform.Objects;
 using Dustward.Survivor.Stats;
 
 namespace Dustward.Game.Tests.Fights;
