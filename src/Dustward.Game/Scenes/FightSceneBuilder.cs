@@ -52,8 +52,9 @@ public static class FightSceneBuilder
 
         var fight = new SceneObject("Fight Manager").AddComponent<FightManager>();
         fight.secondsBeforePlayingAnimAfterLookingAtCombatant = LookPause;
+        // The flare a call for help fires is the flare gun's ammunition.
         var flareGun = content.All<Item>().OfType<RangedWeapon>().FirstOrDefault(w => w.WeaponType == RangedWeapon.RangedType.FlareGun);
-        fight.flare = flareGun?.Ammuntion;
+        fight.flare = flareGun?.Ammuntion ?? content.All<Item>().OfType<FlareGun>().FirstOrDefault()?.Ammunition;
         new SceneObject("SOS Handler").AddComponent<SOSHandler>().chosenCustomisation = looks;
         BuildTester();
 

@@ -104,6 +104,8 @@ public static class ItemIcons
                 c.Rect(0.25f, 0.35f, 0.8f, 0.52f, UiTheme.Hex(0xE0782EFF), 0.05f);
                 c.Line(0.35f, 0.5f, 0.3f, 0.78f, 0.12f, UiTheme.Hex(0xE0782EFF));
                 c.Circle(0.82f, 0.43f, 0.07f, Brass);
+                // The pistol held in a fight carries a trigger guard the signal gun of the bag lacks.
+                if (n.Contains("pistol")) c.Ring(0.45f, 0.58f, 0.06f, 0.025f, Metal);
                 return;
             case RangedWeapon.RangedType.Pistol or RangedWeapon.RangedType.Revolver:
                 bool revolver = type == RangedWeapon.RangedType.Revolver;
