@@ -39,7 +39,8 @@ public partial class Combatant
         inventory = isPlayer ? Bag?.GetItemsOfType<Consumable>() ?? new() : new List<ItemStackDataContainer>(npc.inventory);
         NPCGuid = npc.Guid;
         Name = npc.NPCName;
-        CombatantLevel = PlayerLevel + LevelOffset(npc);
+        // A low player in an easy area could roll level 0 or below: a fighter with no health that falls on sight.
+        CombatantLevel = Math.Max(1, PlayerLevel + LevelOffset(npc));
         maxHealth = TutorialManager.CompletedTutorial ? RollMaxHealth(enemyType, CombatantLevel) : TutorialHealth;
         _currentHealth = maxHealth;
         NPCDataSet = true;

@@ -29,7 +29,7 @@ public class CombatantAttackChecker : Behaviour
     /// <summary>The fighter under attack in the current check.</summary>
     public Combatant? _target;
 
-    private static bool Guaranteed => DevCheatMachine.instance?.GuarenteeWeaponEffects ?? false;
+    private static bool Guaranteed => DevCheatMachine.WeaponEffectsGuaranteed;
 
     /// <summary>A percentage chance: a roll of 0 to 99 under the amount, or always with the developer switch on.</summary>
     private static bool Chance(float amount) => GameRandom.Range(0, 100) < amount || Guaranteed;

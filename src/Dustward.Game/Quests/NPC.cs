@@ -1,10 +1,10 @@
+using System.Collections;
 using Dustward.Fights;
 using Dustward.Frame.Save;
 using Dustward.Frame.Util;
 using Dustward.Items;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Definitions;
-using System.Collections;
 using Dustward.Items.Transfer;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
@@ -51,6 +51,10 @@ public class NPC : Behaviour
     /// <summary>The trader's current stock; a trade shows and edits these very stacks.</summary>
     public List<ItemStackDataContainer> ItemsForSale = new();
 
+    /// <summary>Made on the spot for one fight; it goes when the fight is over.</summary>
+    public bool MadeForFight;
+    public const string RandomFighterName = "Drifter";
+
     protected override void Awake() => characterVisualExtras ??= GetComponent<CharacterVisualExtras>();
 
     /// <summary>A bandit's greeting: busy for a second, then the given commit to the conversation runs on its own.</summary>
@@ -61,6 +65,24 @@ public class NPC : Behaviour
         yield return new WaitForSeconds(HostileGreetingSeconds);
         action();
         interacting = false;
+    }
+
+    /// <summary>A stranger for a road fight that names nobody: a bandit with a random weapon and a random bag.</summary>
+    public static NPC CreateRandomNPC()
+    {
+        var npc = new SceneObject(RandomFighterName).AddComponent<NPC>();
+        var items = AllItemsManager.Instance;
+        (npc.Guid, npc.NPCName, npc.enemyType, npc.MadeForFight) = (System.Guid.NewGuid().ToString(), RandomFighterName, EnemyType.Bandit, true);
+        npc.equippedWeapon = items?.GetRandomWeapon();
+        npc.inventory = items?.GetRandomInventory() ?? new();
+        return npc;
+    }
+
+    /// <summary>The person lost its fight: one made for the fight goes; the people of the world keep their place for now.</summary>
+    public IEnumerator Die(bool lootShown)
+    {
+        yield return null;
+        if (MadeForFight && this.IsAlive()) Destroy(SceneObject);
     }
 
     /// <summary>A unit sold to the trader that starts a new stack: it joins the stock and the trade's other side.</summary>

@@ -111,6 +111,7 @@ public static class GameSceneBuilder
         InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
         TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, GameContent.Registry);
         handler.InLocationCam = LocationAvatar(handler);
+        FightSceneBuilder.Build(handler.Fight3D, handler.FightUI, handler.FightCam, GameContent.Registry);
         handler.TheStravon = Survivor.SurvivorContent.WorldModifiers(GameContent.Registry).TheStravon;
         Rewards.RewardsTemplate.Handlers(Rewards.RewardSettings.From(GameContent.Registry));
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);

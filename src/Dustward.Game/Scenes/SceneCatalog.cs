@@ -32,6 +32,7 @@ public static class SceneCatalog
         (AvatarTestSceneBuilder.SceneName, AvatarTestSceneBuilder.Build),
         (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
         (TutorialTestSceneBuilder.SceneName, TutorialTestSceneBuilder.Build),
+        (FightTestSceneBuilder.SceneName, FightTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

@@ -1,3 +1,4 @@
+using Dustward.Fights;
 using System.Numerics;
 using Dustward.Frame.State;
 using Dustward.Frame.UI;
@@ -34,8 +35,10 @@ public static class TravelSceneBuilder
     public const string InteractionLocationName = "Roadside Encounter";
 
     /// <summary>The people of the road until the location content names them: who ambushes, who can be met.</summary>
-    private static readonly (string Name, string Guid)[] Raiders =
-        [("Raider", "raider-1"), ("Scavenger", "raider-2"), ("Marauder", "raider-3"), ("Warlord", "raider-4")];
+    /// <summary>Every kind of fighter can ambush; the harder the block, the further down the list the draw reaches.</summary>
+    private static readonly (string Name, string Guid, EnemyType Kind)[] Raiders =
+        [("Raider", "raider-1", EnemyType.Bandit), ("Husk", "raider-2", EnemyType.Mutant), ("Marauder", "raider-3", EnemyType.Soldier),
+         ("Zealot", "raider-4", EnemyType.Faction), ("Warlord", "raider-5", EnemyType.Boss)];
     private static readonly (string Name, string Guid, bool Dog)[] Wanderers =
         [("Wanderer", "wanderer-1", false), ("Trader", "wanderer-2", false), ("Wild Dog", "wild-dog", true)];
 
@@ -56,7 +59,12 @@ public static class TravelSceneBuilder
         events.InteractionLocationPrefab = LocationTemplates.Shipped.Encounter ?? LocationTemplate(InteractionLocationName, new Color(0.45f, 0.4f, 0.3f));
         var people = new SceneObject("Road People");
         people.SetActive(false);
-        events.AmbushNPCs = Raiders.Select(r => Person(people, r.Name, r.Guid, dog: false)).ToArray();
+        events.AmbushNPCs = Raiders.Select(r =>
+        {
+            var raider = Person(people, r.Name, r.Guid, dog: false);
+            raider.enemyType = r.Kind;
+            return raider;
+        }).ToArray();
         var spawn = new SceneObject("Spawn Manager").AddComponent<SpawnManager>();
         spawn.NPCs = Wanderers.Select(w => Person(people, w.Name, w.Guid, w.Dog)).ToList();
         return controller;
@@ -67,6 +75,7 @@ public static class TravelSceneBuilder
         var o = new SceneObject(name, holder.Transform);
         var npc = o.AddComponent<NPC>();
         npc.Guid = guid;
+        npc.NPCName = name;
         npc.IsDog = dog;
         RoadTiles.Part(o, "Body", dog ? ProceduralMeshes.Box(new Vector3(0.4f, 0.4f, 0.9f)) : ProceduralMeshes.Capsule(0.3f, 1.8f, 10),
             new Vector3(0, dog ? 0.3f : 0.9f, 0), dog ? new Color(0.55f, 0.4f, 0.25f) : new Color(0.45f, 0.4f, 0.5f));

@@ -17,7 +17,7 @@ public class ItemContentTests
 
         Assert.All(items, i => Assert.NotEqual(ItemType.NonConsumable, i.type));
         Assert.Equal(3, items.OfType<MeleeWeapon>().Count());
-        Assert.Equal(4, items.OfType<RangedWeapon>().Count(w => !w.Preset));
+        Assert.Equal(6, items.OfType<RangedWeapon>().Count(w => !w.Preset));
         Assert.All(items.OfType<RangedWeapon>(), w => Assert.NotNull(w.Ammuntion));
         Assert.All(Enum.GetValues<ApparelType>(), slot => Assert.Contains(items.OfType<Armor>(), a => a.apparel_Type == slot));
         Assert.Contains(items.OfType<Armor>(), a => a.RadProtection);

@@ -42,7 +42,7 @@ public static class DebugCanvasTemplate
         Stats(column, "More morale", s => s.IncreaseMorale());
         Stats(column, "Test death", s => s.TestDeath());
         Stats(column, "Default statistics", s => s.SetDefaults());
-        // The experience steps stand in a second column and the test location and the log viewer in a third, each
+        // The experience steps stand in a second column and the test location, the fights and the log viewer in a third, each
         // short enough to stay above the death screen's ways on, so a test death can be answered with the canvas open.
         var experience = Column(canvas, "Experience Actions", 1, 5 * (UiTheme.ControlHeight + 4) + 12);
         Add(experience, "Add fight experience", cheats.AddEXP);
@@ -50,8 +50,10 @@ public static class DebugCanvasTemplate
         Experience(experience, "Level-up animation", e => e.TestLevelUpAnimation());
         Experience(experience, "Reset level", e => e.ResetLevel());
         Experience(experience, "Add perk point", e => e.addPerkPoint());
-        var tools = Column(canvas, "Developer Tools", 2, 2 * (UiTheme.ControlHeight + 4) + 12);
+        var tools = Column(canvas, "Developer Tools", 2, 4 * (UiTheme.ControlHeight + 4) + 12);
         Add(tools, "Go to test location", () => DevCheatMachine.instance?.GoToLocationNow_UsingPrefabt());
+        Add(tools, "Test fight", cheats.TestFightSetup);
+        Add(tools, "Exit fight", cheats.ExitFight);
         canvas.AddComponent<LogViewer>();
         var logButton = UiFactory.Button(tools, "Show log", "Show log");
         UiFactory.Element(logButton, UiTheme.ControlHeight);

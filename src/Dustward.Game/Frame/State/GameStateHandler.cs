@@ -128,7 +128,11 @@ public class GameStateHandler : Behaviour
         var save = ChosenSave;
         if (save == null) return;
         // A saved fight takes precedence over a saved location.
-        if (save.CurrentFight.InFight) return;
+        if (save.CurrentFight.InFight)
+        {
+            Dustward.Fights.FightManager.Instance?.StartFight();
+            return;
+        }
 
         string guid = save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid;
         if (string.IsNullOrWhiteSpace(guid))

@@ -94,10 +94,18 @@ public static class ItemIcons
                 c.Line(0.35f, 0.2f, 0.75f, 0.5f, 0.02f, Paper);
                 c.Line(0.35f, 0.8f, 0.75f, 0.5f, 0.02f, Paper);
                 return;
+            case RangedWeapon.RangedType.RocketLauncher:
+                c.Line(0.1f, 0.45f, 0.9f, 0.45f, 0.16f, Olive);
+                c.Circle(0.9f, 0.45f, 0.08f, DarkMetal);
+                c.Line(0.38f, 0.52f, 0.36f, 0.72f, 0.07f, DarkMetal);
+                c.Line(0.58f, 0.52f, 0.56f, 0.68f, 0.06f, DarkMetal);
+                return;
             case RangedWeapon.RangedType.FlareGun:
                 c.Rect(0.25f, 0.35f, 0.8f, 0.52f, UiTheme.Hex(0xE0782EFF), 0.05f);
                 c.Line(0.35f, 0.5f, 0.3f, 0.78f, 0.12f, UiTheme.Hex(0xE0782EFF));
                 c.Circle(0.82f, 0.43f, 0.07f, Brass);
+                // The pistol held in a fight carries a trigger guard the signal gun of the bag lacks.
+                if (n.Contains("pistol")) c.Ring(0.45f, 0.58f, 0.06f, 0.025f, Metal);
                 return;
             case RangedWeapon.RangedType.Pistol or RangedWeapon.RangedType.Revolver:
                 bool revolver = type == RangedWeapon.RangedType.Revolver;
@@ -149,6 +157,13 @@ public static class ItemIcons
                 c.Triangle(new(x - 0.06f, 0.28f), new(x + 0.06f, 0.28f), new(x, 0.14f), Metal);
                 c.Triangle(new(x - 0.06f, 0.85f), new(x + 0.06f, 0.85f), new(x, 0.72f), Red);
             }
+            return;
+        }
+        if (n.Contains("rocket"))
+        {
+            c.Line(0.5f, 0.85f, 0.5f, 0.3f, 0.14f, Olive);
+            c.Triangle(new(0.43f, 0.3f), new(0.57f, 0.3f), new(0.5f, 0.12f), Red);
+            c.Triangle(new(0.36f, 0.86f), new(0.64f, 0.86f), new(0.5f, 0.7f), DarkMetal);
             return;
         }
         if (n.Contains("flare"))

@@ -156,10 +156,11 @@ public static class FightersTestSceneBuilder
     /// weapon holders and armour sockets, the hand rig, the look, a name plate and the floating-text anchor.
     /// Enemy slots are built switched off: the fight switches them on once their fighter is set.
     /// </summary>
-    private static Combatant Slot(string name, CombatantType kind, Vector3 at, float yaw, CharacterCustomisationModels looks, Template text, Color clothing)
+    internal static Combatant Slot(string name, CombatantType kind, Vector3 at, float yaw, CharacterCustomisationModels looks, Template text, Color clothing,
+        Transform? parent = null)
     {
-        var root = new SceneObject(name);
-        root.Transform.Position = at;
+        var root = new SceneObject(name, parent);
+        root.Transform.LocalPosition = at;
         root.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
         if (kind != CombatantType.Player) root.SetActive(false);
 
@@ -192,7 +193,7 @@ public static class FightersTestSceneBuilder
 
         combatant.AttackTextParent = Anchor(root, "Attack Text", 2.05f);
         combatant.AttackTextPrefab = text;
-        var plate = Anchor(root, "Name Plate", 2.45f).SceneObject.AddComponent<FightersTestPlate>();
+        var plate = Anchor(root, "Name Plate", 2.45f).SceneObject.AddComponent<CombatantUI>();
         plate.Text = plate.SceneObject.AddComponent<WorldText>();
         (plate.Text.Size, plate.Text.Background) = (0.16f, new Color(0f, 0f, 0f, 0.55f));
         combatant.combatantUi = plate;
@@ -214,7 +215,7 @@ public static class FightersTestSceneBuilder
     private static Template Model(string name) => TemplateRegistry.Get(name);
 
     /// <summary>The floating result: large letters that rise a little and stay up for the exchange.</summary>
-    private static Template AttackTextTemplate() => new("Attack Text", root =>
+    internal static Template AttackTextTemplate() => new("Attack Text", root =>
     {
         var label = root.AddComponent<WorldText>();
         (label.Size, label.Background) = (0.3f, new Color(0f, 0f, 0f, 0.4f));

@@ -26,7 +26,7 @@ public class GameStateHandlerTests : GameSceneTest
         { "left while travelling", false, "", false, (int)PlayerState.Traveling, PlayerState.OnMap, "" },
         { "left in a location", false, Point, true, (int)PlayerState.InLocation, PlayerState.InLocation, Point },
         { "left in a location no longer on the map", false, Point, false, (int)PlayerState.InLocation, PlayerState.OnMap, "" },
-        { "left in a fight inside a location", true, Point, true, (int)PlayerState.Fighting, GameSceneBuilder.InitialState, Point },
+        { "left in a fight inside a location", true, Point, true, (int)PlayerState.Fighting, PlayerState.Fighting, Point },
     };
 
     [Theory]

@@ -14,6 +14,7 @@ public static class CarriedModels
     public const string RustyKnife = "Rusty Knife Model", LeadPipe = "Lead Pipe Model", FireAxe = "Fire Axe Model";
     public const string ScrapPistol = "Scrap Pistol Model", SheriffsRevolver = "Sheriff's Revolver Model";
     public const string HuntingRifle = "Hunting Rifle Model", PumpShotgun = "Pump Shotgun Model", Crossbow = "Crossbow Model";
+    public const string RocketLauncher = "Rocket Launcher Model";
     public const string ScrapHelmet = "Scrap Helmet Model", GasMask = "Gas Mask Model", LeatherVest = "Leather Vest Model";
     public const string LeftShoulderPad = "Left Shoulder Pad Model", RightShoulderPad = "Right Shoulder Pad Model";
     public const string LeftKneeGuard = "Left Knee Guard Model", RightKneeGuard = "Right Knee Guard Model";
@@ -87,6 +88,13 @@ public static class CarriedModels
             .Tube(0.005f, 0.4f, new Vector3(0, 0.06f, 0.25f), Steel)
             .Grip(RigTargetHandler.RightGripName, new Vector3(0, -0.02f, 0), new(-0.5f, -0.2f, 1), new(1, 0.3f, 0))
             .Grip(RigTargetHandler.LeftGripName, new Vector3(-0.005f, 0f, 0.2f), CradleFingers, CradleBack)),
+        new(RocketLauncher, r => new ModelParts(r)
+            .Tube(0.06f, 1.0f, new Vector3(0, 0.09f, 0.15f), Olive)
+            .Tube(0.07f, 0.08f, new Vector3(0, 0.09f, 0.64f), Gunmetal)
+            .Box(new Vector3(0.04f, 0.1f, 0.05f), new Vector3(0, -0.01f, 0f), Gunmetal)
+            .Box(new Vector3(0.035f, 0.09f, 0.04f), new Vector3(0, -0.005f, 0.28f), Gunmetal)
+            .Grip(RigTargetHandler.RightGripName, new Vector3(0, -0.02f, 0), new(-0.5f, -0.2f, 1), new(1, 0.3f, 0))
+            .Grip(RigTargetHandler.LeftGripName, new Vector3(-0.005f, -0.01f, 0.28f), CradleFingers, CradleBack)),
 
         new(ScrapHelmet, r => new ModelParts(r)
             .Ball(0.14f, new Vector3(0, 0.07f, -0.015f), Scrap, new Vector3(1, 0.72f, 1.06f))

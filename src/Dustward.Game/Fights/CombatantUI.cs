@@ -1,11 +1,10 @@
-using Dustward.Fights;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 
-namespace Dustward.Scenes.Dev;
+namespace Dustward.Fights;
 
-/// <summary>The developer scene's name plate: the fighter's name and health over its head.</summary>
-public sealed class FightersTestPlate : Behaviour, ICombatantUI
+/// <summary>The plate over a fighter: its name and its health, "down" once it fell.</summary>
+public class CombatantUI : Behaviour, ICombatantUI
 {
     public WorldText? Text;
     private string _name = "";
@@ -25,8 +24,11 @@ public sealed class FightersTestPlate : Behaviour, ICombatantUI
         Show();
     }
 
+    public static string Plate(string name, int health, int max) =>
+        health <= 0 && max > 0 ? $"{name}  down" : $"{name}  {Math.Clamp(health, 0, Math.Max(max, 0))} / {max}";
+
     private void Show()
     {
-        if (Text != null) Text.Text = _health <= 0 && _max > 0 ? $"{_name}  down" : $"{_name}  {Math.Max(_health, 0)}/{_max}";
+        if (Text != null) Text.Text = Plate(_name, _health, _max);
     }
 }

@@ -1,0 +1,20 @@
+using Dustward.Platform.Objects;
+using Dustward.Quests;
+
+namespace Dustward.Fights;
+
+/// <summary>One enemy of a developer test fight.</summary>
+public class TestFightCombatant
+{
+    public int Level;
+    public int EXP;
+}
+
+/// <summary>Developer: starts a test fight against its entries, in the look of its template person.</summary>
+public class FightTester : Behaviour
+{
+    public NPC? npcTemplate;
+    public TestFightCombatant[] EnemyFighters = [];
+
+    public void TestFight() => FightManager.Instance?.StartFightWithTestData(npcTemplate, EnemyFighters);
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Dustward.Fights;
+using Dustward.Frame.Dev;
+using Dustward.Frame.Save;
+using Dustward.Frame.Startup;
+using Dustward.Frame.State;
+using Dustward.Frame.UI.Templates;
+using Dustward.Items;
+using Dustward.Items.Bag;
+using Dustward.Items.Catalogue;
+using Dustward.Items.Definitions;
+using Dustward.Items.Screens;
+using Dustward.Items.Transfer;
+using Dustward.MapPlay;
+using Dustward.MapPlay.Travel;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Randomness;
+using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
+using Dustward.Platform.UI.Typography;
+using Dustward.Survivor;
+using Dustward.Survivor.Stats;
+using Dustward.WorldMap;
+
+namespace Dustward.Scenes.Dev;
+
+/// <summary>
+/// The developer scene for fights: a survivor on the road (the travel scene with its random events) and the game's
+/// fight scene. Its buttons force the ambush roll of a travelling hour, start a fight against a wounded scavenger
+/// carrying loot (a saved fight resumed, as after a reload), and leave a fight at once.
+/// </summary>
+public static class FightTestSceneBuilder
+{
+    public const string SceneName = "FightTest";
+    public const string Title = "Fights";
+    public const string AmbushLabel = "Force ambush", ScavengerLabel = "Fight wounded scavenger", ExitLabel = "Exit fight";
+    public const string ScavengerName = "Wounded Scavenger";
+    public const int Seed = 3801, PlayerLevel = 3, ScavengerHealth = 1, AreaDifficulty = 5;
+    /// <summary>Each forced fight starts from this draw, so a script's fight plays the same rolls on every run.</summary>
+    public const int FightSeed = 11;
+    private const float RootSpacing = 100f;
+
+    public static void Build()
+    {
+        var content = GameContent.Registry;
+        GameRandom.InitState(Seed);
+        DevSave();
+        RenderSettings.AmbientLight = new Color(0.36f, 0.34f, 0.32f);
+
+        var handler = new SceneObject("Game State").AddComponent<GameStateHandler>();
+        handler.gameState = handler.previousState = PlayerState.OnMap;
+        handler.Travel3D = new SceneObject("Travel 3D");
+        handler.Location3D = new SceneObject("Location 3D");
+        handler.Location3D.Transform.Position = new Vector3(-RootSpacing, 0, 0);
+        handler.Fight3D = new SceneObject("Fight 3D");
+        handler.Fight3D.Transform.Position = new Vector3(2 * RootSpacing, 0, 0);
+        Ground(handler.Fight3D);
+        handler.TravelCam = Camera("Travel Camera", Vector3.Zero, new Vector3(-9f, 4.5f, -9f), new Color(0.72f, 0.64f, 0.52f));
+        handler.InLocationCam = Camera("Location Camera", handler.Location3D.Transform.Position, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
+        handler.FightCam = Camera("Fight Camera", handler.Fight3D.Transform.Position, new Vector3(0, 3, -9), new Color(0.42f, 0.34f, 0.3f));
+        handler.MapCam = Camera("Map Camera", new Vector3(-2 * RootSpacing, 0, 0), new Vector3(0, 10, -10), new Color(0.3f, 0.3f, 0.3f));
+
+        var canvas = UiFactory.Canvas("FightTest Canvas");
+        handler.TravelUI = Root(canvas, "Travel UI");
+        handler.LocationUI = Root(canvas, "Location UI");
+        handler.FightUI = Root(canvas, "Fight UI");
+        handler.MapUI = Root(canvas, "Map UI");
+
+        var settings = SurvivorContent.Statistics(content);
+        var stats = new SceneObject("Statistics").AddComponent<StatsManager>();
+        (stats.defaultStats, stats.alertThresholds, stats.InventorySize) = (settings.defaultStats, settings.alertThresholds, settings.InventorySize);
+        new SceneObject("Stats Modifiers").AddComponent<StatsModifiers>();
+        EngineObject.Instantiate(ItemManagersTemplate.Create(content));
+        var bag = BagTemplate.Build(content);
+        var transfer = TransferTemplate.Build();
+        var bagPage = Root(canvas, "Bag Page");
+        bagPage.SetActive(false);
+        ItemScreensTemplate.Build(transfer, bagPage: bagPage);
+        PopupWindowTemplate.CreateHandler();
+        ScreenWarningTemplate.Create();
+        LogBookTemplate.Create();
+        new SceneObject("Pool").AddComponent<Dustward.Frame.Util.ObjectPool>();
+
+        var mapPlay = new SceneObject("Map Play");
+        mapPlay.AddComponent<MapManager>();
+        var player = mapPlay.AddComponent<HexGameUI>();
+        // A block of difficulty 5: an ambusher always brings two more of its kind.
+        var block = new SceneObject("Block").AddComponent<HexGridChunk>();
+        block.Difficulty = AreaDifficulty;
+        player.currentCell = new HexCell { TerrainTypeIndex = 0, chunk = block };
+        TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, content);
+        // The hours do not pass here: the ambush comes only when the developer forces it.
+        foreach (var events in EngineObject.FindObjectsOfType<RandomEventsHandler>(includeInactive: true)) events.Enabled = false;
+        FightSceneBuilder.Build(handler.Fight3D, handler.FightUI, handler.FightCam, content);
+
+        var pistol = content.All<Item>().OfType<RangedWeapon>().First(w => w.WeaponType == RangedWeapon.RangedType.Pistol);
+        var starter = new SceneObject("Fight Starter").AddComponent<Starter>();
+        (starter.Bag, starter.Pistol) = (bag, pistol);
+        var cheats = starter.SceneObject.AddComponent<InputCheats>();
+
+        var header = UiFactory.Panel(canvas, "Developer Panel");
+        header.Rect().Place(new Vector2(0, 0), new Vector2(300, 4 * (UiTheme.ControlHeight + UiTheme.Spacing) + 56), new Vector2(UiTheme.Padding, UiTheme.Padding));
+        var column = UiFactory.VerticalGroup(header, "Actions", UiTheme.Spacing, UiTheme.Padding);
+        column.Rect().Stretch();
+        var title = UiFactory.Label(column, "Title", Title, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
+        title.Bold = true;
+        UiFactory.Element(title.SceneObject, 40);
+        UiFactory.Button(column, AmbushLabel, AmbushLabel, starter.ForceAmbush);
+        UiFactory.Button(column, ScavengerLabel, ScavengerLabel, starter.FightScavenger);
+        UiFactory.Button(column, ExitLabel, ExitLabel, cheats.ExitFight);
+    }
+
+    private static void Ground(SceneObject root)
+    {
+        var ground = new SceneObject("Ground", root.Transform);
+        ground.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = ProceduralMeshes.Box(new Vector3(16, 0.1f, 10));
+        renderer.Material = new Material(ShaderNames.Lit, "Ground") { Color = new Color(0.52f, 0.43f, 0.33f) };
+        var sun = new SceneObject("Fight Sun", root.Transform);
+        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.85f);
+    }
+
+    /// <summary>A character past the tutorial on the road, in full health, with a pistol and rounds.</summary>
+    private static void DevSave()
+    {
+        var data = new SceneObject("GameData").AddComponent<GameData>();
+        data._SaveData._GameSaves.Clear();
+        var save = new GameSaves { DevSave = true };
+        save._WorldStats.TutorialFinished = true;
+        save._PlayerStats.statsHaveBeenResetOnce = true;
+        save._PlayerStats.CharacterName = "Survivor";
+        var stats = save._PlayerStats._GeneralStats;
+        stats.Level = PlayerLevel;
+        (stats.Health, stats.Thirst, stats.Hunger, stats.Energy) = (stats.MaxHealth, StatsManager.StatMax, StatsManager.StatMax, StatsManager.StatMax);
+        data.AddToSaves(save);
+        GameData.GameSaveIndex = 0;
+    }
+
+    private static Camera Camera(string name, Vector3 centre, Vector3 offset, Color background)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = centre + offset;
+        o.Transform.LookAt(centre + new Vector3(0, 1f, 0));
+        var camera = o.AddComponent<Camera>();
+        camera.BackgroundColor = background;
+        camera.FarClipPlane = 70f;
+        return camera;
+    }
+
+    private static SceneObject Root(SceneObject canvas, string name)
+    {
+        var root = UiFactory.Node(canvas, name);
+        root.Rect().Stretch();
+        return root;
+    }
+
+    /// <summary>The developer panel's fights.</summary>
+    private sealed class Starter : Behaviour
+    {
+        public InventoryManager? Bag;
+        public RangedWeapon? Pistol;
+
+        protected override void Start()
+        {
+            GameStateHandler.Instance!.ChangeState(PlayerState.Traveling);
+            if (Bag == null || Pistol == null) return;
+            var gun = new ItemStackDataContainer(Pistol, PlayerLevel, Rarity.common) { CurrentDurability = Pistol.BaseConditionMax };
+            Bag.BagInventory.Add(gun);
+            Bag.EquipWeapon(gun);
+            if (Pistol.Ammuntion is { } rounds) Bag.BagInventory.Add(new ItemStackDataContainer(rounds) { CurrentStack = Math.Min(20, rounds.MaxStack) });
+        }
+
+        /// <summary>The travelling hour's ambush roll, forced to come up.</summary>
+        public void ForceAmbush()
+        {
+            if (GameStateHandler.Instance?.gameState == PlayerState.Fighting) return;
+            GameRandom.InitState(FightSeed);
+            RandomEventsHandler.instance?.Ambush();
+        }
+
+        /// <summary>A saved fight against a scavenger at one health point with a bag of loot, resumed as a reload would.</summary>
+        public void FightScavenger()
+        {
+            var fight = FightManager.Instance;
+            var save = GameData.instance?.ChosenSave;
+            if (fight == null || save == null || GameStateHandler.Instance?.gameState == PlayerState.Fighting) return;
+            GameRandom.InitState(FightSeed);
+            var slot = fight.fighters.First(f => f.isEnemy);
+            var loot = AllItemsManager.Instance?.GetRandomInventory() ?? new();
+            save.CurrentFight = new FightInfo
+            {
+                InFight = true,
+                CurrentRound = 1,
+                CombatantNPCData =
+                [
+                    new CombatantData
+                    {
+                        CombatantGUID = slot.GUID, NPCGuid = "wounded-scavenger", NPCName = ScavengerName, Level = PlayerLevel,
+                        NPCHealth = ScavengerHealth, MaxHealth = 40, UnarmedDamage = 4, Inventory = loot, enemyType = EnemyType.Bandit,
+                    },
+                ],
+            };
+            fight.StartFight();
+        }
+    }
+}
