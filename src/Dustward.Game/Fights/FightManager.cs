@@ -132,12 +132,14 @@ public partial class FightManager : Behaviour, IFightController
     {
         FleeMechanic.FleeSuccess += FleeSuccess;
         Encounters.FightRequested += OnFightRequested;
+        PublishDeathSide();
     }
 
     protected override void OnDisable()
     {
         FleeMechanic.FleeSuccess -= FleeSuccess;
         Encounters.FightRequested -= OnFightRequested;
+        WithdrawDeathSide();
     }
 
     protected override void Start()

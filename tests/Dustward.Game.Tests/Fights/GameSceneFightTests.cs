@@ -36,4 +36,32 @@ public sealed class GameSceneFightTests : GameSceneTest
         Assert.False(GameData.instance.ChosenSave.CurrentFight.InFight);
         Assert.All(fight.fighters.Where(f => !f.isPlayer), f => Assert.False(f.NPCDataSet));
     }
+
+    [Fact]
+    public void Dying_in_a_road_fight_opens_the_death_screen_after_the_fall_and_a_respawn_ends_the_fight_in_the_camp()
+    {
+        var save = SetUpWorld();
+        Enter(save);
+        Frames(3);
+        Handler.ChangeState(PlayerState.Traveling);
+        Frames();
+        RandomEventsHandler.instance!.Ambush();
+        Frames(2);
+        var death = Dustward.Fights.Death.DeathManager.Instance!;
+        Assert.Same(FightManager.Instance, Dustward.Fights.Death.DeathManager.FightSide);
+
+        Dustward.Survivor.Stats.StatsManager.Instance!.TestDeath();
+        Frames();
+        Assert.False(death.DeathPanel!.ActiveSelf);
+        Seconds(8);
+        Assert.True(death.DeathPanel.ActiveSelf);
+
+        Click("Respawn No Items");
+        Click("Yes");
+        Seconds(2 * Dustward.Frame.Startup.LoadingManager.FadeSeconds + Dustward.Locations.Location.SetupWaitSeconds + 0.1f);
+
+        Assert.Equal(PlayerState.InLocation, Handler.gameState);
+        Assert.False(save.CurrentFight.InFight);
+        Assert.True(save._PlayerStats._GeneralStats.Health > 0);
+    }
 }
