@@ -33,7 +33,7 @@ public static class FightTestSceneBuilder
 {
     public const string SceneName = "FightTest";
     public const string Title = "Fights";
-    public const string AmbushLabel = "Force ambush", ScavengerLabel = "Fight wounded scavenger", ExitLabel = "Exit fight";
+    public const string AmbushLabel = "Force ambush", ScavengerLabel = "Fight wounded scavenger", ExitLabel = "Exit fight", DeathLabel = "Test death";
     public const string ScavengerName = "Wounded Scavenger";
     public const int Seed = 3801, PlayerLevel = 3, ScavengerHealth = 1, AreaDifficulty = 5;
     /// <summary>Each forced fight starts from this draw, so a script's fight plays the same rolls on every run.</summary>
@@ -92,6 +92,9 @@ public static class FightTestSceneBuilder
         // The hours do not pass here: the ambush comes only when the developer forces it.
         foreach (var events in EngineObject.FindObjectsOfType<RandomEventsHandler>(includeInactive: true)) events.Enabled = false;
         FightSceneBuilder.Build(handler.Fight3D, handler.FightUI, handler.FightCam, content);
+        // The death screen and its revive offer, so a death in the fight can be answered here.
+        Dustward.Rewards.RewardsTemplate.Handlers(Dustward.Rewards.RewardSettings.From(content));
+        Dustward.Fights.Death.DeathPanelTemplate.Build(permadeath: null);
 
         var pistol = content.All<Item>().OfType<RangedWeapon>().First(w => w.WeaponType == RangedWeapon.RangedType.Pistol);
         var starter = new SceneObject("Fight Starter").AddComponent<Starter>();
@@ -99,7 +102,7 @@ public static class FightTestSceneBuilder
         var cheats = starter.SceneObject.AddComponent<InputCheats>();
 
         var header = UiFactory.Panel(canvas, "Developer Panel");
-        header.Rect().Place(new Vector2(0, 0), new Vector2(300, 4 * (UiTheme.ControlHeight + UiTheme.Spacing) + 56), new Vector2(UiTheme.Padding, UiTheme.Padding));
+        header.Rect().Place(new Vector2(0, 0), new Vector2(300, 5 * (UiTheme.ControlHeight + UiTheme.Spacing) + 56), new Vector2(UiTheme.Padding, UiTheme.Padding));
         var column = UiFactory.VerticalGroup(header, "Actions", UiTheme.Spacing, UiTheme.Padding);
         column.Rect().Stretch();
         var title = UiFactory.Label(column, "Title", Title, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
@@ -108,6 +111,7 @@ public static class FightTestSceneBuilder
         UiFactory.Button(column, AmbushLabel, AmbushLabel, starter.ForceAmbush);
         UiFactory.Button(column, ScavengerLabel, ScavengerLabel, starter.FightScavenger);
         UiFactory.Button(column, ExitLabel, ExitLabel, cheats.ExitFight);
+        UiFactory.Button(column, DeathLabel, DeathLabel, () => StatsManager.Instance?.TestDeath());
     }
 
     private static void Ground(SceneObject root)
