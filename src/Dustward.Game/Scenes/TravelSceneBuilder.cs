@@ -53,7 +53,7 @@ public static class TravelSceneBuilder
         var events = new SceneObject("Random Events").AddComponent<RandomEventsHandler>();
         events.events = content.All<RandomEvent>().OrderBy(e => e.Name, StringComparer.Ordinal).ToArray();
         events.HostileWorld = catalogue.HostileWorld;
-        events.InteractionLocationPrefab = LocationTemplate(InteractionLocationName, new Color(0.45f, 0.4f, 0.3f));
+        events.InteractionLocationPrefab = LocationTemplates.Shipped.Encounter ?? LocationTemplate(InteractionLocationName, new Color(0.45f, 0.4f, 0.3f));
         var people = new SceneObject("Road People");
         people.SetActive(false);
         events.AmbushNPCs = Raiders.Select(r => Person(people, r.Name, r.Guid, dog: false)).ToArray();
@@ -178,6 +178,9 @@ public static class TravelSceneBuilder
         var holder = new SceneObject("Location Holder", location3D.Transform);
         controller.locationHolder = holder.Transform;
         controller.DefaultLocationPrefab = LocationTemplate(PlaceholderLocationName, new Color(0.5f, 0.42f, 0.3f));
+        controller.LocationPrefabs = LocationTemplates.Shipped.ByLocation;
+        holder.AddComponent<NavMeshManager>();
+        holder.AddComponent<SearchObjectsHandler>();
     }
 
     /// <summary>A placeholder location: a yard with a shack, the player's start marker and a spot for a person met there.</summary>

@@ -72,6 +72,9 @@ public partial class TravellingSceneController : Behaviour
     /// <summary>The location a point without a template of its own opens (the placeholder until locations are laid out).</summary>
     public Template? DefaultLocationPrefab;
 
+    /// <summary>The location templates by the GUID of the location record (<see cref="LocationSaveData.GUID"/>).</summary>
+    public IReadOnlyDictionary<string, Template> LocationPrefabs = new Dictionary<string, Template>();
+
     /// <summary>The template last passed to <see cref="ForceLoadTestLocation"/>; a random encounter is set up in it.</summary>
     public Template? TestLocationToSpawn;
 
@@ -229,6 +232,7 @@ public partial class TravellingSceneController : Behaviour
 
         GameStateHandler.Instance?.ChangeState(tutorialLoaded ? PlayerState.Tutorial : PlayerState.InLocation);
         while (!spawnedLocation.IsAlive()) yield return null;
+        NavMeshManager.instance?.UpdateNavMesh();
 
         // A random encounter has no map point: the quests waiting for a location are not told.
         if (pointToLoad != null) EnteredLocation?.Invoke(pointToLoad.AssociatedGuid);
@@ -319,6 +323,16 @@ public partial class TravellingSceneController : Behaviour
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
 
-    /// <summary>The location template a point opens.</summary>
-    private Template? TemplateOf(MapPoint? point) => point == null ? null : DefaultLocationPrefab;
+    /// <summary>
+    /// The location template a point opens: the template of the point's location record, found by the
+    /// record's template GUID; the placeholder for a point whose location has none.
+    /// </summary>
+    public Template? TemplateOf(MapPoint? point)
+    {
+        if (point == null) return null;
+        var world = ChosenSave?._WorldStats;
+        string? guid = world?.AllLocations.Append(world.Camp).FirstOrDefault(l => l.MapPointGuid == point.AssociatedGuid)?.GUID
+            ?? HexMapGenerator.Instance?.GetLocation(point.AssociatedGuid)?.GUID;
+        return guid != null && LocationPrefabs.TryGetValue(guid, out var template) ? template : DefaultLocationPrefab;
+    }
 }
