@@ -245,6 +245,7 @@ public class HexGameUI : Behaviour
         cell.EnableHighlight(SelectedColor);
         if (selectorObj != null && grid != null) selectorObj.Transform.Position = grid.GetWorldPosition(cell);
         MapUIManager.Instance?.DisplayInfoButton(cell.Location is { isUnlocked: true });
+        if (!TutorialManager.CompletedTutorial && cell.Location is { Camp: true }) TutorialManager.Instance?.OnCampSelected();
     }
 
     /// <summary>Searches the path from the current cell to the selection; an unreachable cell turns red.</summary>

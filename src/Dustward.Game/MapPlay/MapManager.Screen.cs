@@ -122,6 +122,7 @@ public partial class MapManager
     {
         bool anyLocked = AllMapPointsInScene.Exists(p => p.IsAlive() && !p.isUnlocked);
         UI_InventoryHandler.instance?.HideInventory();
+        if (!TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnMapPieceUsed();
         if (GameStateHandler.Instance is { } states)
         {
             StartRoutine(states.WaitForSceneChangeThen(UnlockRandomPoint));

@@ -129,6 +129,7 @@ public static class GameSceneBuilder
         // Opened by the settings panel's Developer button, which only the developer's character sees.
         var debugCanvas = Dustward.Frame.Dev.DebugCanvasTemplate.Build();
         CampAndFastTravelBuilder.CheatButton(debugCanvas, mapPlay);
+        QuestsBuilder.Build(canvas, handler, GameContent.Registry);
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
         BuildClock(handler, audio);
 

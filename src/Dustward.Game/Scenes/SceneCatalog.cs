@@ -31,6 +31,7 @@ public static class SceneCatalog
         (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
         (AvatarTestSceneBuilder.SceneName, AvatarTestSceneBuilder.Build),
         (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
+        (TutorialTestSceneBuilder.SceneName, TutorialTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

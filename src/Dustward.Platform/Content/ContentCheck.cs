@@ -18,6 +18,9 @@ public sealed class ContentCheck
 
     public ContentAsset Asset { get; }
 
+    /// <summary>Every loaded asset of type <typeparamref name="T"/>, for checks that span assets (identities unique across files).</summary>
+    public IReadOnlyList<T> All<T>() where T : ContentAsset => _registry.All<T>();
+
     public void Error(string field, string message) =>
         _errors.Add(new ContentError(Asset.SourceFile, Asset.Label, field, message));
 

@@ -49,7 +49,7 @@ public class MapIndicatorTests : MapPlayTest
         var main = new Quest { currentMapPointGuid = "depot" };
         Save.TrackedMainQuest = main;
         handler.UpdateMainIndicator(main);
-        var other = new Quest { currentMapPointGuid = guid };
+        var other = new Quest { currentMapPointGuid = guid ?? "" };
         if (tracked) Save.TrackedMainQuest = other;
         handler.UpdateMainIndicator(other);
         Assert.True(MarkerOn(depot));

@@ -27,6 +27,7 @@ public static class GameContent
         Locations.Layouts.LocationLayout.Register(loader);
         SurvivorContent.Register(loader);
         Rewards.RewardSettings.Register(loader);
+        Quests.Core.QuestInfoSO.Register(loader);
         _registry = loader.Load();
         return _registry;
     }

@@ -16,6 +16,7 @@ using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Storage;
 using Dustward.Quests;
+using Dustward.Quests.Core;
 using Dustward.Scenes;
 using Dustward.Survivor.Dog;
 using Dustward.Survivor.Stats;
@@ -269,6 +270,8 @@ public class GameStateHandler : Behaviour
                 TravelDetermineIdle?.Invoke(false);
                 SwitchViews(state);
                 if (MapIcon.IsAlive()) MapIcon!.SetActive(true);
+                // On the map the marker that points to it has done its work.
+                NewQuestManager.Instance?.ActivateMapPoint(false);
                 break;
             case PlayerState.Traveling:
                 LeaveLocation(stats);

@@ -56,10 +56,14 @@ public partial class InventoryManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>The saved bag and storages are loaded (their units have been reported as found).</summary>
+    public bool BagLoaded { get; private set; }
+
     protected override void Start()
     {
         BagInventory.Updated += UpdateInventoryStats;
         LoadSavedLists();
+        BagLoaded = true;
     }
 
     /// <summary>The carry weight; without the survivor's derived values there is no limit.</summary>

@@ -145,6 +145,7 @@ public partial class TravellingSceneController : Behaviour
     /// </summary>
     public void ArriveAtDestination(bool tutorialLoaded, MapPoint? pointToLoad)
     {
+        if (!TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnTravelFinished();
         if (pointToLoad != null && (!pointToLoad.IsAlive() || !pointToLoad.IsUsable)) pointToLoad = null;
         if (pointToLoad == null)
         {

@@ -16,7 +16,7 @@ public class RecordKeyOrderTests
         { new ItemStackDataContainer(), "PrefabNameReference _currentStack ItemReference Favourite Equipped NickName CurrentDurability CurrentLevel CurrentDamage CurrentValue RarityLevel EffectsAdded CloudGuid" },
         { new RadiatedCellData(), "Location Strength" },
         { new FightManager.FightAction(), "ActionUsed SenderId TargetId ItemUsedGuid" },
-        { new Quest(), "QuestName dataGuid npcGuid infoGuid state currentQuestStepIndex progress completeNumber CurrentRandomStep itemToFind ItemGuid LocationGuid currentMapPointGuid inRadiation FullQuestDescription" },
+        { new Quest(), "QuestName info dataGuid npcGuid infoGuid state currentQuestStepIndex progress completeNumber CurrentRandomStep itemToFind ItemGuid LocationGuid currentMapPointGuid inRadiation FullQuestDescription" },
         { new NPCInfo(), "SavedGUID ReputationCounter SavedInventory DialogueStage TownCurrentlyIn xPos yPos zPos" },
         { new ModifierData(), "guid level" },
         { new LocationInfo(), "LocationName PrefabIndex Setup GUID Location_FoundItems searchObjectSavedInfo _ItemsNotPickedUp" },
