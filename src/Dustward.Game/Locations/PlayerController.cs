@@ -17,6 +17,7 @@ using Dustward.Platform.Physics;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 using Dustward.Quests;
+using Dustward.Quests.NPCs;
 using Dustward.Survivor.Dog;
 using Dustward.Survivor.Stats;
 

@@ -8,6 +8,7 @@ using Dustward.Platform.Input;
 using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Quests;
+using Dustward.Quests.NPCs;
 using Dustward.Survivor.Stats;
 
 namespace Dustward.Game.Tests.Locations.Player;
