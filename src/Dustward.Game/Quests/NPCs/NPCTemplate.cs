@@ -19,6 +19,8 @@ public class NPCTemplate : ContentAsset
     public NPCType CurrentType;
     public EnemyType enemyType;
     public string DialogueGuid = "";
+    /// <summary>What the person says while the tutorial runs; none: its own dialogue.</summary>
+    public string? TutorialDialogueGuid;
     public List<string> PresetItemsToSell = new();
     public List<string> Tutorial_PresetItemsToSell = new();
     public bool RandomNPC;
@@ -35,6 +37,7 @@ public class NPCTemplate : ContentAsset
     public Color Trousers = new(0.25f, 0.25f, 0.3f);
 
     public DialogueTree? Dialogue { get; set; }
+    public DialogueTree? TutorialDialogue { get; set; }
     public List<Item> Preset { get; set; } = new();
     public List<Item> TutorialPreset { get; set; } = new();
     public Weapon? Weapon { get; set; }
@@ -44,6 +47,7 @@ public class NPCTemplate : ContentAsset
     {
         check.NotBlank(Name, nameof(Name));
         Dialogue = check.Reference<DialogueTree>(DialogueGuid, nameof(DialogueGuid));
+        TutorialDialogue = check.Reference<DialogueTree>(TutorialDialogueGuid, nameof(TutorialDialogueGuid), optional: true);
         Preset = check.References<Item>(PresetItemsToSell, nameof(PresetItemsToSell));
         TutorialPreset = check.References<Item>(Tutorial_PresetItemsToSell, nameof(Tutorial_PresetItemsToSell));
         Weapon = check.Reference<Weapon>(EquippedWeaponGuid, nameof(EquippedWeaponGuid), optional: true);
@@ -57,8 +61,9 @@ public class NPCTemplate : ContentAsset
     /// <summary>Gives a person object this template's identity, kind, dialogue, wares and fighting kit.</summary>
     public void Apply(NPC npc)
     {
+        var dialogue = !TutorialManager.CompletedTutorial && TutorialDialogue != null ? TutorialDialogue : Dialogue;
         (npc.Guid, npc.NPCName, npc.CurrentType, npc.enemyType) = (Guid, Name, CurrentType, enemyType);
-        (npc.Dialogue, npc.RandomNPC, npc.Unlockable, npc.CanBeSeenInTutorial) = (Dialogue, RandomNPC, Unlockable, CanBeSeenInTutorial);
+        (npc.Dialogue, npc.RandomNPC, npc.Unlockable, npc.CanBeSeenInTutorial) = (dialogue, RandomNPC, Unlockable, CanBeSeenInTutorial);
         (npc.PresetItemsToSell, npc.Tutorial_PresetItemsToSell) = (Preset.ToList(), TutorialPreset.ToList());
         (npc.UnarmedDamage, npc.equippedWeapon, npc.IsDog) = (UnarmedDamage, Weapon, CurrentType == NPCType.Dog);
     }
