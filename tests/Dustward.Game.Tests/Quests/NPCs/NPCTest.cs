@@ -13,6 +13,8 @@ public abstract class NPCTest : QuestTest
 {
     protected NPCTest()
     {
+        // People of earlier tests' worlds that were never switched off still listen to the new day.
+        DayPopField.SetValue(null, null);
         var items = new SceneObject("Items");
         items.SetActive(false);
         items.AddComponent<AllItemsManager>().Content = GameContent.Registry;
@@ -31,11 +33,9 @@ public abstract class NPCTest : QuestTest
     }
 
     /// <summary>What the clock raises at the turn of a day, without a clock.</summary>
-    protected static void NewDay()
-    {
-        var field = typeof(DayHandler).GetField(nameof(DayHandler.DayPop), BindingFlags.Static | BindingFlags.NonPublic)!;
-        ((Action?)field.GetValue(null))?.Invoke();
-    }
+    protected static void NewDay() => ((Action?)DayPopField.GetValue(null))?.Invoke();
+
+    private static FieldInfo DayPopField => typeof(DayHandler).GetField(nameof(DayHandler.DayPop), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public override void Dispose()
     {
