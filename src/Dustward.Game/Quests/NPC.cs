@@ -104,8 +104,8 @@ public partial class NPC : Behaviour
         }
         if (CurrentType == NPCType.Dog)
         {
-            idleHandler?.anim?.SetBool("AllowIdleSit", true);
-            idleHandler?.anim?.SetInteger("MovementSpeed", 0);
+            idleHandler?.anim?.SetBool(Platform.Characters.CharacterAnimators.DogAllowIdleSit, true);
+            idleHandler?.anim?.SetFloat(Platform.Characters.CharacterAnimators.DogSpeed, 0);
             return;
         }
         if (nameMesh != null) nameMesh.Text = NPCName;

@@ -32,6 +32,7 @@ public static class SceneCatalog
         (AvatarTestSceneBuilder.SceneName, AvatarTestSceneBuilder.Build),
         (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
         (TutorialTestSceneBuilder.SceneName, TutorialTestSceneBuilder.Build),
+        (NPCsTestSceneBuilder.SceneName, NPCsTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

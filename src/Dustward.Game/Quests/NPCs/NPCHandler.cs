@@ -78,7 +78,7 @@ public class NPCHandler : Behaviour
         copy.Layer = LocationLayers.Interact;
         copy.SetActive(true);
         spawnedNPC = copy.GetComponent<NPC>();
-        var marker = copy.GetComponent<TargetMarker>() ?? copy.AddComponent<TargetMarker>();
+        var marker = copy.GetComponentInChildren<TargetMarker>(includeInactive: true) ?? copy.AddComponent<TargetMarker>();
         marker.Enabled = indicator;
         var quests = UIQuestManagerV2.Instance;
         if (quests != null && kind == 0) marker.Color = quests.MainQuestSpriteColor;

@@ -1,15 +1,18 @@
 using Dustward.Platform.Animation;
+using Dustward.Platform.Characters;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Timing;
 
 namespace Dustward.Quests.NPCs;
 
-/// <summary>Drives a standing person's animator: a fresh idle every half to three seconds, the run blend while walking, the dead pose.</summary>
+/// <summary>
+/// Drives a standing person's animator (<see cref="CharacterAnimators.Humanoid"/>): a fresh idle variant every half
+/// to three seconds, the run blend while walking, and health 0, which takes it through dying to dead.
+/// </summary>
 public class NPCIdleHandler : Behaviour
 {
     public const float MinIdleSeconds = 0.5f, MaxIdleSeconds = 3f;
-    public const int DeadAnimID = 2;
 
     public Animator? anim;
     public int MinAnimID = 1;
@@ -27,14 +30,14 @@ public class NPCIdleHandler : Behaviour
     {
         if (isDead)
         {
-            anim?.SetInteger("animID", DeadAnimID);
+            anim?.SetInteger(CharacterAnimators.Health, 0);
             moveState = 0;
             return;
         }
         if (OnTheMove)
         {
             moveState = 1;
-            anim?.SetFloat("Blend_Idle_To_Run", 1);
+            anim?.SetFloat(CharacterAnimators.BlendIdleToRun, 1);
             return;
         }
         moveState = 0;
@@ -43,9 +46,9 @@ public class NPCIdleHandler : Behaviour
             timer -= GameTime.DeltaTime;
             return;
         }
-        anim?.SetInteger("animID", GameRandom.Range(MinAnimID, 2));
+        anim?.SetInteger(CharacterAnimators.IdleVariant, GameRandom.Range(MinAnimID, 2));
         timer = GameRandom.Range(MinIdleSeconds, MaxIdleSeconds);
-        anim?.SetFloat("Blend_Idle_To_Run", 0);
+        anim?.SetFloat(CharacterAnimators.BlendIdleToRun, 0);
     }
 
     public void Wave() => anim?.Play("Waving");
