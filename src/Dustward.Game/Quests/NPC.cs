@@ -245,6 +245,15 @@ public partial class NPC : Behaviour
         return npc;
     }
 
+    /// <summary>Played by an animation event or a button.</summary>
+    public void StartWaving() => idleHandler?.Wave();
+
+    public void SetupRandomNPCType()
+    {
+        var kinds = Enum.GetValues<NPCType>();
+        CurrentType = kinds[Platform.Randomness.GameRandom.Range(0, kinds.Length)];
+    }
+
     // ---- Fight helpers --------------------------------------------------------------------------
 
     public List<ItemStackDataContainer> GetInventory() => inventory;

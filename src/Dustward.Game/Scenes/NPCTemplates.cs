@@ -80,6 +80,17 @@ public static class NPCTemplates
         if (design.CurrentType == NPCType.RandomTrader) npc.itemTraderHandler = root.AddComponent<ItemTraderHandler>();
     });
 
+    /// <summary>The game scene's people registry (with its icons) and look generator (with the human look set).</summary>
+    public static NPCHandler Registry(Platform.Content.ContentRegistry content)
+    {
+        var o = new SceneObject("NPC Handler");
+        var registry = o.AddComponent<NPCHandler>();
+        Icons(registry);
+        o.AddComponent<NPCVisualsHolder>().customisationModelsSO =
+            content.All<CharacterCustomisationModels>().FirstOrDefault(l => l.characterType == CharacterType.Human);
+        return registry;
+    }
+
     /// <summary>The registry's icon pictures: a coloured disc per trader kind.</summary>
     public static void Icons(NPCHandler registry)
     {

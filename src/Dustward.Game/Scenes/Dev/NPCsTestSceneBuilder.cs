@@ -51,8 +51,7 @@ public static class NPCsTestSceneBuilder
         sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.86f);
 
         // The registry listens to the new day before any person does.
-        var registry = new SceneObject("NPC Registry").AddComponent<NPCHandler>();
-        NPCTemplates.Icons(registry);
+        NPCTemplates.Registry(content);
 
         var location = new SceneObject("NPC Yard");
         location.SetActive(false);

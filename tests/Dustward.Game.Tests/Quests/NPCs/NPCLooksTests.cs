@@ -36,6 +36,16 @@ public class NPCLooksTests : LooksTest
     }
 
     [Fact]
+    public void AFighterDressedInALookWithoutSkinKeepsItsOwn()
+    {
+        var look = Model<CharacterVisualExtras>();
+        var own = look.ShownSkin;
+        look.StoreVisualsForFights(new Dustward.Frame.Save.NPCVisuals { isMale = true, MeshID = 1 }, friendly: false);
+        Assert.Equal(own, look.ShownSkin);
+        Assert.NotEqual(default, own);
+    }
+
+    [Fact]
     public void AnEmptyListGivesAnEmptyPartWithoutADraw()
     {
         var script = Draws();
