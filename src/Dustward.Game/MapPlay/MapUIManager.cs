@@ -144,11 +144,11 @@ public class MapUIManager : Behaviour
         bool enter = player.ShouldEnter();
         if (!enter) GameStateHandler.Instance?.ChangeState(PlayerState.Traveling);
         ShowTravelButton(false);
-        if (!TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnTravelStarted();
         HexCell? destination = HexGrid.Instance?.CurrentPathTo ?? player.GetSelectedCell();
         if (destination == null) return;
         IReadOnlyList<HexCell> cells = enter || player.path.Count < 2 ? [destination] : player.path;
         TravellingSceneController.Instance?.BeginTravelling(cells, enter);
+        if (!enter && !TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnTravelStarted();
     }
 
     /// <summary>The travel-one-hour button: one hour of the journey, played by the travel scene.</summary>

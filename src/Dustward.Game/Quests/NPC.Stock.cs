@@ -42,12 +42,13 @@ public partial class NPC
     /// <summary>
     /// Makes <see cref="ItemsForSale"/> the stock of the NPC's record of the chosen save (made when missing, one
     /// per GUID) and binds its saved stacks to their definitions again; one whose definition is gone is dropped.
-    /// None without a chosen save.
+    /// None without a chosen save or without a GUID.
     /// </summary>
     public NPCInfo? UseSavedStock()
     {
         var save = GameData.instance.IsAlive() ? GameData.instance!.ChosenSave : null;
-        if (save == null) return null;
+        // Without an identity there is nothing to key a record on: such a person only shows its stock.
+        if (save == null || string.IsNullOrWhiteSpace(Guid)) return null;
         var record = save._NPCStored.Find(r => r.SavedGUID == Guid);
         if (record == null)
         {

@@ -75,7 +75,8 @@ public class NPCStockTests : NPCTest
         var bought = first.ItemsForSale[0];
         first.ItemsForSale.Remove(bought);
         var sold = new ItemStackDataContainer(GameContent.Registry.All<Item>().First(i => i.Name == "Bandage"), 1);
-        first.AddNewItem(sold);
+        // What a sale appends to the stock (the trade screen's side is not part of this fixture).
+        first.ItemsForSale.Add(sold);
         var left = first.ItemsForSale.ToList();
         EngineObject.DestroyImmediate(first.SceneObject);
 
@@ -108,6 +109,14 @@ public class NPCStockTests : NPCTest
         Assert.Equal(6, away.ItemsForSale.Count);
         Assert.Empty(away.ItemsForSale.Intersect(awayStock));
         Assert.Equal(2, Save._NPCStored.Count);
+    }
+
+    [Fact]
+    public void APersonWithoutAGuidKeepsNoRecord()
+    {
+        var npc = Person("", NPCType.GeneralTrader);
+        Assert.Equal(6, npc.ItemsForSale.Count);
+        Assert.Empty(Save._NPCStored);
     }
 
     [Fact]
