@@ -35,6 +35,10 @@ public class SpawnManager : Behaviour
         spawnLocation = location;
     }
 
+    /// <summary>A copy of the first person template (the bandit) from the object pool, for a fight that names nobody.</summary>
+    public SceneObject? SpawnRandomBandit() =>
+        NPCs.Count == 0 ? null : Dustward.Frame.Util.ObjectPool.Spawn(NPCs[0]).SceneObject;
+
     /// <summary>Places a copy of the person template <paramref name="npc"/> at <paramref name="spot"/>, below the location's root.</summary>
     public static NPC? SpawnNPC(Transform spot, NPC npc, Transform locationRoot)
     {

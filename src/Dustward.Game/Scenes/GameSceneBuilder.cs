@@ -109,6 +109,8 @@ public static class GameSceneBuilder
         CampAndFastTravelBuilder.Build(mapPlay, handler.MapUI);
         // The map screen's Info button, shown for an unlocked location, opens the location's info.
         InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
+        // Before any person of a location: the registry empties the stored stocks first on a new day.
+        NPCTemplates.Registry(GameContent.Registry);
         TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, GameContent.Registry);
         handler.InLocationCam = LocationAvatar(handler);
         FightSceneBuilder.Build(handler.Fight3D, handler.FightUI, handler.FightCam, GameContent.Registry);

@@ -33,6 +33,7 @@ public static class SceneCatalog
         (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
         (TutorialTestSceneBuilder.SceneName, TutorialTestSceneBuilder.Build),
         (FightTestSceneBuilder.SceneName, FightTestSceneBuilder.Build),
+        (NPCsTestSceneBuilder.SceneName, NPCsTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

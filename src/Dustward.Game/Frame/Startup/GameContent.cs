@@ -28,7 +28,10 @@ public static class GameContent
         SurvivorContent.Register(loader);
         Rewards.RewardSettings.Register(loader);
         Quests.Core.QuestInfoSO.Register(loader);
+        Quests.Dialogue.DialogueTree.Register(loader);
+        Quests.NPCs.NPCTemplate.Register(loader);
         _registry = loader.Load();
+        Quests.Dialogue.DialogueTree.CheckLines(_registry, root);
         return _registry;
     }
 }

@@ -15,3 +15,10 @@ public enum NPCType
     ArmorTrader = 9,
     WeaponsGenerator = 10,
 }
+
+public static class NPCTypes
+{
+    /// <summary>The kinds that trade: 1 to 5, 8 and 9.</summary>
+    public static bool IsTrader(this NPCType kind) => kind is NPCType.RandomTrader or NPCType.GeneralTrader or NPCType.WeaponsTrader
+        or NPCType.MedicalTrader or NPCType.MechanicTrader or NPCType.AmmoTrader or NPCType.ArmorTrader;
+}

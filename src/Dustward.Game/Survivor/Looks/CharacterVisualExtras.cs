@@ -83,7 +83,7 @@ public class CharacterVisualExtras : Behaviour
 
     /// <summary>
     /// A saved look on a fighter. A friendly fighter keeps its body and loses its extras; any other takes the
-    /// record's body and extras by name. Both take the record's skin colour.
+    /// record's body and extras by name. Both take the record's skin colour, unless it has none.
     /// </summary>
     public void StoreVisualsForFights(NPCVisuals visuals, bool friendly)
     {
@@ -94,6 +94,8 @@ public class CharacterVisualExtras : Behaviour
             ShowBody(isMale, visuals.MeshID);
             PlaceByName(isMale, visuals.MaleHair, visuals.FemaleHair, visuals.MaleAcc, visuals.FemaleAcc, visuals.MaleBeard);
         }
+        // A look drawn without a skin (all zero) leaves the model its own.
+        if (visuals.SkinColor == default) return;
         SkinColor = visuals.SkinColor;
         SetSkinColor();
     }
