@@ -55,12 +55,13 @@ public sealed class OnlineConnection : IAsyncDisposable
     {
         var context = SynchronizationContext.Current;
         var client = new TcpClient { NoDelay = true };
-        var connection = new OnlineConnection(client, context);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(HandshakeTimeout);
+        OnlineConnection connection;
         try
         {
             await client.ConnectAsync(IPAddress.Loopback, port, timeout.Token).ConfigureAwait(false);
+            connection = new OnlineConnection(client, context);
             await connection.WriteAsync(new JsonObject { ["type"] = T.Hello, ["version"] = OnlineProtocol.Version }).ConfigureAwait(false);
             var hello = await connection.ExpectAsync(T.Hello, timeout.Token).ConfigureAwait(false);
             if (FrameFields.Int(hello, "version") != OnlineProtocol.Version)

@@ -137,6 +137,7 @@ public sealed partial class OnlineServer : IAsyncDisposable
         {
             session.Close(null);
         }
+        session.Close(null);
         if (registered) Leave(session);
         await writer.ConfigureAwait(false);
         await DrainAsync(session).ConfigureAwait(false);
