@@ -50,6 +50,7 @@ public sealed class AutomationScript
         {
             case "click": return new ClickCommand(n, RequireText(n, verb, rest));
             case "type": return new TypeCommand(n, RequireText(n, verb, rest));
+            case "tap": return new TapCommand(n, RequireText(n, verb, rest));
             case "expect": return new ExpectCommand(n, RequireText(n, verb, rest));
             case "screenshot": return new ScreenshotCommand(n, RequireText(n, verb, rest));
             case "dump": return new DumpCommand(n, RequireText(n, verb, rest));

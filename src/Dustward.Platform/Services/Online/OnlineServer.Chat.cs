@@ -5,6 +5,9 @@ namespace Dustward.Platform.Services.Online;
 
 public sealed partial class OnlineServer
 {
+    /// <summary>Messages a sender may send in one window; only the delivery benchmark raises it, to measure the server rather than the limit.</summary>
+    internal int RateLimitMessages { get; set; } = OnlineProtocol.RateLimitMessages;
+
     private static bool ReadChannel(JsonObject frame, out string name, out ChatChannelKind kind)
     {
         name = OnlineProtocol.CleanName(FrameFields.String(frame, "channel")) ?? "";
@@ -93,7 +96,7 @@ public sealed partial class OnlineServer
         DateTime now = _clock.UtcNow;
         if (!_sent.TryGetValue(player, out var times)) _sent[player] = times = new Queue<DateTime>();
         while (times.Count > 0 && now - times.Peek() >= OnlineProtocol.RateLimitWindow) times.Dequeue();
-        if (times.Count >= OnlineProtocol.RateLimitMessages) return false;
+        if (times.Count >= RateLimitMessages) return false;
         times.Enqueue(now);
         return true;
     }
