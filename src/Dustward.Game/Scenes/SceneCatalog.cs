@@ -29,6 +29,7 @@ public static class SceneCatalog
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
         (FightersTestSceneBuilder.SceneName, FightersTestSceneBuilder.Build),
         (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
+        (OnlineTestSceneBuilder.SceneName, OnlineTestSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

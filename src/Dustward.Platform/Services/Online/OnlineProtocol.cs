@@ -23,9 +23,6 @@ public static class OnlineProtocol
     /// <summary>How often the server passes the newest pose of each view on to the room.</summary>
     public static readonly TimeSpan PoseInterval = TimeSpan.FromMilliseconds(100);
 
-    /// <summary>The one animator value a pose carries beside position and rotation.</summary>
-    public const string PoseBlendParameter = "Blend_Idle_To_Run";
-
     public static class Types
     {
         public const string Hello = "hello";
