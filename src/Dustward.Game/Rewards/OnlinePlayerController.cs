@@ -11,6 +11,7 @@ using Dustward.Platform.Rendering;
 using Dustward.Platform.Services;
 using Dustward.Platform.Services.Online;
 using Dustward.Platform.Timing;
+using Dustward.Platform.UI;
 using PlayerInput = Dustward.Platform.Input.Input;
 
 namespace Dustward.Rewards;
@@ -109,6 +110,8 @@ public class OnlinePlayerController : Behaviour
     {
         var camera = Camera.Main;
         if (camera == null) return;
+        // A press on the interface (the trade panel's Close over an avatar, say) is not a tap on the world behind it.
+        if (UiSystem.Events.Raycast(PlayerInput.MousePosition) != null) return;
         if (!PhysicsWorld.Raycast(camera.ScreenPointToRay(PlayerInput.MousePosition), out var hit)) return;
         var other = hit.Collider.GetComponentInParent<OnlinePlayerController>();
         if (other == null || other.m_networkView == null || other.m_networkView.IsMine) return;
