@@ -210,11 +210,27 @@ public class ConnectToServer : Behaviour
         channel.ParticipantRemoved -= OnParticipantRemoved;
         channel.MessageReceived -= OnChannelTextMessageReceived;
         if (channelSession == channel) channelSession = null;
+        _ = Leave(channel);
+    }
+
+    /// <summary>Gives the channel session up; a channel whose connection is already gone has nothing left to give up.</summary>
+    private static async Task Leave(IChatChannel channel)
+    {
+        try
+        {
+            await channel.LeaveAsync();
+        }
+        catch (Exception e) when (e is OnlineConnectionException or OnlineRequestException)
+        {
+        }
     }
 
     protected override void OnDestroy()
     {
         if (channelSession is { } channel) Unwatch(channel);
-        if (_chat != null) _chat.LoginPropertyChanged -= OnLoginSessionPropertyChanged;
+        if (_chat == null) return;
+        _chat.LoginPropertyChanged -= OnLoginSessionPropertyChanged;
+        // Leaving the scene ends the chat login, so no connection outlives the window that showed it.
+        _chat.Logout();
     }
 }

@@ -24,24 +24,18 @@ public readonly record struct NetworkPose(int ViewId, Vector3 Position, Quaterni
 /// </summary>
 public interface IRealtimeService
 {
-    bool IsConnected { get; }
     /// <summary>This client's player id, as the server knows it; null while not connected.</summary>
     string? PlayerId { get; }
-    string? Room { get; }
-    IReadOnlyCollection<NetworkView> Views { get; }
 
     event Action<NetworkView>? ViewAdded;
     event Action<NetworkView>? ViewRemoved;
     event Action<NetworkCall>? CallReceived;
     event Action<NetworkPose>? PoseReceived;
-    /// <summary>Raised when the connection ends; the room and its views are gone.</summary>
-    event Action? Disconnected;
 
     Task ConnectAsync();
     void Disconnect();
     /// <summary>Joins a room (leaving any other); the room's views are known when it completes, and kept calls follow.</summary>
     Task JoinRoomAsync(string room);
-    Task LeaveRoomAsync();
     Task<NetworkView> CreateViewAsync();
     NetworkView? FindView(int viewId);
     Task CallOthersAsync(int viewId, string method, bool buffered, params object[] args);

@@ -10,16 +10,12 @@ public sealed class LocalRealtimeService(OnlineEndpoint endpoint) : IRealtimeSer
     private OnlineConnection? _connection;
     private readonly Dictionary<int, NetworkView> _views = [];
 
-    public bool IsConnected => _connection is { IsOpen: true };
     public string? PlayerId => _connection?.Name;
-    public string? Room { get; private set; }
-    public IReadOnlyCollection<NetworkView> Views => _views.Values;
 
     public event Action<NetworkView>? ViewAdded;
     public event Action<NetworkView>? ViewRemoved;
     public event Action<NetworkCall>? CallReceived;
     public event Action<NetworkPose>? PoseReceived;
-    public event Action? Disconnected;
 
     public async Task ConnectAsync()
     {
@@ -41,16 +37,8 @@ public sealed class LocalRealtimeService(OnlineEndpoint endpoint) : IRealtimeSer
     {
         var reply = await Connection().RequestAsync(new JsonObject { ["type"] = T.JoinRoom, ["room"] = room });
         ClearViews();
-        Room = FrameFields.String(reply, "room");
         if (reply["views"] is JsonArray views)
             foreach (var v in views.OfType<JsonObject>()) AddView(v);
-    }
-
-    public async Task LeaveRoomAsync()
-    {
-        await Connection().RequestAsync(new JsonObject { ["type"] = T.LeaveRoom });
-        Room = null;
-        ClearViews();
     }
 
     public async Task<NetworkView> CreateViewAsync()
@@ -134,8 +122,6 @@ public sealed class LocalRealtimeService(OnlineEndpoint endpoint) : IRealtimeSer
     {
         if (_connection != connection) return;
         _connection = null;
-        Room = null;
         ClearViews();
-        Disconnected?.Invoke();
     }
 }

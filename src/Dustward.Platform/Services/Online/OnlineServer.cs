@@ -40,9 +40,6 @@ public sealed partial class OnlineServer : IAsyncDisposable
 
     public int Port { get; private set; }
 
-    /// <summary>Connections open now, logged in or not.</summary>
-    public int ConnectionCount { get { lock (_gate) return _sessions.Count; } }
-
     public void Start()
     {
         _listener.Start(OnlineProtocol.MaxConnections);
