@@ -1,5 +1,6 @@
 #version 330
 #include "lighting.glsl"
+#include "sight.glsl"
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -14,7 +15,8 @@ out vec4 finalColor;
 
 void main()
 {
+    if (cutBySeeThrough(fragPosition)) discard;
     vec4 albedo = colDiffuse * fragColor;
     if (useTexture > 0.5) albedo *= texture(texture0, fragTexCoord);
-    finalColor = vec4(fogged(litColor(albedo.rgb, fragNormal, fragPosition), fragPosition), albedo.a);
+    finalColor = vec4(fogged(sighted(litColor(albedo.rgb, fragNormal, fragPosition), fragPosition), fragPosition), albedo.a);
 }

@@ -7,10 +7,12 @@ out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragColor;
 
+uniform vec4 _MainTexOffset;
+
 void main()
 {
     fragPosition = vec3(modelMatrix() * vec4(vertexPosition, 1.0));
-    fragTexCoord = vertexTexCoord;
+    fragTexCoord = vertexTexCoord + _MainTexOffset.xy;
     fragNormal = vec3(normalMatrix() * vec4(vertexNormal, 0.0));
     fragColor = vertexColor;
     gl_Position = clipPosition(vertexPosition);

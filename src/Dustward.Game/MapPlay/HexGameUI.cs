@@ -309,6 +309,9 @@ public class HexGameUI : Behaviour
         bool startRadiated = currentCell?.IsRadiated ?? false;
         moving = true;
         StartRoutine(startMovement(seconds / k, k));
+        // The road's scenery follows the terrain of the cell the hour begins on.
+        if (Travel.TravellingSceneController.Instance is { SwitchRoadsOnNextMovement: true } road && currentCell != null)
+            road.SwitchRoadTypes(currentCell.TerrainTypeIndex);
         RaiseAll(SpaceMoved, startRadiated);
     }
 
@@ -374,6 +377,8 @@ public class HexGameUI : Behaviour
         if (path.Count >= 2)
         {
             lookAtNextHexInPath();
+            // A location passed on the way can be entered from the road.
+            if (TutorialManager.CompletedTutorial) Travel.TravellingSceneController.Instance?.ShowEnterButton(target.Location);
             target.EnableHighlight(PassedColor);
         }
         else

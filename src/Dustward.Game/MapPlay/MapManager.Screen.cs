@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Numerics;
+using Dustward.Frame.Save;
 using Dustward.Frame.State;
 using Dustward.Frame.UI;
+using Dustward.Items.Screens;
 using Dustward.MapPlay.Screen;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
@@ -15,8 +18,8 @@ namespace Dustward.MapPlay;
 /// <summary>
 /// The map screen's own work: telling a tap from a drag on the map's input surface and handing taps
 /// to the player's selection, opening the map from the other views, the zoom buttons, camera flights
-/// and the map piece that unlocks a random location. Panning, coasting and the wheel are the map
-/// camera rig's own (it listens to the same surface).
+/// and the map piece that unlocks a random location. Panning, coasting, the wheel and the two-finger
+/// twist and pinch are the map camera rig's own (it listens to the same surface).
 /// </summary>
 public partial class MapManager
 {
@@ -35,6 +38,7 @@ public partial class MapManager
 
     protected override void Start()
     {
+        StartRoutine(BindQuestsWhenMapBuilt());
         EventTrigger? trigger = dragHandler?.GetComponent<EventTrigger>() ?? dragHandler?.AddComponent<EventTrigger>();
         if (trigger == null) return;
         trigger.Add(EventTriggerType.Drag, _ => NonMapPointClickHandler.WasDragged = true);
@@ -43,10 +47,32 @@ public partial class MapManager
         trigger.Add(EventTriggerType.PointerClick, _ => OnMouseUpEvent());
     }
 
-    /// <summary>A release on the map: a tap selects, the end of a drag does not; either way the drag flag clears.</summary>
+    private IEnumerator BindQuestsWhenMapBuilt()
+    {
+        // The generator of an earlier scene may still be published; only this scene's counts.
+        while (HexMapGenerator.Instance is not { MapCreationComplete: true } generator || !generator.IsAlive()) yield return null;
+        if (GameData.instance.IsAlive() && GameData.instance!.ChosenSave is { } save) BindQuestMapPoints(save);
+    }
+
+    /// <summary>
+    /// Gives every saved quest with a target its map point in this scene, found by the saved GUID; a quest
+    /// whose point is not on this map keeps none. The tracked quests are bound too, as they may be copies.
+    /// </summary>
+    public void BindQuestMapPoints(GameSaves save)
+    {
+        foreach (Quest quest in save.Quests.Append(save.TrackedMainQuest).Append(save.TrackedSideQuest).OfType<Quest>())
+        {
+            string? guid = quest.currentMapPointGuid;
+            quest.currentMapPoint = string.IsNullOrEmpty(guid) ? null
+                : AllMapPointsInScene.Find(p => p.IsAlive() && p.AssociatedGuid == guid);
+        }
+    }
+
+    /// <summary>A release on the map: a tap selects and moves the free marker, the end of a drag does neither; either way the drag flag clears.</summary>
     public void OnMouseUpEvent()
     {
         if (!NonMapPointClickHandler.WasDragged) HexGameUI.Instance?.DoSelection();
+        NonMapPointClickHandler.Instance?.OnRelease();
         NonMapPointClickHandler.WasDragged = false;
     }
 
@@ -95,6 +121,7 @@ public partial class MapManager
     public bool UnlockRandomLocation()
     {
         bool anyLocked = AllMapPointsInScene.Exists(p => p.IsAlive() && !p.isUnlocked);
+        UI_InventoryHandler.instance?.HideInventory();
         if (GameStateHandler.Instance is { } states)
         {
             StartRoutine(states.WaitForSceneChangeThen(UnlockRandomPoint));

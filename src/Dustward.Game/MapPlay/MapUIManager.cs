@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Dustward.Frame.State;
 using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
@@ -26,9 +27,6 @@ public class MapUIManager : Behaviour
     public const string TravelToLockedText = "Travel to ??? ";
     public const string TravelText = "Travel ";
 
-    /// <summary>Seconds each travel hour's glides take while the one-hour button drives the hours itself.</summary>
-    public float HourSeconds = 1f;
-
     private static MapUIManager? _instance;
 
     /// <summary>The last map screen that woke.</summary>
@@ -39,8 +37,10 @@ public class MapUIManager : Behaviour
     public Text? remainingHours;
     /// <summary>The area-difficulty number of the travel screen.</summary>
     public Text? DifficultyText;
-
-    private int hoursLeft;
+    /// <summary>A popup kept over <see cref="selectedLocation"/> on screen while the map zooms; the scene sets the location.</summary>
+    public SceneObject? mapPopupUI;
+    public Camera? mapCam;
+    public MapPoint? selectedLocation;
 
     protected override void Awake() => _instance = this;
 
@@ -50,7 +50,8 @@ public class MapUIManager : Behaviour
 
     protected override void Start()
     {
-        mapButton?.SetActive(TutorialManager.CompletedTutorial);
+        // As on every change of state: a first frame that comes after the map was entered keeps the button hidden there.
+        mapButton?.SetActive(TutorialManager.CompletedTutorial && GameStateHandler.Instance?.gameState != PlayerState.OnMap);
         enterButton?.GetComponent<Button>()?.OnClick.AddListener(EnterCurrentLocation);
     }
 
@@ -70,13 +71,16 @@ public class MapUIManager : Behaviour
     {
         HexGameUI? player = Player;
         enterButton?.SetActive(false);
+        SetFastTravelButton(false);
         HexCell? selected = player?.GetSelectedCell();
         HexCell? current = player?.currentCell;
         MapPoint? currentPoint = current?.Location;
         MapPoint? selectedPoint = selected?.Location;
 
-        if (currentPoint != null && player!.ShouldEnter() && selectedPoint != null && selectedPoint.Enabled)
-            SetLabel(enterButton, EnterText + selectedPoint.LocationName);
+        // The enter button always names the place under the player: with another cell selected it would
+        // otherwise keep the name of whatever place it named last.
+        if (currentPoint != null && currentPoint.Enabled)
+            SetLabel(enterButton, EnterText + currentPoint.LocationName);
 
         if (selected == null || player!.Travelling || selected == current)
         {
@@ -96,6 +100,7 @@ public class MapUIManager : Behaviour
         else if (comingFromStateChange)
         {
             travelToLocation?.SetActive(false);
+            SetFastTravelButton(false);
             return;
         }
         else
@@ -104,62 +109,49 @@ public class MapUIManager : Behaviour
             travelToLocation?.SetActive(true);
         }
         enterButton?.SetActive(currentPoint != null);
+        SetFastTravelButton(selectedPoint is { isUnlocked: true } && selected != current);
     }
+
+    private static void SetFastTravelButton(bool show) =>
+        FastTravel.FastTravelHandler.Instance?.FastTravelButton?.SceneObject.SetActive(show);
 
     public void HideTravelButton() => travelToLocation?.SetActive(false);
 
+    /// <summary>Puts the popup at the screen point of <see cref="selectedLocation"/>; without one it stays where it is.</summary>
+    public void UpdatePopupUILocation()
+    {
+        if (selectedLocation == null || !selectedLocation.IsAlive() || mapCam == null || mapPopupUI == null) return;
+        Vector3 screen = mapCam.WorldToScreenPoint(selectedLocation.Transform.Position);
+        float scale = UiSystem.ScaleFactor;
+        mapPopupUI.Rect().AnchoredPosition = new Vector2(screen.X, screen.Y) / (scale > 0f ? scale : 1f);
+    }
+
+    public void HidePopup() => mapPopupUI?.SetActive(false);
+
+    public void TravelToSelectedLocation() => HidePopup();
+
     public void DisplayInfoButton(bool show) => infoButton?.SetActive(show);
 
-    /// <summary>The travel button: enters the location under the player, or begins the journey to the path's end.</summary>
+    /// <summary>
+    /// The travel button: enters the location under the player, or hands the journey along the shown path
+    /// (the rest of it, to "Continue") to the travel scene.
+    /// </summary>
     public void StartTravelling()
     {
         HexGameUI? player = Player;
         if (player == null) return;
         if (!TutorialManager.CompletedTutorial) tutorialArrow?.SetActive(false);
         bool enter = player.ShouldEnter();
-        HexCell? destination = HexGrid.Instance?.CurrentPathTo ?? player.GetSelectedCell();
-        if (enter)
-        {
-            ShowTravelButton(false);
-            TravellingSceneController.Instance?.ArriveAtDestination(false, player.currentCell?.Location);
-            return;
-        }
-        if (TravellingSceneController.Instance is { } travel) travel.mapPointDestination = destination;
-        // Until the travel view stands between, a journey runs on the map itself, hour by hour.
-        if (!player.Travelling)
-        {
-            hoursLeft = player.GetDistance();
-            player.FlipHours();
-        }
+        if (!enter) GameStateHandler.Instance?.ChangeState(PlayerState.Traveling);
         ShowTravelButton(false);
-        travelToLocation?.SetActive(false);
-        UpdateHoursRemaining(hoursLeft);
-        ShowTravelOneHourUI(true);
+        HexCell? destination = HexGrid.Instance?.CurrentPathTo ?? player.GetSelectedCell();
+        if (destination == null) return;
+        IReadOnlyList<HexCell> cells = enter || player.path.Count < 2 ? [destination] : player.path;
+        TravellingSceneController.Instance?.BeginTravelling(cells, enter);
     }
 
-    /// <summary>The travel-one-hour button: one hour of the journey, refused while the last hour still moves.</summary>
-    public void TravelOneHour()
-    {
-        HexGameUI? player = Player;
-        if (player == null || player.Moving) return;
-        if (!player.Travelling)
-        {
-            // A new selection abandoned the journey: nothing is left to travel.
-            ShowTravelOneHourUI(false);
-            return;
-        }
-        player.MovePlayerAlongPathOneHour(HourSeconds);
-        DayHandler.instance?.AddHour(autoTimer: false, eventHappening: false);
-        hoursLeft = Math.Max(0, hoursLeft - 1);
-        UpdateHoursRemaining(hoursLeft);
-        StartRoutine(AfterHour(player));
-    }
-
-    private IEnumerator AfterHour(HexGameUI player)
-    {
-        while (player.Moving) yield return null;
-        if (!player.Travelling) ShowTravelOneHourUI(false);
-    }
+    /// <summary>The travel-one-hour button: one hour of the journey, played by the travel scene.</summary>
+    public void TravelOneHour() => TravellingSceneController.Instance?.TravelOneHour();
 
     public void UpdateHoursRemaining(int hoursRemaining)
     {

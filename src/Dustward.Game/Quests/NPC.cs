@@ -4,8 +4,10 @@ using Dustward.Frame.Util;
 using Dustward.Items;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Definitions;
+using System.Collections;
 using Dustward.Items.Transfer;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Timing;
 using Dustward.Quests.NPCs;
 using Dustward.Survivor.Looks;
 
@@ -38,10 +40,28 @@ public class NPC : Behaviour
     /// <summary>A wild dog met on the road can be adopted instead of talked to.</summary>
     public bool IsDog;
 
+    /// <summary>A bandit's next approach starts the hostile greeting without a press.</summary>
+    public bool forceInteraction;
+    /// <summary>The person is busy with the player (greeting or talking); the avatar's check leaves the button as it is.</summary>
+    public bool interacting;
+
+    /// <summary>How long a hostile greeting lasts before the conversation opens.</summary>
+    public const float HostileGreetingSeconds = 1f;
+
     /// <summary>The trader's current stock; a trade shows and edits these very stacks.</summary>
     public List<ItemStackDataContainer> ItemsForSale = new();
 
     protected override void Awake() => characterVisualExtras ??= GetComponent<CharacterVisualExtras>();
+
+    /// <summary>A bandit's greeting: busy for a second, then the given commit to the conversation runs on its own.</summary>
+    public IEnumerator HostileInteraction(Action action)
+    {
+        interacting = true;
+        forceInteraction = false;
+        yield return new WaitForSeconds(HostileGreetingSeconds);
+        action();
+        interacting = false;
+    }
 
     /// <summary>A unit sold to the trader that starts a new stack: it joins the stock and the trade's other side.</summary>
     public void AddNewItem(ItemStackDataContainer stack)

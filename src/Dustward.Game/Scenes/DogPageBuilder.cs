@@ -80,6 +80,7 @@ public static class DogPageBuilder
         var actions = UiFactory.HorizontalGroup(page, "Dog Actions");
         actions.Rect().Place(new Vector2(0, 1), new Vector2(3 * 150 + 2 * UiTheme.Spacing, UiTheme.ControlHeight), new Vector2(UiTheme.Padding, -UiTheme.Padding));
         screen.DogSearch = ActionButton(actions, "Dog Search", SearchLabel, accent: true);
+        Rewards.RewardsTemplate.Button(screen.DogSearch, Rewards.AdvertType.dog);
         screen.b_petTheDog = ActionButton(actions, "Pet The Dog", PetLabel, accent: false);
         screen.Close = ActionButton(actions, "Close Dog Page", CloseLabel, accent: false);
 
@@ -103,6 +104,7 @@ public static class DogPageBuilder
         var interactionActions = UiFactory.HorizontalGroup(interaction, "Dog Interaction Actions");
         interactionActions.Rect().Place(new Vector2(0, 1), new Vector2(2 * 150 + UiTheme.Spacing, UiTheme.ControlHeight), new Vector2(UiTheme.Padding, -UiTheme.Padding));
         screen.DogSearch2 = ActionButton(interactionActions, "Dog Search Nearby", SearchLabel, accent: true);
+        Rewards.RewardsTemplate.Button(screen.DogSearch2, Rewards.AdvertType.dog);
         ActionButton(interactionActions, "Close Dog Options", CloseLabel, accent: false).OnClick.AddListener(() => interaction.SetActive(false));
         screen.InteractionPanel = interaction;
         interaction.SetActive(false);

@@ -105,12 +105,18 @@ public static class GameSceneBuilder
         mapPlay.AddComponent<HexGameUI>();
         mapPlay.AddComponent<MapUIManager>().DifficultyText = DifficultyText(travelPanel);
         MapPlayBuilder.Build(mapPlay, mapRig, handler.MapUI);
+        MapPlayBuilder.MapButton(mapPlay, mapIcon);
+        CampAndFastTravelBuilder.Build(mapPlay, handler.MapUI);
         // The map screen's Info button, shown for an unlocked location, opens the location's info.
         InfoPopoutTemplate.Build(handler.MapUI, mapPlay.GetComponent<MapUIManager>()!.infoButton!.GetComponent<Button>()!);
         TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, GameContent.Registry);
         handler.TheStravon = Survivor.SurvivorContent.WorldModifiers(GameContent.Registry).TheStravon;
+        Rewards.RewardsTemplate.Handlers(Rewards.RewardSettings.From(GameContent.Registry));
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
+        // Under the journal button, where the map and travel screens show the currencies.
+        Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
+        Fights.Death.DeathPanelTemplate.Build(SurvivorContent.WorldModifiers(GameContent.Registry).Permadeath);
         var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
         DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));
@@ -121,7 +127,8 @@ public static class GameSceneBuilder
         (exp.EXPSound, exp.EXPLevelUpSound) = AudioTemplate.CreateExperienceSounds(sound);
         var settings = SettingsPanelTemplate.Create(audio);
         // Opened by the settings panel's Developer button, which only the developer's character sees.
-        Dustward.Frame.Dev.DebugCanvasTemplate.Build();
+        var debugCanvas = Dustward.Frame.Dev.DebugCanvasTemplate.Build();
+        CampAndFastTravelBuilder.CheatButton(debugCanvas, mapPlay);
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
         BuildClock(handler, audio);
 

@@ -23,12 +23,15 @@ public static class MapPlayBuilder
     public const string OneHourLabel = "Travel One Hour";
     public const string HoursLeftLabel = "Hours left";
     public const string InfoLabel = "Info";
+    public const string FreeMarkerName = "Free Marker";
+    public const string LocationPopupName = "Location Popup";
 
     private const float ButtonsBelowTop = 150f;
 
     private static readonly Color TokenPole = new(0.35f, 0.25f, 0.18f);
     private static readonly Color TokenBanner = new(0.85f, 0.2f, 0.15f);
     private static readonly Color Selector = new(1f, 1f, 1f, 0.9f);
+    private static readonly Color MarkerPin = new(0.95f, 0.85f, 0.2f);
 
     public static void Build(SceneObject mapPlay, HexMapCamExtension rig, SceneObject mapUI)
     {
@@ -47,6 +50,11 @@ public static class MapPlayBuilder
         marks.collectCells = player.CollectMarkedCells;
 
         mapPlay.AddComponent<LocationIndicatorHandler>();
+        var marker = mapPlay.AddComponent<NonMapPointClickHandler>();
+        marker.mapCam = rig.cam;
+        marker.nonLocationMapPoint = FreeMarker(grid);
+        // The map is drawn only on the map, where it never shows the distance fog.
+        mapPlay.AddComponent<NoFog>().cameraWithoutFog = rig.cam;
         var flight = rig.SceneObject.AddComponent<CamMoveToTarget>();
         flight.hexMapCamera = rig;
         screen.mapCamera = rig.cam;
@@ -73,6 +81,46 @@ public static class MapPlayBuilder
         ui.hours = ui.remainingHours.SceneObject;
         UiFactory.Element(ui.hours, UiTheme.ControlHeight, 50);
         ui.hoursText.SetActive(false);
+
+        ui.mapCam = rig.cam;
+        ui.mapPopupUI = LocationPopup(mapUI, ui);
+    }
+
+    /// <summary>The side panel's Map icon becomes the map button: it opens the map from the other views.</summary>
+    public static void MapButton(SceneObject mapPlay, SceneObject mapIcon)
+    {
+        var screen = mapPlay.GetComponent<MapManager>()!;
+        var button = mapIcon.AddComponent<Button>();
+        button.TargetGraphic = mapIcon.GetComponent<Image>();
+        button.Colors = UiFactory.ControlColors;
+        button.OnClick.AddListener(screen.ShowMap);
+        mapPlay.GetComponent<MapUIManager>()!.mapButton = mapIcon;
+    }
+
+    /// <summary>The popup that stays over a location on screen while the map zooms; hidden until a location is given it.</summary>
+    private static SceneObject LocationPopup(SceneObject mapUI, MapUIManager ui)
+    {
+        var popup = UiFactory.VerticalGroup(mapUI, LocationPopupName, UiTheme.Spacing, UiTheme.Spacing);
+        popup.AddComponent<Image>().Color = UiTheme.Panel;
+        popup.Rect().Place(Vector2.Zero, new Vector2(200, 2 * UiTheme.ControlHeight + 3 * UiTheme.Spacing));
+        popup.Rect().Pivot = new Vector2(0.5f, 1f);
+        UiFactory.Element(UiFactory.Button(popup, "Popup Travel", "Travel", ui.TravelToSelectedLocation, accent: true), UiTheme.ControlHeight);
+        UiFactory.Element(UiFactory.Button(popup, "Popup Close", "Close", ui.HidePopup), UiTheme.ControlHeight);
+        popup.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>A pin the player sets down anywhere on the map with a tap; shown from its first placing.</summary>
+    private static MapPoint FreeMarker(HexGrid grid)
+    {
+        var marker = new SceneObject(FreeMarkerName) { Layer = HexGrid.MapLayer };
+        marker.Transform.Position = grid.Transform.Position;
+        Part(marker, "Marker Pole", ProceduralMeshes.Cylinder(0.35f, 12f, 8), new Vector3(0f, 6f, 0f), TokenPole);
+        Part(marker, "Marker Head", ProceduralMeshes.Box(new Vector3(2.4f)), new Vector3(0f, 12.5f, 0f), MarkerPin);
+        var point = marker.AddComponent<MapPoint>();
+        point.LocationName = FreeMarkerName;
+        marker.SetActive(false);
+        return point;
     }
 
     private static SceneObject Hidden(SceneObject button, float width)

@@ -64,36 +64,42 @@ public static class MapPointTemplates
         searchObjectsGUIDS = [],
     };
 
-    public static Template MapPoint(LocationDefinition definition) => new("Map Point " + definition.Name, root =>
+    public static Template MapPoint(LocationDefinition definition) =>
+        MapPoint(definition.Name, definition.Type, definition.ModelShape, definition.WallColor, definition.RoofColor,
+            definition.IconColor, definition.IconSize, definition.SizeMultiplier, definition.Interior, definition.StartsUnlocked);
+
+    /// <summary>A map point model with its icon, name and hidden-name marker, entering the stand-in location.</summary>
+    public static Template MapPoint(string locationName, LocationType type, MapPointShape shape, Color wallColor, Color roofColor,
+        Color iconColor, float iconSize, float sizeMultiplier, bool interior, bool unlocked) => new("Map Point " + locationName, root =>
     {
         var model = new SceneObject("Model", root.Transform);
-        MapPointModels.Build(model, definition.ModelShape, definition.WallColor, definition.RoofColor);
+        MapPointModels.Build(model, shape, wallColor, roofColor);
 
         var icon = new SceneObject("Map Icon", root.Transform);
         icon.Transform.LocalPosition = new Vector3(0f, IconHeight, 0f);
         var badge = icon.AddComponent<Billboard>();
         badge.Texture = MapIconTextures.Badge;
-        badge.Color = definition.IconColor;
+        badge.Color = iconColor;
         // The icon turns flat over the map: its local -z points up.
         var name = new SceneObject("Name", icon.Transform);
         name.Transform.LocalPosition = new Vector3(0f, 0f, -NameAboveIcon);
         var label = name.AddComponent<WorldText>();
-        (label.Text, label.Background) = (definition.Name, NamePlate);
+        (label.Text, label.Background) = (locationName, NamePlate);
 
         var hidden = new SceneObject("Hidden Name", root.Transform);
         hidden.Transform.LocalPosition = new Vector3(0f, IconHeight, 0f);
         var mark = hidden.AddComponent<WorldText>();
-        (mark.Text, mark.Size, mark.Background) = (HiddenNameText, definition.IconSize * 0.6f, NamePlate);
+        (mark.Text, mark.Size, mark.Background) = (HiddenNameText, iconSize * 0.6f, NamePlate);
         hidden.SetActive(false);
 
         var point = root.AddComponent<MapPoint>();
-        point.locationType = definition.Type;
-        point.Interior = definition.Interior;
-        point.Size = definition.IconSize;
-        point.SizeMultiplier = definition.SizeMultiplier;
+        point.locationType = type;
+        point.Interior = interior;
+        point.Size = iconSize;
+        point.SizeMultiplier = sizeMultiplier;
         point.LocationPrefab = LocationPlaceholder;
-        point.LocationName = definition.Name;
-        point.isUnlocked = definition.StartsUnlocked;
+        point.LocationName = locationName;
+        point.isUnlocked = unlocked;
         point.Model = model;
         point.MapIconMesh = icon;
         point.HiddenText = hidden;

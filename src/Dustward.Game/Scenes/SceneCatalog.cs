@@ -29,6 +29,8 @@ public static class SceneCatalog
         (TravelTestSceneBuilder.SceneName, TravelTestSceneBuilder.Build),
         (FightersTestSceneBuilder.SceneName, FightersTestSceneBuilder.Build),
         (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
+        (AvatarTestSceneBuilder.SceneName, AvatarTestSceneBuilder.Build),
+        (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
         (OnlineTestSceneBuilder.SceneName, OnlineTestSceneBuilder.Build),
     ];
 

@@ -26,6 +26,7 @@ public static class TravelSceneBuilder
     public const string HoursLabel = "Hours left";
     public const string EnterLabel = "Enter";
     public const int RoadSlots = 10;
+    public const float ControlsWidth = 420, ControlsHeight = 150;
     public const float SpawnZOffset = 18f;
     /// <summary>Road speed in units per second; weak or overloaded runs at half.</summary>
     public const float FastSpeed = 9f, SlowSpeed = 4.5f;
@@ -52,7 +53,7 @@ public static class TravelSceneBuilder
         var events = new SceneObject("Random Events").AddComponent<RandomEventsHandler>();
         events.events = content.All<RandomEvent>().OrderBy(e => e.Name, StringComparer.Ordinal).ToArray();
         events.HostileWorld = catalogue.HostileWorld;
-        events.InteractionLocationPrefab = LocationTemplate(InteractionLocationName, new Color(0.45f, 0.4f, 0.3f));
+        events.InteractionLocationPrefab = LocationTemplates.Shipped.Encounter ?? LocationTemplate(InteractionLocationName, new Color(0.45f, 0.4f, 0.3f));
         var people = new SceneObject("Road People");
         people.SetActive(false);
         events.AmbushNPCs = Raiders.Select(r => Person(people, r.Name, r.Guid, dog: false)).ToArray();
@@ -139,8 +140,9 @@ public static class TravelSceneBuilder
 
     private static void BuildControls(TravellingSceneController controller, SceneObject travelUI)
     {
+        // Bottom right, clear of the survivor's display in the bottom left corner.
         var panel = UiFactory.Panel(travelUI, "Travel Controls");
-        panel.Rect().Place(new Vector2(0.5f, 1f), new Vector2(520, 150), new Vector2(0, -UiTheme.Padding));
+        panel.Rect().Place(Vector2.One, new Vector2(ControlsWidth, ControlsHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
 
         var hourUI = UiFactory.Node(panel, "Travel One Hour UI");
         hourUI.Rect().Stretch();
@@ -153,7 +155,7 @@ public static class TravelSceneBuilder
         controller.travelOneHourUI = hourUI;
 
         var track = UiFactory.Image(panel, "Loading Track", null, UiTheme.PanelRaised);
-        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(480, 14), new Vector2(0, -UiTheme.Spacing));
+        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ControlsWidth - 2 * UiTheme.Padding, 14), new Vector2(0, -UiTheme.Spacing));
         var bar = UiFactory.Image(track.SceneObject, "Loading Bar", null, UiTheme.Accent);
         bar.RectTransform.Stretch();
         bar.Type = ImageType.Filled;
@@ -161,12 +163,12 @@ public static class TravelSceneBuilder
         controller.loadingBar = bar;
 
         var notice = UiFactory.Label(panel, "Overencumbered Notice", OverencumberedNotice, UiTheme.FontBody, TextAlignment.MiddleCenter, UiTheme.Bad);
-        notice.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480, UiTheme.ControlHeight), new Vector2(0, UiTheme.Spacing));
+        notice.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(ControlsWidth - 2 * UiTheme.Padding, UiTheme.ControlHeight), new Vector2(0, UiTheme.Spacing));
         controller.overencumberedUI = notice.SceneObject;
         notice.SceneObject.SetActive(false);
 
         var enter = UiFactory.Button(travelUI, "Enter Location", EnterLabel, controller.EnterLocation);
-        enter.Rect().Place(new Vector2(1f, 1f), new Vector2(260, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
+        enter.Rect().Place(Vector2.One, new Vector2(260, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding - ControlsHeight - UiTheme.Spacing));
         controller.enterButton = enter.GetComponent<Button>();
         enter.SetActive(false);
     }
@@ -176,6 +178,9 @@ public static class TravelSceneBuilder
         var holder = new SceneObject("Location Holder", location3D.Transform);
         controller.locationHolder = holder.Transform;
         controller.DefaultLocationPrefab = LocationTemplate(PlaceholderLocationName, new Color(0.5f, 0.42f, 0.3f));
+        controller.LocationPrefabs = LocationTemplates.Shipped.ByLocation;
+        holder.AddComponent<NavMeshManager>();
+        holder.AddComponent<SearchObjectsHandler>();
     }
 
     /// <summary>A placeholder location: a yard with a shack, the player's start marker and a spot for a person met there.</summary>

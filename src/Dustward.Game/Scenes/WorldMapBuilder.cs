@@ -84,7 +84,7 @@ public static class WorldMapBuilder
         rig.cam = camera;
         var controls = rigObject.AddComponent<MapCameraControls>();
         controls.rig = rig;
-        MapCameraTuning.LoadShipped().Apply(rig, controls, follow, camera);
+        MapCameraTuning.LoadShipped().Apply(rig, follow, camera);
         return rig;
     }
 

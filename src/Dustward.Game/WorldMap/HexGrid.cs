@@ -58,7 +58,9 @@ public sealed partial class HexGrid : Behaviour
     /// </summary>
     public Func<int> VehicleCellsPerHour = () => 1;
 
-    public static HexGrid? Instance { get; private set; }
+    private static HexGrid? _instance;
+    /// <summary>The grid of the scene; a destroyed grid of an earlier scene is not it.</summary>
+    public static HexGrid? Instance => _instance.IsAlive() ? _instance : null;
 
     /// <summary>Raised after every successful <see cref="CreateMap"/>; the first radiation placement follows it.</summary>
     public static event Action<HexGrid>? MapCreated;
@@ -79,7 +81,7 @@ public sealed partial class HexGrid : Behaviour
     public IReadOnlyList<Transform> Columns => columns;
     public IReadOnlyList<HexUnit> Units => units;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => _instance = this;
 
     // The first frame hands the noise, the hash grid and the token template over; a map may only be
     // created after that, because every cell reads the noise when it is placed.

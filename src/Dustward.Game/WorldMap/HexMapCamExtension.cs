@@ -10,7 +10,7 @@ namespace Dustward.WorldMap;
 /// <summary>
 /// The map camera rig with its own touch handling: a drag pans the view (further the higher the
 /// camera), a released fast drag coasts on, the wheel and the zoom buttons zoom, and the joystick brings
-/// the view back to the player. Panning stops the follow component from following; the joystick
+/// the view back to the player; two fingers twist or pinch the view. Panning stops the follow component from following; the joystick
 /// restarts it. On a wrapping grid every pan wraps east-west, so a drag carries across the seam.
 /// </summary>
 public class HexMapCamExtension : HexMapCamera
@@ -28,6 +28,12 @@ public class HexMapCamExtension : HexMapCamera
     public float scrollZoomSpeed = 0.1f;
     /// <summary>Least length of the last drag step that starts coasting.</summary>
     public float momentumThreshold = 1f;
+    /// <summary>Dead zone of a two-finger twist, in degrees; a twist acts only by what it turns beyond it.</summary>
+    public float rotateBuffer;
+    /// <summary>Dead zone of a pinch, in screen pixels of finger distance; a pinch acts only by what it changes beyond it.</summary>
+    public float zoomBuffer;
+    /// <summary>Zoom per pixel of pinch beyond the dead zone.</summary>
+    public float zoomDampen = 0.001f;
     /// <summary>The screen area whose drag, release and scroll drive the rig.</summary>
     public SceneObject? dragHandler;
     /// <summary>The camera whose height scales a drag.</summary>
@@ -113,6 +119,7 @@ public class HexMapCamExtension : HexMapCamera
         while (!token.IsCancellationRequested)
         {
             AdjustZoom(delta);
+            MapPlay.MapUIManager.Instance?.UpdatePopupUILocation();
             yield return new WaitForFixedUpdate();
         }
     }
@@ -133,6 +140,38 @@ public class HexMapCamExtension : HexMapCamera
         float perReferenceFrame = frameTime > 0f ? DragReferenceFrameTime / frameTime : 1f;
         previousMovement = new Vector3(-delta.X, 0f, delta.Y) * panSpeed * height / 40f * perReferenceFrame;
         AdjustPosition(previousMovement.X, previousMovement.Z, true);
+    }
+
+    /// <summary>
+    /// One step of a two-finger gesture, at positions <paramref name="p0"/> and <paramref name="p1"/> that moved
+    /// by <paramref name="m0"/> and <paramref name="m1"/> this frame: a twist beyond its dead zone turns the view
+    /// and ends the step; otherwise a pinch beyond its dead zone zooms. Both act only by the part beyond the
+    /// dead zone, so a gesture that just clears it starts from nothing rather than jumping.
+    /// </summary>
+    public void TwoFingerGesture(Vector2 p0, Vector2 p1, Vector2 m0, Vector2 m1)
+    {
+        StopCoasting();
+        float change = getRotationAngle(p0, p1) - getRotationAngle(p0 + m0, p1 + m1);
+        change -= MathF.Floor(change / 360f) * 360f;
+        if (change > 180f) change -= 360f;
+        if (MathF.Abs(change) > rotateBuffer)
+        {
+            RotateCam(change - MathF.Sign(change) * rotateBuffer);
+            return;
+        }
+        float difference = Vector2.Distance(p0, p1) - Vector2.Distance(p0 - m0, p1 - m1);
+        if (MathF.Abs(difference) > zoomBuffer)
+            AdjustZoom((difference - MathF.Sign(difference) * zoomBuffer) * zoomDampen);
+    }
+
+    /// <summary>The direction of <paramref name="pos2"/> seen from <paramref name="pos1"/>, in degrees from the screen's x axis, 0 up to 360; 0 for one point.</summary>
+    public static float getRotationAngle(Vector2 pos1, Vector2 pos2)
+    {
+        Vector2 d = pos2 - pos1;
+        float length = d.Length();
+        if (length < 1e-15f) return 0f;
+        float angle = MathF.Acos(Math.Clamp(d.X / length, -1f, 1f)) * (180f / MathF.PI);
+        return d.Y < 0f ? 360f - angle : angle;
     }
 
     public void OnRelease(PointerEventData e) => Release();

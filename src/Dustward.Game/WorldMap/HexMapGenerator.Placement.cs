@@ -228,6 +228,7 @@ public sealed partial class HexMapGenerator
             // The countdown of a flight lock goes on from the hours the save still holds.
             if (point != null && record.lockedFor > 0) point.LockFromFlee(record.lockedFor);
         }
+        MapPlay.Camp.MobileCampHandler.Instance?.LoadMobileCampSite();
         foreach (LocationSaveData record in world.AllLocations)
         {
             switch (record.locationMapType)

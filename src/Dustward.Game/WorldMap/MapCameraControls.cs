@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dustward.Frame.State;
 using Dustward.Platform.Input;
 using Dustward.Platform.Objects;
@@ -5,16 +6,15 @@ using Dustward.Platform.Objects;
 namespace Dustward.WorldMap;
 
 /// <summary>
-/// The desktop's hands on the map camera, beside the drag area's pan, coast and wheel: a right-drag or
-/// Q/E turns, +/- zoom, and WASD or the arrows act as the joystick that brings the view back to the player.
+/// The desktop's hands on the map camera, beside the drag area's pan, coast and wheel: a right-drag is a
+/// two-finger gesture with one finger resting at the screen's centre and the other under the pointer (round
+/// the centre it twists, towards or away from it it pinches), Q/E turn, +/- zoom, and WASD or the arrows
+/// act as the joystick that brings the view back to the player.
 /// </summary>
 public sealed class MapCameraControls : Behaviour
 {
     public HexMapCamExtension? rig;
-    /// <summary>Degrees of turn per pixel of a right-drag.</summary>
-    public float turnDegreesPerPixel = 0.3f;
-
-    private float lastPointerX;
+    private Vector2 lastPointer;
     private bool turning;
 
     private static readonly Key[] JoystickKeys =
@@ -39,9 +39,11 @@ public sealed class MapCameraControls : Behaviour
         }
 
         bool rightDown = input.IsButtonDown(MouseButton.Right);
-        if (rightDown && turning) rig.RotateCam((input.PointerPosition.X - lastPointerX) * turnDegreesPerPixel);
+        Vector2 moved = input.PointerPosition - lastPointer;
+        if (rightDown && turning && moved != Vector2.Zero)
+            rig.TwoFingerGesture(input.WindowSize / 2f, lastPointer, Vector2.Zero, moved);
         turning = rightDown;
-        lastPointerX = input.PointerPosition.X;
+        lastPointer = input.PointerPosition;
 
         if (input.WasKeyPressed(Key.Q)) rig.RotateCamWithButtons(left: true);
         if (input.WasKeyPressed(Key.E)) rig.RotateCamWithButtons(left: false);

@@ -31,7 +31,9 @@ public sealed class MapCameraTuning
     public float zoomSpeeds;
     public float scrollZoomSpeed;
     public float momentumThreshold;
-    public float turnDegreesPerPixel;
+    public float rotateBuffer;
+    public float zoomBuffer;
+    public float zoomDampen;
     public float followSpeed;
     public float fieldOfView;
     public float farClipPlane;
@@ -67,12 +69,13 @@ public sealed class MapCameraTuning
         Require(xBounds.X <= xBounds.Y && zBounds.X <= zBounds.Y, "xBounds and zBounds", "must run from minimum to maximum");
         Require(fieldOfView is > 1f and < 179f, nameof(fieldOfView), "must lie between 1 and 179 degrees");
         Require(farClipPlane > 0f, nameof(farClipPlane), "must be positive");
+        Require(rotateBuffer >= 0f && zoomBuffer >= 0f, "rotateBuffer and zoomBuffer", "must not be negative");
         Require(momentumDamper > 0f, nameof(momentumDamper), "must be positive, or coasting never ends");
     }
 
     private static AnimationCurve Curve(List<CurveKey> keys) => new(keys.Select(k => new Keyframe(k.time, k.value)).ToArray());
 
-    public void Apply(HexMapCamExtension rig, MapCameraControls controls, FollowTarget follow, Camera camera)
+    public void Apply(HexMapCamExtension rig, FollowTarget follow, Camera camera)
     {
         (rig.stickMinZoom, rig.stickMaxZoom) = (stickMinZoom, stickMaxZoom);
         (rig.swivelMinZoom, rig.swivelMaxZoom) = (swivelMinZoom, swivelMaxZoom);
@@ -87,7 +90,7 @@ public sealed class MapCameraTuning
         rig.zoomSpeeds = zoomSpeeds;
         rig.scrollZoomSpeed = scrollZoomSpeed;
         rig.momentumThreshold = momentumThreshold;
-        controls.turnDegreesPerPixel = turnDegreesPerPixel;
+        (rig.rotateBuffer, rig.zoomBuffer, rig.zoomDampen) = (rotateBuffer, zoomBuffer, zoomDampen);
         follow.speed = followSpeed;
         camera.FieldOfView = fieldOfView;
         camera.FarClipPlane = farClipPlane;

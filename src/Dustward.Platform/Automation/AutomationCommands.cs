@@ -6,7 +6,11 @@ namespace Dustward.Platform.Automation;
 public abstract record AutomationCommand(int Line);
 
 /// <summary>Press and release the visible, interactable widget whose shown text or object name is <see cref="Target"/>.</summary>
-public sealed record ClickCommand(int Line, string Target) : AutomationCommand(Line);
+/// <summary>
+/// Click the widget that shows or is named <see cref="Target"/>. With <see cref="IfShown"/> a missing widget is
+/// no failure: the script answers something that may or may not have popped up and goes on.
+/// </summary>
+public sealed record ClickCommand(int Line, string Target, bool IfShown = false) : AutomationCommand(Line);
 
 /// <summary>Type characters into the focused field.</summary>
 public sealed record TypeCommand(int Line, string Text) : AutomationCommand(Line);

@@ -185,8 +185,12 @@ public sealed class AutomationRunner : Behaviour
 
     private IEnumerable<bool> Click(ClickCommand c)
     {
-        var widget = UiQuery.FindClickable(c.Target)
-            ?? throw new AutomationException(c.Line, $"no visible, interactable widget shows or is named \"{c.Target}\"");
+        var widget = UiQuery.FindClickable(c.Target);
+        if (widget == null)
+        {
+            if (c.IfShown) yield break;
+            throw new AutomationException(c.Line, $"no visible, interactable widget shows or is named \"{c.Target}\"");
+        }
         var at = widget.VisibleRect.Center;
         // The press goes to whatever is on top there; pressing a covering widget instead would let
         // the script run on as if the control had been clicked.

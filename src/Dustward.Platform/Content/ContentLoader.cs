@@ -6,7 +6,8 @@ namespace Dustward.Platform.Content;
 /// <summary>
 /// Reads designer assets from the content folder. The game registers which folder holds which asset type
 /// and, for folders holding several kinds, the names that a file's <see cref="TypeKey"/> key may give.
-/// Every <c>*.json</c> file under a registered folder (subfolders included) is one asset. Loading checks
+/// Every <c>*.json</c> file under a registered folder (subfolders included, unless a subfolder is registered
+/// itself) is one asset. Loading checks
 /// that GUIDs are present and unique, then lets every asset validate itself; all problems are collected
 /// and thrown together as one <see cref="ContentValidationException"/>.
 /// </summary>
@@ -60,6 +61,8 @@ public sealed class ContentLoader
                          .Order(StringComparer.Ordinal))
             {
                 string relative = Path.GetRelativePath(_root, file).Replace(Path.DirectorySeparatorChar, '/');
+                // A file under a registered subfolder belongs to that subfolder's type only.
+                if (InnerFolderOf(relative, folder)) continue;
                 if (Read(file, relative, type, errors) is { } asset) Add(registry, asset, errors);
             }
         }
@@ -68,6 +71,10 @@ public sealed class ContentLoader
         if (errors.Count > 0) throw new ContentValidationException(errors);
         return registry;
     }
+
+    private bool InnerFolderOf(string relative, string folder) =>
+        _folders.Any(f => f.Folder.Length > folder.Length && f.Folder.StartsWith(folder + "/", StringComparison.Ordinal)
+                          && relative.StartsWith(f.Folder + "/", StringComparison.Ordinal));
 
     private ContentAsset? Read(string file, string relative, Type folderType, List<ContentError> errors)
     {

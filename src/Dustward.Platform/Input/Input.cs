@@ -28,6 +28,9 @@ public static class Input
     public static Vector2 MouseScrollDelta => Current.WheelDelta;
     public static string InputString => Current.Text;
 
+    public static int TouchCount => Current.Touches.Count;
+    public static Touch GetTouch(int index) => Current.Touches[index];
+
     internal static void Poll()
     {
         Current.Clear();

@@ -28,6 +28,9 @@ public sealed class InputFrame
     /// <summary>Window size in pixels.</summary>
     public Vector2 WindowSize { get; set; }
 
+    /// <summary>The fingers on the screen this frame, in the order they touched; empty on a desktop.</summary>
+    public List<Touch> Touches { get; } = new();
+
     public bool IsKeyDown(Key key) => Has(_keys, (int)key, Down);
     public bool WasKeyPressed(Key key) => Has(_keys, (int)key, Pressed);
     public bool WasKeyReleased(Key key) => Has(_keys, (int)key, Released);
@@ -49,6 +52,7 @@ public sealed class InputFrame
         Array.Clear(_buttons);
         WheelDelta = Vector2.Zero;
         Text = "";
+        Touches.Clear();
     }
 
     private static bool Has(byte[] states, int index, byte flag) => (uint)index < (uint)states.Length && (states[index] & flag) != 0;

@@ -18,6 +18,7 @@ public sealed class ScriptedInputSource : IInputSource
     private Vector2 _wheel;
     private Vector2 _pointer;
     private Vector2 _windowSize;
+    private readonly List<Touch> _touches = new();
 
     public ScriptedInputSource(Vector2? windowSize = null) => _windowSize = windowSize ?? new Vector2(1280, 720);
 
@@ -30,6 +31,8 @@ public sealed class ScriptedInputSource : IInputSource
     public void Wheel(float vertical) => _wheel += new Vector2(0, vertical);
     public void Type(string text) => _text.Append(text);
     public void SetWindowSize(Vector2 size) => _windowSize = size;
+    /// <summary>The fingers on the screen in the next frame only.</summary>
+    public void Touch(params Touch[] touches) => _touches.AddRange(touches);
 
     public void Poll(InputFrame frame)
     {
@@ -58,6 +61,8 @@ public sealed class ScriptedInputSource : IInputSource
         frame.PointerPosition = _pointer;
         frame.WindowSize = _windowSize;
         frame.WheelDelta = _wheel;
+        frame.Touches.AddRange(_touches);
+        _touches.Clear();
         frame.Text = _text.ToString();
 
         _keyEvents.Clear();

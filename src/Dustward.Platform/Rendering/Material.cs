@@ -54,6 +54,16 @@ public sealed class Material : ShaderValueSet
         set { _mainTexture = value; MarkChanged(); }
     }
 
+    /// <summary>The shader value that shifts the main texture's coordinates.</summary>
+    public const string MainTextureOffsetProperty = "_MainTexOffset";
+
+    /// <summary>Shifts where the main texture is read (for scrolling water); the lit shaders add it to the first UV set.</summary>
+    public System.Numerics.Vector2 MainTextureOffset
+    {
+        get { var v = GetVector(MainTextureOffsetProperty); return new System.Numerics.Vector2(v.X, v.Y); }
+        set => SetVector(MainTextureOffsetProperty, new System.Numerics.Vector4(value, 0, 0));
+    }
+
     /// <summary>Drawing order: opaque queues below <see cref="TransparentQueue"/> first, then blended ones, each in ascending order.</summary>
     public int RenderQueue { get; set; } = GeometryQueue;
 

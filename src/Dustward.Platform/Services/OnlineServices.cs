@@ -1,4 +1,5 @@
 using Dustward.Platform.Services.Accounts;
+using Dustward.Platform.Services.Adverts;
 using Dustward.Platform.Services.Analytics;
 using Dustward.Platform.Services.CloudSave;
 using Dustward.Platform.Services.Online;
@@ -18,11 +19,14 @@ public static class OnlineServices
     private static IAnalyticsService? _analytics;
     private static IChatService? _chat;
     private static IRealtimeService? _realtime;
+    private static IAdvertService? _adverts;
 
     public static IAccountService Accounts { get => _accounts ?? throw NotInstalled(); set => _accounts = value; }
     public static ICloudSaveService CloudSave { get => _cloudSave ?? throw NotInstalled(); set => _cloudSave = value; }
     public static IRemoteConfigService RemoteConfig { get => _remoteConfig ?? throw NotInstalled(); set => _remoteConfig = value; }
     public static IAnalyticsService Analytics { get => _analytics ?? throw NotInstalled(); set => _analytics = value; }
+    /// <summary>The rewarded-advert network; the local one needs no folder, so it is there from the start.</summary>
+    public static IAdvertService Adverts { get => _adverts ??= new LocalAdvertService(); set => _adverts = value; }
     public static IChatService Chat { get => _chat ?? throw NotInstalled(); set => _chat = value; }
     public static IRealtimeService Realtime { get => _realtime ?? throw NotInstalled(); set => _realtime = value; }
 
@@ -77,6 +81,7 @@ public static class OnlineServices
         _realtime = null;
         StopHostedServer();
         OnlineServer = null;
+        _adverts = null;
         SocialLogin = GamesLogin = null;
         InternetReachable = true;
     }

@@ -70,10 +70,30 @@ public static class Clocks
     public static IClock Device { get; set; } = new DeviceClock();
     public static IClock Trusted { get; set; } = CreateTrusted();
 
+    /// <summary>
+    /// The device's time zone. Local times (the trusted clock's local now, packed local dates) are taken in
+    /// this zone rather than the process's, so tests can pin it.
+    /// </summary>
+    public static TimeZoneInfo LocalZone { get; set; } = TimeZoneInfo.Local;
+
+    /// <summary>The trusted clock's current moment as a local date-time of <see cref="LocalZone"/>.</summary>
+    public static DateTime TrustedLocalNow => ToLocal(Trusted.UtcNow);
+
+    /// <summary>A UTC moment as a local date-time of <see cref="LocalZone"/> (kind Local).</summary>
+    public static DateTime ToLocal(DateTime utc) =>
+        DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), LocalZone), DateTimeKind.Local);
+
+    /// <summary>The offset of <see cref="LocalZone"/> from UTC at the UTC moment <paramref name="utc"/>.</summary>
+    public static TimeSpan LocalOffsetAtUtc(DateTime utc) => LocalZone.GetUtcOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc));
+
+    /// <summary>The offset of <see cref="LocalZone"/> from UTC at the local wall-clock time <paramref name="local"/>.</summary>
+    public static TimeSpan LocalOffsetAtLocal(DateTime local) => LocalZone.GetUtcOffset(DateTime.SpecifyKind(local, DateTimeKind.Unspecified));
+
     internal static void Reset()
     {
         Device = new DeviceClock();
         Trusted = CreateTrusted();
+        LocalZone = TimeZoneInfo.Local;
     }
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The trusted clock's one reading of the device time, at its start.")]

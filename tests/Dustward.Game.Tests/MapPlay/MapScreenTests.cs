@@ -12,6 +12,30 @@ namespace Dustward.Game.Tests.MapPlay;
 public class MapScreenTests : MapPlayTest
 {
     [Fact]
+    public void AFlightIsNotHeldBackByTheRigFollowingTheTokenAndFollowingResumesAfterTheReturn()
+    {
+        var manager = new SceneObject("Game Manager").AddComponent<GameManager>();
+        var rig = new SceneObject("Rig");
+        rig.Transform.Position = new Vector3(10, 30, 10);
+        var token = new SceneObject("Token").Transform;
+        token.Position = new Vector3(10, 0, 10);
+        var follow = rig.AddComponent<FollowTarget>();
+        (follow.Target, follow.offset, follow.speed) = (token, new Vector3(0, 30, 0), 3f);
+        HexMapCamera.CenteredOnPlayer = true;
+        var mover = rig.AddComponent<CamMoveToTarget>();
+        var target = new SceneObject("Target").Transform;
+        target.Position = new Vector3(80, 0, 40);
+
+        mover.ShowTarget(token, target, pingpong: true);
+        RunFor(2.5f);
+        Assert.True(new Vector2(rig.Transform.Position.X - 80, rig.Transform.Position.Z - 40).Length() <= 1f);
+        RunFor(8f);
+        Assert.True(manager.allowControl);
+        Assert.True(HexMapCamera.CenteredOnPlayer);
+        HexMapCamera.CenteredOnPlayer = false;
+    }
+
+    [Fact]
     public void AReleaseAfterADragSelectsNothingAndClearsTheFlagForTheNextTap()
     {
         NonMapPointClickHandler.WasDragged = true;

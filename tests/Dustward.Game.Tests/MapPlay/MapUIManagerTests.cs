@@ -52,17 +52,20 @@ public class MapUIManagerTests : MapPlayTest
     }
 
     [Fact]
-    public void DuringAJourneyTheTravelButtonReadsContinueAndTheHoursCountDown()
+    public void TheTravelButtonHandsTheJourneyToTheTravelSceneWhichMovesTheTokenAndCountsTheHoursDown()
     {
+        var states = new SceneObject("Game State").AddComponent<Dustward.Frame.State.GameStateHandler>();
+        var travel = new SceneObject("Travel Scene").AddComponent<Dustward.MapPlay.Travel.TravellingSceneController>();
         Ui.oneHourButton = new SceneObject("One Hour");
         Ui.remainingHours = Dustward.Platform.UI.UiFactory.Label(Dustward.Platform.UI.UiFactory.Canvas("C"), "Hours", "");
+        states.ChangeState(Dustward.Frame.State.PlayerState.OnMap);
         Tap(Grid.At(6, 6));
         Ui.StartTravelling();
+        Assert.Equal(Dustward.Frame.State.PlayerState.Traveling, states.gameState);
         Assert.True(Player.Travelling);
+        Assert.Same(Grid.At(6, 6), travel.mapPointDestination);
         Assert.Equal("3", Ui.remainingHours.Value);
         Assert.True(Ui.oneHourButton.ActiveSelf);
-        Ui.ShowTravelButton(comingFromStateChange: true);
-        Assert.Equal(("Continue", true), (TravelLabel, TravelButton.ActiveSelf));
 
         Ui.TravelOneHour();
         Ui.TravelOneHour(); // refused while the hour still moves
@@ -70,10 +73,23 @@ public class MapUIManagerTests : MapPlayTest
         Assert.Equal("2", Ui.remainingHours.Value);
         Assert.Same(Grid.At(4, 6), Player.currentCell);
 
-        Tap(Grid.At(4, 9)); // a new selection abandons the journey
-        Ui.TravelOneHour();
-        RunFor(1.5f);
-        Assert.Same(Grid.At(4, 6), Player.currentCell);
+        // Back on the map mid-journey the van stands and the travel button offers to go on.
+        states.ChangeState(Dustward.Frame.State.PlayerState.OnMap);
         Assert.False(Ui.oneHourButton.ActiveSelf);
+        Assert.Equal(("Continue", true), (TravelLabel, TravelButton.ActiveSelf));
+        Ui.StartTravelling();
+        Assert.Equal(Dustward.Frame.State.PlayerState.Traveling, states.gameState);
+        Assert.Equal("2", Ui.remainingHours.Value);
+        for (int hour = 0; hour < 2; hour++)
+        {
+            Ui.TravelOneHour();
+            RunFor(1.5f);
+        }
+
+        // An empty destination has nothing to enter: the journey ends on the map.
+        Assert.Same(Grid.At(6, 6), Player.currentCell);
+        Assert.False(Player.Travelling);
+        Assert.Equal(Dustward.Frame.State.PlayerState.OnMap, states.gameState);
+        Assert.Null(travel.mapPointDestination);
     }
 }

@@ -364,4 +364,35 @@ public class HexMapCameraTests : MapTest, IDisposable
         rig.ResetCameraToPlayer(); // already following: nothing changes
         Assert.Equal(new Vector3(1f, 0f, 1f), rig.Transform.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 1f, 90f)]
+    [InlineData(0f, 0f, 0f, -1f, 270f)]
+    [InlineData(0f, 0f, -1f, 0f, 180f)]
+    [InlineData(3f, 4f, 3f, 4f, 0f)] // one point: no direction
+    public void TheRotationAngleRunsCounterClockwiseFromTheXAxis(float x1, float y1, float x2, float y2, float angle) =>
+        Assert.Equal(angle, HexMapCamExtension.getRotationAngle(new Vector2(x1, y1), new Vector2(x2, y2)), 3);
+
+    /// <summary>Finger 0 rests at the origin; finger 1 at (100, 0) moves by (mx, my).</summary>
+    [Theory]
+    [InlineData(0f, 10f, -5.711f + 2f, 0f)]   // a twist of 5.7 degrees acts by what lies beyond the 2-degree dead zone
+    [InlineData(0f, -10f, 5.711f - 2f, 0f)]
+    [InlineData(0f, 2f, 0f, 0f)]              // a twist within the dead zone: a pinch of almost nothing, within its own
+    [InlineData(20f, 0f, 0f, (20f - 5f) * 0.01f)] // fingers apart: zoom in by the part beyond the 5-pixel dead zone
+    [InlineData(-20f, 0f, 0f, (-20f + 5f) * 0.01f)]
+    [InlineData(4f, 0f, 0f, 0f)]              // a pinch within its dead zone
+    [InlineData(20f, 20f, -9.462f + 2f, 0f)]  // twist and pinch in one step: only the twist acts
+    public void ATwoFingerStepTwistsOrPinchesBeyondItsDeadZones(float mx, float my, float turn, float zoomBy)
+    {
+        HexMapCamExtension rig = NewRig<HexMapCamExtension>();
+        Started(rig);
+        (rig.rotateBuffer, rig.zoomBuffer, rig.zoomDampen) = (2f, 5f, 0.01f);
+        rig.zoom = 0.5f;
+
+        rig.TwoFingerGesture(Vector2.Zero, new Vector2(100f, 0f), Vector2.Zero, new Vector2(mx, my));
+
+        Assert.Equal(turn, rig.camYRot, 2);
+        Assert.Equal(0.5f + zoomBy, rig.zoom, 4);
+    }
 }

@@ -24,7 +24,7 @@ public class MapCameraControlsTests : MapTest, IDisposable
         (rig.xBounds, rig.zBounds) = (new Vector2(0f, 500f), new Vector2(0f, 500f));
         var controls = root.AddComponent<MapCameraControls>();
         controls.rig = rig;
-        controls.turnDegreesPerPixel = 0.5f;
+        input.SetWindowSize(new Vector2(800f, 600f));
         FrameLoop.Step(GameTime.FixedDeltaTime);
         rig.RotateCam(-rig.camYRot);
     }
@@ -42,17 +42,24 @@ public class MapCameraControlsTests : MapTest, IDisposable
     }
 
     [Fact]
-    public void ARightDragTurnsByItsSidewaysMovement()
+    public void ARightDragRoundTheCentreTwistsAndOneTowardsItPinches()
     {
-        input.MoveTo(new Vector2(400f, 300f));
+        // A quarter turn round the centre (400, 300) at 100 pixels, then 100 pixels straight out.
+        input.MoveTo(new Vector2(500f, 300f));
         input.Press(MouseButton.Right);
         Step();
-        input.MoveTo(new Vector2(460f, 250f));
+        input.MoveTo(new Vector2(400f, 400f));
+        Step();
+        Assert.Equal(-90f, rig.camYRot, 3);
+
+        float zoom = rig.zoom;
+        rig.zoomDampen = 0.001f;
+        input.MoveTo(new Vector2(400f, 500f));
         Step();
         input.Release(MouseButton.Right);
-        input.MoveTo(new Vector2(600f, 250f));
-        Step(2);
-        Assert.Equal(30f, rig.camYRot);
+        Step();
+        Assert.Equal(-90f, rig.camYRot, 3);
+        Assert.Equal(zoom + 0.1f, rig.zoom, 4);
     }
 
     [Theory]

@@ -79,6 +79,18 @@ public class AutomationRunnerTests : UiTest
         Assert.Equal(script.StartsWith("click Start") ? 1 : 0, _log.Count(l => l == "start"));
     }
 
+    [Theory]
+    [InlineData("clickif Start", 1)]
+    [InlineData("clickif Nowhere", 0)]
+    [InlineData("clickif Locked", 0)]
+    public void AClickIfShownClicksAWidgetThatShowsAndPassesOverOneThatDoesNot(string script, int starts)
+    {
+        BuildScreen();
+        var runner = Run(script + "\nexpect Start");
+        Assert.Null(runner.Failure);
+        Assert.Equal(starts, _log.Count(l => l == "start"));
+    }
+
     [Fact]
     public void AClickOnAControlUnderAnotherWidgetFailsRatherThanPressingWhatCoversIt()
     {

@@ -1,4 +1,6 @@
 using Dustward.Frame.Save;
+using Dustward.Items;
+using Dustward.Items.Definitions;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Services;
 using Dustward.Platform.Storage;
@@ -97,6 +99,14 @@ public static class DevSurvivorSeed
                 save._WorldStats.TutorialFinished = true;
                 save._WorldStats.CreatedGameSettings = true;
                 save._MapData.MapBinary = MapSeed;
+                // The first survivor carries what the map's own items need: two camp kits (to set up a camp and
+                // move it) and a map piece.
+                if (name == Survivors[0].Name)
+                {
+                    var kit = GameContent.Registry.All<MobileCamp>()[0];
+                    foreach (var item in new Item[] { kit, kit, GameContent.Registry.All<MapPiece>()[0] })
+                        save._BagStorage.Add(new ItemStackDataContainer(item));
+                }
                 model.AddToSaves(save);
             }
             persistent.LastCharacterIDSaved = model._SaveData._GameSaves[0]._PlayerStats.CharacterID;

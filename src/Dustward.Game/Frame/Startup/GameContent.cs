@@ -24,7 +24,9 @@ public static class GameContent
         ClockSettings.Register(loader);
         Town.Register(loader);
         LocationDefinition.Register(loader);
+        Locations.Layouts.LocationLayout.Register(loader);
         SurvivorContent.Register(loader);
+        Rewards.RewardSettings.Register(loader);
         _registry = loader.Load();
         return _registry;
     }

@@ -296,7 +296,8 @@ public class GameStateHandler : Behaviour
         stats._GeneralStats.inLocationPosition = Vector3.Zero;
     }
 
-    private static void ShowAreaDifficulty()
+    /// <summary>The travel screen's difficulty number: the area difficulty of the player's cell.</summary>
+    public static void ShowAreaDifficulty()
     {
         var text = MapUIManager.Instance?.DifficultyText;
         var chunk = HexGameUI.Instance?.currentCell?.chunk;

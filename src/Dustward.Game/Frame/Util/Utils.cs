@@ -5,6 +5,7 @@ using Dustward.Platform.Json;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Storage;
+using Dustward.Platform.Timing;
 
 namespace Dustward.Frame.Util;
 
@@ -34,14 +35,43 @@ public static partial class Utils
         return string.Create(CultureInfo.InvariantCulture, $"{shown:D2}:{date.Minute:D2}:{date.Second:D2}{marker}");
     }
 
-    /// <summary>
-    /// The packed 64-bit form of a date: ticks in bits 0 to 61, the kind in bits 62 and 63. A local
-    /// time is stored as the ticks of the same instant in UTC.
-    /// </summary>
-    public static long PackTimestamp(DateTime date) => date.ToBinary();
+    private const long KindLocal = unchecked((long)0x8000_0000_0000_0000);
+    private const long TicksMask = 0x3FFF_FFFF_FFFF_FFFF;
+    /// <summary>2^62: a local value whose UTC ticks fell below 0 is stored this far up.</summary>
+    private const long TicksCeiling = 0x4000_0000_0000_0000;
 
-    /// <summary>The date a packed 64-bit value holds; a local time comes back in the device's time zone.</summary>
-    public static DateTime ReadTimestamp(long value) => DateTime.FromBinary(value);
+    /// <summary>
+    /// The packed 64-bit form of a date: ticks in bits 0 to 61, the kind in bits 62 and 63 (0 unspecified,
+    /// 1 UTC, 2 local). A local time is stored as the ticks of the same instant in UTC, the offset taken from
+    /// <see cref="Clocks.LocalZone"/>; this matches <see cref="DateTime.ToBinary"/> in the device's zone.
+    /// </summary>
+    public static long PackTimestamp(DateTime date)
+    {
+        if (date.Kind != DateTimeKind.Local) return date.ToBinary();
+        long ticks = date.Ticks - Clocks.LocalOffsetAtLocal(date).Ticks;
+        if (ticks < 0) ticks += TicksCeiling;
+        return ticks | KindLocal;
+    }
+
+    /// <summary>
+    /// The date a packed 64-bit value holds; a local value comes back as a local time of
+    /// <see cref="Clocks.LocalZone"/>. A value whose date lies outside the calendar (a damaged record) reads
+    /// as year 1, so a cooldown it held is over rather than a save that cannot be entered.
+    /// </summary>
+    public static DateTime ReadTimestamp(long value)
+    {
+        long ticks = value & TicksMask;
+        if ((value & KindLocal) == 0)
+        {
+            var kind = (value & TicksCeiling) != 0 ? DateTimeKind.Utc : DateTimeKind.Unspecified;
+            return ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks, kind) : DateTime.MinValue;
+        }
+        if (ticks > TicksCeiling - TimeSpan.TicksPerDay) ticks -= TicksCeiling;
+        var utc = new DateTime(Math.Clamp(ticks, 0, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
+        long local = ticks + Clocks.LocalOffsetAtUtc(utc).Ticks;
+        if (local < 0) local += TimeSpan.TicksPerDay;
+        return local <= DateTime.MaxValue.Ticks ? new DateTime(local, DateTimeKind.Local) : DateTime.MinValue;
+    }
 
     /// <summary>
     /// Stores the packed 64-bit form of <paramref name="date"/> (<see cref="PackTimestamp"/>) under the

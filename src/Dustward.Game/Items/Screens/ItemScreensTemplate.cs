@@ -40,7 +40,7 @@ public static class ItemScreensTemplate
 
     /// <summary>
     /// Both item screens on a canvas of their own, with the preview they share, the van's button handler
-    /// and the rewarded offers on the transfer model's object. With <paramref name="bagPage"/> the inventory
+    /// on the transfer model's object. With <paramref name="bagPage"/> the inventory
     /// is built into that page (the statistics menu's bag tab) instead of a panel of its own.
     /// </summary>
     public static (UI_SwappingManager Transfer, UI_InventoryHandler Inventory) Build(SwappingManager model, SceneObject? bagPage = null)
@@ -50,7 +50,6 @@ public static class ItemScreensTemplate
         var transfer = BuildTransferScreen(canvas, model, visualizer, picture);
         var inventory = bagPage != null ? BuildInventoryPage(bagPage, visualizer, picture, host: canvas) : BuildInventoryScreen(canvas, visualizer, picture);
         if (model.GetComponent<CamperVanHandler>() == null) model.SceneObject.AddComponent<CamperVanHandler>();
-        if (model.GetComponent<AdvertHandler>() == null) model.SceneObject.AddComponent<AdvertHandler>();
         return (transfer, inventory);
     }
 
@@ -260,6 +259,7 @@ public static class ItemScreensTemplate
         FooterButton(footer, TakeAllName, "Take all", screen.TakeAll, accent: true);
         screen.b_GiveAllJunk = FooterButton(footer, GiveJunkName, UI_SwappingManager.GiveAllJunkLabel, null);
         screen.b_searchAgain = FooterButton(footer, "Search Again", "Search deeper", null);
+        RewardsTemplate.Button(screen.b_searchAgain, AdvertType.doubleReward);
         screen.capsText = UiFactory.Label(window, "Caps", "", UiTheme.FontTitle, TextAlignment.MiddleRight, UiTheme.Warning);
         screen.capsText.RichText = true;
         screen.capsText.RectTransform.Place(new Vector2(1, 1), new Vector2(220, 44), new Vector2(-UiTheme.Padding, -UiTheme.Padding / 2 - 4));

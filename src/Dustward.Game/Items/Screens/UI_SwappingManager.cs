@@ -491,12 +491,14 @@ public partial class UI_SwappingManager : Behaviour, IUIItemHandler, ITransferSc
 
     public void WatchAdvert()
     {
+        if (!AdvertHandler.instance.IsAlive()) return;
+        var adverts = AdvertHandler.instance!;
         if (PopupHandler.instance is not { } popups)
         {
-            AdvertHandler.instance?.WatchAdvert(AdvertHandler.doubleLootReward);
+            adverts.WatchAdvert(adverts.doubleLootReward);
             return;
         }
-        popups.SpawnPopup(SearchAgainTitle, SearchAgainText, () => AdvertHandler.instance?.WatchAdvert(AdvertHandler.doubleLootReward), null,
+        popups.SpawnPopup(SearchAgainTitle, SearchAgainText, () => adverts.WatchAdvert(adverts.doubleLootReward), null,
             Localization.Get("Yes"), Localization.Get("No"), answerWithText: true);
     }
 

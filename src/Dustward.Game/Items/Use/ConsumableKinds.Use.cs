@@ -59,9 +59,14 @@ public partial class MapPiece
 
 public partial class MobileCamp
 {
-    /// <summary>The kit is remembered until the camp has been placed, which takes it out of the bag.</summary>
-    public override void Consume() => currentCampBeingUsed = this;
+    /// <summary>Asks where to set up the camp; the kit is remembered until the camp is placed, which takes it out of the bag.</summary>
+    public override void Consume()
+    {
+        currentCampBeingUsed = this;
+        MapPlay.Camp.MobileCampHandler.Instance?.PlaceCampCell();
+    }
 
+    /// <summary>The camp was placed: one kit leaves the bag and is forgotten.</summary>
     public void RemoveCurrentCamp()
     {
         InventoryManager.Instance?.RemoveItem(this);

@@ -80,6 +80,8 @@ public class CamMoveToTarget : Behaviour
     private void BeginFlight(bool pingpong)
     {
         startPos = Transform.Position;
+        // The rig's follow component would pull it back to the token all the way, and the flight would never arrive.
+        HexMapCamera.CenteredOnPlayer = false;
         SetControl(false);
         StartRoutine(MoveToTarget(pingpong));
     }
@@ -100,6 +102,8 @@ public class CamMoveToTarget : Behaviour
             Vector3 home = startPos;
             yield return GlideTo(() => home, 1f, CancellationToken.None);
             yield return new WaitForSeconds(WaitAfterReturn);
+            // Back over the token: following resumes. Without the return the view stays on the target.
+            HexMapCamera.CenteredOnPlayer = true;
         }
         SetControl(true);
     }

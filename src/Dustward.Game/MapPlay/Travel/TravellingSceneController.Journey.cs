@@ -30,6 +30,7 @@ public partial class TravellingSceneController
     /// <summary>One overloaded hour in this many may lose an item.</summary>
     public const int LoseItemOdds = 10;
     public const string IdlingParameter = "Idling", OverencumberedParameter = "Overencumbered";
+    public const string NoMapPlayer = "A journey needs the player on the map";
 
     /// <summary>Raised when a journey begins.</summary>
     public static event Action? BeganTravelling;
@@ -57,17 +58,12 @@ public partial class TravellingSceneController
     public SceneObject? travelOneHourUI, overencumberedUI;
     public Text? hoursText;
 
-    /// <summary>The cells of the journey under way; none on the map or in a location.</summary>
-    public TravelPath? path;
-
     private static PlayerWeightState WeightState => InventoryManager.Instance?.CurrentWeightState ?? PlayerWeightState.Normal;
 
-    private static int CellsPerHour => Math.Max(1, InventoryManager.Instance?.currentVehicle?.CellsPerHour ?? 1);
-
     /// <summary>
-    /// Starts a journey along <paramref name="cells"/> (the player's cell first, the destination last). With
-    /// <paramref name="enter"/> the player enters the cell he stands on instead: its map point, or with none
-    /// the travel state and nothing else.
+    /// Starts a journey along <paramref name="cells"/> (the player's cell first, the destination last), the
+    /// map's path: the map player moves along it hour by hour. With <paramref name="enter"/> the player enters
+    /// the last cell instead: its map point, or with none the travel state and nothing else.
     /// </summary>
     public void BeginTravelling(IReadOnlyList<HexCell> cells, bool enter)
     {
@@ -84,10 +80,22 @@ public partial class TravellingSceneController
             return;
         }
 
+        var map = HexGameUI.Instance;
+        if (map == null)
+        {
+            CustomDebug._LogError(NoMapPlayer);
+            return;
+        }
+        // The map's own path is the journey; a path drawn elsewhere (a developer scene) replaces it.
+        if (!ReferenceEquals(map.path, cells))
+        {
+            map.path.Clear();
+            map.path.AddRange(cells);
+        }
+        map.FlipHours();
         mapPointDestination = cell;
-        path = new TravelPath(cells);
         // A faster vehicle crosses more cells an hour: the screen counts hours, not cells.
-        hoursToTravel = path.HoursLeft(CellsPerHour);
+        hoursToTravel = map.GetDistance();
         DetermineIdle(cell.Location == null);
         UpdateHoursRemaining();
         StatsManager.Instance?.UpdateMovingAnimations();
@@ -105,20 +113,24 @@ public partial class TravellingSceneController
         if (oneHourReady) StartRoutine(ProcessHour());
     }
 
-    /// <summary>One travel hour: the van drives while the bar fills, the player moves on, then a game hour passes.</summary>
+    /// <summary>
+    /// One travel hour: the bar fills while the map player glides the token through the hour's cells (the
+    /// last one hands over to its location), then a game hour passes with its illness and item-loss rolls.
+    /// </summary>
     public IEnumerator ProcessHour()
     {
         var stats = StatsManager.Instance;
         bool slow = (stats != null && stats.Health < WeakHealthBelow) || WeightState == PlayerWeightState.OverEncumbered;
         travelDelaySeconds = slow ? SlowHourSeconds : NormalHourSeconds;
 
+        if (MapManager.Instance?.playerPos is { } token) HexMapCamera.instance?.ResetCamera(token);
         if (enterButton.IsAlive()) enterButton!.SceneObject.SetActive(false);
         hoursToTravel -= 1;
         StartRoutine(TravelDelay());
+        HexGameUI.Instance?.MovePlayerAlongPathOneHour(travelDelaySeconds);
         yield return new WaitForSeconds(travelDelaySeconds);
 
-        MoveAlongPathOneHour();
-
+        GameStateHandler.ShowAreaDifficulty();
         DayHandler.instance?.AddHour(autoTimer: false, eventHappening: false);
         UpdateHoursRemaining();
 
@@ -146,27 +158,6 @@ public partial class TravellingSceneController
         oneHourReady = true;
     }
 
-    /// <summary>
-    /// The player's step of one travel hour: the cells the vehicle crosses, the scenery of the cell entered,
-    /// the "Enter" offer of a location passed on the way, and the arrival at the last cell.
-    /// </summary>
-    private void MoveAlongPathOneHour()
-    {
-        if (path == null || path.Finished) return;
-        foreach (var cell in path.AdvanceOneHour(CellsPerHour))
-        {
-            if (HexGameUI.Instance is { } map) map.currentCell = cell;
-            if (SwitchRoadsOnNextMovement) SwitchRoadTypes(cell.TerrainTypeIndex);
-            if (path.Finished)
-            {
-                path = null;
-                ArriveAtDestination(false, null);
-                return;
-            }
-            ShowEnterButton(cell.Location);
-        }
-    }
-
     /// <summary>A bag stack to lose one unit of: one overloaded hour in ten, never a key item or one that cannot be thrown.</summary>
     public ItemStackDataContainer? LoseItemWhileOverencumbered()
     {
@@ -178,9 +169,12 @@ public partial class TravellingSceneController
         return candidates.Count == 0 ? null : candidates[GameRandom.Range(0, candidates.Count)];
     }
 
+    /// <summary>The hours left, on the travel screen and on the map's travel controls.</summary>
     private void UpdateHoursRemaining()
     {
-        if (hoursText.IsAlive()) hoursText!.Value = Math.Max(0, hoursToTravel).ToString(CultureInfo.InvariantCulture);
+        int left = Math.Max(0, hoursToTravel);
+        if (hoursText.IsAlive()) hoursText!.Value = left.ToString(CultureInfo.InvariantCulture);
+        MapUIManager.Instance?.UpdateHoursRemaining(left);
     }
 
     /// <summary>
@@ -194,6 +188,7 @@ public partial class TravellingSceneController
             ? weight == PlayerWeightState.MegaOverEncumbered
             : mapPointDestination?.Location == null || GameStateHandler.Instance?.gameState == PlayerState.OnMap;
         if (travelOneHourUI.IsAlive()) travelOneHourUI!.SetActive(!idling);
+        MapUIManager.Instance?.ShowTravelOneHourUI(!idling);
         SetBool(animator, IdlingParameter, idling);
         SetBool(petAnimator, IdlingParameter, idling);
         SetBool(animator, OverencumberedParameter, weight == PlayerWeightState.OverEncumbered);
@@ -236,6 +231,8 @@ public partial class TravellingSceneController
     {
         if (overencumberedUI.IsAlive()) overencumberedUI!.SetActive(show);
         if (travelOneHourUI.IsAlive()) travelOneHourUI!.SetActive(!show && !idling);
+        if (show) MapUIManager.Instance?.ShowOverencumberedUI();
+        else MapUIManager.Instance?.HideOverencumberedUI();
     }
 
     /// <summary>The journey resumes after a fight or an encounter.</summary>
@@ -249,15 +246,14 @@ public partial class TravellingSceneController
     /// <summary>Brings the player to the home camp: its location, and the token onto its cell.</summary>
     public void ReturnToCamp()
     {
-        var camp = MapManager.Instance?.AllMapPointsInScene.FirstOrDefault(p => p.IsAlive() && p.Camp);
+        var camp = CampCell;
         if (camp == null)
         {
             CustomDebug._LogError(CampCellMissing);
             return;
         }
-        path = null;
-        ArriveAtDestination(false, camp);
-        if (HexGameUI.Instance is { } map && camp.Cell != null) map.currentCell = camp.Cell;
+        ArriveAtDestination(false, camp.Location);
+        HexGameUI.Instance?.PlacePlayerOnCell(camp);
     }
 
     /// <summary>The dog rides in the van only while travelling with a living dog.</summary>

@@ -29,6 +29,7 @@ public partial class TravellingSceneController : Behaviour
     public const float LockedWarningSeconds = 1f;
     public const string EnterPrefix = "Enter ";
     public const string CampCellMissing = "Camp cell is NULL";
+    public const string CampCellRepaired = "Trying to use the camp cell but its null... maybe force set it again here just incase it gets missed";
 
     private static TravellingSceneController? _instance;
 
@@ -56,7 +57,11 @@ public partial class TravellingSceneController : Behaviour
         {
             var generator = HexMapGenerator.Instance;
             if (!generator.IsAlive()) return null;
-            if (generator!.Camp == null) generator.SetCampCell();
+            if (generator!.Camp == null)
+            {
+                CustomDebug._LogError(CampCellRepaired);
+                generator.SetCampCell();
+            }
             return generator.Camp;
         }
     }
@@ -66,6 +71,9 @@ public partial class TravellingSceneController : Behaviour
 
     /// <summary>The location a point without a template of its own opens (the placeholder until locations are laid out).</summary>
     public Template? DefaultLocationPrefab;
+
+    /// <summary>The location templates by the GUID of the location record (<see cref="LocationSaveData.GUID"/>).</summary>
+    public IReadOnlyDictionary<string, Template> LocationPrefabs = new Dictionary<string, Template>();
 
     /// <summary>The template last passed to <see cref="ForceLoadTestLocation"/>; a random encounter is set up in it.</summary>
     public Template? TestLocationToSpawn;
@@ -166,7 +174,12 @@ public partial class TravellingSceneController : Behaviour
         StartRoutine(InitiateLocationSetup(tutorialLoaded, target, null));
     }
 
-    private static void ReturnToMap() => GameStateHandler.Instance?.ChangeState(PlayerState.OnMap);
+    /// <summary>Back to the map, its camera on the player's token.</summary>
+    private static void ReturnToMap()
+    {
+        GameStateHandler.Instance?.ChangeState(PlayerState.OnMap);
+        if (MapManager.Instance?.playerPos is { } token) HexMapCamera.instance?.ResetCamera(token);
+    }
 
     /// <summary>Offers "Enter" for a location on a cell passed on the way (a locked one names its lock).</summary>
     public void ShowEnterButton(MapPoint? loc)
@@ -219,6 +232,7 @@ public partial class TravellingSceneController : Behaviour
 
         GameStateHandler.Instance?.ChangeState(tutorialLoaded ? PlayerState.Tutorial : PlayerState.InLocation);
         while (!spawnedLocation.IsAlive()) yield return null;
+        NavMeshManager.instance?.UpdateNavMesh();
 
         // A random encounter has no map point: the quests waiting for a location are not told.
         if (pointToLoad != null) EnteredLocation?.Invoke(pointToLoad.AssociatedGuid);
@@ -309,6 +323,16 @@ public partial class TravellingSceneController : Behaviour
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
 
-    /// <summary>The location template a point opens.</summary>
-    private Template? TemplateOf(MapPoint? point) => point == null ? null : DefaultLocationPrefab;
+    /// <summary>
+    /// The location template a point opens: the template of the point's location record, found by the
+    /// record's template GUID; the placeholder for a point whose location has none.
+    /// </summary>
+    public Template? TemplateOf(MapPoint? point)
+    {
+        if (point == null) return null;
+        var world = ChosenSave?._WorldStats;
+        string? guid = world?.AllLocations.Append(world.Camp).FirstOrDefault(l => l.MapPointGuid == point.AssociatedGuid)?.GUID
+            ?? HexMapGenerator.Instance?.GetLocation(point.AssociatedGuid)?.GUID;
+        return guid != null && LocationPrefabs.TryGetValue(guid, out var template) ? template : DefaultLocationPrefab;
+    }
 }

@@ -105,6 +105,7 @@ public static class ItemsTestSceneBuilder
         PopupWindowTemplate.CreateHandler();
         var model = TransferTemplate.Build();
         var (_, inventory) = ItemScreensTemplate.Build(model);
+        Rewards.RewardsTemplate.Handlers(Rewards.RewardSettings.From(content));
         var container = new SceneObject(ContainerName).AddComponent<SearchLocation>();
         container.guid = "items-test-crate";
         var trader = new SceneObject(TraderName).AddComponent<NPC>();

@@ -81,7 +81,8 @@ public sealed class MapTestMap : Behaviour
     ];
 
     public HexGrid? grid;
-    public MapTestOrbitCamera? orbit;
+    /// <summary>The pan-and-zoom rig; it is put over the middle of the map once the map stands.</summary>
+    public CameraPanZoom? view;
 
     /// <summary>The cell the token stands on.</summary>
     public HexCell? TokenCell { get; private set; }
@@ -104,8 +105,8 @@ public sealed class MapTestMap : Behaviour
             HexCell cell = grid.GetCell(i);
             if (cell.coordinates.DistanceTo(centre) <= ExploredRadius) cell.IncreaseVisibility();
         }
-        // The whole map in view, seen from the south-west.
-        orbit?.Focus(grid.GetWorldPosition(grid.GetCell(Width / 2, Height / 2 - 1)));
+        // Over the middle of the map, seen from the south.
+        if (view != null) view.Transform.Position = grid.GetWorldPosition(grid.GetCell(Width / 2, Height / 2 - 1)) with { Y = 0f };
     }
 
     /// <summary>A banner on a pole, so the viewer's cell can be found at a glance.</summary>

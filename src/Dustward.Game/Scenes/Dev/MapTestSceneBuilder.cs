@@ -10,11 +10,19 @@ namespace Dustward.Scenes.Dev;
 /// terraces, a mesa ringed by cliffs, snow-capped peaks, a lake fed by a river that falls into it, a
 /// road bridging the river, forests and a walled camp. The middle of the map
 /// has been explored, a token in it sees the cells around it, the rim is still unexplored.
-/// Drag with the mouse to orbit, wheel to zoom, WASD or arrows to pan.
+/// Seen through the pan-and-zoom camera: drag with the mouse to pan, a wheel notch zooms in or out to the
+/// camera's height bound.
 /// </summary>
 public static class MapTestSceneBuilder
 {
     public const string SceneName = "MapTest";
+
+    /// <summary>Where the camera stands from the point it looks at, at the start.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 260f, -190f);
+    /// <summary>The rig stays over the 20 x 15 map.</summary>
+    public static readonly Vector2 MapBoundsX = new(0f, 340f), MapBoundsZ = new(0f, 220f);
+    public const int LowestCamera = 60, HighestCamera = 420;
+    public const float PanSpeed = 8f, ZoomSpeed = 160f;
 
     public static void Build()
     {
@@ -30,13 +38,21 @@ public static class MapTestSceneBuilder
         light.Color = new Color(1f, 0.93f, 0.8f);
         light.Intensity = 1f;
 
-        var rig = new SceneObject("Map Test Camera") { Tag = Camera.MainCameraTag };
-        var camera = rig.AddComponent<Camera>();
+        // The pan-and-zoom camera: the rig pans over the ground, the camera on it looks down from the south.
+        var rig = new SceneObject("Map Test Rig");
+        var cameraObject = new SceneObject("Map Test Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.LocalPosition = CameraOffset;
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = RenderSettings.FogColor;
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 1f;
         camera.FarClipPlane = 1500f;
-        var orbit = rig.AddComponent<MapTestOrbitCamera>();
+        var view = rig.AddComponent<CameraPanZoom>();
+        view.cam = camera;
+        (view.PanSpeed, view.zoomSpeed) = (PanSpeed, ZoomSpeed);
+        (view.BoundsX, view.BoundsZ) = (MapBoundsX, MapBoundsZ);
+        (view.yMin, view.yMax) = (LowestCamera, HighestCamera);
 
         var gridObject = new SceneObject("Hex Grid") { Layer = HexGrid.MapLayer };
         var grid = gridObject.AddComponent<HexGrid>();
@@ -45,7 +61,7 @@ public static class MapTestSceneBuilder
         grid.chunkPrefab = HexChunkTemplate.Create(CreateLook());
         var map = gridObject.AddComponent<MapTestMap>();
         map.grid = grid;
-        map.orbit = orbit;
+        map.view = view;
     }
 
     /// <summary>The colours of the map and its plants.</summary>

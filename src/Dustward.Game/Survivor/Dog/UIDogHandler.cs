@@ -317,6 +317,7 @@ public class UIDogHandler : Behaviour
         bool inLocation = state is PlayerState.Tutorial or PlayerState.InLocation || (state == null && PlayerController.instance.IsAlive());
         if (inLocation) Raise(StartSearching);
         else FindDigSiteOnMap();
+        if (Rewards.CoolDownHandler.instance.IsAlive()) Rewards.CoolDownHandler.instance!.ResetPetSearch();
     }
 
     public void FindDigSiteOnMap()

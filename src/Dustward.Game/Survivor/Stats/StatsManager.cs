@@ -376,6 +376,7 @@ public class StatsManager : Behaviour
         {
             if (animator.IsAlive() && animator!.SceneObject.ActiveInHierarchy) animator.SetInteger(HealthParameter, generalStats.Health);
         }
+        if (Locations.PlayerController.instance.IsAlive()) Locations.PlayerController.instance!.UpdateAnimatorHealth(generalStats.Health);
     }
 
     /// <summary>Shows a statistic's alert once until it recovers past its threshold; its exclamation point follows the condition.</summary>

@@ -17,7 +17,7 @@ namespace Dustward.Game.Tests.Frame.State;
 public class GameStateHandlerTests : GameSceneTest
 {
     private const string Point = "0f1e2d3c-aaaa-4bbb-8ccc-000000000001";
-    private const float Arrival = 2 * LoadingManager.FadeSeconds + 0.1f;
+    private const float Arrival = 2 * LoadingManager.FadeSeconds + Dustward.Locations.Location.SetupWaitSeconds + 0.1f;
 
     public static TheoryData<string, bool, string, bool, int, PlayerState, string> Resumes => new()
     {

@@ -92,6 +92,8 @@ public class ArrivalTests : TravelTest
     public void ANewWorldBeginsInTheCampUnlessTheStravonIsActive(bool stravon, PlayerState state)
     {
         var camp = Point("Camp", "camp", Cells[2], camp: true);
+        var generator = new SceneObject("Map Generator").AddComponent<Dustward.WorldMap.HexMapGenerator>();
+        (generator.campCell, generator.MapCreationComplete) = (Cells[2], true);
         States.TheStravon = new Difficulty { Guid = "stravon", Name = "TheStravon" };
         if (stravon) Save._WorldStats.ActiveDifficulties.Add("stravon");
         States.ChangeState(PlayerState.OnMap);

@@ -158,7 +158,7 @@ public abstract class TravelTest : ClockTest
     /// <summary>Runs frames until the hand-over to a location has finished.</summary>
     protected void RunArrival()
     {
-        for (int i = 0; i < 30 && !Controller.LocationLoaded; i++) FrameLoopStep();
+        for (int i = 0; i < 120 && !Controller.LocationLoaded; i++) FrameLoopStep();
         FrameLoopStep();
     }
 

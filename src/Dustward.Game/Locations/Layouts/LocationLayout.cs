@@ -1,0 +1,97 @@
+using System.Numerics;
+using Dustward.Items.Definitions;
+using Dustward.Items.Transfer;
+using Dustward.MapPlay;
+using Dustward.Platform.Content;
+using Dustward.Platform.Rendering;
+
+namespace Dustward.Locations.Layouts;
+
+/// <summary>What a layout is laid out for: the locations of the map, or one of the places entered without a map location of their own.</summary>
+public enum LayoutRole { Locations, MobileCamp, Encounter, Tutorial }
+
+/// <summary>A box of a layout: a wall or a prop (solid, carving the walkable surface around it).</summary>
+public class LayoutBox
+{
+    public string Name = "";
+    public Vector3 Position;
+    public Vector3 Size = Vector3.One;
+    public Color Color = new(0.5f, 0.45f, 0.4f);
+}
+
+/// <summary>A container of a layout: its identity (the key of its saved record), kind, loot flags and box.</summary>
+public class LayoutContainer : LayoutBox
+{
+    public string Guid = "";
+    /// <summary>A <see cref="StorageType"/> by name.</summary>
+    public string Kind = nameof(StorageType.searchObject);
+    public bool UseGeneralItems = true;
+    public bool UseWeaponItems;
+    public bool UseAmmoItems;
+    public bool UseMedicalItems;
+    public bool GarenteeItems;
+    public bool TutorialObject;
+    /// <summary>Item GUIDs of a tutorial container's fixed contents.</summary>
+    public List<string> PresetItems = new();
+
+    public StorageType StorageKind { get; internal set; }
+    public List<Item> Presets { get; internal set; } = new();
+}
+
+/// <summary>
+/// A designer-made location layout: floor, walls, props, containers, the player's start, the spawn points
+/// and the spot of a person met on the road. One layout serves every location definition it lists; each
+/// becomes its own registered template, identified by the definition's GUID.
+/// </summary>
+public class LocationLayout : ContentAsset
+{
+    public const string Folder = "locations/layouts";
+
+    /// <summary>A <see cref="LayoutRole"/> by name.</summary>
+    public string Role = nameof(LayoutRole.Locations);
+    /// <summary>The location definitions laid out so (GUIDs).</summary>
+    public List<string> Locations = new();
+    /// <summary>Width (x) and depth (z) of the floor, centred on the root.</summary>
+    public Vector2 FloorSize = new(30, 30);
+    public Color FloorColor = new(0.45f, 0.4f, 0.32f);
+    public bool IsCamp;
+    public bool RaidLocation;
+    public List<LayoutBox> Walls = new();
+    public List<LayoutBox> Props = new();
+    public List<LayoutContainer> Containers = new();
+    public Vector3 StartPosition;
+    public List<Vector3> SpawnPoints = new();
+    public Vector3 NPCSpawn;
+
+    public LayoutRole LayoutKind { get; private set; }
+    public List<LocationDefinition> Definitions { get; private set; } = new();
+
+    public static ContentLoader Register(ContentLoader loader) => loader
+        .RegisterFolder<LocationLayout>(Folder)
+        .RegisterKind<LocationLayout>(nameof(LocationLayout));
+
+    public override void Validate(ContentCheck check)
+    {
+        check.NotBlank(Name, nameof(Name));
+        check.InRange(FloorSize.X, 4f, 400f, nameof(FloorSize));
+        check.InRange(FloorSize.Y, 4f, 400f, nameof(FloorSize));
+        if (Enum.TryParse<LayoutRole>(Role, out var role) && Enum.GetNames<LayoutRole>().Contains(Role)) LayoutKind = role;
+        else check.Error(nameof(Role), $"\"{Role}\" is not one of {string.Join(", ", Enum.GetNames<LayoutRole>())}");
+        Definitions = check.References<LocationDefinition>(Locations, nameof(Locations));
+        if (LayoutKind == LayoutRole.Locations) check.NotEmpty(Locations, nameof(Locations));
+
+        var seen = new HashSet<string>();
+        for (int i = 0; i < Containers.Count; i++)
+        {
+            var container = Containers[i];
+            string field = $"{nameof(Containers)}[{i}]";
+            if (string.IsNullOrWhiteSpace(container.Guid)) check.Error(field, "a container needs a guid");
+            // Two containers on one object would share one saved record.
+            else if (!seen.Add(container.Guid)) check.Error(field, $"the guid {container.Guid} is given to two containers");
+            if (Enum.GetNames<StorageType>().Contains(container.Kind)) container.StorageKind = Enum.Parse<StorageType>(container.Kind);
+            else check.Error(field + ".Kind", $"\"{container.Kind}\" is not one of {string.Join(", ", Enum.GetNames<StorageType>())}");
+            if (container.StorageKind == StorageType.LootPile) check.Error(field + ".Kind", "loot piles are placed from saved piles, not laid out");
+            container.Presets = check.References<Item>(container.PresetItems, field + ".PresetItems");
+        }
+    }
+}

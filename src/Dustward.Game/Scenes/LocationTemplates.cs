@@ -1,0 +1,186 @@
+using System.Numerics;
+using Dustward.Frame.Startup;
+using Dustward.Items.Catalogue;
+using Dustward.Items.Definitions;
+using Dustward.Locations;
+using Dustward.Locations.Layouts;
+using Dustward.Platform.Content;
+using Dustward.Platform.Navigation;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
+using Dustward.Platform.Rendering;
+
+namespace Dustward.Scenes;
+
+/// <summary>
+/// The location scenes built from the layouts of the content: one registered template per location
+/// definition (its root's <see cref="Location.Guid"/> is the definition's GUID, the key of
+/// <c>LocationSaveData.GUID</c>), and the mobile camp, road encounter and tutorial places.
+/// </summary>
+public static class LocationTemplates
+{
+    public const string FloorName = "Floor", WallsName = "Walls", PropsName = "Props", SearchLocationsName = "SearchLocations";
+    public const string SpawnPointsName = "SpawnPoints", SpawnPointName = "Spawn Point";
+    public const float FloorThickness = 0.2f;
+    private static readonly Color PileColor = new(0.42f, 0.36f, 0.28f);
+
+    /// <summary>The templates of one content set.</summary>
+    public sealed class Set
+    {
+        public readonly Dictionary<string, Template> ByLocation = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, LocationLayout> LayoutOf = new(StringComparer.Ordinal);
+        public Template? MobileCamp, Encounter, Tutorial;
+
+        /// <summary>The template of the location definition with this GUID, or none.</summary>
+        public Template? For(string? locationGuid) =>
+            locationGuid != null && ByLocation.TryGetValue(locationGuid, out var template) ? template : null;
+    }
+
+    private static Set? _shipped;
+    private static ContentRegistry? _shippedFrom;
+
+    /// <summary>The templates of the shipped content, built on first use.</summary>
+    public static Set Shipped
+    {
+        get
+        {
+            var content = GameContent.Registry;
+            if (_shipped == null || _shippedFrom != content) (_shipped, _shippedFrom) = (Load(content), content);
+            return _shipped;
+        }
+    }
+
+    /// <summary>
+    /// Builds a template per location definition of every layout. Refuses a catalogue without a junk or a
+    /// rare trade item: the empty roll's junk and a picked lock's rare items would have nothing to draw from.
+    /// </summary>
+    public static Set Load(ContentRegistry content)
+    {
+        var items = content.All<Item>();
+        if (!items.Any(i => i is Junk && i.ChanceRangeForRarityToUse > 0 && i.chanceRangeToFind < 100))
+            throw new InvalidOperationException("The item catalogue has no junk item that can be found; a container's empty roll needs one.");
+        if (!items.Any(i => i.ChanceRangeForRarityToUse > 0 && i.chanceRangeToFind is >= 10 and < 100))
+            throw new InvalidOperationException("The item catalogue has no rare trade item; a picked lock's loot needs one.");
+
+        var set = new Set();
+        foreach (var layout in content.All<LocationLayout>())
+        {
+            switch (layout.LayoutKind)
+            {
+                case LayoutRole.MobileCamp: set.MobileCamp = Build(layout, layout.Guid, layout.Name); break;
+                case LayoutRole.Encounter: set.Encounter = Build(layout, layout.Guid, layout.Name); break;
+                case LayoutRole.Tutorial: set.Tutorial = Build(layout, layout.Guid, layout.Name); break;
+            }
+            foreach (var definition in layout.Definitions)
+            {
+                if (set.ByLocation.ContainsKey(definition.Guid))
+                    throw new InvalidOperationException($"The location {definition.Name} is laid out twice (again in {layout.Name}).");
+                set.ByLocation[definition.Guid] = Build(layout, definition.Guid, definition.Name);
+                set.LayoutOf[definition.Guid] = layout;
+            }
+        }
+        return set;
+    }
+
+    /// <summary>A location scene of <paramref name="layout"/> whose saved record is keyed by <paramref name="guid"/>.</summary>
+    public static Template Build(LocationLayout layout, string guid, string name) => new("Location " + name, root =>
+    {
+        LocationLayers.Define();
+        var location = root.AddComponent<Location>();
+        location.Guid = guid;
+        location.isCamp = layout.IsCamp;
+        location.MobileCampLocation = layout.LayoutKind == LayoutRole.MobileCamp;
+        location.RaidLocation = layout.RaidLocation;
+        location.LootObject = TrashPile;
+        var surface = root.AddComponent<NavSurface>();
+        surface.Collect = NavCollect.Children;
+
+        var floorSize = new Vector3(layout.FloorSize.X, FloorThickness, layout.FloorSize.Y);
+        Solid(root, FloorName, new Vector3(0, -FloorThickness / 2, 0), floorSize, layout.FloorColor);
+
+        var walls = new SceneObject(WallsName, root.Transform);
+        foreach (var wall in layout.Walls)
+            Solid(walls, wall.Name, wall.Position + new Vector3(0, wall.Size.Y / 2, 0), wall.Size, wall.Color).Layer = LocationLayers.Walls;
+
+        var props = new SceneObject(PropsName, root.Transform);
+        foreach (var prop in layout.Props)
+        {
+            var part = Solid(props, prop.Name, prop.Position + new Vector3(0, prop.Size.Y / 2, 0), prop.Size, prop.Color);
+            Carve(part, prop.Size);
+        }
+
+        var searches = new SceneObject(SearchLocationsName, root.Transform);
+        foreach (var entry in layout.Containers) Container(searches, entry);
+
+        Marker(root, Location.StartPositionName, layout.StartPosition);
+        location.NPCSpawnParent = Marker(root, Location.MeetingPositionName, layout.NPCSpawn);
+        if (layout.SpawnPoints.Count > 0)
+        {
+            var spawns = new SceneObject(SpawnPointsName, root.Transform);
+            foreach (var point in layout.SpawnPoints) Marker(spawns, SpawnPointName, point);
+            location.SpawnPointsParent = spawns.Transform;
+        }
+    });
+
+    private static void Container(SceneObject parent, LayoutContainer entry)
+    {
+        var box = Solid(parent, entry.Name, entry.Position + new Vector3(0, entry.Size.Y / 2, 0), entry.Size, entry.Color);
+        Carve(box, entry.Size);
+        var container = box.AddComponent<SearchLocation>();
+        container.guid = entry.Guid;
+        container.storageType = entry.StorageKind;
+        container.UseGeneralItems = entry.UseGeneralItems;
+        container.UseWeaponItems = entry.UseWeaponItems;
+        container.UseAmmoItems = entry.UseAmmoItems;
+        container.UseMedicalItems = entry.UseMedicalItems;
+        container.GarenteeItems = entry.GarenteeItems;
+        container.TutorialObject = entry.TutorialObject;
+        container.PresetItems = entry.Presets.ToArray();
+    }
+
+    /// <summary>A loot pile left on the ground: a low heap of boxes and a sack; the location fills it from its pile record.</summary>
+    public static readonly Template TrashPile = new(Location.LootPileName, root =>
+    {
+        var size = new Vector3(1.2f, 0.5f, 1.2f);
+        var heap = Part(root, "Heap", new Vector3(0, 0.25f, 0), size, PileColor);
+        heap.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0, 0);
+        Part(root, "Box", new Vector3(0.3f, 0.6f, 0.1f), new Vector3(0.5f, 0.3f, 0.4f), new Color(0.55f, 0.45f, 0.3f));
+        Part(root, "Sack", new Vector3(-0.35f, 0.55f, -0.2f), new Vector3(0.4f, 0.35f, 0.5f), new Color(0.35f, 0.38f, 0.3f));
+        var collider = root.AddComponent<BoxCollider>();
+        (collider.Center, collider.Size) = (new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
+        var pile = root.AddComponent<SearchLocation>();
+        pile.storageType = Items.Transfer.StorageType.LootPile;
+    });
+
+    /// <summary>A box that is drawn and collides.</summary>
+    private static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
+    {
+        var part = Part(parent, name, position, size, color);
+        part.AddComponent<BoxCollider>().Size = size;
+        return part;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
+    {
+        var part = new SceneObject(name, parent.Transform);
+        part.Transform.LocalPosition = position;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = ProceduralMeshes.Box(size);
+        renderer.Material = new Material(ShaderNames.Lit, name) { Color = color };
+        return part;
+    }
+
+    private static void Carve(SceneObject part, Vector3 size)
+    {
+        var obstacle = part.AddComponent<NavObstacle>();
+        obstacle.Size = size;
+        obstacle.Carving = true;
+    }
+
+    private static Transform Marker(SceneObject parent, string name, Vector3 position)
+    {
+        var marker = new SceneObject(name, parent.Transform);
+        marker.Transform.LocalPosition = position;
+        return marker.Transform;
+    }
+}
