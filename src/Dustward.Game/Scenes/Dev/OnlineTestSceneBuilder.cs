@@ -1,7 +1,9 @@
 using System.Numerics;
+using Dustward.Frame.Startup;
 using Dustward.Frame.UI.Templates;
 using Dustward.Frame.Util;
 using Dustward.Platform.Animation;
+using Dustward.Locations.Layouts;
 using Dustward.Platform.Characters;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
@@ -14,7 +16,8 @@ using Dustward.Rewards;
 namespace Dustward.Scenes.Dev;
 
 /// <summary>
-/// The developer's scene for online play: a walled yard shared through the room "camp". It signs in
+/// The developer's scene for online play: the camp (its location template from the content) shared through the
+/// room "camp". It signs in
 /// anonymously (the start menu's part elsewhere), joins the chat and the room, and stands this player's
 /// survivor at a spot of its own; every other player in the room appears as an avatar with a name plate.
 /// Tapping another's avatar asks them to trade. Two windows on one services folder play it together.
@@ -24,7 +27,9 @@ public static class OnlineTestSceneBuilder
     public const string SceneName = "OnlineTest";
     public const string PlayersLabel = "Players here: ";
 
-    private static readonly Vector3[] SpawnPoints = [new(-2.2f, 0, 0), new(2.2f, 0, 0), new(-2.2f, 0, 2.5f), new(2.2f, 0, 2.5f)];
+    /// <summary>Between the camp's entrance and its campfire, where the camera looks.</summary>
+    private static readonly Vector3[] SpawnPoints = [new(-2.2f, 0, -4.5f), new(2.2f, 0, -4.5f), new(-2.2f, 0, -2f), new(2.2f, 0, -2f)];
+    private static readonly Vector3 CameraPlace = new(0f, 5.5f, -13f), CameraTarget = new(0f, 0.9f, -3.5f);
 
     public static void Build()
     {
@@ -35,15 +40,16 @@ public static class OnlineTestSceneBuilder
         RenderSettings.FogEndDistance = 70f;
 
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        eye.Transform.Position = new Vector3(0f, 5.5f, -8.5f);
-        eye.Transform.LookAt(new Vector3(0f, 0.9f, 1f));
+        eye.Transform.Position = CameraPlace;
+        eye.Transform.LookAt(CameraTarget);
         var camera = eye.AddComponent<Camera>();
         camera.BackgroundColor = RenderSettings.FogColor;
         camera.FieldOfView = 50f;
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.86f);
-        BuildYard();
+        var camp = GameContent.Registry.All<LocationLayout>().First(l => l.IsCamp && l.LayoutKind == LayoutRole.Locations);
+        EngineObject.Instantiate(LocationTemplates.Shipped.For(camp.Definitions[0].Guid)!);
 
         // This player's own character; the own avatar follows it and mirrors its animator.
         var body = new SceneObject("Player");
@@ -75,25 +81,6 @@ public static class OnlineTestSceneBuilder
         count.Label = players;
 
         new SceneObject("Sign In").AddComponent<SignInAnonymously>();
-    }
-
-    private static void BuildYard()
-    {
-        Solid("Ground", new Vector3(0, -0.25f, 0), new Vector3(14, 0.5f, 12), new Color(0.52f, 0.45f, 0.34f));
-        Solid("North Wall", new Vector3(0, 0.6f, 6), new Vector3(14, 1.2f, 0.3f), new Color(0.55f, 0.5f, 0.46f));
-        Solid("East Wall", new Vector3(7, 0.6f, 0), new Vector3(0.3f, 1.2f, 12), new Color(0.55f, 0.5f, 0.46f));
-        Solid("West Wall", new Vector3(-7, 0.6f, 0), new Vector3(0.3f, 1.2f, 12), new Color(0.55f, 0.5f, 0.46f));
-        Solid("Crate", new Vector3(0, 0.5f, 4f), new Vector3(1f, 1f, 1f), new Color(0.6f, 0.42f, 0.24f));
-    }
-
-    private static void Solid(string name, Vector3 at, Vector3 size, Color colour)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = at;
-        o.AddComponent<BoxCollider>().Size = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = ProceduralMeshes.Box(size);
-        r.Material = new Material(ShaderNames.Lit, name) { Color = colour };
     }
 
     /// <summary>Signs in as the start menu would, so the chat and the room can start.</summary>
