@@ -37,8 +37,9 @@ public static class DesktopApp
         }
         Log.OpenFile(DataFolder.LogPath);
         Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
-        OnlineServices.UseLocal(DataFolder.Root, options.CloudDir ?? Path.Combine(DataFolder.Root, "services"),
-            ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
+        string servicesRoot = options.CloudDir ?? Path.Combine(DataFolder.Root, "services");
+        OnlineServices.UseLocal(DataFolder.Root, servicesRoot, ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
+        if (options.OnlineServer) return HeadlessOnlineServer.Run(servicesRoot);
         if (options.SeedSurvivors)
         {
             Console.Out.Write(DevSurvivorSeed.Write(DateTime.UtcNow));
@@ -148,6 +149,7 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         Preferences.Save();
+        OnlineServices.StopHostedServer();
         Log.Info($"Quit after {frames} frames.");
         Log.CloseFile();
         if (automation?.FailureMessage is { } failed)

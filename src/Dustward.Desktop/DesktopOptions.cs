@@ -22,9 +22,11 @@ public sealed class DesktopOptions
     public bool MapBench { get; private set; }
     /// <summary>Developer: frames run back to back without pacing, to measure what a frame costs.</summary>
     public bool Uncapped { get; private set; }
+    /// <summary>Runs only this machine's online server (chat and rooms), with no window, until stopped.</summary>
+    public bool OnlineServer { get; private set; }
 
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors] [--online-server]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -70,6 +72,9 @@ public sealed class DesktopOptions
                     break;
                 case "--map-bench":
                     o.MapBench = true;
+                    break;
+                case "--online-server":
+                    o.OnlineServer = true;
                     break;
                 case "--uncapped":
                     o.Uncapped = true;

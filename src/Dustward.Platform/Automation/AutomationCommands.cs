@@ -39,4 +39,7 @@ public sealed record ScreenshotCommand(int Line, string File) : AutomationComman
 
 public sealed record DumpCommand(int Line, string File) : AutomationCommand(Line);
 
+/// <summary>Press and release the pointer over the active scene object named <see cref="Target"/>, as a player taps something in the world.</summary>
+public sealed record TapCommand(int Line, string Target) : AutomationCommand(Line);
+
 public sealed record QuitCommand(int Line) : AutomationCommand(Line);

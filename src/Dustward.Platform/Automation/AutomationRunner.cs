@@ -5,6 +5,8 @@ using System.Text.Json.Nodes;
 using Dustward.Platform.Input;
 using Dustward.Platform.Logging;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
+using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
@@ -126,6 +128,8 @@ public sealed class AutomationRunner : Behaviour
         {
             case ClickCommand c:
                 return Click(c);
+            case TapCommand t:
+                return Tap(t);
             case TypeCommand t:
                 _input.Type(t.Text);
                 return OneFrame();
@@ -196,6 +200,24 @@ public sealed class AutomationRunner : Behaviour
         if (!hit.Transform.IsChildOf(widget.Object.Transform))
             throw new AutomationException(c.Line, $"\"{c.Target}\" is covered by '{hit.Name}'");
         _input.MoveTo(at);
+        _input.Press(MouseButton.Left);
+        yield return true;
+        _input.Release(MouseButton.Left);
+        yield return true;
+    }
+
+    private IEnumerable<bool> Tap(TapCommand t)
+    {
+        var target = SceneObject.Find(t.Target);
+        if (target == null || !target.ActiveInHierarchy)
+            throw new AutomationException(t.Line, $"no active scene object is named \"{t.Target}\"");
+        var camera = Camera.Main ?? throw new AutomationException(t.Line, "the scene has no main camera to tap through");
+        // The middle of what can be hit, where a player would put a finger.
+        var collider = target.GetComponentInChildren<Collider>();
+        var world = collider != null ? collider.Bounds.Center : target.Transform.Position;
+        var screen = camera.WorldToScreenPoint(world);
+        if (screen.Z <= 0) throw new AutomationException(t.Line, $"\"{t.Target}\" is behind the camera");
+        _input.MoveTo(new Vector2(screen.X, screen.Y));
         _input.Press(MouseButton.Left);
         yield return true;
         _input.Release(MouseButton.Left);

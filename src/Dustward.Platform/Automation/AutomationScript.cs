@@ -51,6 +51,7 @@ public sealed class AutomationScript
             case "click": return new ClickCommand(n, RequireText(n, verb, rest));
             case "clickif": return new ClickCommand(n, RequireText(n, verb, rest), IfShown: true);
             case "type": return new TypeCommand(n, RequireText(n, verb, rest));
+            case "tap": return new TapCommand(n, RequireText(n, verb, rest));
             case "expect": return new ExpectCommand(n, RequireText(n, verb, rest));
             case "screenshot": return new ScreenshotCommand(n, RequireText(n, verb, rest));
             case "dump": return new DumpCommand(n, RequireText(n, verb, rest));

@@ -2,6 +2,7 @@ using Dustward.Platform.Services.Accounts;
 using Dustward.Platform.Services.Adverts;
 using Dustward.Platform.Services.Analytics;
 using Dustward.Platform.Services.CloudSave;
+using Dustward.Platform.Services.Online;
 using Dustward.Platform.Services.RemoteConfig;
 
 namespace Dustward.Platform.Services;
@@ -16,6 +17,8 @@ public static class OnlineServices
     private static ICloudSaveService? _cloudSave;
     private static IRemoteConfigService? _remoteConfig;
     private static IAnalyticsService? _analytics;
+    private static IChatService? _chat;
+    private static IRealtimeService? _realtime;
     private static IAdvertService? _adverts;
 
     public static IAccountService Accounts { get => _accounts ?? throw NotInstalled(); set => _accounts = value; }
@@ -24,6 +27,11 @@ public static class OnlineServices
     public static IAnalyticsService Analytics { get => _analytics ?? throw NotInstalled(); set => _analytics = value; }
     /// <summary>The rewarded-advert network; the local one needs no folder, so it is there from the start.</summary>
     public static IAdvertService Adverts { get => _adverts ??= new LocalAdvertService(); set => _adverts = value; }
+    public static IChatService Chat { get => _chat ?? throw NotInstalled(); set => _chat = value; }
+    public static IRealtimeService Realtime { get => _realtime ?? throw NotInstalled(); set => _realtime = value; }
+
+    /// <summary>Finds (or starts, in this process) the machine's online server; none until installed.</summary>
+    public static OnlineServerLocator? OnlineServer { get; private set; }
 
     /// <summary>The identity providers players sign in with (a social network and a games platform).</summary>
     public static LocalIdentityProvider? SocialLogin { get; set; }
@@ -46,6 +54,20 @@ public static class OnlineServices
         Analytics = new LocalAnalyticsService(Path.Combine(dataFolder, "analytics-events.log"), utcNow);
         SocialLogin = new LocalIdentityProvider(directory, IdentityTypes.Social);
         GamesLogin = new LocalIdentityProvider(directory, IdentityTypes.Games);
+        var tokens = new OnlineTokens(servicesRoot);
+        var locator = new OnlineServerLocator(servicesRoot, tokens);
+        OnlineServer = locator;
+        var endpoint = new OnlineEndpoint(locator.FindOrStartAsync, tokens, () => accounts.PlayerId);
+        Chat = new LocalChatService(endpoint);
+        Realtime = new LocalRealtimeService(endpoint);
+    }
+
+    /// <summary>Stops the server this process hosts, if any, and withdraws its discovery file (at quit).</summary>
+    public static void StopHostedServer()
+    {
+        if (OnlineServer?.HostedServer is not { } server) return;
+        OnlineServer.Unpublish();
+        server.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
     }
 
     /// <summary>Forgets every installed service (between tests).</summary>
@@ -55,6 +77,10 @@ public static class OnlineServices
         _cloudSave = null;
         _remoteConfig = null;
         _analytics = null;
+        _chat = null;
+        _realtime = null;
+        StopHostedServer();
+        OnlineServer = null;
         _adverts = null;
         SocialLogin = GamesLogin = null;
         InternetReachable = true;

@@ -6,6 +6,10 @@ using Dustward.Platform.Objects;
 using Dustward.Platform.Tests.UI;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
+using Camera = global::Dustward.Platform.Rendering.Camera;
+using PhysicsWorld = global::Dustward.Platform.Physics.PhysicsWorld;
+using BoxCollider = global::Dustward.Platform.Physics.BoxCollider;
+using PlayerInput = global::Dustward.Platform.Input.Input;
 
 namespace Dustward.Platform.Tests.Automation;
 
@@ -135,6 +139,40 @@ public class AutomationRunnerTests : UiTest
         {
             AutomationRunner.DescribeGameState -= Describe;
             File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("tap Crate", null)]
+    [InlineData("tap Hidden Crate", "no active scene object is named \"Hidden Crate\"")]
+    [InlineData("tap Behind", "is behind the camera")]
+    public void ATapPressesThePointerOverTheObjectThroughTheMainCamera(string script, string? failure)
+    {
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        eye.AddComponent<Camera>();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(3, 1, 0);
+        crate.AddComponent<BoxCollider>();
+        var tapped = crate.AddComponent<TapTarget>();
+        new SceneObject("Hidden Crate").SetActive(false);
+        new SceneObject("Behind").Transform.Position = new Vector3(0, 0, -20);
+
+        var runner = Run(script);
+        if (failure == null) Assert.Null(runner.Failure);
+        else Assert.Contains(failure, runner.Failure?.Reason);
+        Assert.Equal(failure == null ? 1 : 0, tapped.Hits);
+    }
+
+    /// <summary>Counts pointer presses whose ray from the main camera hits its own collider.</summary>
+    private sealed class TapTarget : Behaviour
+    {
+        public int Hits;
+
+        protected override void Update()
+        {
+            if (!PlayerInput.GetMouseButtonDown(MouseButton.Left) || Camera.Main is not { } camera) return;
+            if (PhysicsWorld.Raycast(camera.ScreenPointToRay(PlayerInput.MousePosition), out var hit) && hit.Collider.SceneObject == SceneObject) Hits++;
         }
     }
 }
