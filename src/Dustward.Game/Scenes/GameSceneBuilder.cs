@@ -121,6 +121,10 @@ public static class GameSceneBuilder
         // Under the journal button, where the map and travel screens show the currencies.
         Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
         Fights.Death.DeathPanelTemplate.Build(SurvivorContent.WorldModifiers(GameContent.Registry).Permadeath);
+        // The chat of online play at the right, above the interact button; the trade panel in the middle.
+        OnlineTemplates.Chat(canvas).m_onlineChatHandler!.SceneObject.Rect()
+            .Place(Vector2.One, OnlineTemplates.ChatArea, new Vector2(0, -OnlineChatBottom));
+        OnlineTemplates.TradePanel(canvas);
         var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
         DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));
@@ -170,6 +174,7 @@ public static class GameSceneBuilder
     /// equips, its controls under the location's interface; its camera is the location camera.
     /// </summary>
     private static readonly Vector2 LocationStickPosition = new(100, -150);
+    private const float OnlineChatBottom = 140;
 
     private static Camera LocationAvatar(GameStateHandler handler)
     {

@@ -90,6 +90,8 @@ public static class LocationTemplates
         var location = root.AddComponent<Location>();
         location.Guid = guid;
         location.isCamp = layout.IsCamp;
+        // The home camp is where players meet online.
+        if (layout.IsCamp && layout.LayoutKind == LayoutRole.Locations) root.AddComponent<Rewards.CampRoom>().AvatarTemplate = OnlineTemplates.Avatar;
         location.MobileCampLocation = layout.LayoutKind == LayoutRole.MobileCamp;
         location.RaidLocation = layout.RaidLocation;
         location.LootObject = TrashPile;

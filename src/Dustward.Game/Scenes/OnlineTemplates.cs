@@ -18,6 +18,9 @@ public static class OnlineTemplates
     public const string TradeTitle = "Trading";
     public const string CloseLabel = "Close";
     private const float WindowWidth = 420, WindowHeight = 360, PanelHeight = 52;
+
+    /// <summary>The room the chat's toggle and open window need, for a screen that places the chat in an area of its own.</summary>
+    public static Vector2 ChatArea => new(WindowWidth + 2 * UiTheme.Padding, WindowHeight + UiTheme.ControlHeight + UiTheme.Spacing + 2 * UiTheme.Padding);
     private const float NamePlateHeight = 2.1f;
 
     private static readonly CharacterLook AvatarLook = new()
