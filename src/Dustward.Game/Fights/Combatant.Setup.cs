@@ -36,7 +36,8 @@ public partial class Combatant
         enemyType = npc.enemyType;
         weapon = npc.equippedWeapon;
         // A copy: the fighter's loot must not empty the person's own list.
-        inventory = isPlayer ? Bag?.GetItemsOfType<Consumable>() ?? new() : new List<ItemStackDataContainer>(npc.inventory);
+        if (isPlayer) PopulateInventoryForPlayer();
+        else inventory = new List<ItemStackDataContainer>(npc.inventory);
         NPCGuid = npc.Guid;
         Name = npc.NPCName;
         // A low player in an easy area could roll level 0 or below: a fighter with no health that falls on sight.

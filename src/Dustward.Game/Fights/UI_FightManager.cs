@@ -159,6 +159,7 @@ public class UI_FightManager : Behaviour, IFightHud
         if (friend == null) return;
         playerCombatant = friend;
         playerSelected = true;
+        if (friend.isPlayer) friend.PopulateInventoryForPlayer();
         selectedPlayerUsedTurn = friend.selectedAction;
         Set(selectedPlayerName, friend.Name);
         SetPlayerLevel(friend);

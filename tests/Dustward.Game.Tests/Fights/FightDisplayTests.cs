@@ -97,6 +97,19 @@ public sealed class FightDisplayTests : ControllerTest
     }
 
     [Fact]
+    public void Showing_the_survivor_in_the_friend_panel_hands_its_fighter_the_bags_consumables_as_they_are_now()
+    {
+        StartBag();
+        Resume();
+        var medKit = new ItemStackDataContainer(new Consumable { Guid = "med-kit", Name = "Med Kit", MaxStack = 5 }) { CurrentStack = 2 };
+        Bag.BagInventory.Add(medKit);
+        Assert.DoesNotContain(medKit, _fight.Player!.inventory!);
+
+        _hud.OnTargetedPlayerChanged(_fight.Player);
+        Assert.Contains(medKit, _fight.Player.inventory!);
+    }
+
+    [Fact]
     public void Each_stop_of_the_flee_game_reports_one_result_and_closes_it_and_the_zone_is_as_wide_as_the_flee_chance()
     {
         var canvas = UiFactory.Canvas("Flee Canvas");
