@@ -49,7 +49,9 @@ public static class OnlineTestSceneBuilder
         sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.86f);
         var camp = GameContent.Registry.All<LocationLayout>().First(l => l.IsCamp && l.LayoutKind == LayoutRole.Locations);
-        EngineObject.Instantiate(LocationTemplates.Shipped.For(camp.Definitions[0].Guid)!);
+        var campCopy = EngineObject.Instantiate(LocationTemplates.Shipped.For(camp.Definitions[0].Guid)!);
+        // This scene runs its own room over a stand-in survivor: the camp's own joining stays off.
+        if (campCopy.GetComponent<CampRoom>() is { } campRoom) campRoom.Enabled = false;
 
         // This player's own character; the own avatar follows it and mirrors its animator.
         var body = new SceneObject("Player");
