@@ -17,6 +17,10 @@ public sealed class GameSceneFightTests : GameSceneTest
         Frames(3);
         Handler.ChangeState(PlayerState.Traveling);
         Frames();
+        // Outside a fight the developer exit leaves the state alone.
+        new Dustward.Platform.Objects.SceneObject("Early Cheats").AddComponent<InputCheats>().ExitFight();
+        Frames();
+        Assert.Equal(PlayerState.Traveling, Handler.gameState);
 
         RandomEventsHandler.instance!.Ambush();
         Frames(2);

@@ -16,7 +16,7 @@ public static class DebugCanvasTemplate
     public const string MakeIconsText = "Make icons";
     public const int SortingOrder = 90;
 
-    private const float ColumnWidth = 240, Top = 64;
+    private const float ColumnWidth = 240, Top = 64, LeftInset = 100;
 
     public static SceneObject Build(Transform? parent = null)
     {
@@ -42,7 +42,7 @@ public static class DebugCanvasTemplate
         Stats(column, "More morale", s => s.IncreaseMorale());
         Stats(column, "Test death", s => s.TestDeath());
         Stats(column, "Default statistics", s => s.SetDefaults());
-        // The experience steps stand in a second column and the test location, the fights and the log viewer in a third, each
+        // The experience steps stand in a second column and the test location, the fights and the log viewer in a third at the left, each
         // short enough to stay above the death screen's ways on, so a test death can be answered with the canvas open.
         var experience = Column(canvas, "Experience Actions", 1, 5 * (UiTheme.ControlHeight + 4) + 12);
         Add(experience, "Add fight experience", cheats.AddEXP);
@@ -50,7 +50,7 @@ public static class DebugCanvasTemplate
         Experience(experience, "Level-up animation", e => e.TestLevelUpAnimation());
         Experience(experience, "Reset level", e => e.ResetLevel());
         Experience(experience, "Add perk point", e => e.addPerkPoint());
-        var tools = Column(canvas, "Developer Tools", 2, 4 * (UiTheme.ControlHeight + 4) + 12);
+        var tools = LeftColumn(canvas, "Developer Tools", 4 * (UiTheme.ControlHeight + 4) + 12);
         Add(tools, "Go to test location", () => DevCheatMachine.instance?.GoToLocationNow_UsingPrefabt());
         Add(tools, "Test fight", cheats.TestFightSetup);
         Add(tools, "Exit fight", cheats.ExitFight);
@@ -76,6 +76,15 @@ public static class DebugCanvasTemplate
         });
 
     /// <summary>A column of buttons on the right edge, the <paramref name="index"/>-th from it.</summary>
+    /// <summary>A column at the left, right of the game's side panel, clear of the map's travel buttons at the top centre.</summary>
+    private static SceneObject LeftColumn(SceneObject canvas, string name, float height)
+    {
+        var column = UiFactory.VerticalGroup(canvas, name, 4, 8);
+        column.AddComponent<Image>().Color = UiTheme.Backdrop;
+        column.Rect().Place(Vector2.Zero, new Vector2(ColumnWidth, height), new Vector2(LeftInset, Top));
+        return column;
+    }
+
     private static SceneObject Column(SceneObject canvas, string name, int index, float height)
     {
         var column = UiFactory.VerticalGroup(canvas, name, 4, 8);

@@ -18,6 +18,11 @@ public class InputCheats : Behaviour
         else tester.TestFight();
     }
 
-    /// <summary>Leaves the running fight at once, without rewards.</summary>
-    public void ExitFight() => FightManager.Instance?.EndFightImmediate();
+    /// <summary>Leaves the running fight at once, without rewards; outside a fight it does nothing.</summary>
+    public void ExitFight()
+    {
+        // Ending a fight goes back to the state before it: pressed on the map or the road it would undo a state change.
+        if (Frame.State.GameStateHandler.Instance?.gameState != Frame.State.PlayerState.Fighting) return;
+        FightManager.Instance?.EndFightImmediate();
+    }
 }
