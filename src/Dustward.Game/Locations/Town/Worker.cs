@@ -58,10 +58,11 @@ public class Worker : Behaviour
             defaultRot = (Model?.Transform ?? Transform).Rotation;
             defaultPos = Transform.Position;
             _hasPost = true;
+            // Entering the town puts the worker where the hour wants it; after a talk it walks there instead.
+            StartRoutine(DelayWorkState());
         }
         DayHandler.NightPop += CheckWorkTime;
         _listens = true;
-        StartRoutine(DelayWorkState());
     }
 
     protected override void OnDisable()

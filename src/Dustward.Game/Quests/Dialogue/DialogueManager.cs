@@ -78,16 +78,27 @@ public class DialogueManager : Behaviour
 
     protected override void OnEnable()
     {
-        PlayerController.NPCConversation += StartConversation;
-        PersuasionHandler.FailedPersuasion += StartFight;
+        PlayerController.NPCConversation += OnConversationAsked;
+        PersuasionHandler.FailedPersuasion += OnPersuasionFailed;
         Encounters.ConversationRequested += StartEncounterConversation;
     }
 
     protected override void OnDisable()
     {
-        PlayerController.NPCConversation -= StartConversation;
-        PersuasionHandler.FailedPersuasion -= StartFight;
+        PlayerController.NPCConversation -= OnConversationAsked;
+        PersuasionHandler.FailedPersuasion -= OnPersuasionFailed;
         Encounters.ConversationRequested -= StartEncounterConversation;
+    }
+
+    // A world torn down without its callbacks (between tests) leaves its listeners behind.
+    private void OnConversationAsked()
+    {
+        if (!IsDestroyed) StartConversation();
+    }
+
+    private void OnPersuasionFailed()
+    {
+        if (!IsDestroyed) StartFight();
     }
 
     public void TargetNPC(NPC? npc)
@@ -123,6 +134,7 @@ public class DialogueManager : Behaviour
 
     public void StartConversation(NPC npc)
     {
+        if (IsOpen) return;
         interactingWith = npc;
         StartConversation();
     }
@@ -140,7 +152,7 @@ public class DialogueManager : Behaviour
 
     private void StartEncounterConversation(NPC npc)
     {
-        if (IsOpen) return;
+        if (IsDestroyed || IsOpen) return;
         _fromEncounter = true;
         StartConversation(npc);
         if (!IsOpen) EndEncounter();

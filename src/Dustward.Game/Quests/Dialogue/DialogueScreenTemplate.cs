@@ -13,6 +13,8 @@ namespace Dustward.Quests.Dialogue;
 public static class DialogueScreenTemplate
 {
     public const int SortingOrder = 30;
+    /// <summary>The tree an item quest's giver plays when the items are ready to be handed in.</summary>
+    public const string HandInTreeName = "QuestItemsGiven";
     public const string PanelName = "Dialogue Menu", LineName = "Dialogue Text", SpeakerName = "NPC Name", AnswersName = "Responses";
     public const string PersuasionName = "Persuasion Panel", OfferName = "Quest Offer";
     public const string AttemptLabel = "Attempt", CancelLabel = "Cancel", LimitLabel = "Max", TestPersuasionLabel = "Test persuasion";

@@ -15,7 +15,7 @@ namespace Dustward.Quests.Dialogue;
 public class UIDialogueManager : Behaviour
 {
     public const string ContinueLabel = "Tap to continue dialogue";
-    public const string TutorialArrowName = "TutorialArrow", ReasonPanelName = "Panel", ReasonTextName = "Text";
+    public const string TutorialArrowName = "TutorialArrow", ReasonPanelName = "Panel", ReasonTextName = "Text", ResponseObjectName = "Response ";
 
     private static UIDialogueManager? _instance;
 
@@ -145,7 +145,7 @@ public class UIDialogueManager : Behaviour
     private void MakeButton(DialogueNode node, DialogueNode.ResponseData answer, bool met)
     {
         var button = EngineObject.Instantiate(responsePrefab!, responseButtonContainer);
-        button.Name = answer.ResponseName.Length > 0 ? answer.ResponseName : answer.guid;
+        button.Name = ResponseObjectName + responseButtonContainer!.Children.Count;
         string label = node.PlainText ? answer.response : Translate(answer.response);
         if (node.PlayerResponses.Count == 1 && string.IsNullOrWhiteSpace(answer.response)) label = ContinueLabel;
         if (answer.dialogueSuccessType != DialogueNode.DialogueSuccessType.none) label += "\n" + answer.GetSuccessFromStat();
