@@ -24,6 +24,7 @@ public static class DialogueScreenTemplate
     public const float AnswerSpacing = 8;
     /// <summary>Seconds a whole line takes to type.</summary>
     public const float TypingSeconds = 1.2f;
+    public const float RowHeight = 30;
 
     public static Template Answer { get; } = new("Response", BuildAnswer);
 
@@ -116,6 +117,7 @@ public static class DialogueScreenTemplate
         notEnough.SceneObject.SetActive(false);
         handler.t_NotEnough = notEnough.SceneObject;
         var buttons = UiFactory.HorizontalGroup(panel, "Buttons");
+        buttons.Rect().SizeDelta = new Vector2(0, UiTheme.ControlHeight);
         UiFactory.Element(buttons, UiTheme.ControlHeight);
         handler.b_Attempt = UiFactory.Button(buttons, AttemptLabel, AttemptLabel, accent: true).GetComponent<Button>();
         UiFactory.Button(buttons, LimitLabel, LimitLabel, handler.SetToLimit);
@@ -130,7 +132,8 @@ public static class DialogueScreenTemplate
     private static Text Row(SceneObject parent, string name, string caption)
     {
         var row = UiFactory.HorizontalGroup(parent, name + " Row");
-        UiFactory.Element(row, 30);
+        row.Rect().SizeDelta = new Vector2(0, RowHeight);
+        UiFactory.Element(row, RowHeight);
         UiFactory.Label(row, name + " Caption", caption, UiTheme.FontBody, TextAlignment.MiddleLeft, UiTheme.TextDim);
         return UiFactory.Label(row, name, "", UiTheme.FontBody, TextAlignment.MiddleRight, UiTheme.Text);
     }

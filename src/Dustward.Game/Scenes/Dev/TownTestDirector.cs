@@ -20,8 +20,12 @@ public sealed class TownTestDirector : Behaviour
     public PlayerController? Avatar;
     public Text? Report;
 
-    // The town is the view the scene opens on.
-    protected override void Start() => GameStateHandler.Instance?.ChangeState(PlayerState.InLocation);
+    protected override void Start()
+    {
+        GameStateHandler.Instance?.ChangeState(PlayerState.InLocation);
+        // The town's people woke with the scene, before the item catalogue had its lists: their wares are drawn now.
+        foreach (var trader in Town?.GetComponentsInChildren<NPC>().Where(n => n.CurrentType.IsTrader()) ?? []) trader.NewStock();
+    }
 
     /// <summary>Passes plain hours until the clock shows <paramref name="hour"/>, so the night events fire as in play.</summary>
     public void ForceHour(int hour)
@@ -50,6 +54,7 @@ public sealed class TownTestDirector : Behaviour
         var workers = Town.GetComponentsInChildren<Worker>(includeInactive: true);
         int home = workers.Count(w => w.inBed);
         int lit = Town.GetComponentsInChildren<Light>(includeInactive: true).Count(l => l.SceneObject.ActiveInHierarchy);
-        Report.Value = $"Hour {DayHandler.Hour:00}:00\nWorkers at home: {home} of {workers.Length}\nLights on: {lit}";
+        var trader = Town.GetComponentsInChildren<NPC>().FirstOrDefault(n => n.CurrentType.IsTrader());
+        Report.Value = $"Hour {DayHandler.Hour:00}:00\nWorkers at home: {home} of {workers.Length}\nLights on: {lit}\n{trader?.NPCName} sells {trader?.ItemsForSale.Count} stacks";
     }
 }
