@@ -98,8 +98,13 @@ public static class TownTemplates
         (light.Type, light.Color, light.Range) = (LightType.Point, LampLight, LampRange);
     }
 
-    private static SceneObject Person(SceneObject root, NPCTemplate design, CharacterCustomisationModels looks, Vector3 at) =>
-        EngineObject.Instantiate(NPCTemplates.Person(design, looks), root.Transform, at, Rotations.Euler(0, 0, 0));
+    // The object carries the person's name, as the trade screen shows its partner by it.
+    private static SceneObject Person(SceneObject root, NPCTemplate design, CharacterCustomisationModels looks, Vector3 at)
+    {
+        var person = EngineObject.Instantiate(NPCTemplates.Person(design, looks), root.Transform, at, Rotations.Euler(0, 0, 0));
+        person.Name = design.Name;
+        return person;
+    }
 
     private static void Worker(SceneObject root, NPCTemplate design, CharacterCustomisationModels looks, Vector3 post)
     {
