@@ -49,8 +49,7 @@ public static class TownTemplates
         for (int i = 0; i < workers.Count && i < Posts.Length; i++) Worker(root, workers[i], looks, Posts[i]);
         Person(root, templates.First(t => t.Name == GeneralTraderName), looks, GeneralTraderAt);
         Person(root, templates.First(t => t.CurrentType == NPCType.WeaponsTrader), looks, WeaponsTraderAt);
-        var bandit = Person(root, templates.First(t => t.Name == BanditName), looks, BanditAt);
-        bandit.AddComponent<HostileBehaviour>();
+        Person(root, templates.First(t => t.Name == BanditName), looks, BanditAt);
         Gate(root);
         lights.UpdateLocationLights();
     });

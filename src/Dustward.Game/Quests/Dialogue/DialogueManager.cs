@@ -153,6 +153,9 @@ public class DialogueManager : Behaviour
     private void StartEncounterConversation(NPC npc)
     {
         if (IsDestroyed || IsOpen) return;
+        // A person met on the road talks; it does not stand guard.
+        var watcher = npc.GetComponent<Locations.Watchers.HostileBehaviour>();
+        if (watcher != null) watcher.Enabled = false;
         _fromEncounter = true;
         StartConversation(npc);
         if (!IsOpen) EndEncounter();
