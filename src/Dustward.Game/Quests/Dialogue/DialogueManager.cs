@@ -123,6 +123,8 @@ public class DialogueManager : Behaviour
         if (root == null)
         {
             CustomDebug._LogError($"{npc.NPCName} has no dialogue tree.");
+            // The avatar stopped a town worker for this talk; with nothing to say it goes back to work.
+            ResumeWorker(npc);
             return;
         }
         npc.interacting = true;
@@ -206,12 +208,7 @@ public class DialogueManager : Behaviour
         if (next == null)
         {
             Close();
-            var worker = npc?.GetComponent<Worker>();
-            if (worker != null)
-            {
-                worker.Enabled = true;
-                worker.CheckCurrentAction();
-            }
+            ResumeWorker(npc);
             FinishDialogue(npc);
             UIQuestInfoHandler.instance?.HidePanel();
             return;
@@ -289,6 +286,14 @@ public class DialogueManager : Behaviour
             // Without this a road encounter that ends on a plain line would never resume the journey.
             if (!fought && !next.ShouldFight) FinishDialogue(npc);
         }
+    }
+
+    private static void ResumeWorker(NPC? npc)
+    {
+        var worker = npc?.GetComponent<Worker>();
+        if (worker == null) return;
+        worker.Enabled = true;
+        worker.CheckCurrentAction();
     }
 
     /// <summary>A node starts at most one fight, however many of its rolls fail.</summary>

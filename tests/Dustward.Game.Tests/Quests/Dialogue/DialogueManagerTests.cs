@@ -286,6 +286,22 @@ public sealed class DialogueManagerTests : DialogueTest
         Assert.NotNull(worker.TargetLookPos);
     }
 
+    [Fact]
+    public void A_worker_with_nothing_to_say_goes_back_to_work_when_the_avatar_commits_to_it()
+    {
+        var npc = Person(Tree(), guid: "silent");
+        npc.Dialogue = null;
+        var worker = npc.SceneObject.AddComponent<Worker>();
+        var avatar = new SceneObject("Avatar").AddComponent<PlayerController>();
+        avatar.npcInteraction = npc;
+
+        avatar.NPC_CommitInteract();
+
+        Assert.False(Open);
+        Assert.True(worker.Enabled);
+        Assert.Empty(Heard);
+    }
+
     private sealed class ReadyStep : Dustward.Quests.Core.QuestStep, IHandInStep
     {
         public bool ReadyToFinish => true;
