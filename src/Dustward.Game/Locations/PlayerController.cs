@@ -267,6 +267,16 @@ public class PlayerController : Behaviour, IReviveHandler, IDeathAnimation
     /// <summary>The button's action for a person: the conversation opens and the survivor turns to them.</summary>
     public void NPC_CommitInteract()
     {
+        if (npcInteraction.IsAlive())
+        {
+            Quests.Dialogue.DialogueManager.Instance?.TargetNPC(npcInteraction);
+            // A town worker stands still facing the survivor until the conversation is over.
+            if (npcInteraction!.GetComponent<Town.Worker>() is { } worker)
+            {
+                worker.StopCurrentAction(PlayerModel ?? Transform);
+                worker.Enabled = false;
+            }
+        }
         NPCConversation?.Invoke();
         if (npcInteraction.IsAlive()) FaceTarget(npcInteraction!.Transform.Position);
         npcInteraction = null;

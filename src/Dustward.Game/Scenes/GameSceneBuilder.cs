@@ -281,6 +281,7 @@ public static class GameSceneBuilder
     {
         PopupWindowTemplate.CreateHandler();
         ScreenWarningTemplate.Create();
+        Quests.Dialogue.DialogueScreenTemplate.Create(GameContent.Registry.GetByName<Quests.Dialogue.DialogueTree>(Quests.Dialogue.DialogueScreenTemplate.HandInTreeName));
         var log = LogBookTemplate.Create();
         var journal = LogBookTemplate.JournalButton(canvas, log);
         journal.Rect().Place(new Vector2(1, 0), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, UiTheme.Padding));

@@ -78,6 +78,8 @@ public static class NPCTemplates
         (npc.characterVisualExtras, npc.idleHandler, npc.nameMesh, npc.TraderIcon, npc.disappearPoof) = (look, idle, name, icon, particles);
         npc.LookScript = root.AddComponent<LookAtTarget>();
         if (design.CurrentType == NPCType.RandomTrader) npc.itemTraderHandler = root.AddComponent<ItemTraderHandler>();
+        // Bandits stand guard and look about while nobody talks to them.
+        if (design.CurrentType == NPCType.Bandit) root.AddComponent<Locations.Watchers.HostileBehaviour>();
     });
 
     /// <summary>The game scene's people registry (with its icons) and look generator (with the human look set).</summary>

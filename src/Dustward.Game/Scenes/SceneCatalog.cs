@@ -34,6 +34,7 @@ public static class SceneCatalog
         (TutorialTestSceneBuilder.SceneName, TutorialTestSceneBuilder.Build),
         (FightTestSceneBuilder.SceneName, FightTestSceneBuilder.Build),
         (NPCsTestSceneBuilder.SceneName, NPCsTestSceneBuilder.Build),
+        (TownTestSceneBuilder.SceneName, TownTestSceneBuilder.Build),
         (OnlineTestSceneBuilder.SceneName, OnlineTestSceneBuilder.Build),
     ];
 

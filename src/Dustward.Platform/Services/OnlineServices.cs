@@ -2,6 +2,7 @@ using Dustward.Platform.Services.Accounts;
 using Dustward.Platform.Services.Adverts;
 using Dustward.Platform.Services.Analytics;
 using Dustward.Platform.Services.CloudSave;
+using Dustward.Platform.Services.Conversation;
 using Dustward.Platform.Services.Online;
 using Dustward.Platform.Services.RemoteConfig;
 
@@ -20,6 +21,7 @@ public static class OnlineServices
     private static IChatService? _chat;
     private static IRealtimeService? _realtime;
     private static IAdvertService? _adverts;
+    private static IConversationalCharacterService? _characters;
 
     public static IAccountService Accounts { get => _accounts ?? throw NotInstalled(); set => _accounts = value; }
     public static ICloudSaveService CloudSave { get => _cloudSave ?? throw NotInstalled(); set => _cloudSave = value; }
@@ -27,6 +29,8 @@ public static class OnlineServices
     public static IAnalyticsService Analytics { get => _analytics ?? throw NotInstalled(); set => _analytics = value; }
     /// <summary>The rewarded-advert network; the local one needs no folder, so it is there from the start.</summary>
     public static IAdvertService Adverts { get => _adverts ??= new LocalAdvertService(); set => _adverts = value; }
+    /// <summary>The conversational characters; the local one keeps only the active character, so it is there from the start.</summary>
+    public static IConversationalCharacterService ConversationalCharacters { get => _characters ??= new LocalConversationalCharacterService(); set => _characters = value; }
     public static IChatService Chat { get => _chat ?? throw NotInstalled(); set => _chat = value; }
     public static IRealtimeService Realtime { get => _realtime ?? throw NotInstalled(); set => _realtime = value; }
 

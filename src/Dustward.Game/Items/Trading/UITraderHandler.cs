@@ -2,6 +2,7 @@ using Dustward.Frame.Util;
 using Dustward.Items.Transfer;
 using Dustward.Platform.Objects;
 using Dustward.Quests;
+using Dustward.Quests.Dialogue;
 
 namespace Dustward.Items.Trading;
 
@@ -17,6 +18,17 @@ public class UITraderHandler : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    // A conversation that ends on a trader's trade node opens the trade with that trader.
+    protected override void OnEnable() => DialogueManager.TraderTrigger += OnTraderTrigger;
+
+    protected override void OnDisable() => DialogueManager.TraderTrigger -= OnTraderTrigger;
+
+    // A world torn down without its callbacks (between tests) leaves its listeners behind.
+    private void OnTraderTrigger(NPC npc)
+    {
+        if (!IsDestroyed) PopulateItems(npc);
     }
 
     /// <summary>Shows the NPC's very stacks as the other side and trades with it.</summary>

@@ -234,6 +234,9 @@ public partial class NewQuestManager : Behaviour
 
     // --- developer --------------------------------------------------------------------------------------------
 
+    /// <summary>A side quest drawn uniformly from <see cref="sideQuests"/>; none when the list is empty.</summary>
+    public QuestInfoSO? RandomSideQuest() => sideQuests.Count == 0 ? null : sideQuests[Platform.Randomness.GameRandom.Range(0, sideQuests.Count)];
+
     public void StartTestQuest() => StartQuest(testQuest, null, null);
 
     public void StartTestQuest(QuestInfoSO info) => StartQuest(info, null, null);

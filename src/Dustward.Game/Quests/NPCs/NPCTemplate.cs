@@ -32,6 +32,8 @@ public class NPCTemplate : ContentAsset
     public string? LooksGuid;
     /// <summary>Placed in the home camp.</summary>
     public bool InCamp;
+    /// <summary>Lives in a town: at its post by day, at home by night.</summary>
+    public bool TownWorker;
     /// <summary>The clothes of the model (random people get their extras on top).</summary>
     public Color Clothing = new(0.45f, 0.4f, 0.32f);
     public Color Trousers = new(0.25f, 0.25f, 0.3f);
