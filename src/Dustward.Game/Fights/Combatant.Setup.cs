@@ -338,6 +338,7 @@ public partial class Combatant
         _downed = false;
         Transform.Position = defaultPos;
         Transform.Rotation = defaultRot;
+        ragDollEnabler?.EnableAnimator();
         inventory = null;
         if (!isPlayer)
         {

@@ -72,6 +72,8 @@ public partial class Combatant : Behaviour
     /// <summary>The fighter was disarmed in this fight.</summary>
     public bool disarmed;
     public RigTargetHandler? rigTargetHandler;
+    /// <summary>Lets a fallen enemy's model drop as a body; reset stands it up again.</summary>
+    public RagDollEnabler? ragDollEnabler;
     public int CombatantLevel = 1;
     public SceneObject? stunnedEffect, bleedEffect;
     /// <summary>The slot holds a fighter in this fight.</summary>

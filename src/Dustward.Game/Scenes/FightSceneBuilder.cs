@@ -116,7 +116,7 @@ public static class FightSceneBuilder
     private static SceneObject TargetArrow(SceneObject slot)
     {
         var arrow = new SceneObject("Target Arrow", slot.Transform);
-        arrow.Transform.LocalPosition = new Vector3(0, 2.95f, 0);
+        arrow.Transform.LocalPosition = new Vector3(0, 3.3f, 0);
         arrow.Transform.LocalRotation = Rotations.Euler(45f, 0f, 45f);
         var renderer = arrow.AddComponent<MeshRenderer>();
         renderer.Mesh = ProceduralMeshes.Box(new Vector3(0.22f));

@@ -193,17 +193,37 @@ public static class FightersTestSceneBuilder
 
         combatant.AttackTextParent = Anchor(root, "Attack Text", 2.05f);
         combatant.AttackTextPrefab = text;
-        var plate = Anchor(root, "Name Plate", 2.45f).SceneObject.AddComponent<CombatantUI>();
-        plate.Text = plate.SceneObject.AddComponent<WorldText>();
-        (plate.Text.Size, plate.Text.Background) = (0.16f, new Color(0f, 0f, 0f, 0.55f));
-        combatant.combatantUi = plate;
-        var broken = Anchor(root, "Broken Armor", 2.75f).SceneObject;
+        combatant.combatantUi = Plate(root);
+        var broken = Anchor(root, "Broken Armor", 3.05f).SceneObject;
         var brokenText = broken.AddComponent<WorldText>();
         (brokenText.Text, brokenText.Size, brokenText.Color, brokenText.Background) = ("ARMOUR BROKEN", 0.17f, new Color(1f, 0.55f, 0.45f), new Color(0.25f, 0f, 0f, 0.7f));
         broken.SetActive(false);
         combatant.BrokenArmor = broken;
         return combatant;
     }
+
+    /// <summary>The plate over a fighter: the name, and under it the health display with its bar and figures.</summary>
+    private static CombatantUI Plate(SceneObject root)
+    {
+        var plate = Anchor(root, "Name Plate", PlateHeight).SceneObject.AddComponent<CombatantUI>();
+        plate.combatantName = plate.SceneObject.AddComponent<WorldText>();
+        (plate.combatantName.Size, plate.combatantName.Background) = (0.15f, new Color(0f, 0f, 0f, 0.55f));
+        var health = new SceneObject("Health", plate.Transform);
+        health.Transform.LocalPosition = new Vector3(0, -0.2f, 0);
+        plate.Health = health;
+        plate.healthBarBack = health.AddComponent<Billboard>();
+        (plate.healthBarBack.Size, plate.healthBarBack.Color) = (new Vector2(PlateBarWidth, 0.12f), new Color(0.12f, 0.05f, 0.04f, 0.85f));
+        var fill = new SceneObject("Fill", health.Transform);
+        plate.healthBar = fill.AddComponent<Billboard>();
+        (plate.healthBar.Size, plate.healthBar.Color) = (new Vector2(PlateBarWidth, 0.09f), new Color(0.78f, 0.2f, 0.14f));
+        var figures = new SceneObject("Figures", health.Transform);
+        figures.Transform.LocalPosition = new Vector3(0, -0.17f, 0);
+        plate.healthText = figures.AddComponent<WorldText>();
+        (plate.healthText.Size, plate.healthText.Background) = (0.12f, new Color(0f, 0f, 0f, 0.45f));
+        return plate;
+    }
+
+    public const float PlateHeight = 2.75f, PlateBarWidth = 0.9f;
 
     private static Transform Anchor(SceneObject root, string name, float height)
     {
