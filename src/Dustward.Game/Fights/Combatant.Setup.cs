@@ -143,9 +143,12 @@ public partial class Combatant
         StartRoutine(SetAnimationType());
         if (!isPlayer) return;
         if (Save != null) Name = Save._PlayerStats.CharacterName;
-        inventory = Bag?.GetItemsOfType<Consumable>() ?? new();
+        PopulateInventoryForPlayer();
         Refresh(FightHudValue.TargetedPlayer);
     }
+
+    /// <summary>The survivor carries into the fight what the bag holds to be used: its consumable stacks.</summary>
+    public void PopulateInventoryForPlayer() => inventory = Bag?.GetItemsOfType<Consumable>() ?? new();
 
     private void EnableNpc()
     {
@@ -153,6 +156,8 @@ public partial class Combatant
         var items = AllItemsManager.Instance;
         if (!items.IsAlive()) return;
         var record = Save?.CurrentFight.CombatantNPCData.Find(r => r.CombatantGUID == GUID);
+        // A developer test fight's entries name their weapon: the enemy holds it as a resumed one would.
+        if (record == null && TestFight && combatantData is { EquippedWeaponGuid: not null }) record = combatantData;
         if (record != null)
         {
             EquippedWeapon = ResumedWeapon(ItemOf(record.EquippedWeaponGuid), record.Level);

@@ -239,6 +239,7 @@ public partial class FightManager : Behaviour, IFightController
                 NPCName = testNpc?.NPCName,
                 Level = level,
                 XpToGive = entry.EXP,
+                EquippedWeaponGuid = entry.Weapon?.Guid,
                 UnarmedDamage = (int)MathF.Ceiling(GameRandom.Range(0.95f * c, 1.05f * c)),
             };
             data.MaxHealth = data.NPCHealth = (int)(GameRandom.Range(0.9f, 1.1f) * (GameRandom.Range(35, 45) * level));

@@ -34,6 +34,7 @@ public static class FightTestSceneBuilder
     public const string SceneName = "FightTest";
     public const string Title = "Fights";
     public const string AmbushLabel = "Force ambush", ScavengerLabel = "Fight wounded scavenger", ExitLabel = "Exit fight", DeathLabel = "Test death";
+    public const string TestFightLabel = "Test fight";
     public const string ScavengerName = "Wounded Scavenger";
     public const int Seed = 3801, PlayerLevel = 3, ScavengerHealth = 1, AreaDifficulty = 5;
     /// <summary>Each forced fight starts from this draw, so a script's fight plays the same rolls on every run.</summary>
@@ -54,7 +55,7 @@ public static class FightTestSceneBuilder
         handler.Location3D.Transform.Position = new Vector3(-RootSpacing, 0, 0);
         handler.Fight3D = new SceneObject("Fight 3D");
         handler.Fight3D.Transform.Position = new Vector3(2 * RootSpacing, 0, 0);
-        Ground(handler.Fight3D);
+        Sun(handler.Fight3D);
         handler.TravelCam = Camera("Travel Camera", Vector3.Zero, new Vector3(-9f, 4.5f, -9f), new Color(0.72f, 0.64f, 0.52f));
         handler.InLocationCam = Camera("Location Camera", handler.Location3D.Transform.Position, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
         handler.FightCam = Camera("Fight Camera", handler.Fight3D.Transform.Position, new Vector3(0, 3, -9), new Color(0.42f, 0.34f, 0.3f));
@@ -102,7 +103,7 @@ public static class FightTestSceneBuilder
         var cheats = starter.SceneObject.AddComponent<InputCheats>();
 
         var header = UiFactory.Panel(canvas, "Developer Panel");
-        header.Rect().Place(new Vector2(0, 0), new Vector2(300, 5 * (UiTheme.ControlHeight + UiTheme.Spacing) + 56), new Vector2(UiTheme.Padding, UiTheme.Padding));
+        header.Rect().Place(new Vector2(0, 0), new Vector2(300, 6 * (UiTheme.ControlHeight + UiTheme.Spacing) + 56), new Vector2(UiTheme.Padding, UiTheme.Padding));
         var column = UiFactory.VerticalGroup(header, "Actions", UiTheme.Spacing, UiTheme.Padding);
         column.Rect().Stretch();
         var title = UiFactory.Label(column, "Title", Title, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
@@ -112,15 +113,11 @@ public static class FightTestSceneBuilder
         UiFactory.Button(column, ScavengerLabel, ScavengerLabel, starter.FightScavenger);
         UiFactory.Button(column, ExitLabel, ExitLabel, cheats.ExitFight);
         UiFactory.Button(column, DeathLabel, DeathLabel, () => StatsManager.Instance?.TestDeath());
+        UiFactory.Button(column, TestFightLabel, TestFightLabel, cheats.TestFightSetup);
     }
 
-    private static void Ground(SceneObject root)
+    private static void Sun(SceneObject root)
     {
-        var ground = new SceneObject("Ground", root.Transform);
-        ground.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = ProceduralMeshes.Box(new Vector3(16, 0.1f, 10));
-        renderer.Material = new Material(ShaderNames.Lit, "Ground") { Color = new Color(0.52f, 0.43f, 0.33f) };
         var sun = new SceneObject("Fight Sun", root.Transform);
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.85f);
@@ -135,6 +132,8 @@ public static class FightTestSceneBuilder
         save._WorldStats.TutorialFinished = true;
         save._PlayerStats.statsHaveBeenResetOnce = true;
         save._PlayerStats.CharacterName = "Survivor";
+        var look = save._PlayerStats.characterCustomisation;
+        (look.isMale, look.skinColor_r, look.skinColor_g, look.skinColor_b) = (true, 0.78f, 0.58f, 0.44f);
         var stats = save._PlayerStats._GeneralStats;
         stats.Level = PlayerLevel;
         (stats.Health, stats.Thirst, stats.Hunger, stats.Energy) = (stats.MaxHealth, StatsManager.StatMax, StatsManager.StatMax, StatsManager.StatMax);

@@ -10,7 +10,9 @@ using Dustward.Items.Bag;
 using Dustward.Items.Definitions;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Characters;
+using Dustward.Platform.Animation;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
@@ -183,10 +185,14 @@ public static class FightersTestSceneBuilder
         var look = model.AddComponent<CharacterVisualExtras>();
         (look.customisationModelsSO, look.CustomisationParent, look.skinnedMeshRenderer) = (looks, extras, rig);
 
+        var ragDoll = RagDoll(model);
+        Muzzles(model, carried);
+
         var combatant = root.AddComponent<Combatant>();
         combatant.combatantType = kind;
         (combatant.equipListener, combatant.humananimationHandler, combatant.rigTargetHandler, combatant.characterVisualExtras) =
             (equip, handler, carried.Hands, look);
+        combatant.ragDollEnabler = ragDoll;
         root.AddComponent<CombatantAttackChecker>().self = combatant;
         combatant.soundSource = root.AddComponent<AudioSource>();
         (combatant.brokenSound, combatant.radiationSound) = (AudioTemplate.Clip(BrokenArmourClip), AudioTemplate.Clip(RadiationClip));
@@ -200,6 +206,50 @@ public static class FightersTestSceneBuilder
         broken.SetActive(false);
         combatant.BrokenArmor = broken;
         return combatant;
+    }
+
+    /// <summary>A fallen fighter's body: one upright capsule, still and without collisions while the animator poses the model.</summary>
+    private static RagDollEnabler RagDoll(SceneObject model)
+    {
+        bool active = model.ActiveSelf;
+        model.SetActive(false);
+        var body = model.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var capsule = model.AddComponent<CapsuleCollider>();
+        (capsule.Center, capsule.Radius, capsule.Height) = (new Vector3(0, 0.9f, 0), 0.3f, 1.8f);
+        var ragDoll = model.AddComponent<RagDollEnabler>();
+        (ragDoll.animator, ragDoll.power) = (model.GetComponent<Animator>(), RagDollPower);
+        model.SetActive(active);
+        return ragDoll;
+    }
+
+    /// <summary>A fallen fighter is pushed back this hard: enough to tip over, not to slide away.</summary>
+    public const float RagDollPower = 2.5f;
+
+    /// <summary>The muzzle flashes, ahead of the holder each kind of gun sits in, fired by the shots' events.</summary>
+    private static void Muzzles(SceneObject model, CarriedRig carried)
+    {
+        var effects = model.AddComponent<ParticleEffectController>();
+        effects.pistolShot = Muzzle(carried.Holders[WeaponHolder.Pistol], "Pistol Flash", 0.3f, 0.1f);
+        effects.rifleShot = Muzzle(carried.Holders[WeaponHolder.Rifle], "Rifle Flash", 0.75f, 0.13f);
+        effects.shotgunShot = Muzzle(carried.Holders[WeaponHolder.Shotgun], "Shotgun Flash", 0.7f, 0.2f);
+    }
+
+    private static ParticleSystem Muzzle(Transform holder, string name, float reach, float size)
+    {
+        var o = new SceneObject(name, holder);
+        o.Transform.LocalPosition = new Vector3(0, 0.05f, reach);
+        // Particles leave along the emitter's up axis: turn it to point where the gun points.
+        o.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        var flash = o.AddComponent<ParticleSystem>();
+        flash.PlayOnAwake = false;
+        flash.Settings = new ParticleSettings
+        {
+            Duration = 0.08f, Looping = false, RateOverTime = 400f, MinLifetime = 0.1f, MaxLifetime = 0.22f,
+            MinSpeed = 1.5f, MaxSpeed = 5f, MinSize = size * 0.6f, MaxSize = size * 1.4f, SpreadAngle = 18f,
+            StartColor = new Color(1f, 0.9f, 0.45f), EndColor = new Color(1f, 0.35f, 0.1f, 0f), MaxParticles = 60,
+        };
+        return flash;
     }
 
     /// <summary>The plate over a fighter: the name, and under it the health display with its bar and figures.</summary>
