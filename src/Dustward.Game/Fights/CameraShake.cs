@@ -17,6 +17,9 @@ public class CameraShake : Behaviour
     public const float HitSeconds = 0.04f, HitMagnitude = 0.08f, ExplosionSeconds = 0.5f, ExplosionMagnitude = 0.4f;
     public const float ProvokeSeconds = 0.1f, ProvokeMagnitude = 0.3f;
 
+    /// <summary>Its own draws, so a shake's length in frames never shifts the fight's rolls.</summary>
+    public IRandomSource random = new RandomGenerator(FightCamera.ViewSeed + 1);
+
     protected override void Awake() => _instance = this;
 
     protected override void OnDestroy()
@@ -36,7 +39,7 @@ public class CameraShake : Behaviour
         float elapsed = 0f;
         while (elapsed < duration)
         {
-            Transform.LocalPosition = new Vector3(magnitude * GameRandom.Range(-1f, 1f), magnitude * GameRandom.Range(-1f, 1f), rest.Z);
+            Transform.LocalPosition = new Vector3(magnitude * random.Range(-1f, 1f), magnitude * random.Range(-1f, 1f), rest.Z);
             elapsed += GameTime.DeltaTime;
             yield return null;
         }

@@ -215,12 +215,13 @@ public partial class Combatant : Behaviour
 
     public Weapon? GetEquippedWeapon() => EquippedWeapon?.ItemReference as Weapon;
 
-    /// <summary>A point drawn in the camera box; the camera focus point moves there.</summary>
-    public Vector3 GetRandomLocalPlacement()
+    /// <summary>A point drawn in the camera box (from the given draws, else the game's); the camera focus point moves there.</summary>
+    public Vector3 GetRandomLocalPlacement(IRandomSource? random = null)
     {
+        random ??= GameRandom.Source;
         var low = bottomFrontRight?.Position ?? Transform.Position;
         var high = upperBackLeft?.Position ?? Transform.Position;
-        var point = new Vector3(GameRandom.Range(low.X, high.X), GameRandom.Range(low.Y, high.Y), GameRandom.Range(low.Z, high.Z));
+        var point = new Vector3(random.Range(low.X, high.X), random.Range(low.Y, high.Y), random.Range(low.Z, high.Z));
         if (CameraPos != null) CameraPos.Position = point;
         return point;
     }

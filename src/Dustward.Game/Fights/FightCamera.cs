@@ -26,6 +26,7 @@ public class FightCamera : Behaviour
     public const float LookHeight = 1.2f;
     /// <summary>Each fighter of a tour is shown for the base time give or take this much.</summary>
     public const float LookJitter = 0.5f;
+    public const int ViewSeed = 4107;
 
     public float rotateSpeed = 1f;
     public int minSecondsBeforeLookingAtCombatant, maxSecondsBeforeLookingAtCombatant, secondsToLookAtCombatant;
@@ -34,6 +35,11 @@ public class FightCamera : Behaviour
     public Quaternion camHolderStartRot, prevCameraRotation, camStartRotation;
     public CancellationTokenSource source = new();
     public bool lookAtCombatantsRandomly = true;
+    /// <summary>
+    /// The camera's own draws: how the view wanders depends on frame timing, and must not shift the fight's rolls,
+    /// which the game's draws decide.
+    /// </summary>
+    public IRandomSource random = new RandomGenerator(ViewSeed);
     private bool _started;
 
     protected override void Awake() => LookAtCamera.FightCameraRig = () => this.IsAlive() ? Transform : null;
@@ -110,7 +116,7 @@ public class FightCamera : Behaviour
             cameraObj.Transform.LocalPosition = Vector3.Zero;
             cameraObj.Transform.LocalRotation = Quaternion.Identity;
         }
-        Transform.Position = who.GetRandomLocalPlacement();
+        Transform.Position = who.GetRandomLocalPlacement(random);
         Transform.LookAt(who.Transform.Position + new Vector3(0, LookHeight, 0), Vector3.UnitY);
     }
 
@@ -135,7 +141,7 @@ public class FightCamera : Behaviour
         }
     }
 
-    private int DrawLookDelay() => GameRandom.Range(minSecondsBeforeLookingAtCombatant, maxSecondsBeforeLookingAtCombatant);
+    private int DrawLookDelay() => random.Range(minSecondsBeforeLookingAtCombatant, maxSecondsBeforeLookingAtCombatant);
 
     /// <summary>Every living fighter once, in random order, each for about the look time, back to the view between them.</summary>
     private IEnumerator LookAtAllCombatants(CancellationToken token)
@@ -147,7 +153,7 @@ public class FightCamera : Behaviour
         var order = new List<Combatant>(remaining.Count);
         while (remaining.Count > 0)
         {
-            int i = GameRandom.Range(0, remaining.Count);
+            int i = random.Range(0, remaining.Count);
             order.Add(remaining[i]);
             remaining.RemoveAt(i);
         }
@@ -156,7 +162,7 @@ public class FightCamera : Behaviour
             if (!fighter.IsAlive()) continue;
             LookAtSpecificCombatant(fighter, attacking: false);
             float looked = 0f;
-            while (!token.IsCancellationRequested && looked < secondsToLookAtCombatant + GameRandom.Range(-LookJitter, LookJitter))
+            while (!token.IsCancellationRequested && looked < secondsToLookAtCombatant + random.Range(-LookJitter, LookJitter))
             {
                 looked += GameTime.FixedDeltaTime;
                 yield return new WaitForFixedUpdate();

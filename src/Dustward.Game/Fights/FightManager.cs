@@ -168,7 +168,11 @@ public partial class FightManager : Behaviour, IFightController
     public void StartFight(NPC? enemy = null, NPC? testNpc = null, IReadOnlyList<TestFightCombatant>? testEntries = null)
     {
         TestFight = enemy?.TestFighter ?? testNpc?.TestFighter ?? false;
-        if (!TutorialManager.CompletedTutorial) uiManager?.TutorialFightStarted();
+        if (!TutorialManager.CompletedTutorial)
+        {
+            Dustward.Items.Screens.UI_InventoryHandler.instance?.TutorialFightStarted();
+            uiManager?.TutorialFightStarted();
+        }
         Player?.SceneObject.SetActive(true);
         NpcFighting = enemy;
         var save = Save;

@@ -30,6 +30,8 @@ public static class FightSceneBuilder
     public const float LookPause = 0.5f;
     /// <summary>The nine buttons fit the smallest window (1280 wide).</summary>
     public const float ButtonWidth = 128f, ButtonHeight = 72f, IconSize = 36f;
+    /// <summary>The tutorial hint sits under the top edge, clear of the plates and the panels.</summary>
+    public const float HintTop = 96f;
 
     /// <summary>The slots' GUIDs are fixed: a saved fight finds its fighters' slots again by them.</summary>
     public static readonly (string Name, CombatantType Kind, string Guid, Vector3 At)[] Slots =
@@ -230,11 +232,9 @@ public static class FightSceneBuilder
         hud.disarmButton = B(DisarmLabel, FightIcons.Icon.Disarm, fight.Disarm);
         hud.bribeButton = B(BribeLabel, FightIcons.Icon.Bribe, fight.Bribe);
         hud.reasonButton = B(ReasonLabel, FightIcons.Icon.Reason, fight.Reason);
-        hud.attackArrow = Pointer(root, "Attack Arrow", 0);
-        hud.inventoryArrow = Pointer(root, "Inventory Arrow", 1);
 
         var hint = UiFactory.Panel(root, "Hint Panel");
-        hint.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900, 64), new Vector2(0, UiTheme.Padding));
+        hint.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900, 64), new Vector2(0, HintTop));
         hud.hintText = UiFactory.Label(hint, "Hint", "", UiTheme.FontBody, TextAlignment.MiddleCenter, UiTheme.Text);
         hud.hintText.RectTransform.Stretch(UiTheme.Padding, 0, UiTheme.Padding, 0);
         hint.SetActive(false);
@@ -260,6 +260,9 @@ public static class FightSceneBuilder
             UiFactory.Element(UiFactory.Button(arrows, forward ? "Next Target" : "Previous Target", label, () => fight.ChangeTarget(forward)), UiTheme.ControlHeight, 64);
         hud.selectorArrows = arrows;
         arrows.SetActive(false);
+        // Last, so the tutorial's pointers lie over the panels.
+        hud.attackArrow = Pointer(root, "Attack Arrow", 0);
+        hud.inventoryArrow = Pointer(root, "Inventory Arrow", 1);
         return hud;
     }
 

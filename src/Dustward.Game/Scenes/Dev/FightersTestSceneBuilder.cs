@@ -235,17 +235,18 @@ public static class FightersTestSceneBuilder
         effects.shotgunShot = Muzzle(carried.Holders[WeaponHolder.Shotgun], "Shotgun Flash", 0.7f, 0.2f);
     }
 
+    /// <summary>A flash beside the holder (the holder's own children are the weapon models, replaced on each change).</summary>
     private static ParticleSystem Muzzle(Transform holder, string name, float reach, float size)
     {
-        var o = new SceneObject(name, holder);
-        o.Transform.LocalPosition = new Vector3(0, 0.05f, reach);
+        var o = new SceneObject(name, holder.Parent);
+        o.Transform.LocalPosition = holder.LocalPosition + Vector3.Transform(new Vector3(0, 0.05f, reach), holder.LocalRotation);
         // Particles leave along the emitter's up axis: turn it to point where the gun points.
-        o.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        o.Transform.LocalRotation = holder.LocalRotation * Rotations.Euler(90f, 0f, 0f);
         var flash = o.AddComponent<ParticleSystem>();
         flash.PlayOnAwake = false;
         flash.Settings = new ParticleSettings
         {
-            Duration = 0.08f, Looping = false, RateOverTime = 400f, MinLifetime = 0.1f, MaxLifetime = 0.22f,
+            Duration = 0.1f, Looping = false, RateOverTime = 400f, MinLifetime = 0.25f, MaxLifetime = 0.45f,
             MinSpeed = 1.5f, MaxSpeed = 5f, MinSize = size * 0.6f, MaxSize = size * 1.4f, SpreadAngle = 18f,
             StartColor = new Color(1f, 0.9f, 0.45f), EndColor = new Color(1f, 0.35f, 0.1f, 0f), MaxParticles = 60,
         };
