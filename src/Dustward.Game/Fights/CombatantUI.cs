@@ -13,6 +13,8 @@ namespace Dustward.Fights;
 /// </summary>
 public class CombatantUI : Behaviour, ICombatantUI
 {
+    /// <summary>The wait carries no state: one serves every step, so the routines allocate nothing per step.</summary>
+    private static readonly WaitForFixedUpdate FixedStep = new();
     public const float FillSeconds = 1.5f;
     /// <summary>The fill is drawn this much nearer the eye than the bar's back, so it always lies on top.</summary>
     public const float FillLift = 0.01f;
@@ -64,7 +66,7 @@ public class CombatantUI : Behaviour, ICombatantUI
         {
             fill += (target - fill) * Math.Clamp(elapsed / FillSeconds, 0f, 1f);
             elapsed += GameTime.DeltaTime;
-            yield return new WaitForFixedUpdate();
+            yield return FixedStep;
         }
         fill = Target(value, max);
     }

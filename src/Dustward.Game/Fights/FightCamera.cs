@@ -19,6 +19,8 @@ namespace Dustward.Fights;
 /// </summary>
 public class FightCamera : Behaviour
 {
+    /// <summary>The wait carries no state: one serves every step, so the routines allocate nothing per step.</summary>
+    private static readonly WaitForFixedUpdate FixedStep = new();
     /// <summary>The experience panel is given this long (real seconds) to be read before the ending goes on without it.</summary>
     public const float ExperiencePanelTimeoutSeconds = 300f;
     /// <summary>Frames the closing view waits for a kill's experience panel to open.</summary>
@@ -137,7 +139,7 @@ public class FightCamera : Behaviour
                 idle = 0f;
                 delay = DrawLookDelay();
             }
-            yield return new WaitForFixedUpdate();
+            yield return FixedStep;
         }
     }
 
@@ -165,7 +167,7 @@ public class FightCamera : Behaviour
             while (!token.IsCancellationRequested && looked < secondsToLookAtCombatant + random.Range(-LookJitter, LookJitter))
             {
                 looked += GameTime.FixedDeltaTime;
-                yield return new WaitForFixedUpdate();
+                yield return FixedStep;
             }
             if (token.IsCancellationRequested) yield break;
             ReturnToPreviousPositionAndRotation();

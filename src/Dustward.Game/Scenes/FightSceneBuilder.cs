@@ -28,6 +28,8 @@ public static class FightSceneBuilder
     public const float FleeSpeed = 0.6f;
     public const float FleeBarWidth = 1240f;
     public const float LookPause = 0.5f;
+    /// <summary>A result floats over its fighter this long: read while the camera is on it, gone before the next round.</summary>
+    public const float AttackTextSeconds = 3f;
     /// <summary>The nine buttons fit the smallest window (1280 wide).</summary>
     public const float ButtonWidth = 128f, ButtonHeight = 72f, IconSize = 36f;
     /// <summary>The tutorial hint sits under the top edge, clear of the plates and the panels.</summary>
@@ -55,7 +57,7 @@ public static class FightSceneBuilder
         fight3D.Transform.Find("Marker")?.SceneObject.SetActive(false);
         Place(fight3D);
         var looks = SurvivorContent.HumanLooks(content);
-        var text = FightersTestSceneBuilder.AttackTextTemplate();
+        var text = FightersTestSceneBuilder.AttackTextTemplate(AttackTextSeconds);
         Dustward.Frame.Util.ObjectPool.CreatePool<AttackText>(text);
 
         var fight = new SceneObject("Fight Manager").AddComponent<FightManager>();

@@ -286,11 +286,11 @@ public static class FightersTestSceneBuilder
     private static Template Model(string name) => TemplateRegistry.Get(name);
 
     /// <summary>The floating result: large letters that rise a little and stay up for the exchange.</summary>
-    internal static Template AttackTextTemplate() => new("Attack Text", root =>
+    internal static Template AttackTextTemplate(float lifetime = TextLifetime) => new("Attack Text", root =>
     {
         var label = root.AddComponent<WorldText>();
         (label.Size, label.Background) = (0.3f, new Color(0f, 0f, 0f, 0.4f));
         var text = root.AddComponent<AttackText>();
-        (text.text, text.Lifetime, text.Rise) = (label, TextLifetime, 0.25f);
+        (text.text, text.Lifetime, text.Rise) = (label, lifetime, 0.25f);
     });
 }
