@@ -341,8 +341,12 @@ public partial class Combatant
         selectedAction = false;
         weapon = null;
         _downed = false;
-        Transform.Position = defaultPos;
-        Transform.Rotation = defaultRot;
+        // A slot that never woke has no remembered place yet: it has not moved either.
+        if (_placeKnown)
+        {
+            Transform.Position = defaultPos;
+            Transform.Rotation = defaultRot;
+        }
         ragDollEnabler?.EnableAnimator();
         inventory = null;
         if (!isPlayer)

@@ -103,10 +103,14 @@ public partial class Combatant : Behaviour
     /// <summary>The fighter went down (true) or was revived.</summary>
     public event Action<bool>? OnDowned;
 
+    /// <summary>The slot's place has been taken (its object woke); before that a reset leaves it where it is.</summary>
+    private bool _placeKnown;
+
     protected override void Awake()
     {
         defaultPos = Transform.Position;
         defaultRot = Transform.Rotation;
+        _placeKnown = true;
     }
 
     // ---- Queries --------------------------------------------------------------------------------
