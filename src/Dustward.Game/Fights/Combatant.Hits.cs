@@ -98,6 +98,8 @@ public partial class Combatant
     /// </summary>
     public void GetHit(int dmg, bool explosion, bool addRads)
     {
+        if (explosion) CameraShake.Start(CameraShake.ExplosionSeconds, CameraShake.ExplosionMagnitude);
+        else CameraShake.Start(CameraShake.HitSeconds, CameraShake.HitMagnitude);
         if (!isPlayer)
         {
             currentHealth = _currentHealth - dmg;

@@ -144,9 +144,12 @@ public partial class Combatant
         StartRoutine(SetAnimationType());
         if (!isPlayer) return;
         if (Save != null) Name = Save._PlayerStats.CharacterName;
-        inventory = Bag?.GetItemsOfType<Consumable>() ?? new();
+        PopulateInventoryForPlayer();
         Refresh(FightHudValue.TargetedPlayer);
     }
+
+    /// <summary>The survivor carries into the fight what the bag holds to be used: its consumable stacks.</summary>
+    public void PopulateInventoryForPlayer() => inventory = Bag?.GetItemsOfType<Consumable>() ?? new();
 
     private void EnableNpc()
     {
@@ -154,6 +157,8 @@ public partial class Combatant
         var items = AllItemsManager.Instance;
         if (!items.IsAlive()) return;
         var record = Save?.CurrentFight.CombatantNPCData.Find(r => r.CombatantGUID == GUID);
+        // A developer test fight's entries name their weapon: the enemy holds it as a resumed one would.
+        if (record == null && TestFight && combatantData is { EquippedWeaponGuid: not null }) record = combatantData;
         if (record != null)
         {
             EquippedWeapon = ResumedWeapon(ItemOf(record.EquippedWeaponGuid), record.Level);
@@ -337,8 +342,13 @@ public partial class Combatant
         selectedAction = false;
         weapon = null;
         _downed = false;
-        Transform.Position = defaultPos;
-        Transform.Rotation = defaultRot;
+        // A slot that never woke has no remembered place yet: it has not moved either.
+        if (_placeKnown)
+        {
+            Transform.Position = defaultPos;
+            Transform.Rotation = defaultRot;
+        }
+        ragDollEnabler?.EnableAnimator();
         inventory = null;
         if (!isPlayer)
         {

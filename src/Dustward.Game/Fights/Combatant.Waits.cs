@@ -107,8 +107,9 @@ public partial class Combatant
         }
         else
         {
-            // The models have no rag-doll: a fallen enemy plays its fall instead.
-            handler.Die();
+            // A fallen enemy drops as a body; a model without the rag-doll plays its fall instead.
+            if (ragDollEnabler is { animator: not null } ragDoll) ragDoll.EnableRagdoll();
+            else handler.Die();
             yield return new WaitForSeconds(HitPause);
         }
     }

@@ -72,6 +72,8 @@ public partial class Combatant : Behaviour
     /// <summary>The fighter was disarmed in this fight.</summary>
     public bool disarmed;
     public RigTargetHandler? rigTargetHandler;
+    /// <summary>Lets a fallen enemy's model drop as a body; reset stands it up again.</summary>
+    public RagDollEnabler? ragDollEnabler;
     public int CombatantLevel = 1;
     public SceneObject? stunnedEffect, bleedEffect;
     /// <summary>The slot holds a fighter in this fight.</summary>
@@ -101,10 +103,14 @@ public partial class Combatant : Behaviour
     /// <summary>The fighter went down (true) or was revived.</summary>
     public event Action<bool>? OnDowned;
 
+    /// <summary>The slot's place has been taken (its object woke); before that a reset leaves it where it is.</summary>
+    private bool _placeKnown;
+
     protected override void Awake()
     {
         defaultPos = Transform.Position;
         defaultRot = Transform.Rotation;
+        _placeKnown = true;
     }
 
     // ---- Queries --------------------------------------------------------------------------------
@@ -213,12 +219,13 @@ public partial class Combatant : Behaviour
 
     public Weapon? GetEquippedWeapon() => EquippedWeapon?.ItemReference as Weapon;
 
-    /// <summary>A point drawn in the camera box; the camera focus point moves there.</summary>
-    public Vector3 GetRandomLocalPlacement()
+    /// <summary>A point drawn in the camera box (from the given draws, else the game's); the camera focus point moves there.</summary>
+    public Vector3 GetRandomLocalPlacement(IRandomSource? random = null)
     {
+        random ??= GameRandom.Source;
         var low = bottomFrontRight?.Position ?? Transform.Position;
         var high = upperBackLeft?.Position ?? Transform.Position;
-        var point = new Vector3(GameRandom.Range(low.X, high.X), GameRandom.Range(low.Y, high.Y), GameRandom.Range(low.Z, high.Z));
+        var point = new Vector3(random.Range(low.X, high.X), random.Range(low.Y, high.Y), random.Range(low.Z, high.Z));
         if (CameraPos != null) CameraPos.Position = point;
         return point;
     }

@@ -168,7 +168,11 @@ public partial class FightManager : Behaviour, IFightController
     public void StartFight(NPC? enemy = null, NPC? testNpc = null, IReadOnlyList<TestFightCombatant>? testEntries = null)
     {
         TestFight = enemy?.TestFighter ?? testNpc?.TestFighter ?? false;
-        if (!TutorialManager.CompletedTutorial) uiManager?.TutorialFightStarted();
+        if (!TutorialManager.CompletedTutorial)
+        {
+            Dustward.Items.Screens.UI_InventoryHandler.instance?.TutorialFightStarted();
+            uiManager?.TutorialFightStarted();
+        }
         Player?.SceneObject.SetActive(true);
         NpcFighting = enemy;
         var save = Save;
@@ -239,6 +243,7 @@ public partial class FightManager : Behaviour, IFightController
                 NPCName = testNpc?.NPCName,
                 Level = level,
                 XpToGive = entry.EXP,
+                EquippedWeaponGuid = entry.Weapon?.Guid,
                 UnarmedDamage = (int)MathF.Ceiling(GameRandom.Range(0.95f * c, 1.05f * c)),
             };
             data.MaxHealth = data.NPCHealth = (int)(GameRandom.Range(0.9f, 1.1f) * (GameRandom.Range(35, 45) * level));

@@ -1,3 +1,4 @@
+using Dustward.Items.Definitions;
 using Dustward.Platform.Objects;
 using Dustward.Quests;
 
@@ -8,6 +9,8 @@ public class TestFightCombatant
 {
     public int Level;
     public int EXP;
+    /// <summary>What the enemy fights with; none fights bare-handed.</summary>
+    public Weapon? Weapon;
 }
 
 /// <summary>Developer: starts a test fight against its entries, in the look of its template person.</summary>

@@ -1,6 +1,7 @@
 using Dustward.Frame.Util;
 using Dustward.Items.Bag;
 using Dustward.Items.Definitions;
+using Dustward.Items.Screens;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 using Dustward.Quests;
@@ -25,6 +26,9 @@ public class UI_FightManager : Behaviour, IFightHud
     public Text? selectedEnemyName, selectedEnemyLevel, selectedEnemyHealth, selectedEnemyArmor, selectedEnemyDamage;
     public Text? selectedPlayerName, selectedPlayerArmor, selectedPlayerLevel, selectedPlayerHealth, selectedPlayerAmmo, selectedPlayerDamage;
     public SceneObject? selectorArrows;
+    public Text? hintText;
+    /// <summary>The tutorial's pointers to the bag button and the attack button.</summary>
+    public SceneObject? inventoryArrow, attackArrow;
     public Combatant? playerCombatant, selectedEnemy;
 
     private static FightManager? Fight => FightManager.Instance;
@@ -45,6 +49,8 @@ public class UI_FightManager : Behaviour, IFightHud
         FightManager.RevivedPlayer += OnRevivedPlayer;
         FightManager.EnemiesAlive += EnableSelectorArrows;
         StatsManager.StatsChanged += UpdatePlayerStats;
+        Consumable.UsedMedKitInTutorial += UsedMedKitInTutorial;
+        UI_InventoryHandler.WeaponEquippedInTutorial += EquippedWeaponInTutorial;
     }
 
     protected override void OnDisable()
@@ -54,6 +60,8 @@ public class UI_FightManager : Behaviour, IFightHud
         FightManager.RevivedPlayer -= OnRevivedPlayer;
         FightManager.EnemiesAlive -= EnableSelectorArrows;
         StatsManager.StatsChanged -= UpdatePlayerStats;
+        Consumable.UsedMedKitInTutorial -= UsedMedKitInTutorial;
+        UI_InventoryHandler.WeaponEquippedInTutorial -= EquippedWeaponInTutorial;
     }
 
     private void OnRevivedPlayer() => ShowHideFightUI(true);
@@ -102,17 +110,76 @@ public class UI_FightManager : Behaviour, IFightHud
         }
     }
 
+    public void ResetButtons()
+    {
+        selectedPlayerUsedTurn = false;
+        if (attackButton != null) attackButton.Interactable = playerSelected && enemySelected;
+        if (fleeButton != null) fleeButton.Interactable = playerSelected && !enemySelected;
+        if (useButton != null) useButton.Interactable = playerSelected && !enemySelected;
+    }
+
+    public void SelectedPlayerUsedTurn() => selectedPlayerUsedTurn = true;
+
+    public void EnableDisableCallForHelpButton(bool show) => callForHelpButton?.SceneObject.SetActive(show);
+
+    public void TurnOnTutorialButtons()
+    {
+        if (attackButton != null) attackButton.Interactable = true;
+    }
+
     public void EnableSelectorArrows(bool show)
     {
         selectorArrows?.SetActive(show);
         prevokeButton?.SceneObject.SetActive(show);
     }
 
+    // ---- Tutorial fight ------------------------------------------------------------------------------
+
+    public const string MedKitUsedHint = "Now that you are all healed up, lets grab that weapon you found from your bag.";
+    public const string WeaponEquippedHint = "Alright, now attack the bandit!";
+
+    /// <summary>The tutorial fight opens with the bag alone: the use button, marked by its second child, is the only way on.</summary>
     public void TutorialFightStarted()
     {
-        foreach (var b in new[] { callForHelpButton, disarmButton, prevokeButton, stunButton, bribeButton, attackButton, fleeButton })
-            if (b != null) b.Interactable = false;
-        if (useButton != null) useButton.Interactable = true;
+        Interactable(false, callForHelpButton, disarmButton, prevokeButton, stunButton, bribeButton, attackButton, fleeButton);
+        if (useButton == null) return;
+        if (useButton.Transform.ChildCount > 1) useButton.Transform.GetChild(1).SceneObject.SetActive(true);
+        useButton.Interactable = true;
+    }
+
+    /// <summary>Healed in the tutorial fight: next the weapon in the bag, its buttons free again and the bag pointed at.</summary>
+    public void UsedMedKitInTutorial()
+    {
+        ShowHint(MedKitUsedHint);
+        Interactable(false, fleeButton, callForHelpButton, attackButton);
+        UI_InventoryHandler.instance?.ReenableItemButtons();
+        TutorialManager.Instance?.StartOutlineFlash();
+        TutorialManager.Instance?.EnableInventoryArrow();
+        attackArrow?.SetActive(false);
+        inventoryArrow?.SetActive(false);
+    }
+
+    /// <summary>Armed in the tutorial fight: the attack alone is left, and pointed at.</summary>
+    public void EquippedWeaponInTutorial()
+    {
+        TutorialManager.Instance?.EndOutlineFlash();
+        ShowHint(WeaponEquippedHint);
+        if (attackButton != null) attackButton.Interactable = true;
+        Interactable(false, callForHelpButton, fleeButton, useButton);
+        attackArrow?.SetActive(true);
+        inventoryArrow?.SetActive(false);
+    }
+
+    /// <summary>The hint line sits on a panel of its own that shows once there is a hint.</summary>
+    private void ShowHint(string hint)
+    {
+        Set(hintText, hint);
+        Group(hintText, true);
+    }
+
+    private static void Interactable(bool value, params Button?[] buttons)
+    {
+        foreach (var b in buttons) if (b != null) b.Interactable = value;
     }
 
     // ---- Enemy panel ---------------------------------------------------------------------------------

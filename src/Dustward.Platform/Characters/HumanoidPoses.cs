@@ -12,13 +12,17 @@ public static class HumanoidMotions
     public const string Talk1 = "Talk1", Talk2 = "Talk2", Talk3 = "Talk3", Talk4 = "Talk4", Wave = "Wave";
     public const string MeleeAttack = "MeleeAttack", RangedAttack = "RangedAttack", Hit = "Hit", Stunned = "Stunned";
     public const string Dying = "Dying", Dead = "Dead", Revived = "Revived";
+    public const string MeleeIdle = "MeleeIdle", ShotgunIdle = "ShotgunIdle", RocketIdle = "RocketIdle", SubIdle = "SubIdle", FlareIdle = "FlareIdle";
+    public const string TwoHandedSwing = "TwoHandedSwing", OneHandedSwing = "OneHandedSwing", Stab = "Stab";
+    public const string PistolShot = "PistolShot", RifleShot = "RifleShot", ShotgunShot = "ShotgunShot", RocketShot = "RocketShot";
+    public const string SubShot = "SubShot", Throw = "Throw", Disarmed = "Disarmed", Taunt = "Taunt", Collapse = "Collapse";
 }
 
 /// <summary>
 /// The humanoid's motions, written as poses over time. Each is built to read at a glance from the game's
 /// overhead camera: big limb swings, a clear lean, the whole body dropping when it sits or falls.
 /// </summary>
-public static class HumanoidPoses
+public static partial class HumanoidPoses
 {
     private static readonly Lazy<IReadOnlyDictionary<string, PoseClip>> Clips = new(Build);
 
@@ -291,6 +295,7 @@ public static class HumanoidPoses
                 (0.85f, p => { Relaxed(0, p); p.Add(Head, 12, 0, 10); }),
                 (1f, p => Relaxed(0, p))),
         };
+        AddFightMotions(clips);
         return clips;
     }
 

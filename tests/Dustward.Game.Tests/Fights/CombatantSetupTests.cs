@@ -133,6 +133,16 @@ public sealed class CombatantSetupTests : FightTest
     }
 
     [Fact]
+    public void A_slot_that_never_woke_keeps_its_place_through_the_end_of_a_fight()
+    {
+        // The fight scene's slots are built switched off; a fight that never used one still resets it.
+        var slot = Slot(CombatantType.Enemy, "unused");
+        slot.Transform.Position = new System.Numerics.Vector3(203.4f, 0, 0.3f);
+        slot.ResetCombatant();
+        Assert.Equal(new System.Numerics.Vector3(203.4f, 0, 0.3f), slot.Transform.Position);
+    }
+
+    [Fact]
     public void The_reset_empties_the_slot_and_clears_what_the_next_fighter_must_not_inherit()
     {
         var slot = Enemy(armor: 3, weapon: Armed(Knife, 8));

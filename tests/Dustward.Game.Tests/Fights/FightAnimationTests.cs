@@ -37,8 +37,8 @@ public sealed class FightAnimationTests : FightTest
     [InlineData("Shotgun Idle", true)]
     [InlineData("Stun", true)]
     [InlineData("Prevoke", true)]
-    [InlineData("Shoot", false)]
-    [InlineData("Hit", false)]
+    [InlineData("Rifle Shoot", false)]
+    [InlineData("Get Hit", false)]
     [InlineData("Dying", false)]
     [InlineData("Revived", false)]
     public void Only_the_eleven_idle_like_states_count_as_idling(string state, bool idling)
@@ -59,7 +59,7 @@ public sealed class FightAnimationTests : FightTest
 
         var attack = slot.StartRoutine(slot.WaitForAttackAnimation());
         Frames(20);
-        Assert.Equal((false, "Shoot"), (Done(attack), handler.anim.CurrentState.Name));
+        Assert.Equal((false, "Rifle Shoot"), (Done(attack), handler.anim.CurrentState.Name));
         Frames(60);
         Assert.True(Done(attack));
         Assert.True(handler.AnimationIsIdling);

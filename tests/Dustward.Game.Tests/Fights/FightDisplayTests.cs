@@ -33,7 +33,39 @@ public sealed class FightDisplayTests : ControllerTest
         (_hud.selectedPlayerName, _hud.selectedPlayerLevel, _hud.selectedPlayerHealth, _hud.selectedPlayerAmmo, _hud.selectedPlayerDamage, _hud.selectedPlayerArmor) =
             (T("PN"), T("PL"), T("PH"), T("PA"), T("PD"), T("PR"));
         _hud.selectorArrows = UiFactory.Node(root, "Arrows");
+        (_hud.callForHelpButton, _hud.stunButton, _hud.disarmButton) = (B("Help"), B("Stun"), B("Disarm"));
+        _tutorialMark = UiFactory.Node(_hud.useButton.SceneObject, "Tutorial Mark");
+        _tutorialMark.SetActive(false);
+        _hud.hintText = T("Hint");
+        _hud.hintText.Transform.Parent!.SceneObject.SetActive(false);
+        (_hud.attackArrow, _hud.inventoryArrow) = (UiFactory.Node(root, "Attack Arrow"), UiFactory.Node(root, "Inventory Arrow"));
         _fight.uiManager = _hud;
+    }
+
+    private readonly SceneObject _tutorialMark;
+
+    private string Usable() => string.Join(" ", new[] { _hud.attackButton, _hud.useButton, _hud.fleeButton, _hud.callForHelpButton, _hud.prevokeButton, _hud.stunButton, _hud.disarmButton, _hud.bribeButton }
+        .Where(b => b!.Interactable).Select(b => b!.SceneObject.Name));
+
+    [Fact]
+    public void The_tutorial_fight_leads_from_the_bag_to_the_weapon_to_the_attack_with_its_hints_and_pointers()
+    {
+        _hud.inventoryArrow!.SetActive(true);
+        _hud.TutorialFightStarted();
+        Assert.Equal("Use", Usable());
+        Assert.True(_tutorialMark.ActiveSelf);
+
+        _hud.UsedMedKitInTutorial();
+        Assert.Equal(UI_FightManager.MedKitUsedHint, _hud.hintText!.Value);
+        Assert.True(_hud.hintText.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.Equal("Use", Usable());
+        Assert.False(_hud.attackArrow!.ActiveSelf || _hud.inventoryArrow.ActiveSelf);
+
+        _hud.EquippedWeaponInTutorial();
+        Assert.Equal("Alright, now attack the bandit!", _hud.hintText.Value);
+        Assert.Equal("Attack", Usable());
+        Assert.True(_hud.attackArrow.ActiveSelf);
+        Assert.False(_hud.inventoryArrow.ActiveSelf);
     }
 
     [Fact]

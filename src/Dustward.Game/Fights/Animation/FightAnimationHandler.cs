@@ -18,6 +18,21 @@ public class FightAnimationHandler : Behaviour
 
     protected override void Awake() => anim ??= GetComponent<Animator>();
 
+    protected override void OnEnable()
+    {
+        if (anim != null) anim.EventFired += OnAnimationEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        if (anim != null) anim.EventFired -= OnAnimationEvent;
+    }
+
+    private void OnAnimationEvent(AnimationEvent e)
+    {
+        if (e.FunctionName == FightAnimators.ProvokeEvent) Prevoke();
+    }
+
     /// <summary>The idle set in use; setting it moves the animator there.</summary>
     public WeaponHoldingType WeaponType
     {
@@ -40,6 +55,8 @@ public class FightAnimationHandler : Behaviour
     public void Die() => anim?.SetTrigger(FightAnimators.Died);
     public void MeleeAttack(int id) => anim?.SetInteger(FightAnimators.MeleeAttackId, id);
     public void Stun(bool stunned) => anim?.SetBool(FightAnimators.Stunned, stunned);
+    /// <summary>The provoking shout shakes the view.</summary>
+    public void Prevoke() => CameraShake.Start(CameraShake.ProvokeSeconds, CameraShake.ProvokeMagnitude);
 
     /// <summary>True exactly when the animator's current state is one of the idle-like states.</summary>
     public bool AnimationIsIdling => anim != null && FightAnimators.IdleLike.Contains(anim.CurrentState.Name);

@@ -34,6 +34,7 @@ public static class FightTestSceneBuilder
     public const string SceneName = "FightTest";
     public const string Title = "Fights";
     public const string AmbushLabel = "Force ambush", ScavengerLabel = "Fight wounded scavenger", ExitLabel = "Exit fight", DeathLabel = "Test death";
+    public const string TestFightLabel = "Test fight", TutorialFightLabel = "Tutorial fight", CloseBagLabel = "Close bag";
     public const string ScavengerName = "Wounded Scavenger";
     public const int Seed = 3801, PlayerLevel = 3, ScavengerHealth = 1, AreaDifficulty = 5;
     /// <summary>Each forced fight starts from this draw, so a script's fight plays the same rolls on every run.</summary>
@@ -54,7 +55,7 @@ public static class FightTestSceneBuilder
         handler.Location3D.Transform.Position = new Vector3(-RootSpacing, 0, 0);
         handler.Fight3D = new SceneObject("Fight 3D");
         handler.Fight3D.Transform.Position = new Vector3(2 * RootSpacing, 0, 0);
-        Ground(handler.Fight3D);
+        Sun(handler.Fight3D);
         handler.TravelCam = Camera("Travel Camera", Vector3.Zero, new Vector3(-9f, 4.5f, -9f), new Color(0.72f, 0.64f, 0.52f));
         handler.InLocationCam = Camera("Location Camera", handler.Location3D.Transform.Position, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
         handler.FightCam = Camera("Fight Camera", handler.Fight3D.Transform.Position, new Vector3(0, 3, -9), new Color(0.42f, 0.34f, 0.3f));
@@ -76,6 +77,9 @@ public static class FightTestSceneBuilder
         var bagPage = Root(canvas, "Bag Page");
         bagPage.SetActive(false);
         ItemScreensTemplate.Build(transfer, bagPage: bagPage);
+        // The game closes the bag page with its menu; here the page has a close button of its own.
+        var closeBag = UiFactory.Button(bagPage, CloseBagLabel, CloseBagLabel, () => UI_InventoryHandler.instance?.HideInventory(), accent: true);
+        closeBag.Rect().Place(new Vector2(1f, 1f), new Vector2(160, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
         PopupWindowTemplate.CreateHandler();
         ScreenWarningTemplate.Create();
         LogBookTemplate.Create();
@@ -99,28 +103,29 @@ public static class FightTestSceneBuilder
         var pistol = content.All<Item>().OfType<RangedWeapon>().First(w => w.WeaponType == RangedWeapon.RangedType.Pistol);
         var starter = new SceneObject("Fight Starter").AddComponent<Starter>();
         (starter.Bag, starter.Pistol) = (bag, pistol);
+        starter.MedKit = content.All<Item>().OfType<Consumable>().First(c => c.Guid == Consumable.TutorialMedKitGuid);
+        starter.FoundWeapon = content.All<Item>().OfType<MeleeWeapon>().First(w => w.twoHanded);
         var cheats = starter.SceneObject.AddComponent<InputCheats>();
 
-        var header = UiFactory.Panel(canvas, "Developer Panel");
-        header.Rect().Place(new Vector2(0, 0), new Vector2(300, 5 * (UiTheme.ControlHeight + UiTheme.Spacing) + 56), new Vector2(UiTheme.Padding, UiTheme.Padding));
-        var column = UiFactory.VerticalGroup(header, "Actions", UiTheme.Spacing, UiTheme.Padding);
+        // A row along the top on a canvas beneath the game's, so the bag and the death screen cover it.
+        var developer = UiFactory.Canvas("FightTest Developer", sortingOrder: -1);
+        var header = UiFactory.Panel(developer, "Developer Panel");
+        header.Rect().Place(new Vector2(0.5f, 0), new Vector2(1260, UiTheme.ControlHeight + 2 * UiTheme.Padding), new Vector2(0, UiTheme.Padding / 2));
+        var column = UiFactory.HorizontalGroup(header, "Actions", UiTheme.Spacing, UiTheme.Padding);
         column.Rect().Stretch();
         var title = UiFactory.Label(column, "Title", Title, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
         title.Bold = true;
-        UiFactory.Element(title.SceneObject, 40);
-        UiFactory.Button(column, AmbushLabel, AmbushLabel, starter.ForceAmbush);
-        UiFactory.Button(column, ScavengerLabel, ScavengerLabel, starter.FightScavenger);
-        UiFactory.Button(column, ExitLabel, ExitLabel, cheats.ExitFight);
-        UiFactory.Button(column, DeathLabel, DeathLabel, () => StatsManager.Instance?.TestDeath());
+        UiFactory.Element(title.SceneObject, UiTheme.ControlHeight, 90);
+        UiFactory.Element(UiFactory.Button(column, AmbushLabel, AmbushLabel, starter.ForceAmbush), UiTheme.ControlHeight, -1, 1);
+        UiFactory.Element(UiFactory.Button(column, ScavengerLabel, ScavengerLabel, starter.FightScavenger), UiTheme.ControlHeight, -1, 1);
+        UiFactory.Element(UiFactory.Button(column, ExitLabel, ExitLabel, cheats.ExitFight), UiTheme.ControlHeight, -1, 1);
+        UiFactory.Element(UiFactory.Button(column, DeathLabel, DeathLabel, () => StatsManager.Instance?.TestDeath()), UiTheme.ControlHeight, -1, 1);
+        UiFactory.Element(UiFactory.Button(column, TestFightLabel, TestFightLabel, cheats.TestFightSetup), UiTheme.ControlHeight, -1, 1);
+        UiFactory.Element(UiFactory.Button(column, TutorialFightLabel, TutorialFightLabel, starter.TutorialFight), UiTheme.ControlHeight, -1, 1);
     }
 
-    private static void Ground(SceneObject root)
+    private static void Sun(SceneObject root)
     {
-        var ground = new SceneObject("Ground", root.Transform);
-        ground.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = ProceduralMeshes.Box(new Vector3(16, 0.1f, 10));
-        renderer.Material = new Material(ShaderNames.Lit, "Ground") { Color = new Color(0.52f, 0.43f, 0.33f) };
         var sun = new SceneObject("Fight Sun", root.Transform);
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.85f);
@@ -135,6 +140,8 @@ public static class FightTestSceneBuilder
         save._WorldStats.TutorialFinished = true;
         save._PlayerStats.statsHaveBeenResetOnce = true;
         save._PlayerStats.CharacterName = "Survivor";
+        var look = save._PlayerStats.characterCustomisation;
+        (look.isMale, look.skinColor_r, look.skinColor_g, look.skinColor_b) = (true, 0.78f, 0.58f, 0.44f);
         var stats = save._PlayerStats._GeneralStats;
         stats.Level = PlayerLevel;
         (stats.Health, stats.Thirst, stats.Hunger, stats.Energy) = (stats.MaxHealth, StatsManager.StatMax, StatsManager.StatMax, StatsManager.StatMax);
@@ -174,6 +181,28 @@ public static class FightTestSceneBuilder
             Bag.BagInventory.Add(gun);
             Bag.EquipWeapon(gun);
             if (Pistol.Ammuntion is { } rounds) Bag.BagInventory.Add(new ItemStackDataContainer(rounds) { CurrentStack = Math.Min(20, rounds.MaxStack) });
+        }
+
+        public Consumable? MedKit;
+        public MeleeWeapon? FoundWeapon;
+
+        /// <summary>
+        /// The tutorial's fight, staged: the tutorial not yet done, the tutorial's med kit and a weapon found on the way
+        /// in the bag, and the fight against the wounded scavenger. The fight screen then leads from the med kit to the
+        /// weapon to the attack.
+        /// </summary>
+        public void TutorialFight()
+        {
+            var save = GameData.instance?.ChosenSave;
+            var screen = UI_InventoryHandler.instance;
+            if (save == null || Bag == null || MedKit == null || FoundWeapon == null || GameStateHandler.Instance?.gameState == PlayerState.Fighting) return;
+            save._WorldStats.TutorialFinished = false;
+            if (StatsManager.Instance is { } stats) stats.Health /= 2;
+            // Picked up as in the tutorial, so the bag screen holds their buttons when the fight frees the med kit's.
+            if (screen != null) screen.syringe = MedKit;
+            Bag.PickUpItem(MedKit, showPopup: false);
+            Bag.PickUpItem(new ItemStackDataContainer(FoundWeapon, PlayerLevel, Rarity.common) { CurrentDurability = FoundWeapon.BaseConditionMax });
+            FightScavenger();
         }
 
         /// <summary>The travelling hour's ambush roll, forced to come up.</summary>

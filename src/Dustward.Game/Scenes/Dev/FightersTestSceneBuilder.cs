@@ -10,7 +10,9 @@ using Dustward.Items.Bag;
 using Dustward.Items.Definitions;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Characters;
+using Dustward.Platform.Animation;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
@@ -183,27 +185,96 @@ public static class FightersTestSceneBuilder
         var look = model.AddComponent<CharacterVisualExtras>();
         (look.customisationModelsSO, look.CustomisationParent, look.skinnedMeshRenderer) = (looks, extras, rig);
 
+        var ragDoll = RagDoll(model);
+        Muzzles(model, carried);
+
         var combatant = root.AddComponent<Combatant>();
         combatant.combatantType = kind;
         (combatant.equipListener, combatant.humananimationHandler, combatant.rigTargetHandler, combatant.characterVisualExtras) =
             (equip, handler, carried.Hands, look);
+        combatant.ragDollEnabler = ragDoll;
         root.AddComponent<CombatantAttackChecker>().self = combatant;
         combatant.soundSource = root.AddComponent<AudioSource>();
         (combatant.brokenSound, combatant.radiationSound) = (AudioTemplate.Clip(BrokenArmourClip), AudioTemplate.Clip(RadiationClip));
 
         combatant.AttackTextParent = Anchor(root, "Attack Text", 2.05f);
         combatant.AttackTextPrefab = text;
-        var plate = Anchor(root, "Name Plate", 2.45f).SceneObject.AddComponent<CombatantUI>();
-        plate.Text = plate.SceneObject.AddComponent<WorldText>();
-        (plate.Text.Size, plate.Text.Background) = (0.16f, new Color(0f, 0f, 0f, 0.55f));
-        combatant.combatantUi = plate;
-        var broken = Anchor(root, "Broken Armor", 2.75f).SceneObject;
+        combatant.combatantUi = Plate(root);
+        var broken = Anchor(root, "Broken Armor", 3.05f).SceneObject;
         var brokenText = broken.AddComponent<WorldText>();
         (brokenText.Text, brokenText.Size, brokenText.Color, brokenText.Background) = ("ARMOUR BROKEN", 0.17f, new Color(1f, 0.55f, 0.45f), new Color(0.25f, 0f, 0f, 0.7f));
         broken.SetActive(false);
         combatant.BrokenArmor = broken;
         return combatant;
     }
+
+    /// <summary>A fallen fighter's body: one upright capsule, still and without collisions while the animator poses the model.</summary>
+    private static RagDollEnabler RagDoll(SceneObject model)
+    {
+        bool active = model.ActiveSelf;
+        model.SetActive(false);
+        var body = model.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var capsule = model.AddComponent<CapsuleCollider>();
+        (capsule.Center, capsule.Radius, capsule.Height) = (new Vector3(0, 0.9f, 0), 0.3f, 1.8f);
+        var ragDoll = model.AddComponent<RagDollEnabler>();
+        (ragDoll.animator, ragDoll.power) = (model.GetComponent<Animator>(), RagDollPower);
+        model.SetActive(active);
+        return ragDoll;
+    }
+
+    /// <summary>A fallen fighter is pushed back this hard: enough to tip over, not to slide away.</summary>
+    public const float RagDollPower = 2.5f;
+
+    /// <summary>The muzzle flashes, ahead of the holder each kind of gun sits in, fired by the shots' events.</summary>
+    private static void Muzzles(SceneObject model, CarriedRig carried)
+    {
+        var effects = model.AddComponent<ParticleEffectController>();
+        effects.pistolShot = Muzzle(carried.Holders[WeaponHolder.Pistol], "Pistol Flash", 0.3f, 0.1f);
+        effects.rifleShot = Muzzle(carried.Holders[WeaponHolder.Rifle], "Rifle Flash", 0.75f, 0.13f);
+        effects.shotgunShot = Muzzle(carried.Holders[WeaponHolder.Shotgun], "Shotgun Flash", 0.7f, 0.2f);
+    }
+
+    /// <summary>A flash beside the holder (the holder's own children are the weapon models, replaced on each change).</summary>
+    private static ParticleSystem Muzzle(Transform holder, string name, float reach, float size)
+    {
+        var o = new SceneObject(name, holder.Parent);
+        o.Transform.LocalPosition = holder.LocalPosition + Vector3.Transform(new Vector3(0, 0.05f, reach), holder.LocalRotation);
+        // Particles leave along the emitter's up axis: turn it to point where the gun points.
+        o.Transform.LocalRotation = holder.LocalRotation * Rotations.Euler(90f, 0f, 0f);
+        var flash = o.AddComponent<ParticleSystem>();
+        flash.PlayOnAwake = false;
+        flash.Settings = new ParticleSettings
+        {
+            Duration = 0.1f, Looping = false, RateOverTime = 400f, MinLifetime = 0.25f, MaxLifetime = 0.45f,
+            MinSpeed = 1.5f, MaxSpeed = 5f, MinSize = size * 0.6f, MaxSize = size * 1.4f, SpreadAngle = 18f,
+            StartColor = new Color(1f, 0.9f, 0.45f), EndColor = new Color(1f, 0.35f, 0.1f, 0f), MaxParticles = 60,
+        };
+        return flash;
+    }
+
+    /// <summary>The plate over a fighter: the name, and under it the health display with its bar and figures.</summary>
+    private static CombatantUI Plate(SceneObject root)
+    {
+        var plate = Anchor(root, "Name Plate", PlateHeight).SceneObject.AddComponent<CombatantUI>();
+        plate.combatantName = plate.SceneObject.AddComponent<WorldText>();
+        (plate.combatantName.Size, plate.combatantName.Background) = (0.15f, new Color(0f, 0f, 0f, 0.55f));
+        var health = new SceneObject("Health", plate.Transform);
+        health.Transform.LocalPosition = new Vector3(0, -0.2f, 0);
+        plate.Health = health;
+        plate.healthBarBack = health.AddComponent<Billboard>();
+        (plate.healthBarBack.Size, plate.healthBarBack.Color) = (new Vector2(PlateBarWidth, 0.12f), new Color(0.12f, 0.05f, 0.04f, 0.85f));
+        var fill = new SceneObject("Fill", health.Transform);
+        plate.healthBar = fill.AddComponent<Billboard>();
+        (plate.healthBar.Size, plate.healthBar.Color) = (new Vector2(PlateBarWidth, 0.09f), new Color(0.78f, 0.2f, 0.14f));
+        var figures = new SceneObject("Figures", health.Transform);
+        figures.Transform.LocalPosition = new Vector3(0, -0.17f, 0);
+        plate.healthText = figures.AddComponent<WorldText>();
+        (plate.healthText.Size, plate.healthText.Background) = (0.12f, new Color(0f, 0f, 0f, 0.45f));
+        return plate;
+    }
+
+    public const float PlateHeight = 2.75f, PlateBarWidth = 0.9f;
 
     private static Transform Anchor(SceneObject root, string name, float height)
     {
@@ -215,11 +286,11 @@ public static class FightersTestSceneBuilder
     private static Template Model(string name) => TemplateRegistry.Get(name);
 
     /// <summary>The floating result: large letters that rise a little and stay up for the exchange.</summary>
-    internal static Template AttackTextTemplate() => new("Attack Text", root =>
+    internal static Template AttackTextTemplate(float lifetime = TextLifetime) => new("Attack Text", root =>
     {
         var label = root.AddComponent<WorldText>();
         (label.Size, label.Background) = (0.3f, new Color(0f, 0f, 0f, 0.4f));
         var text = root.AddComponent<AttackText>();
-        (text.text, text.Lifetime, text.Rise) = (label, TextLifetime, 0.25f);
+        (text.text, text.Lifetime, text.Rise) = (label, lifetime, 0.25f);
     });
 }

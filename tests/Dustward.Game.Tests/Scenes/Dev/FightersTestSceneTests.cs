@@ -43,7 +43,9 @@ public sealed class FightersTestSceneTests : FrameUiTest
         Assert.Equal(["0"], Shown(soldier));
         Assert.True(soldier.BrokenArmor!.ActiveSelf);
         Assert.True(mutant.Downed);
-        Assert.Contains(mutant.humananimationHandler!.anim!.CurrentState.Name, new[] { "Dying", "Dead" });
+        // Fallen as a body: the animator is off and the body is free to lie where it dropped.
+        Assert.Equal((true, false), (mutant.ragDollEnabler!.animator == mutant.humananimationHandler!.anim, mutant.humananimationHandler!.anim!.Enabled));
+        Assert.False(mutant.ragDollEnabler.GetComponent<Dustward.Platform.Physics.Rigidbody>()!.IsKinematic);
     }
 
     private static List<string> Shown(Combatant target) => target.AttackTextParent!.Children
