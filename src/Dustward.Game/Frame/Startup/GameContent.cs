@@ -27,6 +27,7 @@ public static class GameContent
         Locations.Layouts.LocationLayout.Register(loader);
         SurvivorContent.Register(loader);
         Rewards.RewardSettings.Register(loader);
+        Rewards.DailyReward.Register(loader);
         Quests.Core.QuestInfoSO.Register(loader);
         Quests.Dialogue.DialogueTree.Register(loader);
         Quests.NPCs.NPCTemplate.Register(loader);

@@ -127,6 +127,8 @@ public class GameStateHandler : Behaviour
     {
         var save = ChosenSave;
         if (save == null) return;
+        // First: the day test reads the last save's stamp before anything of the resume saves again.
+        (Rewards.DailyRewardHandler.instance.IsAlive() ? Rewards.DailyRewardHandler.instance : null)?.CheckNextDay();
         // A saved fight takes precedence over a saved location.
         if (save.CurrentFight.InFight)
         {
