@@ -28,6 +28,7 @@ public static class GameContent
         SurvivorContent.Register(loader);
         Rewards.RewardSettings.Register(loader);
         Rewards.DailyReward.Register(loader);
+        Rewards.DailyQuestsBonus.Register(loader);
         Quests.Core.QuestInfoSO.Register(loader);
         Quests.Dialogue.DialogueTree.Register(loader);
         Quests.NPCs.NPCTemplate.Register(loader);
