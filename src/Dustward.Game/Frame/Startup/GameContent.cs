@@ -29,6 +29,7 @@ public static class GameContent
         Rewards.RewardSettings.Register(loader);
         Rewards.DailyReward.Register(loader);
         Rewards.DailyQuestsBonus.Register(loader);
+        Quests.Steps.EventQuestSteps.Register();
         Quests.Core.QuestInfoSO.Register(loader);
         Quests.Dialogue.DialogueTree.Register(loader);
         Quests.NPCs.NPCTemplate.Register(loader);
