@@ -49,7 +49,7 @@ public static class DesktopApp
         if (options.OnlineServer) return HeadlessOnlineServer.Run(servicesRoot);
         if (options.SeedSurvivors)
         {
-            Console.Out.Write(DevSurvivorSeed.Write(DateTime.UtcNow));
+            Console.Out.Write(DevSurvivorSeed.Write(options.ClockStart ?? DateTime.UtcNow));
             return 0;
         }
 

@@ -13,6 +13,9 @@ public static class FestiveDecorations
 {
     public const string RootName = "Festive Decorations";
 
+    /// <summary>Where the groups stand: beside the campfire, in view of the camp's start.</summary>
+    private static readonly Vector3 Offset = new(0, 0, -4);
+
     private readonly record struct Piece(string Name, Vector3 Position, Vector3 Size, Color Colour, bool Round = false);
 
     private static readonly Color Pine = new(0.1f, 0.45f, 0.18f), Gold = new(1f, 0.82f, 0.2f), Red = new(0.85f, 0.1f, 0.12f);
@@ -63,6 +66,7 @@ public static class FestiveDecorations
     public static SceneObject Build(SceneObject location)
     {
         var root = new SceneObject(RootName, location.Transform);
+        root.Transform.LocalPosition = Offset;
         foreach (var (season, pieces) in Groups)
         {
             var group = new SceneObject(season.ToString(), root.Transform);

@@ -21,7 +21,7 @@ public static class SideMenuTemplate
     public const string CollectName = "Collect Reward", CollectX2Name = "Collect X2 Reward", CollectVipName = "Collect VIP Reward";
     public const string QuestCollectName = "Collect Daily Bonus", QuestCollectX2Name = "Collect X2 Daily Bonus";
 
-    private const float Width = 820, Height = 560, TileSize = 96, TabHeight = 44;
+    private const float Width = 820, Height = 560, TileSize = 96, TabHeight = 44, TabWidth = 160;
     private static readonly Color Collected = new(0.3f, 0.85f, 0.35f, 0.9f);
 
     /// <summary>
@@ -30,7 +30,7 @@ public static class SideMenuTemplate
     /// </summary>
     public static SceneObject Build(SceneObject canvas, SceneObject sidePanel, IReadOnlyList<DailyReward> days, DailyQuestsBonus? bonus)
     {
-        var menu = UiFactory.Panel(canvas, MenuName);
+        var menu = UiFactory.Panel(canvas, MenuName, UiTheme.PanelRaised);
         menu.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(Width, Height));
 
         var group = menu.AddComponent<ToggleGroup>();
@@ -38,6 +38,8 @@ public static class SideMenuTemplate
         tabs.Rect().Place(new Vector2(0f, 0f), new Vector2(Width - 140, TabHeight), new Vector2(UiTheme.Padding, UiTheme.Padding));
         var dailyTab = UiFactory.Toggle(tabs, DailyTabName, DailyTabLabel, isOn: true, group);
         var questsTab = UiFactory.Toggle(tabs, QuestsTabName, QuestsTabLabel, isOn: false, group);
+        UiFactory.Element(dailyTab.SceneObject, TabHeight, TabWidth);
+        UiFactory.Element(questsTab.SceneObject, TabHeight, TabWidth);
         var close = UiFactory.Button(menu, "Close", CloseLabel, () => menu.SetActive(false));
         close.Rect().Place(new Vector2(1f, 0f), new Vector2(110, TabHeight), new Vector2(-UiTheme.Padding, UiTheme.Padding));
 
@@ -115,9 +117,9 @@ public static class SideMenuTemplate
         var handler = page.AddComponent<DailyQuestsRewardHandler>();
         if (bonus != null) handler.contents = bonus.contents;
         handler.ObjectivesCount = UiFactory.Label(page, "Objectives Count", "", UiTheme.FontTitle, TextAlignment.MiddleCenter, UiTheme.Accent);
-        handler.ObjectivesCount.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(Width - 60, 48));
+        handler.ObjectivesCount.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(Width - 60, 48), new Vector2(0, 70));
         handler.RewardDescription = UiFactory.Label(page, "Reward Description", "", UiTheme.FontBody, TextAlignment.TopCenter);
-        handler.RewardDescription.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(Width - 60, 200), new Vector2(0, 60));
+        handler.RewardDescription.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(Width - 60, 200), new Vector2(0, 130));
         var buttons = UiFactory.HorizontalGroup(page, "Reward Buttons", UiTheme.Spacing);
         buttons.Rect().Place(new Vector2(0.5f, 1f), new Vector2(2 * (UiTheme.ButtonWidth + UiTheme.Spacing), UiTheme.ControlHeight));
         handler.RewardButtons = buttons;
