@@ -85,6 +85,7 @@ public class DailyQuestsRewardHandler : Behaviour
 
     public void CheckDailys()
     {
+        if (IsDestroyed) return;
         var (objectives, completed) = Count();
         RewardButtons?.SetActive(Payable(objectives, completed));
         int level = ExpManager.instance.IsAlive() ? ExpManager.instance!.Level : 1;
@@ -108,6 +109,8 @@ public class DailyQuestsRewardHandler : Behaviour
     /// <summary>Pays the bonus <paramref name="factor"/> times over, once per day and only when every daily is finished.</summary>
     private void Pay(int factor)
     {
+        // A panel torn down without its callbacks must not pay into the next world's save.
+        if (IsDestroyed) return;
         var (objectives, completed) = Count();
         if (ChosenSave is not { } save || !Payable(objectives, completed))
         {

@@ -188,6 +188,8 @@ public class DailyRewardHandler : Behaviour
     /// <summary>The doubled offer paid: the selected day is recorded and paid twice, unless it was collected meanwhile.</summary>
     public void RewardX2Reward()
     {
+        // A handler torn down without its callbacks must not pay into the next world's save.
+        if (IsDestroyed) return;
         if (Collectable("the doubled offer") is not { } reward) return;
         ChosenSave!.SavedDailyRewards.Add(reward.guid);
         if (t_CollectReward != null) t_CollectReward.Interactable = false;

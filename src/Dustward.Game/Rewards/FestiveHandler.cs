@@ -13,8 +13,15 @@ public class FestiveHandler : Behaviour
     /// <summary>The season the decoration belongs to; <see cref="Festive.None"/> for the everyday one.</summary>
     public Festive CurrentFestive;
 
-    protected override void Awake()
+    private bool _outOfSeason;
+
+    protected override void Awake() =>
+        _outOfSeason = FestivesManager.CurrentFestive != CurrentFestive || !TutorialManager.CompletedTutorial;
+
+    // Applied before the first frame rather than while the location's tree is still waking: switching an object off
+    // in the middle of that pass wakes its parents' components a second time.
+    protected override void Start()
     {
-        if (FestivesManager.CurrentFestive != CurrentFestive || !TutorialManager.CompletedTutorial) SceneObject.SetActive(false);
+        if (_outOfSeason) SceneObject.SetActive(false);
     }
 }

@@ -44,6 +44,7 @@ public sealed class FestiveHandlerTests : RewardsTest
         camp.SetActive(false);
         var root = FestiveDecorations.Build(camp);
         camp.SetActive(true);
+        FrameLoop.Step(1 / 60f);
 
         var kept = root.Transform.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject.GetComponent<FestiveHandler>()!.CurrentFestive);
         Assert.Equal(shown, kept);

@@ -61,7 +61,11 @@ public partial class NewQuestManager
     }
 
     /// <summary>Renews the daily quests once the saved quests are rebuilt.</summary>
-    public void RescrambleDaily() => StartRoutine(WaitThenRescramble());
+    public void RescrambleDaily()
+    {
+        // A manager torn down without its callbacks must not start quests in the next world's save.
+        if (!IsDestroyed) StartRoutine(WaitThenRescramble());
+    }
 
     public IEnumerator WaitThenRescramble()
     {

@@ -18,7 +18,8 @@ public static class RandomQuestChecks
     {
         if (settings.RandomQuest is { } daily)
         {
-            int usable = settings.RandomizableSteps.Count(t => t.CanbeUsedForDailyQuests && Quest.KindOf(t) != RandomSteps.GiveItemsToDog);
+            int usable = settings.RandomizableSteps.Count(t => t.CanbeUsedForDailyQuests
+                && Quest.KindOf(t) is not (RandomSteps.GiveItemsToDog or RandomSteps.NotRandomizedYet));
             if (usable < NewQuestManager.DailyQuestCount)
                 check.Error(nameof(settings.randomizableSteps),
                     $"leaves {usable} templates for the daily quests of {daily.Label} without a dog; they need {NewQuestManager.DailyQuestCount}");
