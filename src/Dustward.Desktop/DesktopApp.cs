@@ -37,12 +37,19 @@ public static class DesktopApp
         }
         Log.OpenFile(DataFolder.LogPath);
         Log.Info($"{GameInfo.Name} {GameInfo.Version}, data folder {DataFolder.Root}");
+        if (options.ClockStart is { } clockStart)
+        {
+            // One clock for both: the save stamps and the day tests then agree on the pretended moment.
+            var pretended = new TrustedClock(clockStart, new StopwatchClock());
+            (Clocks.Device, Clocks.Trusted) = (pretended, pretended);
+            Log.Info($"The clocks start at {clockStart:u}.");
+        }
         string servicesRoot = options.CloudDir ?? Path.Combine(DataFolder.Root, "services");
         OnlineServices.UseLocal(DataFolder.Root, servicesRoot, ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
         if (options.OnlineServer) return HeadlessOnlineServer.Run(servicesRoot);
         if (options.SeedSurvivors)
         {
-            Console.Out.Write(DevSurvivorSeed.Write(DateTime.UtcNow));
+            Console.Out.Write(DevSurvivorSeed.Write(options.ClockStart ?? DateTime.UtcNow));
             return 0;
         }
 

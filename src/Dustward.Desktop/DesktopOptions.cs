@@ -24,9 +24,11 @@ public sealed class DesktopOptions
     public bool Uncapped { get; private set; }
     /// <summary>Runs only this machine's online server (chat and rooms), with no window, until stopped.</summary>
     public bool OnlineServer { get; private set; }
+    /// <summary>Developer: the device and trusted clocks start at this UTC instant and run on from it (day and season checks).</summary>
+    public DateTime? ClockStart { get; private set; }
 
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors] [--online-server]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors] [--online-server] [--clock INSTANT]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -75,6 +77,13 @@ public sealed class DesktopOptions
                     break;
                 case "--online-server":
                     o.OnlineServer = true;
+                    break;
+                case "--clock":
+                    string? instant = Value();
+                    if (instant != null && DateTime.TryParse(instant, CultureInfo.InvariantCulture,
+                            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTime start))
+                        o.ClockStart = start;
+                    else Fail(ref error, "--clock needs a date and time, such as 2026-12-24T12:00:00Z");
                     break;
                 case "--uncapped":
                     o.Uncapped = true;

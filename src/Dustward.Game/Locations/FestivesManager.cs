@@ -14,7 +14,7 @@ public class FestivesManager : Behaviour
     public Festive TestFestive;
 
     /// <summary>The season now, computed on every read from the trusted clock's local date.</summary>
-    public static Festive CurrentFestive => Of(Clocks.Trusted.UtcNow.ToLocalTime().Month);
+    public static Festive CurrentFestive => Of(Clocks.TrustedLocalNow.Month);
 
     public static Festive Of(int month) => month switch
     {

@@ -138,6 +138,8 @@ public static class GameSceneBuilder
         var debugCanvas = Dustward.Frame.Dev.DebugCanvasTemplate.Build();
         CampAndFastTravelBuilder.CheatButton(debugCanvas, mapPlay);
         QuestsBuilder.Build(canvas, handler, GameContent.Registry);
+        SideMenuTemplate.Build(canvas, handler.LeftSideUI, GameContent.Registry.All<Rewards.DailyReward>().OrderBy(d => d.Name, StringComparer.Ordinal).ToList(),
+            Rewards.DailyQuestsBonus.From(GameContent.Registry));
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
         BuildClock(handler, audio);
 

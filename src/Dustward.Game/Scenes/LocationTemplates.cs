@@ -92,6 +92,7 @@ public static class LocationTemplates
         location.isCamp = layout.IsCamp;
         // The home camp is where players meet online.
         if (layout.IsCamp && layout.LayoutKind == LayoutRole.Locations) root.AddComponent<Rewards.CampRoom>().AvatarTemplate = OnlineTemplates.Avatar;
+        if (layout.IsCamp && layout.LayoutKind == LayoutRole.Locations) Rewards.FestiveDecorations.Build(root);
         location.MobileCampLocation = layout.LayoutKind == LayoutRole.MobileCamp;
         location.RaidLocation = layout.RaidLocation;
         location.LootObject = TrashPile;

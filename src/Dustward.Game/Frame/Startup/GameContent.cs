@@ -27,6 +27,9 @@ public static class GameContent
         Locations.Layouts.LocationLayout.Register(loader);
         SurvivorContent.Register(loader);
         Rewards.RewardSettings.Register(loader);
+        Rewards.DailyReward.Register(loader);
+        Rewards.DailyQuestsBonus.Register(loader);
+        Quests.Steps.EventQuestSteps.Register();
         Quests.Core.QuestInfoSO.Register(loader);
         Quests.Dialogue.DialogueTree.Register(loader);
         Quests.NPCs.NPCTemplate.Register(loader);

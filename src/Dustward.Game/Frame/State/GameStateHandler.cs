@@ -127,6 +127,8 @@ public class GameStateHandler : Behaviour
     {
         var save = ChosenSave;
         if (save == null) return;
+        // First: the day test reads the last save's stamp before anything of the resume saves again.
+        (Rewards.DailyRewardHandler.instance.IsAlive() ? Rewards.DailyRewardHandler.instance : null)?.CheckNextDay();
         // A saved fight takes precedence over a saved location.
         if (save.CurrentFight.InFight)
         {
@@ -153,6 +155,7 @@ public class GameStateHandler : Behaviour
         if (PastLifeManager.PastLifeActive(PastLifeManager.instance?.DogBreeder)) DogHandler.Adopt();
         // Held in memory: the world's settings reach the file with the confirmation's save.
         if (ChosenSave is { } save) save._WorldStats.CreatedGameSettings = true;
+        NewQuestManager.Instance?.RescrambleDaily();
         DayHandler.Hour = NewWorldStartHour;
         // A world under TheStravon starts out on the map, without a camp to begin in.
         if (!DifficultyManager.DifficultyActive(TheStravon)) TravellingSceneController.Instance?.ReturnToCamp();

@@ -53,7 +53,7 @@ public partial class NewQuestManager
             QuestStep? step = null;
             if (quest.state != QuestState.FINISHED)
             {
-                step = quest.InstantiateCurrentQuestStep(Transform, quest.info.type);
+                step = MakeCurrentStep(quest, quest.info.type, starting: false);
                 if (step == null) problems.AppendLine($"quest {quest.QuestName}: no step {quest.currentQuestStepIndex}");
             }
             else if (quest.info.type == QuestType.Side)

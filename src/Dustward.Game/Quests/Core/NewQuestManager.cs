@@ -96,7 +96,7 @@ public partial class NewQuestManager : Behaviour
         _startedHere.Add(quest);
         NPC? talking = DialogueManager.Instance?.interactingWith;
         quest.npcGuid = interactinWith?.Guid ?? (talking.IsAlive() ? talking!.Guid : "");
-        QuestStep? step = quest.InstantiateCurrentQuestStep(Transform, info.type);
+        QuestStep? step = MakeCurrentStep(quest, info.type, starting: true);
         if (step is IncrementingQuestStep counting) quest.completeNumber = counting.completeNumber;
         changeQuestState(quest, QuestState.IN_PROGRESS);
         if (sender != null) StartRoutine(AnnounceAfter(sender, quest, step));
@@ -131,7 +131,7 @@ public partial class NewQuestManager : Behaviour
         bool trackedSide = IsSameRecord(save?.TrackedSideQuest, quest);
         bool tracked = trackedSide || IsSameRecord(save?.TrackedMainQuest, quest);
         if (quest.CurrentTemplate() is { } template) template.IsTracked = tracked;
-        QuestStep? step = quest.InstantiateCurrentQuestStep(Transform, quest.info!.type);
+        QuestStep? step = MakeCurrentStep(quest, quest.info!.type, starting: false);
         if (step is IncrementingQuestStep counting) quest.completeNumber = counting.completeNumber;
         if (step != null) step.IsTracked = tracked;
         if (trackedSide) ActivateMapPoint(true);

@@ -52,6 +52,7 @@ public class QuestManagerSettings : ContentAsset
         for (int i = 0; i < randomizableSteps.Count; i++)
             if (QuestInfoSO.ReadStep(randomizableSteps[i], $"{nameof(randomizableSteps)}[{i}]", check) is { } step) RandomizableSteps.Add(step);
         RandomizableItems = check.References<Item>(ItemsToSetForRandomizable, nameof(ItemsToSetForRandomizable));
+        RandomQuestChecks.Check(check, this);
 
         var known = check.All<QuestInfoSO>().SelectMany(q => QuestInfoSO.StepIds(q.QuestStepPrefabs))
             .Concat(QuestInfoSO.StepIds(randomizableSteps)).ToHashSet(StringComparer.Ordinal);

@@ -69,6 +69,12 @@ public class UIQuestManagerV2 : Behaviour
         if (held == null || held.currentQuestStepIndex >= (held.info?.Steps.Count ?? 0)) TrackQuest(entry);
     }
 
+    /// <summary>The entries of daily quests, in the order they joined the log.</summary>
+    public IEnumerable<QuestInfo> DailyEntries => Entries.Where(e => e.quest?.info?.type == QuestType.Daily);
+
+    /// <summary>Empties the daily list: the renewal replaces every daily quest.</summary>
+    public void RemoveDailyQuests() => Entries.RemoveAll(e => e.quest?.info?.type == QuestType.Daily);
+
     /// <summary>Adds the log entry of a record; the load calls it for every saved quest it rebuilt.</summary>
     public QuestInfo LoadQuestUI(Quest quest, QuestStep? step)
     {
