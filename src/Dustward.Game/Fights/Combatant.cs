@@ -232,9 +232,6 @@ public partial class Combatant : Behaviour
 
     public void Selected(bool selected) => SelectedArrow?.SetActive(selected);
 
-    /// <summary>The survivor's fighter carries the bag's consumable stacks as they are now.</summary>
-    public void PopulateInventoryForPlayer() => inventory = Bag?.GetItemsOfType<Consumable>() ?? new();
-
     public float EnemyDifficultyMultiplier() => EnemyKinds.ExperienceMultiplier(enemyType);
 
     // ---- Neighbours -----------------------------------------------------------------------------
