@@ -131,7 +131,7 @@ public class Location : Behaviour
             {
                 if (CanSpawnNPC && TutorialManager.CompletedTutorial)
                 {
-                    SpawnPoints = SpawnPointsParent.GetComponentsInChildren<Transform>(includeInactive: true);
+                    SpawnPoints = SpawnPointsParent.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t != SpawnPointsParent).ToArray();
                     SpawnManager.instance?.SetupSpawns(SpawnPoints, this);
                 }
                 locationInfo.Setup = true;
