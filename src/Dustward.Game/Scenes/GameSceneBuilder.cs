@@ -120,6 +120,7 @@ public static class GameSceneBuilder
         BuildMessages(canvas);
         // Under the journal button, where the map and travel screens show the currencies.
         Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
+        LockPickingTemplate.Build(canvas, GameContent.Registry);
         Fights.Death.DeathPanelTemplate.Build(SurvivorContent.WorldModifiers(GameContent.Registry).Permadeath);
         var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
@@ -180,6 +181,8 @@ public static class GameSceneBuilder
         CarriedRig.Fit(body).AddEquipListener<EquipListener>(isPlayer: true);
         // Above the survivor's display and right of the side panel, clear of both.
         avatar.Joystick.Rect().AnchoredPosition = LocationStickPosition;
+        // The survivor turns toward the person of a road encounter.
+        if (Locations.SpawnManager.instance != null) Locations.SpawnManager.instance.Player = avatar.Controller.PlayerModel;
         var camera = avatar.Camera.GetComponent<Camera>()!;
         camera.FarClipPlane = RootSpacing / 2;
         camera.CullingMask = ~(1 << HexGrid.MapLayer);

@@ -39,8 +39,6 @@ public static class TravelSceneBuilder
     private static readonly (string Name, string Guid, EnemyType Kind)[] Raiders =
         [("Raider", "raider-1", EnemyType.Bandit), ("Husk", "raider-2", EnemyType.Mutant), ("Marauder", "raider-3", EnemyType.Soldier),
          ("Zealot", "raider-4", EnemyType.Faction), ("Warlord", "raider-5", EnemyType.Boss)];
-    private static readonly (string Name, string Guid, bool Dog)[] Wanderers =
-        [("Wanderer", "wanderer-1", false), ("Trader", "wanderer-2", false), ("Wild Dog", "wild-dog", true)];
 
     public static TravellingSceneController Build(SceneObject travel3D, SceneObject travelUI, SceneObject location3D, ContentRegistry content)
     {
@@ -65,8 +63,7 @@ public static class TravelSceneBuilder
             raider.enemyType = r.Kind;
             return raider;
         }).ToArray();
-        var spawn = new SceneObject("Spawn Manager").AddComponent<SpawnManager>();
-        spawn.NPCs = Wanderers.Select(w => Person(people, w.Name, w.Guid, w.Dog)).ToList();
+        LocationContentTemplates.Spawner(content, people);
         return controller;
     }
 

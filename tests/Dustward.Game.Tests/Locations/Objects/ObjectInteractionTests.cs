@@ -47,24 +47,19 @@ public sealed class ObjectInteractionTests : TransferTest
 
     private static string? PopupText => Popup is { } p ? $"{p.Title!.Value} | {p.Description!.Value}" : null;
 
-    public static TheoryData<ObjectInteractionType, bool, string?> Uses => new()
-    {
-        { ObjectInteractionType.Shower, false, " | " + Localization.Get(ObjectInteraction.NotWorkingKey) },
-        { ObjectInteractionType.WeightsBench, false, " | " + Localization.Get(ObjectInteraction.NotWorkingKey) },
-        { ObjectInteractionType.WeightsBench, true, null },
-        { ObjectInteractionType.tree, true, null },
-        { ObjectInteractionType.NPCMarker, true, null },
-        { ObjectInteractionType.WildAnimal, true, null },
-    };
-
     [Theory]
-    [MemberData(nameof(Uses))]
-    public void EachKindDoesWhatItsKindSays(ObjectInteractionType type, bool afterTutorial, string? popup)
+    [InlineData(ObjectInteractionType.Shower, false, true)]
+    [InlineData(ObjectInteractionType.WeightsBench, false, true)]
+    [InlineData(ObjectInteractionType.WeightsBench, true, false)]
+    [InlineData(ObjectInteractionType.tree, true, false)]
+    [InlineData(ObjectInteractionType.NPCMarker, true, false)]
+    [InlineData(ObjectInteractionType.WildAnimal, true, false)]
+    public void EachKindDoesWhatItsKindSays(ObjectInteractionType type, bool afterTutorial, bool notWorking)
     {
         Save._WorldStats.TutorialFinished = afterTutorial;
         Use(type);
 
-        Assert.Equal(popup, PopupText);
+        Assert.Equal(notWorking ? " | " + Localization.Get(ObjectInteraction.NotWorkingKey) : null, PopupText);
     }
 
     [Fact]
