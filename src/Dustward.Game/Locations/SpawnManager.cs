@@ -70,7 +70,9 @@ public class SpawnManager : Behaviour
         var point = TakePoint(GameRandom.Range(0, useableSpawnPoints.Count));
         if (LootCrates.Length == 0) return;
         var template = LootCrates[GameRandom.Range(0, LootCrates.Length)];
-        var crate = ObjectPool.Spawn<Locations.SearchLocation>(template, point.Position);
+        var crate = ObjectPool.Spawn<SearchLocation>(template, point.Position);
+        // The interact button shows the object's name.
+        crate.SceneObject.Name = template.Name;
         crate.location = location;
         crate.Transform.SetParent(location.Transform, worldPositionStays: true);
         crate.SetupItems();

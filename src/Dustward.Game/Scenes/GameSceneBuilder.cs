@@ -182,7 +182,7 @@ public static class GameSceneBuilder
         // Above the survivor's display and right of the side panel, clear of both.
         avatar.Joystick.Rect().AnchoredPosition = LocationStickPosition;
         // The survivor turns toward the person of a road encounter.
-        if (Locations.SpawnManager.instance != null) Locations.SpawnManager.instance.Player = avatar.Controller.PlayerModel;
+        if (EngineObject.FindObjectOfType<Locations.SpawnManager>(includeInactive: true) is { } spawner) spawner.Player = avatar.Controller.PlayerModel;
         var camera = avatar.Camera.GetComponent<Camera>()!;
         camera.FarClipPlane = RootSpacing / 2;
         camera.CullingMask = ~(1 << HexGrid.MapLayer);
