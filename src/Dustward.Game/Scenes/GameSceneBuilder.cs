@@ -120,7 +120,7 @@ public static class GameSceneBuilder
         BuildMessages(canvas);
         // Under the journal button, where the map and travel screens show the currencies.
         Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
-        LockPickingTemplate.Build(canvas, GameContent.Registry);
+        LockPickingTemplate.Build(GameContent.Registry);
         Fights.Death.DeathPanelTemplate.Build(SurvivorContent.WorldModifiers(GameContent.Registry).Permadeath);
         var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);

@@ -25,8 +25,12 @@ public static class LockPickingTemplate
     public const float RotateSpeed = 110f, RotateToWin = 330f;
     private const float FaceSize = 220f, PickRadius = 150f, PanelWidth = 520f, PanelHeight = 520f, HoldSize = 90f;
 
-    public static LPLockpicking Build(SceneObject canvas, ContentRegistry content)
+    /// <summary>Above the location's controls and the survivor's screens, below popups and warnings.</summary>
+    public const int SortingOrder = 30;
+
+    public static LPLockpicking Build(ContentRegistry content)
     {
+        var canvas = UiFactory.Canvas("Lock Picking Canvas", SortingOrder);
         var o = new SceneObject("Lock Picking", canvas.Transform);
         var controller = o.AddComponent<LPLockpicking>();
         controller.AS = o.AddComponent<AudioSource>();

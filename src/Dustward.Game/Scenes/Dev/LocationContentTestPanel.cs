@@ -20,7 +20,7 @@ public sealed class LocationContentTestPanel : Behaviour
 {
     public const string UseLabel = "Use", GoLabel = "Go", SweetSpotLabel = "Pick to sweet spot", DropPicksLabel = "Drop lock picks", GivePickLabel = "Give lock pick", WildAnimalLabel = "Wild animal: ";
     private const float RowHeight = 34f, PanelWidth = 340f;
-    private static readonly Vector3 StandOff = new(0, 0, -1.8f);
+    private static readonly Vector3 StandOff = new(1.6f, 0, -0.9f);
 
     public LPLockpicking? Lock;
     public SceneObject? Rows;

@@ -10,6 +10,7 @@ using Dustward.Locations.Objects;
 using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
 
 namespace Dustward.Scenes.Dev;
 
@@ -39,7 +40,7 @@ public static class LocationContentTestSceneBuilder
     public static void Build()
     {
         var content = GameContent.Registry;
-        var canvas = LocationTestSceneBuilder.Build(LocationGuid, LocationName);
+        LocationTestSceneBuilder.Build(LocationGuid, LocationName);
         var controller = EngineObject.FindObjectOfType<TravellingSceneController>(includeInactive: true)!;
         controller.LocationPrefabs = new Dictionary<string, Template>(LocationTemplates.Shipped.ByLocation) { [LocationGuid] = YardTemplate(content) };
 
@@ -55,8 +56,9 @@ public static class LocationContentTestSceneBuilder
             stack.CurrentStack = count;
             save._BagStorage.Add(stack);
         }
-        var lockPicking = LockPickingTemplate.Build(canvas, content);
-        LocationContentTestPanel.Build(canvas).Lock = lockPicking;
+        var lockPicking = LockPickingTemplate.Build(content);
+        // The tester's helpers stay usable while the lock panel covers the screen.
+        LocationContentTestPanel.Build(UiFactory.Canvas("Location Content Canvas", LockPickingTemplate.SortingOrder + 1)).Lock = lockPicking;
     }
 
     /// <summary>The yards cut down to the pool and the locker, with more spawn points and the camp's objects beside them.</summary>
