@@ -187,7 +187,7 @@ public static class LocationContentTemplates
                 // Two sloping sheets over a ridge pole, a dark opening at the front.
                 foreach (int side in new[] { -1, 1 })
                     Part(root, "Sheet", new Vector3(side * s.X / 4, s.Y / 2, 0), ProceduralMeshes.Box(new Vector3(0.06f, s.Y * 1.15f, s.Z)), entry.Color)
-                        .Transform.LocalRotation = Rotations.Euler(0, 0, side * -35);
+                        .Transform.LocalRotation = Rotations.Euler(0, 0, side * 35);
                 Part(root, "Ridge", new Vector3(0, s.Y, 0), ProceduralMeshes.Box(new Vector3(0.08f, 0.08f, s.Z * 1.1f)), Wood);
                 Part(root, "Opening", new Vector3(0, s.Y * 0.3f, s.Z / 2), ProceduralMeshes.Box(new Vector3(s.X * 0.3f, s.Y * 0.6f, 0.02f)), new Color(0.1f, 0.1f, 0.08f));
                 break;

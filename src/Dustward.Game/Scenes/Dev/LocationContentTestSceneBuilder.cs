@@ -40,7 +40,7 @@ public static class LocationContentTestSceneBuilder
     public static void Build()
     {
         var content = GameContent.Registry;
-        LocationTestSceneBuilder.Build(LocationGuid, LocationName);
+        LocationTestSceneBuilder.Build(LocationGuid, LocationName, spawns: true);
         var controller = EngineObject.FindObjectOfType<TravellingSceneController>(includeInactive: true)!;
         controller.LocationPrefabs = new Dictionary<string, Template>(LocationTemplates.Shipped.ByLocation) { [LocationGuid] = YardTemplate(content) };
 

@@ -43,10 +43,14 @@ public static class LocationTestSceneBuilder
     /// <summary>The fight loot the panel offers: scrap metal, cloth and a rusty knife.</summary>
     public static readonly string[] FightLoot = ["650b70e7-0cbb-46be-8e3c-889a0d6518df", "3b9832af-d5b7-4329-bda2-6db8169c7349", "2b21eaaf-3882-4516-8f68-2585ba406b63"];
 
-    public static void Build() => Build(LocationGuid, LocationName);
+    // The hospital's scripts play a seeded visit of its containers; the spawner's draws would change it.
+    public static void Build() => Build(LocationGuid, LocationName, spawns: false);
 
-    /// <summary>The scene on a map point of the location <paramref name="locationGuid"/>; returns its canvas.</summary>
-    public static SceneObject Build(string locationGuid, string locationName)
+    /// <summary>
+    /// The scene on a map point of the location <paramref name="locationGuid"/>; without <paramref name="spawns"/>
+    /// the spawner stays asleep, so a visit places nothing beyond the layout. Returns the scene's canvas.
+    /// </summary>
+    public static SceneObject Build(string locationGuid, string locationName, bool spawns)
     {
         var content = GameContent.Registry;
         GameRandom.InitState(Seed);
@@ -92,6 +96,7 @@ public static class LocationTestSceneBuilder
         var player = mapPlay.AddComponent<HexGameUI>();
         var controller = TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, content);
         foreach (var events in EngineObject.FindObjectsOfType<RandomEventsHandler>(includeInactive: true)) events.Enabled = false;
+        if (!spawns) EngineObject.FindObjectOfType<SpawnManager>(includeInactive: true)?.SceneObject.SetActive(false);
 
         var cell = new HexCell { chunk = new HexGridChunk { Difficulty = AreaDifficulty } };
         var point = new SceneObject(locationName).AddComponent<MapPoint>();
