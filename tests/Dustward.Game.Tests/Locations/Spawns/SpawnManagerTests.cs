@@ -182,4 +182,27 @@ public sealed class SpawnManagerTests : TransferTest
         Assert.Single(_spawner.useableSpawnPoints);
         Assert.Equal(0, _random.RemainingInts);
     }
+
+    [Fact]
+    public void ASpawnedCrateDoesNotStandInForTheContainersOfTheVisit()
+    {
+        Save._WorldStats.TutorialFinished = true;
+        var cabinet = new SceneObject("Cabinet", _location.Transform).AddComponent<SearchLocation>();
+        cabinet.guid = "cabinet";
+        _spawner.ForceLootCrate = true;
+        _spawner.useableSpawnPoints = Points(1).ToList();
+        // Forced, on one point from one template: which values the draws give does not matter here.
+        using (new RandomScope(new RandomGenerator(3)))
+        {
+            // The location collects its own containers when it starts, before any set-up.
+            Dustward.Platform.Timing.FrameLoop.Step(0.05f);
+            _spawner.SpawnLootCrate(_location);
+            Assert.Contains(_location.locationInfo.searchObjectSavedInfo, r => r.SearchObjectGuid != "cabinet");
+            _location.StartRoutine(_location.SetUpSearches());
+            for (int i = 0; i < 40; i++) Dustward.Platform.Timing.FrameLoop.Step(0.05f);
+        }
+
+        Assert.True(cabinet.Enabled);
+        Assert.Contains(_location.locationInfo.searchObjectSavedInfo, r => r.SearchObjectGuid == "cabinet");
+    }
 }
