@@ -12,13 +12,16 @@ public sealed class FishAreaTests : TransferTest
 {
     private readonly KeyItem _rod = new() { Guid = "rod", Name = "Fishing Rod", BaseConditionMax = 40 };
     private readonly FishArea _spot;
+    private readonly SceneObject _puddle;
 
     public FishAreaTests()
     {
         _rod.OnLoaded();
         Content.Register(_rod);
         _spot = new SceneObject("Pond").AddComponent<FishArea>();
-        (_spot.RequiredItem, _spot.guid) = (_rod, "pond");
+        // Made here, not as a field initialiser: those run before the fixture resets the scene.
+        _puddle = new SceneObject("Puddle");
+        (_spot.RequiredItem, _spot.guid, _spot.puddle) = (_rod, "pond", _puddle);
         _spot.populatedItems.Add(Stack(Meat));
     }
 
@@ -50,6 +53,15 @@ public sealed class FishAreaTests : TransferTest
         _spot.Interact();
         Frames(30);
         Assert.True(Opened);
+    }
+
+    [Fact]
+    public void ThePuddleShowsWhileTheSpotIsEnabled()
+    {
+        _spot.Enabled = false;
+        Assert.False(_puddle.ActiveSelf);
+        _spot.Enabled = true;
+        Assert.True(_puddle.ActiveSelf);
     }
 
     private static void Frames(int count)
