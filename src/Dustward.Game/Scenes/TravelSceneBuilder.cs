@@ -59,7 +59,7 @@ public static class TravelSceneBuilder
         people.SetActive(false);
         events.AmbushNPCs = Raiders.Select(r =>
         {
-            var raider = Person(people, r.Name, r.Guid, dog: false);
+            var raider = Person(people, r.Name, r.Guid);
             raider.enemyType = r.Kind;
             return raider;
         }).ToArray();
@@ -67,15 +67,13 @@ public static class TravelSceneBuilder
         return controller;
     }
 
-    private static NPC Person(SceneObject holder, string name, string guid, bool dog)
+    private static NPC Person(SceneObject holder, string name, string guid)
     {
         var o = new SceneObject(name, holder.Transform);
         var npc = o.AddComponent<NPC>();
         npc.Guid = guid;
         npc.NPCName = name;
-        npc.IsDog = dog;
-        RoadTiles.Part(o, "Body", dog ? ProceduralMeshes.Box(new Vector3(0.4f, 0.4f, 0.9f)) : ProceduralMeshes.Capsule(0.3f, 1.8f, 10),
-            new Vector3(0, dog ? 0.3f : 0.9f, 0), dog ? new Color(0.55f, 0.4f, 0.25f) : new Color(0.45f, 0.4f, 0.5f));
+        RoadTiles.Part(o, "Body", ProceduralMeshes.Capsule(0.3f, 1.8f, 10), new Vector3(0, 0.9f, 0), new Color(0.45f, 0.4f, 0.5f));
         return npc;
     }
 
