@@ -1,6 +1,6 @@
 // Writes the game's generated sounds under content/audio: music loops for the four kinds of music and the fixed
 // effects (clicks, footsteps, purchase, broken armour, radiation crackle at three strengths, a rain loop, the
-// experience bar's tick and the level-up fanfare).
+// experience bar's tick, the level-up fanfare and the calls of the six wild animals).
 //
 //     dotnet run tools/sound-generator/generate-sounds.cs [content/audio]
 //
@@ -56,6 +56,13 @@ Save("effects/radiation-5.wav", Crackle(EffectRate, seconds: 2f, clicksPerSecond
 Save("effects/rain.wav", Rain(EffectRate, seconds: 4f, dropsPerSecond: 60, seed: 13), EffectRate);
 Save("effects/experience-tick.wav", ExperienceTick(EffectRate), EffectRate);
 Save("effects/level-up.wav", LevelUp(EffectRate), EffectRate);
+// Animal calls: (seconds, start and end pitch, vibrato rate, how buzzy the voice is).
+Save("effects/duck.wav", Call(EffectRate, 0.35f, 520f, 430f, 0f, 0.9f, seed: 61), EffectRate);
+Save("effects/rooster.wav", Call(EffectRate, 1.1f, 620f, 880f, 0f, 0.5f, seed: 62, fall: true), EffectRate);
+Save("effects/goat.wav", Call(EffectRate, 0.8f, 360f, 330f, 9f, 0.5f, seed: 63), EffectRate);
+Save("effects/pig.wav", Call(EffectRate, 0.45f, 130f, 110f, 0f, 1f, seed: 64), EffectRate);
+Save("effects/horse.wav", Call(EffectRate, 1.2f, 950f, 420f, 11f, 0.35f, seed: 65), EffectRate);
+Save("effects/cow.wav", Call(EffectRate, 1.5f, 150f, 130f, 2f, 0.45f, seed: 66), EffectRate);
 
 foreach (var (path, bytes) in written) Console.WriteLine($"{bytes,9:N0}  {path}");
 Console.WriteLine($"{written.Sum(w => w.Bytes),9:N0}  in all");
@@ -202,6 +209,30 @@ static float[] Clank(int rate)
         float t = (float)i / rate, v = 0;
         for (int p = 0; p < partials.Length; p++) v += MathF.Exp(-(6 + 4 * p) * t) * MathF.Sin(MathF.Tau * partials[p] * t) / (p + 1);
         s[i] = v + MathF.Exp(-40 * t) * ((float)random.NextDouble() * 2 - 1) * 0.8f;
+    }
+    return s;
+}
+
+/// <summary>
+/// An animal's call: a voiced tone gliding from one pitch to another (up and back down with <paramref name="fall"/>),
+/// its harmonics loud in proportion to <paramref name="buzz"/>, with a vibrato, a breathy noise and a soft start and end.
+/// </summary>
+static float[] Call(int rate, float seconds, float fromHz, float toHz, float vibratoHz, float buzz, int seed, bool fall = false)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(seconds * rate)];
+    float phase = 0;
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate, u = t / seconds;
+        float glide = fall ? MathF.Sin(MathF.PI * u) : u;
+        float hz = fromHz + (toHz - fromHz) * glide;
+        if (vibratoHz > 0) hz *= 1 + 0.04f * MathF.Sin(MathF.Tau * vibratoHz * t);
+        phase += MathF.Tau * hz / rate;
+        float v = 0;
+        for (int h = 1; h <= 6; h++) v += MathF.Sin(phase * h) * MathF.Pow(buzz, h - 1) / h;
+        float envelope = MathF.Min(1, t / 0.03f) * MathF.Min(1, (seconds - t) / 0.08f);
+        s[i] = envelope * (v + 0.08f * ((float)random.NextDouble() * 2 - 1));
     }
     return s;
 }

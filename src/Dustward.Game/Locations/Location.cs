@@ -131,7 +131,7 @@ public class Location : Behaviour
             {
                 if (CanSpawnNPC && TutorialManager.CompletedTutorial)
                 {
-                    SpawnPoints = SpawnPointsParent.GetComponentsInChildren<Transform>(includeInactive: true);
+                    SpawnPoints = SpawnPointsParent.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t != SpawnPointsParent).ToArray();
                     SpawnManager.instance?.SetupSpawns(SpawnPoints, this);
                 }
                 locationInfo.Setup = true;
@@ -182,7 +182,9 @@ public class Location : Behaviour
         yield return new WaitForSeconds(SearchesWaitSeconds);
 
         var saved = locationInfo.searchObjectSavedInfo;
-        if (saved.Count > 0)
+        // Only records of the template's own containers count: a crate the spawner placed a moment ago has
+        // a record too, and must not make the visit look as if its containers were chosen already.
+        if (saved.Exists(r => Array.Exists(searchLocations, c => c.guid == r.SearchObjectGuid)))
         {
             // A container is set up once, however many records name it.
             foreach (var container in searchLocations)

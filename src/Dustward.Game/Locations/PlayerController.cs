@@ -228,7 +228,7 @@ public class PlayerController : Behaviour, IReviveHandler, IDeathAnimation
         if (usable != null)
         {
             ObjectInteracted = usable;
-            Offer(ObjectInteractionHandler, ObjectKind, selected.Name, selected.Transform);
+            Offer(ObjectInteractionHandler, ObjectKind, usable is Spawns.WildAnimal wild ? wild.AnimalName : selected.Name, selected.Transform);
             return;
         }
 

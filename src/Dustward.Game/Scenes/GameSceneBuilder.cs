@@ -120,6 +120,7 @@ public static class GameSceneBuilder
         BuildMessages(canvas);
         // Under the journal button, where the map and travel screens show the currencies.
         Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
+        LockPickingTemplate.Build(GameContent.Registry);
         Fights.Death.DeathPanelTemplate.Build(SurvivorContent.WorldModifiers(GameContent.Registry).Permadeath);
         // The chat of online play at the right, above the interact button; the trade panel in the middle.
         OnlineTemplates.Chat(canvas).m_onlineChatHandler!.SceneObject.Rect()
@@ -187,6 +188,8 @@ public static class GameSceneBuilder
         CarriedRig.Fit(body).AddEquipListener<EquipListener>(isPlayer: true);
         // Above the survivor's display and right of the side panel, clear of both.
         avatar.Joystick.Rect().AnchoredPosition = LocationStickPosition;
+        // The survivor turns toward the person of a road encounter.
+        if (EngineObject.FindObjectOfType<Locations.SpawnManager>(includeInactive: true) is { } spawner) spawner.Player = avatar.Controller.PlayerModel;
         var camera = avatar.Camera.GetComponent<Camera>()!;
         camera.FarClipPlane = RootSpacing / 2;
         camera.CullingMask = ~(1 << HexGrid.MapLayer);

@@ -68,23 +68,26 @@ public static class LocationTemplates
         {
             switch (layout.LayoutKind)
             {
-                case LayoutRole.MobileCamp: set.MobileCamp = Build(layout, layout.Guid, layout.Name); break;
-                case LayoutRole.Encounter: set.Encounter = Build(layout, layout.Guid, layout.Name); break;
-                case LayoutRole.Tutorial: set.Tutorial = Build(layout, layout.Guid, layout.Name); break;
+                case LayoutRole.MobileCamp: set.MobileCamp = Build(layout, layout.Guid, layout.Name, content); break;
+                case LayoutRole.Encounter: set.Encounter = Build(layout, layout.Guid, layout.Name, content); break;
+                case LayoutRole.Tutorial: set.Tutorial = Build(layout, layout.Guid, layout.Name, content); break;
             }
             foreach (var definition in layout.Definitions)
             {
                 if (set.ByLocation.ContainsKey(definition.Guid))
                     throw new InvalidOperationException($"The location {definition.Name} is laid out twice (again in {layout.Name}).");
-                set.ByLocation[definition.Guid] = Build(layout, definition.Guid, definition.Name);
+                set.ByLocation[definition.Guid] = Build(layout, definition.Guid, definition.Name, content);
                 set.LayoutOf[definition.Guid] = layout;
             }
         }
         return set;
     }
 
-    /// <summary>A location scene of <paramref name="layout"/> whose saved record is keyed by <paramref name="guid"/>.</summary>
-    public static Template Build(LocationLayout layout, string guid, string name) => new("Location " + name, root =>
+    /// <summary>
+    /// A location scene of <paramref name="layout"/> whose saved record is keyed by <paramref name="guid"/>; the
+    /// camp's own people are placed from <paramref name="content"/> when it is given.
+    /// </summary>
+    public static Template Build(LocationLayout layout, string guid, string name, ContentRegistry? content = null) => new("Location " + name, root =>
     {
         LocationLayers.Define();
         var location = root.AddComponent<Location>();
@@ -119,8 +122,15 @@ public static class LocationTemplates
             }
         }
 
+        foreach (var entry in layout.Objects) LocationContentTemplates.Object(props, entry);
+
         var searches = new SceneObject(SearchLocationsName, root.Transform);
-        foreach (var entry in layout.Containers) Container(searches, entry);
+        foreach (var entry in layout.Containers)
+        {
+            if (entry.FishingTool != null) LocationContentTemplates.FishingSpot(searches, entry);
+            else Container(searches, entry);
+        }
+        if (layout.IsCamp && content != null) LocationContentTemplates.CampPeople(root, layout, content);
 
         Marker(root, Location.StartPositionName, layout.StartPosition);
         location.NPCSpawnParent = Marker(root, Location.MeetingPositionName, layout.NPCSpawn);
@@ -146,6 +156,7 @@ public static class LocationTemplates
         container.GarenteeItems = entry.GarenteeItems;
         container.TutorialObject = entry.TutorialObject;
         container.PresetItems = entry.Presets.ToArray();
+        container.RequiresUnlock = entry.RequiresUnlock;
     }
 
     /// <summary>A loot pile left on the ground: a low heap of boxes and a sack; the location fills it from its pile record.</summary>

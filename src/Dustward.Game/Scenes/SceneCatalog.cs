@@ -31,6 +31,7 @@ public static class SceneCatalog
         (TipsTestSceneBuilder.SceneName, TipsTestSceneBuilder.Build),
         (AvatarTestSceneBuilder.SceneName, AvatarTestSceneBuilder.Build),
         (LocationTestSceneBuilder.SceneName, LocationTestSceneBuilder.Build),
+        (LocationContentTestSceneBuilder.SceneName, LocationContentTestSceneBuilder.Build),
         (TutorialTestSceneBuilder.SceneName, TutorialTestSceneBuilder.Build),
         (FightTestSceneBuilder.SceneName, FightTestSceneBuilder.Build),
         (NPCsTestSceneBuilder.SceneName, NPCsTestSceneBuilder.Build),

@@ -39,8 +39,6 @@ public static class TravelSceneBuilder
     private static readonly (string Name, string Guid, EnemyType Kind)[] Raiders =
         [("Raider", "raider-1", EnemyType.Bandit), ("Husk", "raider-2", EnemyType.Mutant), ("Marauder", "raider-3", EnemyType.Soldier),
          ("Zealot", "raider-4", EnemyType.Faction), ("Warlord", "raider-5", EnemyType.Boss)];
-    private static readonly (string Name, string Guid, bool Dog)[] Wanderers =
-        [("Wanderer", "wanderer-1", false), ("Trader", "wanderer-2", false), ("Wild Dog", "wild-dog", true)];
 
     public static TravellingSceneController Build(SceneObject travel3D, SceneObject travelUI, SceneObject location3D, ContentRegistry content)
     {
@@ -61,24 +59,21 @@ public static class TravelSceneBuilder
         people.SetActive(false);
         events.AmbushNPCs = Raiders.Select(r =>
         {
-            var raider = Person(people, r.Name, r.Guid, dog: false);
+            var raider = Person(people, r.Name, r.Guid);
             raider.enemyType = r.Kind;
             return raider;
         }).ToArray();
-        var spawn = new SceneObject("Spawn Manager").AddComponent<SpawnManager>();
-        spawn.NPCs = Wanderers.Select(w => Person(people, w.Name, w.Guid, w.Dog)).ToList();
+        LocationContentTemplates.Spawner(content, people);
         return controller;
     }
 
-    private static NPC Person(SceneObject holder, string name, string guid, bool dog)
+    private static NPC Person(SceneObject holder, string name, string guid)
     {
         var o = new SceneObject(name, holder.Transform);
         var npc = o.AddComponent<NPC>();
         npc.Guid = guid;
         npc.NPCName = name;
-        npc.IsDog = dog;
-        RoadTiles.Part(o, "Body", dog ? ProceduralMeshes.Box(new Vector3(0.4f, 0.4f, 0.9f)) : ProceduralMeshes.Capsule(0.3f, 1.8f, 10),
-            new Vector3(0, dog ? 0.3f : 0.9f, 0), dog ? new Color(0.55f, 0.4f, 0.25f) : new Color(0.45f, 0.4f, 0.5f));
+        RoadTiles.Part(o, "Body", ProceduralMeshes.Capsule(0.3f, 1.8f, 10), new Vector3(0, 0.9f, 0), new Color(0.45f, 0.4f, 0.5f));
         return npc;
     }
 

@@ -9,7 +9,7 @@ public static class HumanoidMotions
     public const string Idle = "Idle", IdleLookAround = "IdleLookAround", IdleShift = "IdleShift";
     public const string GuardIdle = "GuardIdle", PistolIdle = "PistolIdle", RifleIdle = "RifleIdle", ThrowIdle = "ThrowIdle";
     public const string Walk = "Walk", Run = "Run", Sit = "Sit", Dig = "Dig";
-    public const string Talk1 = "Talk1", Talk2 = "Talk2", Talk3 = "Talk3", Talk4 = "Talk4", Wave = "Wave";
+    public const string Talk1 = "Talk1", Talk2 = "Talk2", Talk3 = "Talk3", Talk4 = "Talk4", Wave = "Wave", FishingCast = "FishingCast";
     public const string MeleeAttack = "MeleeAttack", RangedAttack = "RangedAttack", Hit = "Hit", Stunned = "Stunned";
     public const string Dying = "Dying", Dead = "Dead", Revived = "Revived";
     public const string MeleeIdle = "MeleeIdle", ShotgunIdle = "ShotgunIdle", RocketIdle = "RocketIdle", SubIdle = "SubIdle", FlareIdle = "FlareIdle";
@@ -171,6 +171,19 @@ public static partial class HumanoidPoses
                 p.Set(RightHand, 0, 0, 10 * w);
                 p.Add(Chest, 0, 5, -5);
                 p.Set(Head, -3, 12, 4);
+            }),
+            // Both hands on the rod: drawn back over the shoulder, then swung forward and held out over the water.
+            [HumanoidMotions.FishingCast] = new ProceduralClip(false, (t, p) =>
+            {
+                Relaxed(t, p);
+                float swing = Wave.Step(0.15f, 0.4f, t);
+                float back = Wave.Step(0f, 0.15f, t) - swing;
+                p.Set(RightUpperArm, -20 - 40 * back + 30 * swing, 0, 70 + 60 * back - 20 * swing);
+                p.Set(RightLowerArm, 0, 0, 30 + 40 * back);
+                p.Set(LeftUpperArm, -20 + 20 * swing, 0, -60 + 10 * swing);
+                p.Set(LeftLowerArm, 0, 0, -25);
+                p.Add(Chest, 8 * swing - 6 * back, 10 * back, 0);
+                p.Set(Head, 6 * swing, 0, 0);
             }),
             [HumanoidMotions.MeleeAttack] = new KeyPoseClip(n, false,
                 (0f, GuardKey),

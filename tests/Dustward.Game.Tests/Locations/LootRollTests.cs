@@ -285,10 +285,10 @@ public sealed class LootRollTests : TransferTest
 
     private sealed class LevelThreeLock : LPLockpicking
     {
-        public override void Activate(int lootDifficulty, Action onUnlocked)
+        public override void Activate(int lootDifficulty, Action? onUnlocked)
         {
             difficultyLevel = 3;
-            onUnlocked();
+            onUnlocked!();
         }
     }
 

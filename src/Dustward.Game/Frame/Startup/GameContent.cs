@@ -25,6 +25,7 @@ public static class GameContent
         Town.Register(loader);
         LocationDefinition.Register(loader);
         Locations.Layouts.LocationLayout.Register(loader);
+        Locations.Spawns.SpawnerSettings.Register(loader);
         SurvivorContent.Register(loader);
         Rewards.RewardSettings.Register(loader);
         Rewards.DailyReward.Register(loader);

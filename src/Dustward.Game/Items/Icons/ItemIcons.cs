@@ -71,7 +71,7 @@ public static class ItemIcons
             case Ammo: Rounds(c, n); break;
             case Armor a: Apparel(c, a); break;
             case FlareGun: Gun(c, RangedWeapon.RangedType.FlareGun, n); break;
-            case KeyItem: Screwdriver(c); break;
+            case KeyItem: Tool(c, n); break;
             case MapPiece: Map(c); break;
             case MobileCamp: Tent(c); break;
             case RepairKit: Toolbox(c); break;
@@ -284,6 +284,23 @@ public static class ItemIcons
             c.Circle(0.58f, 0.6f, 0.05f, Green);
             return;
         }
+        if (n.Contains("trout"))
+        {
+            c.Circle(0.46f, 0.52f, 0.2f, UiTheme.Hex(0x8AA08AFF));
+            c.Triangle(new(0.62f, 0.52f), new(0.86f, 0.36f), new(0.86f, 0.68f), UiTheme.Hex(0x8AA08AFF));
+            foreach (var (x, y) in new[] { (0.4f, 0.45f), (0.5f, 0.58f), (0.56f, 0.46f) }) c.Circle(x, y, 0.025f, Leather);
+            c.Circle(0.32f, 0.48f, 0.03f, Tile);
+            return;
+        }
+        if (n.Contains("catfish"))
+        {
+            c.Circle(0.48f, 0.55f, 0.22f, UiTheme.Hex(0x5A5A4AFF));
+            c.Triangle(new(0.66f, 0.55f), new(0.9f, 0.38f), new(0.9f, 0.72f), UiTheme.Hex(0x5A5A4AFF));
+            c.Line(0.28f, 0.55f, 0.1f, 0.4f, 0.02f, Paper);
+            c.Line(0.28f, 0.6f, 0.1f, 0.72f, 0.02f, Paper);
+            c.Circle(0.34f, 0.5f, 0.03f, Paper);
+            return;
+        }
         if (n.Contains("fish"))
         {
             c.Circle(0.46f, 0.52f, 0.22f, UiTheme.Hex(0xB48A52FF));
@@ -337,6 +354,20 @@ public static class ItemIcons
             c.Triangle(new(0.6f, 0.8f), new(0.8f, 0.8f), new(0.8f, 0.6f), Tile);
             return;
         }
+        if (n.Contains("feather"))
+        {
+            c.Line(0.25f, 0.85f, 0.75f, 0.15f, 0.02f, Leather);
+            c.Triangle(new(0.75f, 0.15f), new(0.35f, 0.55f), new(0.6f, 0.6f), Paper);
+            c.Triangle(new(0.75f, 0.15f), new(0.45f, 0.7f), new(0.7f, 0.45f), Cloth);
+            return;
+        }
+        if (n.Contains("hide"))
+        {
+            c.Rect(0.25f, 0.25f, 0.75f, 0.8f, UiTheme.Hex(0x9A6A40FF), 0.12f);
+            foreach (var (x, y) in new[] { (0.22f, 0.3f), (0.78f, 0.3f), (0.22f, 0.76f), (0.78f, 0.76f) }) c.Circle(x, y, 0.07f, UiTheme.Hex(0x9A6A40FF));
+            c.Circle(0.45f, 0.45f, 0.05f, Leather);
+            return;
+        }
         c.Triangle(new(0.15f, 0.75f), new(0.6f, 0.25f), new(0.8f, 0.7f), DarkMetal);
         c.Rect(0.4f, 0.5f, 0.85f, 0.82f, Metal, 0.02f);
         c.Circle(0.5f, 0.6f, 0.025f, Tile);
@@ -368,6 +399,13 @@ public static class ItemIcons
 
     private static void Miscellaneous(IconCanvas c, string n)
     {
+        if (n.Contains("lock pick"))
+        {
+            c.Line(0.2f, 0.75f, 0.7f, 0.25f, 0.035f, Metal);
+            c.Line(0.7f, 0.25f, 0.82f, 0.3f, 0.035f, Metal);
+            c.Line(0.18f, 0.82f, 0.32f, 0.68f, 0.1f, DarkMetal);
+            return;
+        }
         if (n.Contains("card"))
         {
             c.Rect(0.22f, 0.28f, 0.6f, 0.8f, Paper, 0.04f);
@@ -380,6 +418,33 @@ public static class ItemIcons
         c.Rect(0.26f, 0.31f, 0.74f, 0.66f, UiTheme.Hex(0x8A7A5AFF), 0.01f);
         c.Circle(0.5f, 0.45f, 0.08f, Leather);
         c.Rect(0.4f, 0.53f, 0.6f, 0.66f, Leather, 0.03f);
+    }
+
+    /// <summary>The tools one carries: a rod and line, the two butchering blades, else a screwdriver.</summary>
+    private static void Tool(IconCanvas c, string n)
+    {
+        if (n.Contains("rod"))
+        {
+            c.Line(0.15f, 0.85f, 0.85f, 0.15f, 0.04f, Wood);
+            c.Circle(0.3f, 0.7f, 0.07f, Metal);
+            c.Line(0.85f, 0.15f, 0.85f, 0.6f, 0.015f, Paper);
+            c.Circle(0.85f, 0.62f, 0.03f, Red);
+            return;
+        }
+        if (n.Contains("cleaver"))
+        {
+            c.Rect(0.3f, 0.2f, 0.8f, 0.55f, Metal, 0.03f);
+            c.Circle(0.7f, 0.3f, 0.04f, Tile);
+            c.Line(0.35f, 0.5f, 0.18f, 0.82f, 0.09f, Wood);
+            return;
+        }
+        if (n.Contains("knife"))
+        {
+            c.Triangle(new(0.45f, 0.55f), new(0.85f, 0.15f), new(0.6f, 0.6f), Metal);
+            c.Line(0.48f, 0.58f, 0.2f, 0.84f, 0.08f, Leather);
+            return;
+        }
+        Screwdriver(c);
     }
 
     private static void Screwdriver(IconCanvas c)

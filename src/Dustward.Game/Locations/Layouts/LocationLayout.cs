@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustward.Items.Definitions;
 using Dustward.Items.Transfer;
+using Dustward.Locations.Objects;
 using Dustward.MapPlay;
 using Dustward.Platform.Content;
 using Dustward.Platform.Rendering;
@@ -33,9 +34,26 @@ public class LayoutContainer : LayoutBox
     public bool TutorialObject;
     /// <summary>Item GUIDs of a tutorial container's fixed contents.</summary>
     public List<string> PresetItems = new();
+    /// <summary>Locked until the lock-picking game is won.</summary>
+    public bool RequiresUnlock;
+    /// <summary>A fishing spot: the GUID of the tool it needs; its catch is <see cref="Catch"/>.</summary>
+    public string? FishingToolGuid;
+    /// <summary>Item GUIDs a fishing spot's roll draws from.</summary>
+    public List<string> Catch = new();
 
     public StorageType StorageKind { get; internal set; }
     public List<Item> Presets { get; internal set; } = new();
+    public Item? FishingTool { get; internal set; }
+    public List<Item> CatchItems { get; internal set; } = new();
+}
+
+/// <summary>A usable object of a layout (tent, shower, weights bench, dog spot, grave): its kind by name and its box.</summary>
+public class LayoutObject : LayoutBox
+{
+    /// <summary>An <see cref="ObjectInteractionType"/> by name.</summary>
+    public string Kind = "";
+
+    public ObjectInteractionType ObjectKind { get; internal set; }
 }
 
 /// <summary>
@@ -59,6 +77,9 @@ public class LocationLayout : ContentAsset
     public List<LayoutBox> Walls = new();
     public List<LayoutBox> Props = new();
     public List<LayoutContainer> Containers = new();
+    public List<LayoutObject> Objects = new();
+    /// <summary>Where the camp's own people stand, in the order of the person files.</summary>
+    public List<Vector3> CampPeopleSpots = new();
     public Vector3 StartPosition;
     public List<Vector3> SpawnPoints = new();
     public Vector3 NPCSpawn;
@@ -92,6 +113,18 @@ public class LocationLayout : ContentAsset
             else check.Error(field + ".Kind", $"\"{container.Kind}\" is not one of {string.Join(", ", Enum.GetNames<StorageType>())}");
             if (container.StorageKind == StorageType.LootPile) check.Error(field + ".Kind", "loot piles are placed from saved piles, not laid out");
             container.Presets = check.References<Item>(container.PresetItems, field + ".PresetItems");
+            container.FishingTool = check.Reference<Item>(container.FishingToolGuid, field + ".FishingToolGuid", optional: true);
+            container.CatchItems = check.References<Item>(container.Catch, field + ".Catch");
+            if (container.FishingTool != null) check.NotEmpty(container.Catch, field + ".Catch");
+            // Fish are consumables; the roll drops every clean one, so a catch of clean food would come up empty.
+            if (container.CatchItems.Exists(i => i is Consumable { isDirty: false }))
+                check.Error(field + ".Catch", "a clean consumable is never rolled; mark the catch dirty");
+        }
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var entry = Objects[i];
+            if (Enum.GetNames<ObjectInteractionType>().Contains(entry.Kind)) entry.ObjectKind = Enum.Parse<ObjectInteractionType>(entry.Kind);
+            else check.Error($"{nameof(Objects)}[{i}].Kind", $"\"{entry.Kind}\" is not one of {string.Join(", ", Enum.GetNames<ObjectInteractionType>())}");
         }
     }
 }

@@ -43,11 +43,18 @@ public static class LocationTestSceneBuilder
     /// <summary>The fight loot the panel offers: scrap metal, cloth and a rusty knife.</summary>
     public static readonly string[] FightLoot = ["650b70e7-0cbb-46be-8e3c-889a0d6518df", "3b9832af-d5b7-4329-bda2-6db8169c7349", "2b21eaaf-3882-4516-8f68-2585ba406b63"];
 
-    public static void Build()
+    // The hospital's scripts play a seeded visit of its containers; the spawner's draws would change it.
+    public static void Build() => Build(LocationGuid, LocationName, spawns: false);
+
+    /// <summary>
+    /// The scene on a map point of the location <paramref name="locationGuid"/>; without <paramref name="spawns"/>
+    /// the spawner stays asleep, so a visit places nothing beyond the layout. Returns the scene's canvas.
+    /// </summary>
+    public static SceneObject Build(string locationGuid, string locationName, bool spawns)
     {
         var content = GameContent.Registry;
         GameRandom.InitState(Seed);
-        DevSave();
+        DevSave(locationGuid, locationName);
         RenderSettings.AmbientLight = new Color(0.38f, 0.36f, 0.34f);
 
         var handler = new SceneObject("Game State").AddComponent<GameStateHandler>();
@@ -89,10 +96,11 @@ public static class LocationTestSceneBuilder
         var player = mapPlay.AddComponent<HexGameUI>();
         var controller = TravelSceneBuilder.Build(handler.Travel3D, handler.TravelUI, handler.Location3D, content);
         foreach (var events in EngineObject.FindObjectsOfType<RandomEventsHandler>(includeInactive: true)) events.Enabled = false;
+        if (!spawns) EngineObject.FindObjectOfType<SpawnManager>(includeInactive: true)?.SceneObject.SetActive(false);
 
         var cell = new HexCell { chunk = new HexGridChunk { Difficulty = AreaDifficulty } };
-        var point = new SceneObject(LocationName).AddComponent<MapPoint>();
-        (point.LocationName, point.AssociatedGuid, point.Cell, point.isUnlocked) = (LocationName, MapPointGuid, cell, true);
+        var point = new SceneObject(locationName).AddComponent<MapPoint>();
+        (point.LocationName, point.AssociatedGuid, point.Cell, point.isUnlocked) = (locationName, MapPointGuid, cell, true);
         cell.Location = point;
         player.currentCell = cell;
 
@@ -104,16 +112,17 @@ public static class LocationTestSceneBuilder
         var panel = LocationTestPanel.Build(canvas);
         (panel.Controller, panel.Point) = (controller, point);
         panel.LootItems = FightLoot.Select(guid => content.Get<Item>(guid)).OfType<Item>().ToList();
+        return canvas;
     }
 
     /// <summary>A throw-away character past the tutorial, full of health, at 9:00 on day 1, on the test location's map point.</summary>
-    private static void DevSave()
+    private static void DevSave(string locationGuid, string locationName)
     {
         var data = new SceneObject("GameData").AddComponent<GameData>();
         data._SaveData._GameSaves.Clear();
         var save = new GameSaves { DevSave = true };
         save._WorldStats.TutorialFinished = true;
-        save._WorldStats.AllLocations.Add(new LocationSaveData { LocationName = LocationName, GUID = LocationGuid, MapPointGuid = MapPointGuid, isUnlocked = true });
+        save._WorldStats.AllLocations.Add(new LocationSaveData { LocationName = locationName, GUID = locationGuid, MapPointGuid = MapPointGuid, isUnlocked = true });
         save._PlayerStats.statsHaveBeenResetOnce = true;
         save._PlayerStats._DaySaves.HourCount = 9;
         var stats = save._PlayerStats._GeneralStats;
