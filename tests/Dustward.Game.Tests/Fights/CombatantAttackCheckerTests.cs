@@ -88,7 +88,12 @@ public sealed class CombatantAttackCheckerTests : FightTest
 
         var mutant = Enemy(EnemyType.Mutant, unarmed: 9, guid: "mutant");
         int radiation = Stats.Radiation, health = Stats.Health;
-        mutant.Attack(false, player, false, false, 1f);
+        // Scripted like the blows above: the hit's rolls must not come from whatever the suite drew before.
+        using (RandomScope.Scripted(out var random))
+        {
+            random.Ints(1).Floats(0f, 0f);
+            mutant.Attack(false, player, false, false, 1f);
+        }
         Assert.Equal((radiation + 2, health - 9), (Stats.Radiation, Stats.Health));
     }
 
