@@ -21,7 +21,7 @@ public static class DevSurvivorSeed
     public static readonly (string Name, int Level, long Caps, string Location, TimeSpan Played, TimeSpan SavedAgo)[] Survivors =
     [
         ("Mara Quill", 7, 1240, "Old Refinery", new TimeSpan(0, 5, 12, 9), TimeSpan.FromHours(2)),
-        ("Tobin Reyes", 3, 85, "", new TimeSpan(0, 0, 47, 30), TimeSpan.FromHours(30)),
+        ("Tobin Reyes", 3, 85, "", new TimeSpan(0, 0, 47, 30), TimeSpan.FromHours(50)),
     ];
 
     /// <summary>Their looks, by the names of the human look asset's pieces, in the order of <see cref="Survivors"/>.</summary>
@@ -43,6 +43,20 @@ public static class DevSurvivorSeed
     /// Writes the survivors into the configured data folder, for the account that the installed online
     /// services sign in there, and tells what it wrote.
     /// </summary>
+    /// <summary>
+    /// When a seeded survivor was saved: a save of less than a day ago stays on the seeding's local day, so the
+    /// daily reward's count of days (which opens its panel after exactly one) never depends on the hour a folder
+    /// was seeded at; the older survivor is saved two days or more before.
+    /// </summary>
+    public static DateTime SavedAt(DateTime utcNow, TimeSpan ago)
+    {
+        var saved = utcNow - ago;
+        if (ago >= TimeSpan.FromDays(1)) return saved;
+        var local = Clocks.ToLocal(utcNow);
+        var dayStartUtc = utcNow - local.TimeOfDay;
+        return saved < dayStartUtc ? dayStartUtc : saved;
+    }
+
     public static string Write(DateTime utcNow)
     {
         var work = new SceneObject("Seed").AddComponent<SeedWork>();
@@ -85,7 +99,7 @@ public static class DevSurvivorSeed
             model._TitleData.SaveDate = GameData.SaveStamp(UtcNow);
             foreach (var ((name, level, caps, location, played, savedAgo), look) in Survivors.Zip(Looks))
             {
-                var save = new GameSaves { SaveDate = GameData.SaveStamp(UtcNow - savedAgo), SavedTotalTimePlayed = played.TotalSeconds };
+                var save = new GameSaves { SaveDate = GameData.SaveStamp(SavedAt(UtcNow, savedAgo)), SavedTotalTimePlayed = played.TotalSeconds };
                 var player = save._PlayerStats;
                 player.CharacterID = Guid.NewGuid().ToString("D");
                 player.CharacterName = name;
