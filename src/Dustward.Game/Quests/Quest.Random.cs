@@ -44,6 +44,7 @@ public partial class Quest
         }
 
         QuestStep step = QuestStep.CreateFrom(template, parent);
+        PreparePlaceOrPersonStep(step);
         if (step is IncrementingQuestStep counting)
         {
             if (completeNumber != 0) (counting.CurrentNumber, counting.completeNumber) = (progress, completeNumber);
@@ -54,6 +55,7 @@ public partial class Quest
         if (type != QuestType.Daily && holder != null) holder.stepInstance = step;
         stepInstance = step;
         broadcastChange();
+        BindPlaceOrPersonStep(step);
         if (CurrentRandomStep == RandomSteps.NotRandomizedYet) CurrentRandomStep = KindOf(template);
         return step;
     }

@@ -56,7 +56,8 @@ public partial class Quest
 
     /// <summary>
     /// The finished step's text joins the description; the next step starts at a count of 0 with its own target
-    /// (a target left behind would make every later counting step of the quest count to the first one's).
+    /// (a target left behind would make every later counting step of the quest count to the first one's) and
+    /// without a place, so it chooses its own.
     /// </summary>
     public void MoveToNextStep()
     {
@@ -64,6 +65,7 @@ public partial class Quest
         currentQuestStepIndex += 1;
         progress = 0;
         completeNumber = 0;
+        LocationGuid = "";
     }
 
     /// <summary>Mirrors the counting step's count into the record and tells the record's listeners.</summary>
@@ -82,6 +84,7 @@ public partial class Quest
     {
         if (CurrentTemplate() is not { } template) return null;
         QuestStep step = QuestStep.CreateFrom(template, parent);
+        PreparePlaceOrPersonStep(step);
         step.InitializeQuestStep(dataGuid, questType);
         if (step is IncrementingQuestStep counting)
         {
@@ -98,6 +101,7 @@ public partial class Quest
         }
         stepInstance = step;
         broadcastChange();
+        BindPlaceOrPersonStep(step);
         return step;
     }
 }
