@@ -112,7 +112,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
     /// <summary>Spawns the person when the player is at its place, or anywhere for a person of the starting location.</summary>
     public void SpawnCheck(string guid)
     {
-        if (!shouldSpawn || isFinished) return;
+        if (!shouldSpawn || isFinished || IsDestroyed) return;
         bool here = (location != null && guid == location.AssociatedGuid) || inThisLocation;
         if (here) QuestPersonTargets.SpawnUnlessPresent(npcToFind, IsTracked, type);
     }
@@ -121,20 +121,22 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
 
     public void RefreshMarkers()
     {
+        // A step torn down with its scene (between tests) may still be listening.
+        if (IsDestroyed) return;
         if (location.IsAlive()) QuestPersonTargets.Mark(location!.SceneObject, IsTracked, type);
         if (QuestPersonTargets.PersonInScene(GetNPCGuid()) is { } person) QuestPersonTargets.Mark(person.SceneObject, IsTracked, type);
     }
 
     public void Tracked(Quest quest)
     {
-        if (QuestPersonTargets.TrackedNow(this, quest) is not { } tracked) return;
+        if (IsDestroyed || QuestPersonTargets.TrackedNow(this, quest) is not { } tracked) return;
         IsTracked = tracked;
         RefreshMarkers();
     }
 
     public void Talked(string npcGuid)
     {
-        if (!string.IsNullOrWhiteSpace(npcGuid) && npcGuid == GetNPCGuid()) FinishQuestStep();
+        if (!IsDestroyed && !string.IsNullOrWhiteSpace(npcGuid) && npcGuid == GetNPCGuid()) FinishQuestStep();
     }
 
     public override void FinishQuestStep()
