@@ -18,14 +18,20 @@ public abstract class WorldQuestTest : QuestTest
     protected static readonly NPCTemplate Jacob = new() { Guid = "jacob", Name = "Jacob" };
     protected static readonly NPCTemplate Bandit = new() { Guid = "bandit", Name = "The Bandit" };
 
-    protected readonly List<MapPoint> Points;
-    protected readonly GameStateHandler States;
-    protected readonly TravellingSceneController Travel;
-    protected readonly NPCHandler People;
+    protected List<MapPoint> Points = null!;
+    protected GameStateHandler States = null!;
+    protected TravellingSceneController Travel = null!;
+    protected NPCHandler People = null!;
 
     protected WorldQuestTest()
     {
         WorldQuestSteps.Register();
+        BuildWorld();
+    }
+
+    /// <summary>The map points, the player state, the travel scene and the people registry of a fresh scene.</summary>
+    protected void BuildWorld()
+    {
         Points =
         [
             FindLocationTests.Point("camp", LocationType.camp, 0, camp: true),
