@@ -81,7 +81,7 @@ public class QuestInfoSO : ContentAsset
         try
         {
             var step = (QuestStep)RecordJson.Deserialize(element.GetRawText(), type);
-            step.BindContent(check, field);
+            step.CheckReferences(check, field);
             return step;
         }
         catch (RecordJsonException e)

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Json.Serialization;
 using Dustward.Frame.State;
-using Dustward.Platform.Content;
 using Dustward.Platform.Objects;
 
 namespace Dustward.Quests.Core;
@@ -82,8 +81,8 @@ public abstract class QuestStep : Behaviour
     // A step that goes with its scene must not hear the next scene's state changes.
     protected override void OnDestroy() => GameStateHandler.StateChanged -= runEvents;
 
-    /// <summary>Binds the kind's references to other assets (GUID fields) when the content is checked; <paramref name="field"/> names the template.</summary>
-    public virtual void BindContent(ContentCheck check, string field) { }
+    /// <summary>Binds the asset references a template names by GUID; the check reports the ones that do not resolve.</summary>
+    public virtual void CheckReferences(Dustward.Platform.Content.ContentCheck check, string field) { }
 
     /// <summary>Authoring: gives the template a fresh identity.</summary>
     public void NewGUID() => stepID = Guid.NewGuid().ToString();

@@ -63,7 +63,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
         QuestPersonTargets.Unmark(GetNPCGuid());
     }
 
-    public override void BindContent(ContentCheck check, string field) =>
+    public override void CheckReferences(ContentCheck check, string field) =>
         npcToFind = check.Reference<NPCTemplate>(npcToFindGuid, field + "." + nameof(npcToFindGuid));
 
     private IEnumerator Begin()

@@ -59,7 +59,7 @@ public class KillNPC : QuestStep, IQuestPersonStep
         QuestPersonTargets.Unmark(GetNPCGuid());
     }
 
-    public override void BindContent(ContentCheck check, string field) =>
+    public override void CheckReferences(ContentCheck check, string field) =>
         toKill = check.Reference<NPCTemplate>(toKillGuid, field + "." + nameof(toKillGuid));
 
     private IEnumerator Begin()
