@@ -142,7 +142,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
     public override void FinishQuestStep()
     {
         if (isFinished) return;
-        if (location.IsAlive() && location!.GetComponent<TargetMarker>() is { } marker) marker.Enabled = false;
+        if (location.IsAlive() && location!.GetComponentInChildren<TargetMarker>(includeInactive: true) is { } marker) marker.Enabled = false;
         base.FinishQuestStep();
     }
 }
