@@ -15,9 +15,12 @@ namespace Dustward.Game.Tests.Quests.Steps;
 /// <summary>The person steps inside running quests: where they place the target, when they spawn it, markers and finishing.</summary>
 public sealed class PersonStepsTests : WorldQuestTest
 {
+    private bool _started;
+
     private Quest Run(QuestStep template, QuestType type = QuestType.Main, string name = "Errand")
     {
-        if (Manager == null) StartManager();
+        if (!_started) StartManager();
+        _started = true;
         var record = Manager.StartQuest(Definition(name, type, template, Step("after")), null, null)!;
         Frames(2);
         return record;
