@@ -8,6 +8,7 @@ using Dustward.Platform.Rendering;
 using Dustward.Quests;
 using Dustward.Quests.Core;
 using Dustward.Quests.Log;
+using Dustward.Quests.NPCs;
 using Dustward.Quests.Steps.People;
 
 namespace Dustward.Game.Tests.Quests.Steps;
@@ -57,6 +58,24 @@ public sealed class PersonStepsTests : WorldQuestTest
         }
 
         Assert.Equal(copies, Copies(Jacob));
+    }
+
+    [Fact]
+    public void The_game_registry_spawns_a_marked_copy_of_the_shipped_person_and_keeps_its_built_person_asleep()
+    {
+        var content = Dustward.Frame.Startup.GameContent.Registry;
+        var jacob = content.All<NPCTemplate>().First(t => t.Name == "Jacob");
+        EngineObject.DestroyImmediate(People.SceneObject);
+        People = Dustward.Scenes.NPCTemplates.Registry(content);
+        StandIn("store");
+
+        var record = Run(new FindNPC { stepID = "meet-jacob", npcToFind = jacob, npcToFindGuid = jacob.Guid, shouldSpawn = true, locationGuid = "store", IsTracked = true });
+
+        var copy = Assert.Single(EngineObject.FindObjectsOfType<NPC>(), n => n.Guid == jacob.Guid);
+        Assert.True(copy.SceneObject.ActiveInHierarchy);
+        Assert.True(copy.GetComponentInChildren<TargetMarker>()!.Enabled);
+        Assert.Single(EngineObject.FindObjectsOfType<NPC>(includeInactive: true), n => n.Guid == jacob.Guid && !n.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Find Jacob in Place store", record.stepInstance!.ToString());
     }
 
     [Fact]
