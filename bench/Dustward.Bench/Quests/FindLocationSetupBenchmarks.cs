@@ -13,7 +13,7 @@ namespace Dustward.Bench.Quests;
 
 /// <summary>
 /// What a place step costs when a quest reaches it: choosing its target among every map point of an extra-large
-/// world, the shipped locations placed on it, with the scene search that finds the points. Run:
+/// world, the shipped locations placed on it, read from the map screen's list of placed points. Run:
 /// dotnet run -c Release --project bench/Dustward.Bench -- --filter '*FindLocationSetup*' --job short
 /// </summary>
 [MemoryDiagnoser]
@@ -39,6 +39,8 @@ public class FindLocationSetupBenchmarks
         model._SaveData._GameSaves.Add(save);
         GameData.GameSaveIndex = 0;
 
+        // The map screen keeps the list of placed points that the step reads.
+        new SceneObject("Map Play").AddComponent<MapManager>();
         var grid = new SceneObject("Hex Grid").AddComponent<HexGrid>();
         grid.noiseSource = NoiseImage.LoadShipped();
         grid.chunkPrefab = HexChunkTemplate.Create(MapTestSceneBuilder.CreateLook());
@@ -52,7 +54,7 @@ public class FindLocationSetupBenchmarks
         var size = MapSizeTable.LoadShipped().Get(MapSize.xLarge);
         generator.GenerateMap(size.x, size.z, wrapping: true);
         FrameLoop.Step(0.02f);
-        Points = EngineObject.FindObjectsOfType<MapPoint>(includeInactive: true).Length;
+        Points = QuestMapPoints.All().Count;
         if (Points < 2) throw new InvalidOperationException($"The world holds {Points} map points; the benchmark needs a placed world.");
         Console.WriteLine($"// {Points} map points among {EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Length} scene objects");
 

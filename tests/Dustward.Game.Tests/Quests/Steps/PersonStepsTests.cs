@@ -156,9 +156,9 @@ public sealed class PersonStepsTests : WorldQuestTest
     {
         States.gameState = PlayerState.OnMap;
         var jacob = Present(Jacob);
+        // A main quest is tracked as it starts, before its step listens to the tracking.
         var main = Run(Find(spawn: false, place: "store"));
         var step = Live<FindNPC>(main);
-        Log.TrackQuest(Log.Entries.First(e => e.quest == main));
         var marker = jacob.GetComponentInChildren<TargetMarker>()!;
         Assert.True(marker.Enabled);
         Assert.Equal(Log.MainQuestSpriteColor, marker.Color);

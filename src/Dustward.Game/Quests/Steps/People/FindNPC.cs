@@ -71,6 +71,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
         // Made by plain code, the step wakes before its designer fields and the quest's saved place are set.
         yield return null;
         yield return ChoosePlace();
+        if (QuestPersonTargets.InTrackedSlot(this)) IsTracked = true;
         RefreshMarkers();
         TravellingSceneController.EnteredLocation += SpawnCheck;
         if (QuestPersonTargets.State == PlayerState.InLocation) SpawnCheck(QuestPersonTargets.CurrentLocationGuid);
@@ -90,7 +91,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
         }
         else if (string.IsNullOrWhiteSpace(locationGuid))
         {
-            var usable = EngineObject.FindObjectsOfType<MapPoint>(includeInactive: true).Where(p => p.IsUsable).ToList();
+            var usable = Places.QuestMapPoints.All().Where(p => p.IsUsable).ToList();
             if (usable.Count == 0) CustomDebug._LogError(NoUsablePointLog);
             location = usable.Count == 0 ? null : usable[GameRandom.Range(0, usable.Count)];
             locationGuid = location?.AssociatedGuid ?? "";

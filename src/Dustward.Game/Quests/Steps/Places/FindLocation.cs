@@ -54,7 +54,7 @@ public class FindLocation : QuestStep, IRandomizableStep
     {
         if (TargetMapPoint.IsAlive() && TargetMapPoint!.SceneObject.ActiveInHierarchy && TargetMapPoint.AssociatedGuid == LocationGuid)
             return TargetMapPoint.LocationName;
-        return EngineObject.FindObjectsOfType<MapPoint>().FirstOrDefault(p => p.AssociatedGuid == LocationGuid)?.LocationName
+        return QuestMapPoints.All().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && p.AssociatedGuid == LocationGuid)?.LocationName
             ?? TargetMapPoint?.LocationName ?? "";
     }
 
@@ -75,8 +75,8 @@ public class FindLocation : QuestStep, IRandomizableStep
     /// <summary>The target is chosen by <see cref="Setup"/>, not rolled on the template.</summary>
     public void RandomizeStep() { }
 
-    /// <summary>Chooses the target among every map point of the scene, inactive ones included.</summary>
-    public void Setup() => Setup(EngineObject.FindObjectsOfType<MapPoint>(includeInactive: true));
+    /// <summary>Chooses the target among every location's map point, inactive ones included.</summary>
+    public void Setup() => Setup(QuestMapPoints.All());
 
     /// <summary>
     /// Chooses the target among <paramref name="points"/> (in scene order). A saved or designer
@@ -178,7 +178,7 @@ public class FindLocation : QuestStep, IRandomizableStep
         if (isFinished || IsDestroyed) return;
         if (locRules == locationRules.AnyLocation)
         {
-            if (EngineObject.FindObjectsOfType<MapPoint>(includeInactive: true).Any(p => p.Camp && p.AssociatedGuid == guid)) return;
+            if (QuestMapPoints.All().Any(p => p.Camp && p.AssociatedGuid == guid)) return;
         }
         else if (string.IsNullOrWhiteSpace(guid) || guid != LocationGuid)
         {
