@@ -7,6 +7,7 @@ using Dustward.Platform.Randomness;
 using Dustward.Platform.Timing;
 using Dustward.Quests;
 using Dustward.Quests.Core;
+using Dustward.Quests.Steps;
 using Dustward.Quests.Steps.People;
 using Dustward.Quests.Steps.Places;
 using Dustward.WorldMap;
@@ -95,5 +96,27 @@ public sealed class PlaceReloadTests : WorldQuestTest
         Assert.Equal("second", record.stepInstance!.stepID);
         Assert.Equal(("farm", "farm"), (record.LocationGuid, record.currentMapPointGuid));
         Assert.Equal(["store", "farm"], announced.Where(g => g != "").Distinct());
+    }
+
+    [Fact]
+    public void A_random_travel_step_comes_back_counting_only_radiation_when_it_drew_that()
+    {
+        var holder = new RandomStep { stepID = "roll" };
+        var definition = Definition("Daily", QuestType.Daily, holder);
+        var record = new Quest
+        {
+            QuestName = "Daily", infoGuid = definition.guid, state = QuestState.IN_PROGRESS,
+            CurrentRandomStep = RandomSteps.TravelXHexes, inRadiation = true, completeNumber = 50, progress = 7,
+        };
+        Save.Quests.Add(record);
+        var generator = new SceneObject("Generator").AddComponent<HexMapGenerator>();
+        StartManager(definition);
+        Manager.randomizableSteps.Add(new TravelXHexes { stepID = "trip", completeNumber = 40 });
+        generator.MapCreationComplete = true;
+        Frames(4);
+
+        var step = Live<TravelXHexes>(record);
+        Assert.Equal((true, 50, 7), (step.inRadiation, step.completeNumber, step.CurrentNumber));
+        Assert.Equal("Travel for: 7 / 50 hr(s) in radiation", step.ToString());
     }
 }
