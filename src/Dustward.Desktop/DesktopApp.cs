@@ -2,6 +2,7 @@ using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
+using Dustward.Frame.Dev;
 using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
 using Dustward.Platform.Audio;
@@ -87,6 +88,7 @@ public static class DesktopApp
         if (options.ScriptPath != null)
         {
             // The script's commands replace the mouse and keyboard from the first frame.
+            GameStateSummary.Attach();
             automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
             if (automation == null)
             {

@@ -158,6 +158,12 @@ public sealed class AutomationRunner : Behaviour
             case DumpCommand d:
                 WriteDump(d);
                 return [];
+            case ExpectStateCommand e:
+                if (StateCheck.Expect(Dump(), e.Path, e.Operator, e.Value) is { } failed) throw new AutomationException(e.Line, failed);
+                return [];
+            case SameStateCommand s:
+                CheckSameState(s);
+                return [];
             case QuitCommand:
                 Finish(null);
                 _host.Quit();
@@ -261,6 +267,22 @@ public sealed class AutomationRunner : Behaviour
                 throw new AutomationException(w.Line, $"\"{w.Text}\" did not appear within {w.Timeout.ToString(CultureInfo.InvariantCulture)} s");
             yield return true;
         }
+    }
+
+    private static void CheckSameState(SameStateCommand s)
+    {
+        JsonNode? earlier;
+        try
+        {
+            earlier = JsonNode.Parse(File.ReadAllText(s.File));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+        {
+            throw new AutomationException(s.Line, $"cannot read the dump {s.File}: {e.Message}");
+        }
+        JsonObject now = Dump();
+        var differences = s.Paths.Select(p => StateCheck.Same(earlier, now, p)).OfType<string>().ToList();
+        if (differences.Count > 0) throw new AutomationException(s.Line, string.Join("; ", differences));
     }
 
     private static void WriteDump(DumpCommand d)
