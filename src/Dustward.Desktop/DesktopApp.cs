@@ -10,6 +10,7 @@ using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
+using Dustward.Platform.Randomness;
 using Dustward.Scenes;
 using Dustward.Platform.Logging;
 using Dustward.Platform.Services;
@@ -54,6 +55,8 @@ public static class DesktopApp
             return 0;
         }
 
+        // A repeatable run: the one generator the game draws from starts from the given seed.
+        if (options.Seed is int seed) GameRandom.Source = new RandomGenerator(seed);
         SceneCatalog.RegisterAll();
         if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))
         {
@@ -121,7 +124,7 @@ public static class DesktopApp
         bool paused = false;
         try
         {
-            var driver = new RealTimeDriver { Uncapped = options.Uncapped };
+            var driver = new RealTimeDriver { Uncapped = options.Uncapped, FixedStep = options.FixedStep };
             if (options.RenderBench) RenderBenchmark.Run();
             else if (options.MapBench) MapBenchmark.Run();
             else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())

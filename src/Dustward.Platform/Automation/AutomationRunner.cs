@@ -158,6 +158,8 @@ public sealed class AutomationRunner : Behaviour
             case DumpCommand d:
                 WriteDump(d);
                 return [];
+            case ClickUntilCommand c:
+                return ClickUntil(c);
             case ExpectStateCommand e:
                 if (StateCheck.Expect(Dump(), e.Path, e.Operator, e.Value) is { } failed) throw new AutomationException(e.Line, failed);
                 return [];
@@ -210,6 +212,24 @@ public sealed class AutomationRunner : Behaviour
         yield return true;
         _input.Release(MouseButton.Left);
         yield return true;
+    }
+
+    private IEnumerable<bool> ClickUntil(ClickUntilCommand c)
+    {
+        double end = GameTime.UnscaledTimeAsDouble + c.Timeout;
+        var click = new ClickCommand(c.Line, c.Target, IfShown: true);
+        while (!UiQuery.IsTextShown(c.Text))
+        {
+            if (GameTime.UnscaledTimeAsDouble >= end)
+                throw new AutomationException(c.Line, $"\"{c.Text}\" did not appear within {c.Timeout.ToString(CultureInfo.InvariantCulture)} s of clicking \"{c.Target}\"");
+            bool clicked = false;
+            foreach (bool frame in Click(click))
+            {
+                clicked = true;
+                yield return frame;
+            }
+            if (!clicked) yield return true;
+        }
     }
 
     private IEnumerable<bool> Tap(TapCommand t)

@@ -55,6 +55,11 @@ public sealed class AutomationScript
             case "expect": return new ExpectCommand(n, RequireText(n, verb, rest));
             case "screenshot": return new ScreenshotCommand(n, RequireText(n, verb, rest));
             case "dump": return new DumpCommand(n, RequireText(n, verb, rest));
+            case "clickuntil":
+                int bar = rest.IndexOf(" | ", StringComparison.Ordinal);
+                if (bar <= 0) throw new AutomationException(n, "clickuntil takes a target, \" | \" and the text to wait for");
+                var until = ParseWaitFor(n, rest[(bar + 3)..].Trim());
+                return new ClickUntilCommand(n, rest[..bar].Trim(), until.Text, until.Timeout);
             case "expectstate":
                 return ParseExpectState(n, rest);
             case "samestate":

@@ -143,6 +143,20 @@ public class AutomationRunnerTests : UiTest
     }
 
     [Fact]
+    public void ClickUntilClicksAgainUntilTheTextShowsOrTimesOut()
+    {
+        BuildScreen();
+        var start = SceneObject.Find("StartButton")!.GetComponent<Button>()!;
+        var late = SceneObject.Find("Menu")!.Transform.Find("Late")!.SceneObject;
+        start.OnClick.AddListener(() => { if (_log.Count(l => l == "start") == 3) late.SetActive(true); });
+        Assert.Null(Run("clickuntil Start | Day 1 5").Failure);
+        Assert.Equal(3, _log.Count(l => l == "start"));
+
+        var failed = Run("clickuntil Locked | Never 0.2").Failure;
+        Assert.Equal("\"Never\" did not appear within 0.2 s of clicking \"Locked\"", failed?.Reason);
+    }
+
+    [Fact]
     public void StateChecksReadTheLiveDumpAndAnEarlierOne()
     {
         BuildScreen();

@@ -54,8 +54,15 @@ public class StateCheckTests
     [InlineData("expectstate game.caps > 3", "line 1: expectstate: unknown operator '>' (use ==, !=, >=, <=, contains)")]
     [InlineData("expectstate \"game.bag 1", "line 1: expectstate: the quoted path has no closing quote")]
     [InlineData("samestate before.json", "line 1: samestate needs a dump file and at least one path")]
+    [InlineData("clickuntil Attack", "line 1: clickuntil takes a target, \" | \" and the text to wait for")]
     public void RefusesMalformedStateChecks(string line, string message) =>
         Assert.Equal(message, Assert.Throws<AutomationException>(() => AutomationScript.Parse(line)).Message);
+
+    [Theory]
+    [InlineData("clickuntil Attack | You won! 30", "Attack", "You won!", 30f)]
+    [InlineData("clickuntil Next Line | \"Day 2\"", "Next Line", "Day 2", AutomationScript.DefaultWaitForTimeout)]
+    public void ReadsClickUntil(string line, string target, string text, float timeout) =>
+        Assert.Equal(new ClickUntilCommand(1, target, text, timeout), AutomationScript.Parse(line).Commands.Single());
 
     [Fact]
     public void ReadsSameStateWithItsPaths()
