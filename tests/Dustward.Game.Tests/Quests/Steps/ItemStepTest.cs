@@ -32,7 +32,8 @@ public abstract class ItemStepTest : QuestTest
     protected readonly NPC Jacob, Stranger;
     protected readonly List<string> Began = new();
 
-    protected ItemStepTest()
+    /// <summary>The quest manager starts at once unless a test rebuilds saved quests and starts it itself.</summary>
+    protected ItemStepTest(bool startManager = true)
     {
         ItemQuestSteps.Register();
         EventQuestSteps.Register();
@@ -52,7 +53,13 @@ public abstract class ItemStepTest : QuestTest
         Jacob = Person("jacob");
         Stranger = Person("stranger");
         Listen(() => DialogueManager.InteractionBegan += Heard, () => DialogueManager.InteractionBegan -= Heard);
-        StartManager();
+        if (startManager) Begin();
+    }
+
+    /// <summary>The quest manager, knowing Jacob's name, and its first frame (the load starts).</summary>
+    protected void Begin(params QuestInfoSO[] definitions)
+    {
+        StartManager(definitions);
         Manager.NPCNames = new NPCGuidToName { npcDatas = [new("Jacob", "jacob")] };
     }
 
