@@ -118,7 +118,7 @@ public sealed class ItemQuestStepsTests : ItemStepTest
         PickUp(Rope, found);
         TalkTo(Stranger);
         Assert.False(Done(quest));
-        if (kind == FindItem.Kind || found >= target) Assert.StartsWith("Return Rope", step.ToString());
+        if (kind == FindItem.Kind || found >= target) Assert.Equal(kind == FindItem.Kind ? "Return Rope to Jacob" : "Return Ropes to Jacob", step.ToString());
 
         TalkTo(Jacob);
         Assert.True(Done(quest));
