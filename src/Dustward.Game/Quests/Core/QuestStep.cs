@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json.Serialization;
 using Dustward.Frame.State;
+using Dustward.Platform.Content;
 using Dustward.Platform.Objects;
 
 namespace Dustward.Quests.Core;
@@ -88,7 +89,7 @@ public abstract class QuestStep : Behaviour
     protected virtual void Copied() { }
 
     /// <summary>Binds the asset references a template names by GUID; the check reports the ones that do not resolve.</summary>
-    public virtual void CheckReferences(Dustward.Platform.Content.ContentCheck check, string field) { }
+    public virtual void CheckReferences(ContentCheck check, string field) { }
 
     /// <summary>Authoring: gives the template a fresh identity.</summary>
     public void NewGUID() => stepID = Guid.NewGuid().ToString();

@@ -43,7 +43,7 @@ public class FindItems : CountedItemStep
 
     private void OnItemLost(Item lost)
     {
-        if (ItemStepText.Same(lost, ItemToGet)) DecrementStep();
+        if (ItemStepBag.Same(lost, ItemToGet)) DecrementStep();
     }
 
     /// <summary>An item of the class's pool and a target; the designer's preset target is not consulted.</summary>
