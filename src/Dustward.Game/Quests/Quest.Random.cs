@@ -50,6 +50,7 @@ public partial class Quest
             if (completeNumber != 0) (counting.CurrentNumber, counting.completeNumber) = (progress, completeNumber);
             else (progress, completeNumber) = (0, counting.completeNumber);
         }
+        BindItemStep(step, item, rebuilt: saved != 0);
         step.InitializeQuestStep(dataGuid, type);
         if (step is IncrementingQuestStep listened) listened.StepModified += broadcastChange;
         if (type != QuestType.Daily && holder != null) holder.stepInstance = step;

@@ -1,5 +1,6 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.Util;
+using Dustward.Items.Definitions;
 using Dustward.Platform.Objects;
 using Dustward.Quests.Core;
 using Dustward.Survivor.Stats;
@@ -78,9 +79,9 @@ public partial class Quest
     /// <summary>
     /// Creates the current step's component under <paramref name="parent"/> and binds it to this record. A counting
     /// step takes the record's target and count when the record has a target, else gives the record its own.
-    /// Returns none when there is no current template.
+    /// Returns none when there is no current template. A given <paramref name="item"/> goes into an item step.
     /// </summary>
-    public QuestStep? InstantiateCurrentQuestStep(Transform parent, QuestType questType)
+    public QuestStep? InstantiateCurrentQuestStep(Transform parent, QuestType questType, Item? item = null)
     {
         if (CurrentTemplate() is not { } template) return null;
         QuestStep step = QuestStep.CreateFrom(template, parent);
@@ -99,6 +100,7 @@ public partial class Quest
             }
             counting.StepModified += broadcastChange;
         }
+        BindItemStep(step, item, rebuilt: false);
         stepInstance = step;
         broadcastChange();
         BindPlaceOrPersonStep(step);
