@@ -3,13 +3,14 @@ using Dustward.Frame.State;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Quests;
+using Dustward.Quests.Log;
 
 namespace Dustward.MapPlay.Screen;
 
 /// <summary>
 /// Points the player to the places of the tracked main and side quests while the map is shown: the
-/// off-screen marker of each quest's map point is on, in the quest's colour. The tracked quests are
-/// the save's until the quest log tracks them itself.
+/// off-screen marker of each quest's map point is on, in the quest log's colour of its slot. The
+/// tracked quests are the save's; the log says when a slot gets a quest or a new target.
 /// </summary>
 public class LocationIndicatorHandler : Behaviour
 {
@@ -17,9 +18,24 @@ public class LocationIndicatorHandler : Behaviour
     public Color MainQuestColor = new(1f, 0.8f, 0.2f, 1f);
     public Color SideQuestColor = new(0.4f, 0.8f, 1f, 1f);
 
-    protected override void OnEnable() => GameStateHandler.StateChanged += HandleIndicator;
+    protected override void OnEnable()
+    {
+        GameStateHandler.StateChanged += HandleIndicator;
+        UIQuestManagerV2.MainTracked += UpdateMainIndicator;
+        UIQuestManagerV2.SideTracked += UpdateSideIndicator;
+    }
 
-    protected override void OnDisable() => GameStateHandler.StateChanged -= HandleIndicator;
+    protected override void OnDisable()
+    {
+        GameStateHandler.StateChanged -= HandleIndicator;
+        UIQuestManagerV2.MainTracked -= UpdateMainIndicator;
+        UIQuestManagerV2.SideTracked -= UpdateSideIndicator;
+    }
+
+    protected override void Start()
+    {
+        if (UIQuestManagerV2.Instance is { } log) (MainQuestColor, SideQuestColor) = (log.MainQuestSpriteColor, log.SideQuestSpriteColor);
+    }
 
     private static GameSaves? Save => GameData.instance.IsAlive() ? GameData.instance!.ChosenSave : null;
 
