@@ -143,7 +143,8 @@ public static class GameSceneBuilder
             Rewards.DailyQuestsBonus.From(GameContent.Registry));
         Quests.Log.QuestLogTemplate.Build(EngineObject.FindObjectOfType<Quests.Log.UIQuestManagerV2>(includeInactive: true)!, canvas,
             [handler.MapUI, handler.TravelUI, handler.LocationUI], handler.LeftSideUI,
-            sideMenu.Transform.Find(SideMenuTemplate.QuestsPageName)?.SceneObject, GameContent.Registry.All<Quests.Log.QuestLogSettings>().FirstOrDefault());
+            sideMenu.Transform.Find(SideMenuTemplate.QuestsPageName)?.SceneObject, GameContent.Registry.All<Quests.Log.QuestLogSettings>().FirstOrDefault(),
+            debugCanvas);
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
         BuildClock(handler, audio);
 

@@ -142,10 +142,12 @@ public static class DialogueScreenTemplate
     private static UIQuestInfoHandler Offer(SceneObject canvas)
     {
         var holder = UiFactory.Node(canvas, "Quest Offer Holder");
+        // The panel is placed from the screen's corner, so the holder covers the screen.
+        holder.Rect().Stretch();
         holder.SetActive(false);
         var handler = holder.AddComponent<UIQuestInfoHandler>();
         var panel = UiFactory.Panel(holder, OfferName, UiTheme.PanelRaised);
-        panel.Rect().Place(new Vector2(1, 0), new Vector2(380, 360), new Vector2(-UiTheme.Padding, 80));
+        panel.Rect().Place(new Vector2(1, 0), new Vector2(380, 400), new Vector2(-UiTheme.Padding, 80));
         panel.Rect().Pivot = new Vector2(1, 0);
         var column = panel.AddComponent<VerticalLayoutGroup>();
         column.Padding = Padding.All(UiTheme.Padding);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dustward.Frame.Dev;
 using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
@@ -25,6 +24,9 @@ public static class QuestLogTemplate
     public const string OfferTestLabel = "Offer test quest", RadioTestLabel = "Radio call now", PassHourLabel = "Pass an hour";
 
     private const float Width = 1000, Height = 600, ListWidth = 440, EntryHeight = 64, TabHeight = 44, TabWidth = 140;
+    // Between the debug canvas's own left and middle columns.
+    private const float DeveloperColumnLeft = 350, DeveloperColumnTop = 64, DeveloperColumnWidth = 180;
+    private const float WalkieTop = 2 * SlotHeight + 2 * UiTheme.Spacing;
     private const float SlotWidth = 330, SlotHeight = 58, HighlightWidth = 6;
 
     /// <summary>One entry: a highlight strip (its first child image), the title, the live task and the finished banner.</summary>
@@ -57,11 +59,12 @@ public static class QuestLogTemplate
 
     /// <summary>
     /// Builds the screens onto <paramref name="log"/> (the quest manager's log): the log over
-    /// <paramref name="canvas"/>, an opener in each of <paramref name="screens"/>, the tracked panel and the
-    /// walkie-talkie button beside <paramref name="sidePanel"/>, and the daily list in <paramref name="dailyPage"/>.
+    /// <paramref name="canvas"/>, an opener in each of <paramref name="screens"/>, the tracked panel beside
+    /// <paramref name="sidePanel"/>, the walkie-talkie button, the daily list in <paramref name="dailyPage"/> and the
+    /// developer's buttons on <paramref name="debugCanvas"/>.
     /// </summary>
     public static WalkieTalkieHandler Build(UIQuestManagerV2 log, SceneObject canvas, IEnumerable<SceneObject> screens, SceneObject sidePanel,
-        SceneObject? dailyPage, QuestLogSettings? settings)
+        SceneObject? dailyPage, QuestLogSettings? settings, SceneObject? debugCanvas = null)
     {
         log.questInfoPrefab = Entry;
         if (settings != null) (log.MainQuestSpriteColor, log.SideQuestSpriteColor) = (settings.MainQuestSpriteColor, settings.SideQuestSpriteColor);
@@ -76,7 +79,7 @@ public static class QuestLogTemplate
         if (dailyPage != null) DailyList(log, dailyPage);
         var walkie = Walkie(sidePanel, settings);
         if (UIQuestInfoHandler.instance is { } offer) offer.TestQuest = settings?.TestQuest;
-        DeveloperButtons(walkie);
+        if (debugCanvas != null) DeveloperButtons(debugCanvas, walkie);
         return walkie;
     }
 
@@ -169,12 +172,13 @@ public static class QuestLogTemplate
         log.dailyQuestListView = list;
     }
 
+    /// <summary>The button stands below the tracked panel, so it hides with the side panel in fights.</summary>
     private static WalkieTalkieHandler Walkie(SceneObject sidePanel, QuestLogSettings? settings)
     {
         var handler = new SceneObject("Walkie Talkie Handler").AddComponent<WalkieTalkieHandler>();
         var button = UiFactory.Button(sidePanel, WalkieName, WalkieLabel, accent: true);
-        button.Rect().Place(new Vector2(1, 1), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(UiTheme.ButtonWidth + UiTheme.Spacing, 0));
-        button.Rect().Pivot = new Vector2(1, 1);
+        button.Rect().Place(new Vector2(1, 0), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(UiTheme.ButtonWidth + UiTheme.Spacing, WalkieTop));
+        button.Rect().Pivot = new Vector2(1, 0);
         button.SetActive(false);
         handler.b_WalkieTalkie = button.GetComponent<Button>();
         if (settings != null)
@@ -186,12 +190,11 @@ public static class QuestLogTemplate
     }
 
     /// <summary>A column of the debug canvas: the offer panel with the test quest, the radio call now, an hour passed.</summary>
-    private static void DeveloperButtons(WalkieTalkieHandler walkie)
+    private static void DeveloperButtons(SceneObject debug, WalkieTalkieHandler walkie)
     {
-        if (SceneObject.Find(DebugCanvasTemplate.CanvasName) is not { } debug) return;
         var column = UiFactory.VerticalGroup(debug, "Quest Log Actions", 4, 8);
         column.AddComponent<Image>().Color = UiTheme.Backdrop;
-        column.Rect().Place(new Vector2(0f, 0f), new Vector2(240, 3 * (UiTheme.ControlHeight + 4) + 12), new Vector2(UiTheme.Padding + 96, 180));
+        column.Rect().Place(new Vector2(0f, 0f), new Vector2(DeveloperColumnWidth, 3 * (UiTheme.ControlHeight + 4) + 12), new Vector2(DeveloperColumnLeft, DeveloperColumnTop));
         Add(column, OfferTestLabel, () => UIQuestInfoHandler.instance?.TestShowQuest());
         Add(column, RadioTestLabel, walkie.TestSetDialogue);
         Add(column, PassHourLabel, () => DayHandler.instance?.AddHour(autoTimer: false, eventHappening: false));
