@@ -46,6 +46,8 @@ public class QuestInfo : Behaviour
         if (IsDaily && step is IRandomizableStep drawn) name = drawn.GetQuestName();
         SetTitle(name);
         if (description != null) description.Value = record.info?.Description ?? "";
+        // Daily entries only show their task: they are never selected or tracked.
+        if (IsDaily && toggle != null) toggle.Interactable = false;
         WireToggle();
         _manager = NewQuestManager.Instance;
         if (_manager != null)

@@ -26,6 +26,7 @@ public static class QuestLogTemplate
     private const float Width = 1000, Height = 600, ListWidth = 440, EntryHeight = 64, TabHeight = 44, TabWidth = 140;
     // Between the debug canvas's own left and middle columns.
     private const float DeveloperColumnLeft = 350, DeveloperColumnTop = 64, DeveloperColumnWidth = 180;
+    private const float DailyEntryWidth = 300, DailyListTop = 240;
     private const float WalkieTop = 2 * SlotHeight + 2 * UiTheme.Spacing;
     private const float SlotWidth = 330, SlotHeight = 58, HighlightWidth = 6;
 
@@ -162,13 +163,14 @@ public static class QuestLogTemplate
         task.RectTransform.Stretch(HighlightWidth + UiTheme.Spacing, SlotHeight / 2, 0, 0);
     }
 
-    /// <summary>The daily entries sit in the side menu's daily-quests page, below the bonus text.</summary>
+    /// <summary>The daily entries sit in the side menu's daily-quests page, two to a row below the bonus text.</summary>
     private static void DailyList(UIQuestManagerV2 log, SceneObject page)
     {
-        var list = UiFactory.VerticalGroup(page, DailyListName, UiTheme.Spacing / 2);
-        list.Rect().Place(new Vector2(0.5f, 0f), new Vector2(ListWidth + 120, 4 * (EntryHeight + UiTheme.Spacing / 2)), new Vector2(0, 230));
-        var group = list.GetComponent<VerticalLayoutGroup>()!;
-        (group.ChildControlHeight, group.ChildForceExpandHeight, group.ChildAlignment) = (false, false, ChildAlignment.TopCenter);
+        var list = UiFactory.Node(page, DailyListName);
+        list.Rect().Place(new Vector2(0.5f, 0f), new Vector2(2 * DailyEntryWidth + UiTheme.Spacing, 2 * EntryHeight + UiTheme.Spacing), new Vector2(0, DailyListTop));
+        var grid = list.AddComponent<GridLayoutGroup>();
+        (grid.CellSize, grid.Spacing) = (new Vector2(DailyEntryWidth, EntryHeight), new Vector2(UiTheme.Spacing, UiTheme.Spacing));
+        (grid.Constraint, grid.ConstraintCount) = (GridConstraint.FixedColumnCount, 2);
         log.dailyQuestListView = list;
     }
 

@@ -29,6 +29,8 @@ public sealed class WalkieTalkieHandlerTests : QuestTest
     {
         _bag = new SceneObject("Bag").AddComponent<InventoryManager>();
         _states = new SceneObject("States").AddComponent<GameStateHandler>();
+        // The bag binds the save's storages to the loaded content first, which would drop this test's radio.
+        Frames();
     }
 
     public override void Dispose()
