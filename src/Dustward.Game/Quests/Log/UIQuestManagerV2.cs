@@ -118,7 +118,7 @@ public class UIQuestManagerV2 : Behaviour
         var entry = o.GetComponent<QuestInfo>() ?? o.AddComponent<QuestInfo>();
         if (type != QuestType.Daily) entry.group = type == QuestType.Side ? sideQuestGroup : mainQuestGroup;
         entry.Setup(quest, type == QuestType.Daily ? step : null);
-        if (_manager != null || NewQuestManager.Instance != null) entry.ListenToAdvances(_manager ?? NewQuestManager.Instance!);
+        if ((_manager ?? NewQuestManager.Instance) is { } manager) entry.ListenToAdvances(manager);
         entry.SetupQuestUI(quest);
         Entries.Add(entry);
         return entry;
