@@ -21,21 +21,31 @@ public class LocationIndicatorHandler : Behaviour
     protected override void OnEnable()
     {
         GameStateHandler.StateChanged += HandleIndicator;
-        UIQuestManagerV2.MainTracked += UpdateMainIndicator;
-        UIQuestManagerV2.SideTracked += UpdateSideIndicator;
+        UIQuestManagerV2.MainTracked += OnMainTracked;
+        UIQuestManagerV2.SideTracked += OnSideTracked;
     }
 
     protected override void OnDisable()
     {
         GameStateHandler.StateChanged -= HandleIndicator;
-        UIQuestManagerV2.MainTracked -= UpdateMainIndicator;
-        UIQuestManagerV2.SideTracked -= UpdateSideIndicator;
+        UIQuestManagerV2.MainTracked -= OnMainTracked;
+        UIQuestManagerV2.SideTracked -= OnSideTracked;
     }
 
-    protected override void Start()
+    // A torn-down world may leave the listener behind; a dead handler must not move the new world's markers.
+    private void OnMainTracked(Quest quest)
     {
-        if (UIQuestManagerV2.Instance is { } log) (MainQuestColor, SideQuestColor) = (log.MainQuestSpriteColor, log.SideQuestSpriteColor);
+        if (this.IsAlive()) UpdateMainIndicator(quest);
     }
+
+    private void OnSideTracked(Quest quest)
+    {
+        if (this.IsAlive()) UpdateSideIndicator(quest);
+    }
+
+    // The log's colours when it is there, so the marker matches its slot.
+    private Color MainColor => UIQuestManagerV2.Instance?.MainQuestSpriteColor ?? MainQuestColor;
+    private Color SideColor => UIQuestManagerV2.Instance?.SideQuestSpriteColor ?? SideQuestColor;
 
     private static GameSaves? Save => GameData.instance.IsAlive() ? GameData.instance!.ChosenSave : null;
 
@@ -50,17 +60,17 @@ public class LocationIndicatorHandler : Behaviour
     {
         Quest? tracked = Save?.TrackedMainQuest;
         if (!Passes(quest, tracked)) return;
-        SetMarker(MainQuestLocation, false, MainQuestColor);
+        SetMarker(MainQuestLocation, false, MainColor);
         MainQuestLocation = tracked?.currentMapPoint ?? FindPoint(quest!.currentMapPointGuid!);
-        SetMarker(MainQuestLocation, true, MainQuestColor);
+        SetMarker(MainQuestLocation, true, MainColor);
     }
 
     public void UpdateSideIndicator(Quest? quest)
     {
         if (!Passes(quest, Save?.TrackedSideQuest)) return;
-        SetMarker(SideQuestLocation, false, SideQuestColor);
+        SetMarker(SideQuestLocation, false, SideColor);
         SideQuestLocation = FindPoint(quest!.currentMapPointGuid!);
-        SetMarker(SideQuestLocation, true, SideQuestColor);
+        SetMarker(SideQuestLocation, true, SideColor);
     }
 
     // A quest without a target leaves the marker as it was; in the tutorial any quest may move it.
