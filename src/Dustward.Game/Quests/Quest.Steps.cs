@@ -34,7 +34,7 @@ public partial class Quest
         info = definition;
         infoGuid = definition.guid;
         if (!definition.PreDefinedRewards && ExpManager.instance is { } exp)
-            definition.RewardEXP = (long)(definition.Steps.Count * RewardSharePerStep * (float)exp.EXPTarget);
+            definition.RewardEXP = definition.ExperienceAtStart(exp.EXPTarget);
         state = QuestState.REQUIREMENTS_NOT_MET;
         currentQuestStepIndex = 0;
         dataGuid = Guid.NewGuid().ToString();

@@ -139,8 +139,12 @@ public static class GameSceneBuilder
         var debugCanvas = Dustward.Frame.Dev.DebugCanvasTemplate.Build();
         CampAndFastTravelBuilder.CheatButton(debugCanvas, mapPlay);
         QuestsBuilder.Build(canvas, handler, GameContent.Registry);
-        SideMenuTemplate.Build(canvas, handler.LeftSideUI, GameContent.Registry.All<Rewards.DailyReward>().OrderBy(d => d.Name, StringComparer.Ordinal).ToList(),
+        var sideMenu = SideMenuTemplate.Build(canvas, handler.LeftSideUI, GameContent.Registry.All<Rewards.DailyReward>().OrderBy(d => d.Name, StringComparer.Ordinal).ToList(),
             Rewards.DailyQuestsBonus.From(GameContent.Registry));
+        Quests.Log.QuestLogTemplate.Build(EngineObject.FindObjectOfType<Quests.Log.UIQuestManagerV2>(includeInactive: true)!, canvas,
+            [handler.MapUI, handler.TravelUI, handler.LocationUI], handler.LeftSideUI,
+            sideMenu.Transform.Find(SideMenuTemplate.QuestsPageName)?.SceneObject, GameContent.Registry.All<Quests.Log.QuestLogSettings>().FirstOrDefault(),
+            debugCanvas);
         AudioTemplate.BindButtonSound(sound, canvas, settings.SceneObject);
         BuildClock(handler, audio);
 

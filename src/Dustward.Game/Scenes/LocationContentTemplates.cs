@@ -271,8 +271,14 @@ public static class LocationContentTemplates
         var looks = content.All<CharacterCustomisationModels>().FirstOrDefault(l => l.characterType == CharacterType.Human);
         var people = content.All<NPCTemplate>().Where(t => t.InCamp).OrderBy(t => t.SourceFile, StringComparer.Ordinal).ToList();
         var holder = new SceneObject("Camp People", root.Transform);
+        var dialogues = holder.AddComponent<Quests.NPCs.CampLeaderDialogueSwitch>();
         for (int i = 0; i < people.Count && i < layout.CampPeopleSpots.Count; i++)
-            EngineObject.Instantiate(NPCTemplates.Person(people[i], looks!), holder.Transform, layout.CampPeopleSpots[i], Rotations.Euler(0, 180, 0));
+        {
+            var person = EngineObject.Instantiate(NPCTemplates.Person(people[i], looks!), holder.Transform, layout.CampPeopleSpots[i], Rotations.Euler(0, 180, 0));
+            // The camp's person with a tutorial tree is its leader.
+            if (people[i].TutorialDialogue is { } tutorial && dialogues.Jacob == null)
+                (dialogues.Jacob, dialogues.Tutorial) = (person.GetComponent<NPC>(), tutorial);
+        }
     }
 
     // --- shapes --------------------------------------------------------------------------------------------------

@@ -95,10 +95,12 @@ public static class QuestsBuilder
     /// <summary>A column of the debug canvas that starts the developer's test quest and the main story.</summary>
     private static void DeveloperButtons(NewQuestManager manager)
     {
-        if (SceneObject.Find(DebugCanvasTemplate.CanvasName) is not { } debug) return;
+        // The debug canvas stays hidden until the developer opens it, so it is looked up among inactive objects.
+        if (EngineObject.FindObjectsOfType<Canvas>(includeInactive: true).FirstOrDefault(c => c.SceneObject.Name == DebugCanvasTemplate.CanvasName)?.SceneObject
+            is not { } debug) return;
         var column = UiFactory.VerticalGroup(debug, "Quest Actions", 4, 8);
         column.AddComponent<Image>().Color = UiTheme.Backdrop;
-        column.Rect().Place(new Vector2(0f, 0f), new Vector2(240, 2 * (UiTheme.ControlHeight + 4) + 12), new Vector2(UiTheme.Padding + 96, 64));
+        column.Rect().Place(new Vector2(0f, 0f), new Vector2(180, 2 * (UiTheme.ControlHeight + 4) + 12), new Vector2(350, 230));
         UiFactory.Element(UiFactory.Button(column, StartTestQuestLabel, StartTestQuestLabel, () => manager.StartTestQuest()), UiTheme.ControlHeight);
         UiFactory.Element(UiFactory.Button(column, StartFirstQuestLabel, StartFirstQuestLabel, () => manager.StartFirstQuest()), UiTheme.ControlHeight);
     }

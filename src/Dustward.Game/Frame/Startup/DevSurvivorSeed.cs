@@ -121,6 +121,9 @@ public static class DevSurvivorSeed
                     foreach (var item in new Item[] { kit, kit, GameContent.Registry.All<MapPiece>()[0] })
                         save._BagStorage.Add(new ItemStackDataContainer(item));
                 }
+                // The second carries the walkie-talkie, so the radio's noon call can be played without its quest first.
+                if (name == Survivors[1].Name && GameContent.Registry.All<Quests.Log.QuestLogSettings>().FirstOrDefault()?.WalkieTalkie is { } radio)
+                    save._BagStorage.Add(new ItemStackDataContainer(radio));
                 model.AddToSaves(save);
             }
             persistent.LastCharacterIDSaved = model._SaveData._GameSaves[0]._PlayerStats.CharacterID;

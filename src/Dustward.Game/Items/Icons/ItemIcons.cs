@@ -383,6 +383,14 @@ public static class ItemIcons
             c.Circle(0.66f, 0.28f, 0.1f, Metal);
             return;
         }
+        if (n.Contains("walkie"))
+        {
+            c.Rect(0.34f, 0.3f, 0.66f, 0.86f, DarkMetal, 0.05f);
+            c.Line(0.58f, 0.3f, 0.58f, 0.1f, 0.035f, Metal);
+            c.Rect(0.4f, 0.38f, 0.6f, 0.5f, Paper, 0.01f);
+            c.Circle(0.5f, 0.68f, 0.09f, Metal);
+            return;
+        }
         if (n.Contains("radio"))
         {
             c.Rect(0.18f, 0.35f, 0.82f, 0.8f, UiTheme.Hex(0x6A5A4AFF), 0.05f);

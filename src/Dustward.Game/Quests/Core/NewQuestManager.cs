@@ -137,7 +137,7 @@ public partial class NewQuestManager : Behaviour
         if (step is IncrementingQuestStep counting) quest.completeNumber = counting.completeNumber;
         if (step != null) step.IsTracked = tracked;
         // A place step of the tracked main quest shows the marker too; the tracked side quest shows it for any step.
-        if (trackedSide || (tracked && step is Steps.Places.FindLocation)) ActivateMapPoint(true);
+        if (trackedSide || (tracked && step is IPlaceStep)) ActivateMapPoint(true);
         onAdvanceQuest?.Invoke(quest, step);
         UIQuestManagerV2.Instance?.questAdvanced();
     }

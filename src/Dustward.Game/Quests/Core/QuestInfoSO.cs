@@ -41,6 +41,13 @@ public class QuestInfoSO : ContentAsset
     /// <summary>The reward items that <see cref="RewardItems"/> names.</summary>
     public List<Item> Rewards { get; set; } = new();
 
+    /// <summary>
+    /// The experience a quest of this definition started now would pay: without set rewards a start writes it
+    /// from the step count and the current experience target (<paramref name="expTarget"/>; none keeps the held value).
+    /// </summary>
+    public long ExperienceAtStart(long? expTarget) =>
+        PreDefinedRewards || expTarget is not { } target ? RewardEXP : (long)(Steps.Count * Quest.RewardSharePerStep * (float)target);
+
     public override void Validate(ContentCheck check)
     {
         Steps = new List<QuestStep>();
@@ -103,5 +110,6 @@ public class QuestInfoSO : ContentAsset
     public static ContentLoader Register(ContentLoader loader) => loader
         .RegisterFolder<ContentAsset>(Folder)
         .RegisterKind<QuestInfoSO>(nameof(QuestInfoSO))
-        .RegisterKind<QuestManagerSettings>(nameof(QuestManagerSettings));
+        .RegisterKind<QuestManagerSettings>(nameof(QuestManagerSettings))
+        .RegisterKind<Log.QuestLogSettings>(nameof(Log.QuestLogSettings));
 }

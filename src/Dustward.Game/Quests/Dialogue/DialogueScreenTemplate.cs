@@ -142,10 +142,12 @@ public static class DialogueScreenTemplate
     private static UIQuestInfoHandler Offer(SceneObject canvas)
     {
         var holder = UiFactory.Node(canvas, "Quest Offer Holder");
+        // The panel is placed from the screen's corner, so the holder covers the screen.
+        holder.Rect().Stretch();
         holder.SetActive(false);
         var handler = holder.AddComponent<UIQuestInfoHandler>();
         var panel = UiFactory.Panel(holder, OfferName, UiTheme.PanelRaised);
-        panel.Rect().Place(new Vector2(1, 0), new Vector2(380, 300), new Vector2(-UiTheme.Padding, 80));
+        panel.Rect().Place(new Vector2(1, 0), new Vector2(380, 400), new Vector2(-UiTheme.Padding, 80));
         panel.Rect().Pivot = new Vector2(1, 0);
         var column = panel.AddComponent<VerticalLayoutGroup>();
         column.Padding = Padding.All(UiTheme.Padding);
@@ -155,8 +157,10 @@ public static class DialogueScreenTemplate
         handler.Objective = UiFactory.Label(panel, "Objective", "", UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
         handler.Description = UiFactory.Label(panel, "Description", "", UiTheme.FontBody, TextAlignment.TopLeft);
         handler.Description.Wrap = true;
-        UiFactory.Element(handler.Description.SceneObject, 130);
-        handler.Reward = UiFactory.Label(panel, "Reward", "", UiTheme.FontBody, TextAlignment.MiddleLeft, UiTheme.Good);
+        UiFactory.Element(handler.Description.SceneObject, 100);
+        // Caps, experience and each reward item on a line of their own.
+        handler.Reward = UiFactory.Label(panel, "Reward", "", UiTheme.FontBody, TextAlignment.TopLeft, UiTheme.Good);
+        UiFactory.Element(handler.Reward.SceneObject, 120);
         UiFactory.Button(panel, AcceptLabel, AcceptLabel, handler.Accept, accent: true);
         handler.questPanel = panel;
         panel.SetActive(false);

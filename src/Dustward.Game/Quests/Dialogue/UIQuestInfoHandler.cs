@@ -1,6 +1,7 @@
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 using Dustward.Quests.Core;
+using Dustward.Survivor.Stats;
 
 namespace Dustward.Quests.Dialogue;
 
@@ -28,10 +29,14 @@ public class UIQuestInfoHandler : Behaviour
     {
         StoredTempQuest = quest;
         if (quest == null) return;
-        if (Objective != null) Objective.Value = quest.DisplayName;
-        if (Description != null) Description.Value = quest.Description;
-        if (Reward != null) Reward.Value = RewardText(quest);
         questPanel?.SetActive(true);
+        if (Objective != null) Objective.Value = quest.DisplayName;
+        if (Description != null)
+        {
+            Description.SceneObject.SetActive(!string.IsNullOrEmpty(quest.Description));
+            Description.Value = quest.Description;
+        }
+        if (Reward != null) Reward.Value = RewardText(quest, ExpManager.instance?.EXPTarget);
     }
 
     public void HidePanel() => questPanel?.SetActive(false);
@@ -43,14 +48,21 @@ public class UIQuestInfoHandler : Behaviour
         HidePanel();
     }
 
-    /// <summary>"120 caps, 40 XP"; a quest paying neither shows nothing.</summary>
-    public static string RewardText(QuestInfoSO quest)
+    /// <summary>
+    /// "\n+50 cap(s)\n+120 Exp\nx1 First\nx1 Second": each part only when there is something to pay. The experience
+    /// is what the quest pays when accepted now (<paramref name="expTarget"/> is the survivor's current target), not
+    /// what an earlier start of the same definition left in it.
+    /// </summary>
+    public static string RewardText(QuestInfoSO quest, long? expTarget)
     {
-        var parts = new List<string>();
-        if (quest.RewardCaps != 0) parts.Add($"{quest.RewardCaps} caps");
-        if (quest.RewardEXP != 0) parts.Add($"{quest.RewardEXP} XP");
-        return string.Join(", ", parts);
+        string text = "";
+        if (quest.RewardCaps > 0) text += $"\n+{quest.RewardCaps} cap(s)";
+        long exp = quest.ExperienceAtStart(expTarget);
+        if (exp > 0) text += $"\n+{exp} Exp";
+        if (quest.Rewards.Count > 0) text += "\n" + string.Join("\n", quest.Rewards.Select(i => "x1 " + i.Name));
+        return text;
     }
 
+    /// <summary>Developer: offers <see cref="TestQuest"/>.</summary>
     public void TestShowQuest() => ShowPanel(TestQuest);
 }

@@ -69,7 +69,7 @@ public sealed class QuestOfferTests : QuestTest
         Assert.Equal("guid-Scrap", started.infoGuid);
 
         offer.ShowPanel(_water);
-        Assert.Equal("120 caps", offer.Reward!.Value);
+        Assert.Equal("\n+120 cap(s)", offer.Reward!.Value);
         _screens.Manager.SelectNextNode("ok");
         Assert.False(offer.IsOpen);
     }

@@ -14,7 +14,7 @@ namespace Dustward.Quests.Steps.Places;
 /// but the camp. It places nothing: <see cref="Setup"/> picks one of the generated world's points, which the quest
 /// records as its target so the map's indicators lead there.
 /// </summary>
-public class FindLocation : QuestStep, IRandomizableStep
+public class FindLocation : QuestStep, IRandomizableStep, IPlaceStep
 {
     public const string Kind = nameof(FindLocation);
     public const string NoMatchLog = "Couldnt find a location matching the conditions so we pick a random location";
