@@ -166,7 +166,7 @@ public sealed class MapPointTests : MapPlacementTest
     private static void RaiseHours(int hours)
     {
         var raise = typeof(DayHandler).GetField(nameof(DayHandler.HourPop), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
-        for (int i = 0; i < hours; i++) (raise!.GetValue(null) as Action)?.Invoke();
+        for (int i = 0; i < hours; i++) DayHandler.RaiseToLiving(raise!.GetValue(null) as Action);
     }
 }
 

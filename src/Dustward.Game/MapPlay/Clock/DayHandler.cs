@@ -319,7 +319,7 @@ public class DayHandler : Behaviour
 
     // A listener of a world torn down at once was never disabled and still listens: only living ones are told,
     // so a stale shop or container cannot draw from the game's random numbers on the hour or the day.
-    private static void RaiseToLiving(Action? clockEvent)
+    internal static void RaiseToLiving(Action? clockEvent)
     {
         foreach (var listener in Delegate.EnumerateInvocationList(clockEvent))
         {

@@ -50,7 +50,8 @@ public abstract class UseTest : BagTest
     protected static void Hours(int count)
     {
         var field = typeof(DayHandler).GetField(nameof(DayHandler.HourPop), BindingFlags.NonPublic | BindingFlags.Static)!;
-        for (int i = 0; i < count; i++) ((Action?)field.GetValue(null))?.Invoke();
+        // As the clock does: listeners of an earlier test's torn-down world are not told.
+        for (int i = 0; i < count; i++) DayHandler.RaiseToLiving((Action?)field.GetValue(null));
     }
 
     protected static T Loaded<T>(T item) where T : Item
