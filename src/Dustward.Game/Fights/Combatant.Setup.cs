@@ -102,12 +102,12 @@ public partial class Combatant
     }
 
     /// <summary>
-    /// An enemy comes a little above or below the player, more so in harder areas: 0 in a developer test fight,
-    /// else -2 to 1 plus three per level of the area's difficulty, less one.
+    /// An enemy comes a little above or below the player, more so in harder areas: 0 in a developer test fight
+    /// and for a person of the main story, else -2 to 1 plus three per level of the area's difficulty, less one.
     /// </summary>
-    private static int LevelOffset(NPC npc)
+    private int LevelOffset(NPC npc)
     {
-        if (TestFight || npc.TestFighter) return 0;
+        if (TestFight || npc.TestFighter || isQuestNPC) return 0;
         return GameRandom.Range(-2, 2) + 3 * AreaDifficulty - 1;
     }
 

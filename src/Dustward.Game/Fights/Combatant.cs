@@ -65,6 +65,20 @@ public partial class Combatant : Behaviour
     public int maxHealth;
     /// <summary>The person this fighter came from.</summary>
     public string? NPCGuid;
+
+    /// <summary>
+    /// The fighter is a person of the main story: the giver of a main quest in progress, or the target of its live
+    /// find or defeat step.
+    /// </summary>
+    public bool isQuestNPC
+    {
+        get
+        {
+            if (string.IsNullOrWhiteSpace(NPCGuid) || !GameData.instance.IsAlive() || GameData.instance!.ChosenSave is not { } save) return false;
+            return save.Quests.Exists(q => q.info is { type: Quests.Core.QuestType.Main } && q.state == Quests.QuestState.IN_PROGRESS
+                && (q.npcGuid == NPCGuid || (q.stepInstance is Quests.Steps.People.IQuestPersonStep person && person.GetNPCGuid() == NPCGuid)));
+        }
+    }
     /// <summary>The kill experience of this fighter has been paid (kept across a save and reload).</summary>
     public bool gaveXP;
     /// <summary>Boss slot (scene data): armour 10 and the weapon always drops.</summary>

@@ -44,16 +44,19 @@ public partial class Quest
         }
 
         QuestStep step = QuestStep.CreateFrom(template, parent);
+        PreparePlaceOrPersonStep(step);
         if (step is IncrementingQuestStep counting)
         {
             if (completeNumber != 0) (counting.CurrentNumber, counting.completeNumber) = (progress, completeNumber);
             else (progress, completeNumber) = (0, counting.completeNumber);
         }
+        BindItemStep(step, item, rebuilt: saved != 0);
         step.InitializeQuestStep(dataGuid, type);
         if (step is IncrementingQuestStep listened) listened.StepModified += broadcastChange;
         if (type != QuestType.Daily && holder != null) holder.stepInstance = step;
         stepInstance = step;
         broadcastChange();
+        BindPlaceOrPersonStep(step);
         if (CurrentRandomStep == RandomSteps.NotRandomizedYet) CurrentRandomStep = KindOf(template);
         return step;
     }

@@ -1,5 +1,6 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.Util;
+using Dustward.Items.Definitions;
 using Dustward.Platform.Objects;
 using Dustward.Quests.Core;
 using Dustward.Survivor.Stats;
@@ -56,7 +57,8 @@ public partial class Quest
 
     /// <summary>
     /// The finished step's text joins the description; the next step starts at a count of 0 with its own target
-    /// (a target left behind would make every later counting step of the quest count to the first one's).
+    /// (a target left behind would make every later counting step of the quest count to the first one's) and
+    /// without a place, so it chooses its own.
     /// </summary>
     public void MoveToNextStep()
     {
@@ -64,6 +66,7 @@ public partial class Quest
         currentQuestStepIndex += 1;
         progress = 0;
         completeNumber = 0;
+        LocationGuid = "";
     }
 
     /// <summary>Mirrors the counting step's count into the record and tells the record's listeners.</summary>
@@ -76,12 +79,13 @@ public partial class Quest
     /// <summary>
     /// Creates the current step's component under <paramref name="parent"/> and binds it to this record. A counting
     /// step takes the record's target and count when the record has a target, else gives the record its own.
-    /// Returns none when there is no current template.
+    /// Returns none when there is no current template. A given <paramref name="item"/> goes into an item step.
     /// </summary>
-    public QuestStep? InstantiateCurrentQuestStep(Transform parent, QuestType questType)
+    public QuestStep? InstantiateCurrentQuestStep(Transform parent, QuestType questType, Item? item = null)
     {
         if (CurrentTemplate() is not { } template) return null;
         QuestStep step = QuestStep.CreateFrom(template, parent);
+        PreparePlaceOrPersonStep(step);
         step.InitializeQuestStep(dataGuid, questType);
         if (step is IncrementingQuestStep counting)
         {
@@ -96,8 +100,10 @@ public partial class Quest
             }
             counting.StepModified += broadcastChange;
         }
+        BindItemStep(step, item, rebuilt: false);
         stepInstance = step;
         broadcastChange();
+        BindPlaceOrPersonStep(step);
         return step;
     }
 }

@@ -88,8 +88,9 @@ public static class NPCTemplates
         var o = new SceneObject("NPC Handler");
         var registry = o.AddComponent<NPCHandler>();
         Icons(registry);
-        o.AddComponent<NPCVisualsHolder>().customisationModelsSO =
-            content.All<CharacterCustomisationModels>().FirstOrDefault(l => l.characterType == CharacterType.Human);
+        var looks = content.All<CharacterCustomisationModels>().FirstOrDefault(l => l.characterType == CharacterType.Human);
+        o.AddComponent<NPCVisualsHolder>().customisationModelsSO = looks;
+        if (looks != null) registry.PersonBuilder = design => Person(design, looks);
         return registry;
     }
 

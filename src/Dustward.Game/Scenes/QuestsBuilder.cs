@@ -40,6 +40,7 @@ public static class QuestsBuilder
         manager.LoadedDefinitions = definitions.ToList();
         manager.AllQuestInfos = definitions.Where(d => !d.Tutorial).ToList();
         manager.TheStravon = handler.TheStravon;
+        manager.NPCNames = Quests.NPCs.NPCGuidToName.FromTemplates(content.All<Quests.NPCs.NPCTemplate>());
         if (settings != null)
         {
             manager.stepEvents = settings.stepEvents;

@@ -31,6 +31,8 @@ public static class GameContent
         Rewards.DailyReward.Register(loader);
         Rewards.DailyQuestsBonus.Register(loader);
         Quests.Steps.EventQuestSteps.Register();
+        Quests.Steps.ItemQuestSteps.Register();
+        Quests.Steps.WorldQuestSteps.Register();
         Quests.Core.QuestInfoSO.Register(loader);
         Quests.Dialogue.DialogueTree.Register(loader);
         Quests.NPCs.NPCTemplate.Register(loader);

@@ -24,11 +24,14 @@ public abstract class IncrementingQuestStep : QuestStep
         Counted();
     }
 
+    /// <summary>Whether reaching the target finishes the step; a step handed in to someone waits for the hand-over instead.</summary>
+    protected virtual bool FinishesAtTarget => true;
+
     // A target of 0 finishes on the first count either way.
     private void Counted()
     {
         StepModified?.Invoke();
-        if (CurrentNumber >= completeNumber) FinishQuestStep();
+        if (FinishesAtTarget && CurrentNumber >= completeNumber) FinishQuestStep();
     }
 
     public override void FinishQuestStep()

@@ -1,6 +1,7 @@
 using System.Collections;
 using Dustward.Frame.UI;
 using Dustward.Frame.Util;
+using Dustward.Items.Definitions;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Quests.Log;
@@ -44,9 +45,9 @@ public partial class NewQuestManager
     /// from the pool at the start, from the whole list when reached by advancing, and rebuilt from the remembered kind
     /// at a load.
     /// </summary>
-    private QuestStep? MakeCurrentStep(Quest quest, QuestType type, bool starting)
+    private QuestStep? MakeCurrentStep(Quest quest, QuestType type, bool starting, Item? item = null)
     {
-        if (quest.CurrentTemplate() is not RandomStep holder) return quest.InstantiateCurrentQuestStep(Transform, type);
+        if (quest.CurrentTemplate() is not RandomStep holder) return quest.InstantiateCurrentQuestStep(Transform, type, item);
         if (quest.CurrentRandomStep != RandomSteps.NotRandomizedYet)
             return quest.InstantiateQuestStep(Transform, type, null, holder, quest.itemToFind, quest.LocationGuid);
         List<QuestStep> candidates = starting ? CandidatePool(quest.info!) : randomizableSteps;

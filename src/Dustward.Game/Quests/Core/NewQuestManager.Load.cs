@@ -53,7 +53,7 @@ public partial class NewQuestManager
             QuestStep? step = null;
             if (quest.state != QuestState.FINISHED)
             {
-                step = MakeCurrentStep(quest, quest.info.type, starting: false);
+                step = MakeCurrentStep(quest, quest.info.type, starting: false, item: quest.itemToFind);
                 if (step == null) problems.AppendLine($"quest {quest.QuestName}: no step {quest.currentQuestStepIndex}");
             }
             else if (quest.info.type == QuestType.Side)

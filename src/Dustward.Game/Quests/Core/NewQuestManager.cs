@@ -55,6 +55,8 @@ public partial class NewQuestManager : Behaviour
     public List<QuestStep> randomizableSteps = new();
     public List<QuestStep> usedSteps = new();
     public List<Item> ItemsToSetForRandomizable = new();
+    /// <summary>The names item steps give the people they are handed in to.</summary>
+    public NPCs.NPCGuidToName NPCNames = new();
     public QuestInfoSO? firstMainQuest;
     /// <summary>The world modifier under which the main story never starts.</summary>
     public Difficulty? TheStravon;

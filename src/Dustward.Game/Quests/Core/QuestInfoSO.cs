@@ -80,7 +80,10 @@ public class QuestInfoSO : ContentAsset
         }
         try
         {
-            return (QuestStep)RecordJson.Deserialize(element.GetRawText(), type);
+            var step = (QuestStep)RecordJson.Deserialize(element.GetRawText(), type);
+            step.CheckReferences(check, field);
+            step.BindContent(check, field);
+            return step;
         }
         catch (RecordJsonException e)
         {

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json.Serialization;
 using Dustward.Frame.State;
+using Dustward.Platform.Content;
 using Dustward.Platform.Objects;
 
 namespace Dustward.Quests.Core;
@@ -81,6 +82,18 @@ public abstract class QuestStep : Behaviour
     // A step that goes with its scene must not hear the next scene's state changes.
     protected override void OnDestroy() => GameStateHandler.StateChanged -= runEvents;
 
+    /// <summary>
+    /// The copy now carries its template's values. Awake runs before they are copied, so a kind whose waking
+    /// work reads its designer values does it here.
+    /// </summary>
+    protected virtual void Copied() { }
+
+    /// <summary>Binds the asset references a template names by GUID; the check reports the ones that do not resolve.</summary>
+    public virtual void CheckReferences(Dustward.Platform.Content.ContentCheck check, string field) { }
+
+    /// <summary>Binds the kind's references to other assets (GUID fields) when the content is checked; <paramref name="field"/> names the template.</summary>
+    public virtual void BindContent(ContentCheck check, string field) { }
+
     /// <summary>Authoring: gives the template a fresh identity.</summary>
     public void NewGUID() => stepID = Guid.NewGuid().ToString();
 
@@ -93,6 +106,7 @@ public abstract class QuestStep : Behaviour
         var holder = new SceneObject(template.GetType().Name, parent);
         var step = (QuestStep)holder.AddComponent(template.GetType());
         foreach (FieldInfo field in DesignerFields(template.GetType())) field.SetValue(step, field.GetValue(template));
+        step.Copied();
         return step;
     }
 

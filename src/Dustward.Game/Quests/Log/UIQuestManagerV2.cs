@@ -110,6 +110,13 @@ public class UIQuestManagerV2 : Behaviour
         QuestTracked?.Invoke(record);
     }
 
+    /// <summary>The record's target map point changed: the map's indicators of its slot follow.</summary>
+    public static void AnnounceTarget(Quest record)
+    {
+        if (record.info?.type == QuestType.Main) MainTracked?.Invoke(record);
+        else SideTracked?.Invoke(record);
+    }
+
     /// <summary>Tracks the first entry of an unfinished main quest, when there is one.</summary>
     public void TrackNextMainQuest()
     {

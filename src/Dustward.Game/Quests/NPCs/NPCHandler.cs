@@ -29,6 +29,12 @@ public class NPCHandler : Behaviour
     public Texture? s_Weapons, s_General, s_Medical, s_Ammo, s_Armor, s_Mechanic, s_Quest;
     /// <summary>The person last spawned or found by the operations below.</summary>
     public NPC? spawnedNPC;
+    /// <summary>Builds the person of a design; set by the scene builder, which holds the look set.</summary>
+    public Func<NPCTemplate, Template>? PersonBuilder;
+
+    // One built person per design, kept under an inactive holder so it never wakes: the copies are what live.
+    private readonly Dictionary<string, SceneObject> _people = new(StringComparer.Ordinal);
+    private SceneObject? _peopleHolder;
 
     protected override void Awake() => instance = this;
 
@@ -107,6 +113,21 @@ public class NPCHandler : Behaviour
         }
         var start = location.Transform.Find(Location.StartPositionName);
         return start?.Position ?? location.Transform.Position;
+    }
+
+    /// <summary>The object a quest spawn of <paramref name="design"/> copies; none without a <see cref="PersonBuilder"/>.</summary>
+    public SceneObject? PersonTemplate(NPCTemplate design)
+    {
+        if (_people.TryGetValue(design.Guid, out var known) && known.IsAlive()) return known;
+        if (PersonBuilder == null) return null;
+        if (!_peopleHolder.IsAlive())
+        {
+            _peopleHolder = new SceneObject("Quest People", Transform);
+            _peopleHolder.SetActive(false);
+        }
+        var person = Instantiate(PersonBuilder(design), _peopleHolder!.Transform);
+        _people[design.Guid] = person;
+        return person;
     }
 
     public void ChangeSpawnedNPCsDialogue(DialogueTree tree) => spawnedNPC?.ChangeDialogue(tree);
