@@ -338,7 +338,8 @@ public partial class TravellingSceneController : Behaviour
 
     /// <summary>
     /// The location template a point opens: the template of the point's location record, found by the
-    /// record's template GUID; the placeholder for a point whose location has none.
+    /// record's template GUID (a camp point without a record opens the generator's camp); the placeholder for a
+    /// point whose location has none.
     /// </summary>
     public Template? TemplateOf(MapPoint? point)
     {
@@ -346,6 +347,8 @@ public partial class TravellingSceneController : Behaviour
         var world = ChosenSave?._WorldStats;
         string? guid = world?.AllLocations.Append(world.Camp).FirstOrDefault(l => l.MapPointGuid == point.AssociatedGuid)?.GUID
             ?? HexMapGenerator.Instance?.GetLocation(point.AssociatedGuid)?.GUID;
+        // The tutorial's camp is on the map before the world keeps a camp record: it is the generator's camp.
+        if (string.IsNullOrEmpty(guid) && point.Camp) guid = HexMapGenerator.Instance?.camp.GUID;
         return guid != null && LocationPrefabs.TryGetValue(guid, out var template) ? template : DefaultLocationPrefab;
     }
 }
