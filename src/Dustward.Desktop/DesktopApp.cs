@@ -2,6 +2,7 @@ using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
+using Dustward.Frame.Dev;
 using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
 using Dustward.Platform.Audio;
@@ -9,6 +10,7 @@ using Dustward.Platform.Automation;
 using Dustward.Platform.Content;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
+using Dustward.Platform.Randomness;
 using Dustward.Scenes;
 using Dustward.Platform.Logging;
 using Dustward.Platform.Services;
@@ -53,6 +55,8 @@ public static class DesktopApp
             return 0;
         }
 
+        // A repeatable run: the one generator the game draws from starts from the given seed.
+        if (options.Seed is int seed) GameRandom.Source = new RandomGenerator(seed);
         SceneCatalog.RegisterAll();
         if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))
         {
@@ -87,6 +91,7 @@ public static class DesktopApp
         if (options.ScriptPath != null)
         {
             // The script's commands replace the mouse and keyboard from the first frame.
+            GameStateSummary.Attach();
             automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
             if (automation == null)
             {
@@ -119,7 +124,7 @@ public static class DesktopApp
         bool paused = false;
         try
         {
-            var driver = new RealTimeDriver { Uncapped = options.Uncapped };
+            var driver = new RealTimeDriver { Uncapped = options.Uncapped, FixedStep = options.FixedStep };
             if (options.RenderBench) RenderBenchmark.Run();
             else if (options.MapBench) MapBenchmark.Run();
             else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())

@@ -27,8 +27,13 @@ public sealed class DesktopOptions
     /// <summary>Developer: the device and trusted clocks start at this UTC instant and run on from it (day and season checks).</summary>
     public DateTime? ClockStart { get; private set; }
 
+    /// <summary>Developer: the seed of the game's random numbers, so that a run can be repeated.</summary>
+    public int? Seed { get; private set; }
+    /// <summary>Developer: every frame advances the game by this many seconds, whatever the wall clock says.</summary>
+    public float? FixedStep { get; private set; }
+
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors] [--online-server] [--clock INSTANT]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors] [--online-server] [--clock INSTANT] [--seed N] [--fixed-step SECONDS]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -85,6 +90,18 @@ public sealed class DesktopOptions
                         o.ClockStart = start;
                     else Fail(ref error, "--clock needs a date and time, such as 2026-12-24T12:00:00Z");
                     break;
+                case "--seed":
+                    string? seed = Value();
+                    if (seed != null && int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) o.Seed = s;
+                    else Fail(ref error, "--seed needs a whole number");
+                    break;
+                case "--fixed-step":
+                    string? step = Value();
+                    if (step != null && float.TryParse(step, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)
+                            && seconds > 0 && seconds <= GameTimeLimit)
+                        o.FixedStep = seconds;
+                    else Fail(ref error, $"--fixed-step needs seconds above 0 and at most {GameTimeLimit.ToString(CultureInfo.InvariantCulture)}");
+                    break;
                 case "--uncapped":
                     o.Uncapped = true;
                     break;
@@ -99,6 +116,9 @@ public sealed class DesktopOptions
         }
         return o;
     }
+
+    // A longer step than the engine's clamp of a stalled frame would let a frame skip what the game times.
+    private const float GameTimeLimit = Dustward.Platform.Timing.GameTime.DefaultMaximumDeltaTime;
 
     private static string? Fail(ref string? error, string message)
     {

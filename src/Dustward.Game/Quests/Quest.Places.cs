@@ -5,15 +5,18 @@ using Dustward.Quests.Steps.Places;
 
 namespace Dustward.Quests;
 
-// Place and person steps: the record keeps the place the current step chose, so a reload leads to the same one.
+// Place, travel and person steps: the record keeps the place the current step chose, so a reload leads to the
+// same one, and whether a random travel step counts only radiation.
 public partial class Quest
 {
     /// <summary>
     /// Before the step is bound: a place step takes the saved place and chooses its target; a person step takes
-    /// the saved place, which it then keeps instead of choosing anew.
+    /// the saved place, which it then keeps instead of choosing anew; a rebuilt random travel step takes the saved
+    /// radiation rule, which its template does not hold.
     /// </summary>
-    private void PreparePlaceOrPersonStep(QuestStep step)
+    private void PreparePlaceOrPersonStep(QuestStep step, bool randomRebuild)
     {
+        if (step is TravelXHexes travel && randomRebuild) travel.inRadiation = inRadiation;
         if (step is FindLocation place)
         {
             if (!string.IsNullOrWhiteSpace(LocationGuid)) place.LocationGuid = LocationGuid;
@@ -27,10 +30,11 @@ public partial class Quest
 
     /// <summary>
     /// Once the step is the record's live one: the record keeps the place step's target and points the map at it,
-    /// or names the person step's target and keeps the place it chooses.
+    /// or names the person step's target and keeps the place it chooses, or keeps the travel step's radiation rule.
     /// </summary>
     private void BindPlaceOrPersonStep(QuestStep step)
     {
+        if (step is TravelXHexes travel) inRadiation = travel.inRadiation;
         if (step is FindLocation place)
         {
             LocationGuid = place.LocationGuid;

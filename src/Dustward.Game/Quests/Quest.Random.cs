@@ -44,7 +44,7 @@ public partial class Quest
         }
 
         QuestStep step = QuestStep.CreateFrom(template, parent);
-        PreparePlaceOrPersonStep(step);
+        PreparePlaceOrPersonStep(step, randomRebuild: saved != 0);
         if (step is IncrementingQuestStep counting)
         {
             if (completeNumber != 0) (counting.CurrentNumber, counting.completeNumber) = (progress, completeNumber);

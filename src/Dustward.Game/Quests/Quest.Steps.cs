@@ -85,7 +85,7 @@ public partial class Quest
     {
         if (CurrentTemplate() is not { } template) return null;
         QuestStep step = QuestStep.CreateFrom(template, parent);
-        PreparePlaceOrPersonStep(step);
+        PreparePlaceOrPersonStep(step, randomRebuild: false);
         step.InitializeQuestStep(dataGuid, questType);
         if (step is IncrementingQuestStep counting)
         {

@@ -42,4 +42,16 @@ public sealed record DumpCommand(int Line, string File) : AutomationCommand(Line
 /// <summary>Press and release the pointer over the active scene object named <see cref="Target"/>, as a player taps something in the world.</summary>
 public sealed record TapCommand(int Line, string Target) : AutomationCommand(Line);
 
+/// <summary>
+/// Click <see cref="Target"/> again and again (whenever it can be clicked) until a visible widget shows
+/// <see cref="Text"/>; fail after <see cref="Timeout"/> seconds. For a fight's attacks or a dialogue's lines.
+/// </summary>
+public sealed record ClickUntilCommand(int Line, string Target, string Text, float Timeout) : AutomationCommand(Line);
+
+/// <summary>Fail unless the dump's value at <see cref="Path"/> passes <see cref="Operator"/> <see cref="Value"/> now.</summary>
+public sealed record ExpectStateCommand(int Line, string Path, string Operator, string Value) : AutomationCommand(Line);
+
+/// <summary>Fail unless each of <see cref="Paths"/> has the same value now as in the earlier dump <see cref="File"/>.</summary>
+public sealed record SameStateCommand(int Line, string File, IReadOnlyList<string> Paths) : AutomationCommand(Line);
+
 public sealed record QuitCommand(int Line) : AutomationCommand(Line);

@@ -158,6 +158,14 @@ public sealed class AutomationRunner : Behaviour
             case DumpCommand d:
                 WriteDump(d);
                 return [];
+            case ClickUntilCommand c:
+                return ClickUntil(c);
+            case ExpectStateCommand e:
+                if (StateCheck.Expect(Dump(), e.Path, e.Operator, e.Value) is { } failed) throw new AutomationException(e.Line, failed);
+                return [];
+            case SameStateCommand s:
+                CheckSameState(s);
+                return [];
             case QuitCommand:
                 Finish(null);
                 _host.Quit();
@@ -204,6 +212,24 @@ public sealed class AutomationRunner : Behaviour
         yield return true;
         _input.Release(MouseButton.Left);
         yield return true;
+    }
+
+    private IEnumerable<bool> ClickUntil(ClickUntilCommand c)
+    {
+        double end = GameTime.UnscaledTimeAsDouble + c.Timeout;
+        var click = new ClickCommand(c.Line, c.Target, IfShown: true);
+        while (!UiQuery.IsTextShown(c.Text))
+        {
+            if (GameTime.UnscaledTimeAsDouble >= end)
+                throw new AutomationException(c.Line, $"\"{c.Text}\" did not appear within {c.Timeout.ToString(CultureInfo.InvariantCulture)} s of clicking \"{c.Target}\"");
+            bool clicked = false;
+            foreach (bool frame in Click(click))
+            {
+                clicked = true;
+                yield return frame;
+            }
+            if (!clicked) yield return true;
+        }
     }
 
     private IEnumerable<bool> Tap(TapCommand t)
@@ -261,6 +287,22 @@ public sealed class AutomationRunner : Behaviour
                 throw new AutomationException(w.Line, $"\"{w.Text}\" did not appear within {w.Timeout.ToString(CultureInfo.InvariantCulture)} s");
             yield return true;
         }
+    }
+
+    private static void CheckSameState(SameStateCommand s)
+    {
+        JsonNode? earlier;
+        try
+        {
+            earlier = JsonNode.Parse(File.ReadAllText(s.File));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+        {
+            throw new AutomationException(s.Line, $"cannot read the dump {s.File}: {e.Message}");
+        }
+        JsonObject now = Dump();
+        var differences = s.Paths.Select(p => StateCheck.Same(earlier, now, p)).OfType<string>().ToList();
+        if (differences.Count > 0) throw new AutomationException(s.Line, string.Join("; ", differences));
     }
 
     private static void WriteDump(DumpCommand d)

@@ -55,6 +55,16 @@ public sealed class AutomationScript
             case "expect": return new ExpectCommand(n, RequireText(n, verb, rest));
             case "screenshot": return new ScreenshotCommand(n, RequireText(n, verb, rest));
             case "dump": return new DumpCommand(n, RequireText(n, verb, rest));
+            case "clickuntil":
+                int bar = rest.IndexOf(" | ", StringComparison.Ordinal);
+                if (bar <= 0) throw new AutomationException(n, "clickuntil takes a target, \" | \" and the text to wait for");
+                var until = ParseWaitFor(n, rest[(bar + 3)..].Trim());
+                return new ClickUntilCommand(n, rest[..bar].Trim(), until.Text, until.Timeout);
+            case "expectstate":
+                return ParseExpectState(n, rest);
+            case "samestate":
+                if (words.Length < 2) throw new AutomationException(n, "samestate needs a dump file and at least one path");
+                return new SameStateCommand(n, words[0], words[1..]);
             case "key":
                 Count(n, verb, words, 1, 2);
                 return new KeyCommand(n, words[0], words.Length > 1 ? Seconds(n, words[1]) : 0f);
@@ -109,6 +119,30 @@ public sealed class AutomationScript
         }
         if (text.Length == 0) throw new AutomationException(n, "waitfor needs a text");
         return new WaitForCommand(n, text, timeout);
+    }
+
+    // expectstate PATH OP VALUE; a path with spaces (an item's name) is written in double quotes.
+    private static ExpectStateCommand ParseExpectState(int n, string rest)
+    {
+        string path, after;
+        if (rest.StartsWith('"'))
+        {
+            int end = rest.IndexOf('"', 1);
+            if (end < 0) throw new AutomationException(n, "expectstate: the quoted path has no closing quote");
+            (path, after) = (rest[1..end], rest[(end + 1)..].Trim());
+        }
+        else
+        {
+            int space = rest.IndexOf(' ');
+            (path, after) = space < 0 ? (rest, "") : (rest[..space], rest[(space + 1)..].Trim());
+        }
+        int opEnd = after.IndexOf(' ');
+        string op = opEnd < 0 ? after : after[..opEnd];
+        string value = opEnd < 0 ? "" : after[(opEnd + 1)..].Trim();
+        if (path.Length == 0 || value.Length == 0) throw new AutomationException(n, "expectstate takes a path, an operator and a value");
+        if (!StateCheck.Operators.Contains(op))
+            throw new AutomationException(n, $"expectstate: unknown operator '{op}' (use {string.Join(", ", StateCheck.Operators)})");
+        return new ExpectStateCommand(n, path, op, value);
     }
 
     private static string RequireText(int n, string verb, string rest, bool unquote = true)

@@ -24,6 +24,12 @@ public sealed class RealTimeDriver
     /// <summary>Runs frames back to back whatever <see cref="FrameLoop.TargetFrameRate"/> says (a developer's measuring run).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Every frame steps the game by this many seconds whatever the wall clock says, so that a script's run
+    /// repeats on a fast or a loaded machine; the frames are still paced as usual. None: real time.
+    /// </summary>
+    public float? FixedStep { get; init; }
+
     /// <summary>How long the last frame waited for its turn (the pacing, not work).</summary>
     public TimeSpan LastSleep { get; private set; }
 
@@ -47,7 +53,7 @@ public sealed class RealTimeDriver
             }
         }
         LastSleep = now - woke;
-        float dt = (float)Math.Min((now - _last).TotalSeconds, GameTime.MaximumDeltaTime);
+        float dt = FixedStep ?? (float)Math.Min((now - _last).TotalSeconds, GameTime.MaximumDeltaTime);
         _last = now;
         FrameLoop.Step(dt);
         LastStep = _clock.Elapsed - now;

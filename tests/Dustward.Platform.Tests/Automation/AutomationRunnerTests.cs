@@ -142,6 +142,44 @@ public class AutomationRunnerTests : UiTest
         }
     }
 
+    [Fact]
+    public void ClickUntilClicksAgainUntilTheTextShowsOrTimesOut()
+    {
+        BuildScreen();
+        var start = SceneObject.Find("StartButton")!.GetComponent<Button>()!;
+        var late = SceneObject.Find("Menu")!.Transform.Find("Late")!.SceneObject;
+        start.OnClick.AddListener(() => { if (_log.Count(l => l == "start") == 3) late.SetActive(true); });
+        Assert.Null(Run("clickuntil Start | Day 1 5").Failure);
+        Assert.Equal(3, _log.Count(l => l == "start"));
+
+        var failed = Run("clickuntil Locked | Never 0.2").Failure;
+        Assert.Equal("\"Never\" did not appear within 0.2 s of clicking \"Locked\"", failed?.Reason);
+    }
+
+    [Fact]
+    public void StateChecksReadTheLiveDumpAndAnEarlierOne()
+    {
+        BuildScreen();
+        string file = Path.Combine(Path.GetTempPath(), $"dump-{Guid.NewGuid():N}.json");
+        int day = 3;
+        void Describe(JsonObject game) => game["day"] = day;
+        AutomationRunner.DescribeGameState += Describe;
+        try
+        {
+            Assert.Null(Run($"dump {file}\nexpectstate game.day == 3\nsamestate {file} game.day scene").Failure);
+            day = 4;
+            var runner = Run($"expectstate game.day >= 4\nsamestate {file} game.day");
+            Assert.Equal(2, runner.Failure?.Line);
+            Assert.Equal("game.day: was 3, now 4", runner.Failure!.Reason);
+            Assert.Equal("cannot read the dump", Run("samestate nowhere.json game.day").Failure!.Reason[..20]);
+        }
+        finally
+        {
+            AutomationRunner.DescribeGameState -= Describe;
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("tap Crate", null)]
     [InlineData("tap Hidden Crate", "no active scene object is named \"Hidden Crate\"")]

@@ -48,6 +48,19 @@ public class ClockTests : EngineTest
     }
 
     [Fact]
+    public void AFixedStepIgnoresHowLongTheFrameTook()
+    {
+        var clock = new ManualClock();
+        var driver = new RealTimeDriver(clock, clock.Advance) { FixedStep = 0.05f };
+        FrameLoop.TargetFrameRate = 60;
+        foreach (double work in new[] { 0.001, 0.2, 3.0 })
+        {
+            clock.Advance(TimeSpan.FromSeconds(work));
+            Assert.Equal(0.05f, driver.RunFrame());
+        }
+    }
+
+    [Fact]
     public void DriverReportsWorkApartFromThePacingAndUncappedNeverWaits()
     {
         var clock = new ManualClock();

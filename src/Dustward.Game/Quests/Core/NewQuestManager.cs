@@ -136,7 +136,8 @@ public partial class NewQuestManager : Behaviour
         QuestStep? step = MakeCurrentStep(quest, quest.info!.type, starting: false);
         if (step is IncrementingQuestStep counting) quest.completeNumber = counting.completeNumber;
         if (step != null) step.IsTracked = tracked;
-        if (trackedSide) ActivateMapPoint(true);
+        // A place step of the tracked main quest shows the marker too; the tracked side quest shows it for any step.
+        if (trackedSide || (tracked && step is Steps.Places.FindLocation)) ActivateMapPoint(true);
         onAdvanceQuest?.Invoke(quest, step);
         UIQuestManagerV2.Instance?.questAdvanced();
     }

@@ -82,7 +82,6 @@ public class QuestInfoSO : ContentAsset
         {
             var step = (QuestStep)RecordJson.Deserialize(element.GetRawText(), type);
             step.CheckReferences(check, field);
-            step.BindContent(check, field);
             return step;
         }
         catch (RecordJsonException e)

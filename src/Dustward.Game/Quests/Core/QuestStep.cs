@@ -89,10 +89,7 @@ public abstract class QuestStep : Behaviour
     protected virtual void Copied() { }
 
     /// <summary>Binds the asset references a template names by GUID; the check reports the ones that do not resolve.</summary>
-    public virtual void CheckReferences(Dustward.Platform.Content.ContentCheck check, string field) { }
-
-    /// <summary>Binds the kind's references to other assets (GUID fields) when the content is checked; <paramref name="field"/> names the template.</summary>
-    public virtual void BindContent(ContentCheck check, string field) { }
+    public virtual void CheckReferences(ContentCheck check, string field) { }
 
     /// <summary>Authoring: gives the template a fresh identity.</summary>
     public void NewGUID() => stepID = Guid.NewGuid().ToString();

@@ -62,10 +62,10 @@ public static class FightTestSceneBuilder
         handler.MapCam = Camera("Map Camera", new Vector3(-2 * RootSpacing, 0, 0), new Vector3(0, 10, -10), new Color(0.3f, 0.3f, 0.3f));
 
         var canvas = UiFactory.Canvas("FightTest Canvas");
-        handler.TravelUI = Root(canvas, "Travel UI");
-        handler.LocationUI = Root(canvas, "Location UI");
-        handler.FightUI = Root(canvas, "Fight UI");
-        handler.MapUI = Root(canvas, "Map UI");
+        handler.TravelUI = DevSceneParts.StretchedRoot(canvas, "Travel UI");
+        handler.LocationUI = DevSceneParts.StretchedRoot(canvas, "Location UI");
+        handler.FightUI = DevSceneParts.StretchedRoot(canvas, "Fight UI");
+        handler.MapUI = DevSceneParts.StretchedRoot(canvas, "Map UI");
 
         var settings = SurvivorContent.Statistics(content);
         var stats = new SceneObject("Statistics").AddComponent<StatsManager>();
@@ -74,7 +74,7 @@ public static class FightTestSceneBuilder
         EngineObject.Instantiate(ItemManagersTemplate.Create(content));
         var bag = BagTemplate.Build(content);
         var transfer = TransferTemplate.Build();
-        var bagPage = Root(canvas, "Bag Page");
+        var bagPage = DevSceneParts.StretchedRoot(canvas, "Bag Page");
         bagPage.SetActive(false);
         ItemScreensTemplate.Build(transfer, bagPage: bagPage);
         // The game closes the bag page with its menu; here the page has a close button of its own.
@@ -149,23 +149,8 @@ public static class FightTestSceneBuilder
         GameData.GameSaveIndex = 0;
     }
 
-    private static Camera Camera(string name, Vector3 centre, Vector3 offset, Color background)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = centre + offset;
-        o.Transform.LookAt(centre + new Vector3(0, 1f, 0));
-        var camera = o.AddComponent<Camera>();
-        camera.BackgroundColor = background;
-        camera.FarClipPlane = 70f;
-        return camera;
-    }
-
-    private static SceneObject Root(SceneObject canvas, string name)
-    {
-        var root = UiFactory.Node(canvas, name);
-        root.Rect().Stretch();
-        return root;
-    }
+    private static Camera Camera(string name, Vector3 centre, Vector3 offset, Color background) =>
+        DevSceneParts.Camera(name, centre + offset, centre + new Vector3(0, 1f, 0), background);
 
     /// <summary>The developer panel's fights.</summary>
     private sealed class Starter : Behaviour

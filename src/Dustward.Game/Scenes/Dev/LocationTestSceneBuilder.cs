@@ -69,9 +69,9 @@ public static class LocationTestSceneBuilder
         handler.MapCam = Camera("Map Camera", new Vector3(RootSpacing, 0, 0), new Vector3(0, 10, -10), new Color(0.16f, 0.2f, 0.26f));
 
         var canvas = UiFactory.Canvas("LocationTest Canvas");
-        handler.TravelUI = Root(canvas, "Travel UI");
-        handler.LocationUI = Root(canvas, "Location UI");
-        handler.MapUI = Root(canvas, "Map UI");
+        handler.TravelUI = DevSceneParts.StretchedRoot(canvas, "Travel UI");
+        handler.LocationUI = DevSceneParts.StretchedRoot(canvas, "Location UI");
+        handler.MapUI = DevSceneParts.StretchedRoot(canvas, "Map UI");
         var header = UiFactory.Panel(canvas, "Header");
         header.Rect().Place(Vector2.Zero, new Vector2(420, 48), new Vector2(UiTheme.Padding, UiTheme.Spacing));
         var title = UiFactory.Label(header, "Title", Title, UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
@@ -131,21 +131,6 @@ public static class LocationTestSceneBuilder
         GameData.GameSaveIndex = 0;
     }
 
-    private static Camera Camera(string name, Vector3 centre, Vector3 offset, Color background)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = centre + offset;
-        o.Transform.LookAt(centre + new Vector3(0, 0, 2f));
-        var camera = o.AddComponent<Camera>();
-        camera.BackgroundColor = background;
-        camera.FarClipPlane = 200f;
-        return camera;
-    }
-
-    private static SceneObject Root(SceneObject canvas, string name)
-    {
-        var root = UiFactory.Node(canvas, name);
-        root.Rect().Stretch();
-        return root;
-    }
+    private static Camera Camera(string name, Vector3 centre, Vector3 offset, Color background) =>
+        DevSceneParts.Camera(name, centre + offset, centre + new Vector3(0, 0, 2f), background, 200f);
 }

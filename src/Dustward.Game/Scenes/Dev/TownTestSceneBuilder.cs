@@ -65,10 +65,10 @@ public static class TownTestSceneBuilder
         sun.AddComponent<Light>().Color = new Color(1f, 0.95f, 0.86f);
 
         var canvas = UiFactory.Canvas("TownTest Canvas");
-        handler.TravelUI = Root(canvas, "Travel UI");
-        handler.LocationUI = Root(canvas, "Location UI");
-        handler.FightUI = Root(canvas, "Fight UI");
-        handler.MapUI = Root(canvas, "Map UI");
+        handler.TravelUI = DevSceneParts.StretchedRoot(canvas, "Travel UI");
+        handler.LocationUI = DevSceneParts.StretchedRoot(canvas, "Location UI");
+        handler.FightUI = DevSceneParts.StretchedRoot(canvas, "Fight UI");
+        handler.MapUI = DevSceneParts.StretchedRoot(canvas, "Map UI");
 
         var settings = SurvivorContent.Statistics(content);
         var stats = new SceneObject("Statistics").AddComponent<StatsManager>();
@@ -78,7 +78,7 @@ public static class TownTestSceneBuilder
         EngineObject.Instantiate(ItemManagersTemplate.Create(content));
         BagTemplate.Build(content);
         var transfer = TransferTemplate.Build();
-        var bagPage = Root(canvas, "Bag Page");
+        var bagPage = DevSceneParts.StretchedRoot(canvas, "Bag Page");
         bagPage.SetActive(false);
         ItemScreensTemplate.Build(transfer, bagPage: bagPage);
         PopupWindowTemplate.CreateHandler();
@@ -141,21 +141,6 @@ public static class TownTestSceneBuilder
         GameData.GameSaveIndex = 0;
     }
 
-    private static Camera Camera(string name, Vector3 centre)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = centre + new Vector3(0, 3, -9);
-        o.Transform.LookAt(centre + new Vector3(0, 1f, 0));
-        var camera = o.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.42f, 0.34f, 0.3f);
-        camera.FarClipPlane = 70f;
-        return camera;
-    }
-
-    private static SceneObject Root(SceneObject canvas, string name)
-    {
-        var root = UiFactory.Node(canvas, name);
-        root.Rect().Stretch();
-        return root;
-    }
+    private static Camera Camera(string name, Vector3 centre) =>
+        DevSceneParts.Camera(name, centre + new Vector3(0, 3, -9), centre + new Vector3(0, 1f, 0), new Color(0.42f, 0.34f, 0.3f));
 }

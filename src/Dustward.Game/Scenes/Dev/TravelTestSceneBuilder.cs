@@ -59,8 +59,8 @@ public static class TravelTestSceneBuilder
         handler.InLocationCam = Camera("Location Camera", handler.Location3D.Transform.Position, new Vector3(0, 8, -12), new Color(0.62f, 0.56f, 0.48f));
 
         var canvas = UiFactory.Canvas("TravelTest Canvas");
-        handler.TravelUI = Root(canvas, "Travel UI");
-        handler.LocationUI = Root(canvas, "Location UI");
+        handler.TravelUI = DevSceneParts.StretchedRoot(canvas, "Travel UI");
+        handler.LocationUI = DevSceneParts.StretchedRoot(canvas, "Location UI");
         var arrived = UiFactory.Label(handler.LocationUI, "Arrived", "", UiTheme.FontTitle, TextAlignment.MiddleCenter, UiTheme.Accent);
         arrived.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(700, 48), new Vector2(0, -UiTheme.Padding * 3));
         var header = UiFactory.Panel(canvas, "Header");
@@ -117,23 +117,8 @@ public static class TravelTestSceneBuilder
         GameData.GameSaveIndex = 0;
     }
 
-    private static Camera Camera(string name, Vector3 centre, Vector3 offset, Color background)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = centre + offset;
-        o.Transform.LookAt(centre + new Vector3(0, 1f, -3f));
-        var camera = o.AddComponent<Camera>();
-        camera.BackgroundColor = background;
-        camera.FarClipPlane = 70f;
-        return camera;
-    }
-
-    private static SceneObject Root(SceneObject canvas, string name)
-    {
-        var root = UiFactory.Node(canvas, name);
-        root.Rect().Stretch();
-        return root;
-    }
+    private static Camera Camera(string name, Vector3 centre, Vector3 offset, Color background) =>
+        DevSceneParts.Camera(name, centre + offset, centre + new Vector3(0, 1f, -3f), background);
 
     /// <summary>Starts the journey once the scene runs, and shows every environment by switching the scenery each hour.</summary>
     private sealed class Journey : Behaviour

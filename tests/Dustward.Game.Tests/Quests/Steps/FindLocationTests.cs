@@ -79,6 +79,21 @@ public sealed class FindLocationTests : IDisposable
     }
 
     [Fact]
+    public void A_map_point_without_a_guid_is_never_a_target()
+    {
+        // The player's own pin is a map point of no location, usable like any other.
+        FindLocationTests.Point("", LocationType.None, 10);
+        World();
+        var step = new SceneObject("Step").AddComponent<FindLocation>();
+        step.locRules = locationRules.RandomLocation;
+        using var _ = new RandomScope(new ScriptedRandom().Ints(0));
+
+        step.Setup();
+
+        Assert.Equal("camp", step.LocationGuid);
+    }
+
+    [Fact]
     public void Without_any_usable_point_the_step_has_no_target_and_logs_one_error()
     {
         var points = new List<MapPoint> { Point("closed", LocationType.store, 10, usable: false), Point("camp", LocationType.camp, 0, camp: true, usable: false) };

@@ -32,7 +32,7 @@ public abstract class CountedItemStep : IncrementingQuestStep, IRandomizableStep
     FindType IItemQuestStep.findType => findType;
     string IItemQuestStep.ReceiverGuid { get => NPCGuid; set => NPCGuid = value; }
 
-    public bool ReadyToFinish => ItemToGet != null && ItemStepText.Carried(ItemToGet) >= completeNumber;
+    public bool ReadyToFinish => ItemToGet != null && ItemStepBag.Carried(ItemToGet) >= completeNumber;
 
     protected override bool FinishesAtTarget => findType == FindType.Find;
 
@@ -56,7 +56,7 @@ public abstract class CountedItemStep : IncrementingQuestStep, IRandomizableStep
 
     private void OnItemFound(Item found)
     {
-        if (ItemStepText.Same(found, ItemToGet)) IncrementStep();
+        if (ItemStepBag.Same(found, ItemToGet)) IncrementStep();
     }
 
     private void OnInteractionBegan(string guid)
@@ -66,7 +66,7 @@ public abstract class CountedItemStep : IncrementingQuestStep, IRandomizableStep
         {
             // The units leave one by one; the step must not hear this conversation again while they do.
             DialogueManager.InteractionBegan -= OnInteractionBegan;
-            ItemStepText.Take(ItemToGet!, completeNumber);
+            ItemStepBag.Take(ItemToGet!, completeNumber);
         }
         FinishQuestStep();
     }

@@ -29,7 +29,7 @@ public class FindItem : QuestStep, IRandomizableStep, IHandInStep, IItemQuestSte
     FindType IItemQuestStep.findType => findType;
     string IItemQuestStep.ReceiverGuid { get => NPCGuid; set => NPCGuid = value; }
 
-    public bool ReadyToFinish => item != null && ItemStepText.Bag is { } bag && bag.Has(item);
+    public bool ReadyToFinish => item != null && ItemStepBag.Bag is { } bag && bag.Has(item);
 
     /// <summary>A return kind reads as the errand it has become once the item is in the bag.</summary>
     public override string ToString() => foundItem || (findType != FindType.Find && ReadyToFinish)
@@ -51,7 +51,7 @@ public class FindItem : QuestStep, IRandomizableStep, IHandInStep, IItemQuestSte
 
     private void OnItemFound(Item found)
     {
-        if (isFinished || findType != FindType.Find || !ItemStepText.Same(found, item)) return;
+        if (isFinished || findType != FindType.Find || !ItemStepBag.Same(found, item)) return;
         FinishQuestStep();
         foundItem = true;
     }
@@ -59,7 +59,7 @@ public class FindItem : QuestStep, IRandomizableStep, IHandInStep, IItemQuestSte
     private void OnInteractionBegan(string guid)
     {
         if (isFinished || findType == FindType.Find || guid != NPCGuid || !ReadyToFinish) return;
-        if (findType == FindType.FindReturnAndGive) ItemStepText.Bag?.RemoveItem(item!);
+        if (findType == FindType.FindReturnAndGive) ItemStepBag.Bag?.RemoveItem(item!);
         FinishQuestStep();
     }
 

@@ -12,7 +12,7 @@ public class FindItems : CountedItemStep
     public const string Kind = nameof(FindItems);
 
     public ItemClass itemType;
-    /// <summary>The item and target are rolled; a copy of a rolled template keeps them.</summary>
+    /// <summary>The step has rolled its item and target; a copy of a template without it rolls when it is made.</summary>
     public bool isRandomized;
 
     public override string ToString()
@@ -43,18 +43,14 @@ public class FindItems : CountedItemStep
 
     private void OnItemLost(Item lost)
     {
-        if (ItemStepText.Same(lost, ItemToGet)) DecrementStep();
+        if (ItemStepBag.Same(lost, ItemToGet)) DecrementStep();
     }
 
-    /// <summary>
-    /// An item of the class's pool and a target. The roll marks the step rolled, so the live copy of a drawn
-    /// template keeps the item the quest recorded from the template instead of rolling another.
-    /// </summary>
+    /// <summary>An item of the class's pool and a target; the designer's preset target is not consulted.</summary>
     public override void RandomizeStep()
     {
         if (Pool() is { Count: > 0 } pool) ItemToGet = pool[GameRandom.Range(0, pool.Count)];
         completeNumber = RollTarget();
-        isRandomized = true;
     }
 
     // A class outside the enumeration, or an empty pool, keeps the designer's item.

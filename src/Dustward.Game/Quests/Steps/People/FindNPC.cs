@@ -63,7 +63,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
         QuestPersonTargets.Unmark(GetNPCGuid());
     }
 
-    public override void BindContent(ContentCheck check, string field) =>
+    public override void CheckReferences(ContentCheck check, string field) =>
         npcToFind = check.Reference<NPCTemplate>(npcToFindGuid, field + "." + nameof(npcToFindGuid));
 
     private IEnumerator Begin()
@@ -71,6 +71,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
         // Made by plain code, the step wakes before its designer fields and the quest's saved place are set.
         yield return null;
         yield return ChoosePlace();
+        if (QuestPersonTargets.InTrackedSlot(this)) IsTracked = true;
         RefreshMarkers();
         TravellingSceneController.EnteredLocation += SpawnCheck;
         if (QuestPersonTargets.State == PlayerState.InLocation) SpawnCheck(QuestPersonTargets.CurrentLocationGuid);
@@ -90,7 +91,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
         }
         else if (string.IsNullOrWhiteSpace(locationGuid))
         {
-            var usable = EngineObject.FindObjectsOfType<MapPoint>(includeInactive: true).Where(p => p.IsUsable).ToList();
+            var usable = Places.QuestMapPoints.All().Where(p => p.IsUsable).ToList();
             if (usable.Count == 0) CustomDebug._LogError(NoUsablePointLog);
             location = usable.Count == 0 ? null : usable[GameRandom.Range(0, usable.Count)];
             locationGuid = location?.AssociatedGuid ?? "";
@@ -112,7 +113,7 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
     /// <summary>Spawns the person when the player is at its place, or anywhere for a person of the starting location.</summary>
     public void SpawnCheck(string guid)
     {
-        if (!shouldSpawn || isFinished) return;
+        if (!shouldSpawn || isFinished || IsDestroyed) return;
         bool here = (location != null && guid == location.AssociatedGuid) || inThisLocation;
         if (here) QuestPersonTargets.SpawnUnlessPresent(npcToFind, IsTracked, type);
     }
@@ -121,26 +122,28 @@ public class FindNPC : IncrementingQuestStep, IQuestPersonStep
 
     public void RefreshMarkers()
     {
+        // A step torn down with its scene (between tests) may still be listening.
+        if (IsDestroyed) return;
         if (location.IsAlive()) QuestPersonTargets.Mark(location!.SceneObject, IsTracked, type);
         if (QuestPersonTargets.PersonInScene(GetNPCGuid()) is { } person) QuestPersonTargets.Mark(person.SceneObject, IsTracked, type);
     }
 
     public void Tracked(Quest quest)
     {
-        if (QuestPersonTargets.TrackedNow(this, quest) is not { } tracked) return;
+        if (IsDestroyed || QuestPersonTargets.TrackedNow(this, quest) is not { } tracked) return;
         IsTracked = tracked;
         RefreshMarkers();
     }
 
     public void Talked(string npcGuid)
     {
-        if (!string.IsNullOrWhiteSpace(npcGuid) && npcGuid == GetNPCGuid()) FinishQuestStep();
+        if (!IsDestroyed && !string.IsNullOrWhiteSpace(npcGuid) && npcGuid == GetNPCGuid()) FinishQuestStep();
     }
 
     public override void FinishQuestStep()
     {
         if (isFinished) return;
-        if (location.IsAlive() && location!.GetComponent<TargetMarker>() is { } marker) marker.Enabled = false;
+        if (location.IsAlive() && location!.GetComponentInChildren<TargetMarker>(includeInactive: true) is { } marker) marker.Enabled = false;
         base.FinishQuestStep();
     }
 }

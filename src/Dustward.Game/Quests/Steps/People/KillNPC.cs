@@ -59,7 +59,7 @@ public class KillNPC : QuestStep, IQuestPersonStep
         QuestPersonTargets.Unmark(GetNPCGuid());
     }
 
-    public override void BindContent(ContentCheck check, string field) =>
+    public override void CheckReferences(ContentCheck check, string field) =>
         toKill = check.Reference<NPCTemplate>(toKillGuid, field + "." + nameof(toKillGuid));
 
     private IEnumerator Begin()
@@ -85,7 +85,7 @@ public class KillNPC : QuestStep, IQuestPersonStep
 
     public void SpawnCheck(string guid)
     {
-        if (isFinished) return;
+        if (isFinished || IsDestroyed) return;
         bool here = (location != null && guid == location.AssociatedGuid) || inThisLocation;
         if (here) QuestPersonTargets.SpawnUnlessPresent(toKill, IsTracked, type);
     }
@@ -94,12 +94,14 @@ public class KillNPC : QuestStep, IQuestPersonStep
 
     public void RefreshMarkers()
     {
+        // A step torn down with its scene (between tests) may still be listening.
+        if (IsDestroyed) return;
         if (QuestPersonTargets.PersonInScene(GetNPCGuid()) is { } person) QuestPersonTargets.Mark(person.SceneObject, IsTracked, type);
     }
 
     public void Tracked(Quest quest)
     {
-        if (QuestPersonTargets.TrackedNow(this, quest) is not { } tracked) return;
+        if (IsDestroyed || QuestPersonTargets.TrackedNow(this, quest) is not { } tracked) return;
         IsTracked = tracked;
         RefreshMarkers();
     }

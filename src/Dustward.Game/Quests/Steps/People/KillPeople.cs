@@ -18,7 +18,11 @@ public class KillPeople : IncrementingQuestStep, IRandomizableStep
 
     protected override void OnDisable() => Combatant.CombatantKilled -= Killed;
 
-    public void Killed(string? npcGuid, bool bribed) => IncrementStep();
+    public void Killed(string? npcGuid, bool bribed)
+    {
+        // A step torn down with its scene (between tests) may still be listening.
+        if (!IsDestroyed) IncrementStep();
+    }
 
     public string GetQuestName() => "A Safer World";
 

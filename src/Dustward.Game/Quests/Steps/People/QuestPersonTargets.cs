@@ -22,10 +22,8 @@ public static class QuestPersonTargets
     /// <summary>The map point GUID of the current location; blank when there is none (a road encounter has no point).</summary>
     public static string CurrentLocationGuid => CurrentLocation?.targetMapPoint?.AssociatedGuid ?? "";
 
-    /// <summary>The first map point of the scene, inactive ones included, with this GUID; none for a blank one.</summary>
-    public static MapPoint? PointWithGuid(string guid) => string.IsNullOrWhiteSpace(guid)
-        ? null
-        : EngineObject.FindObjectsOfType<MapPoint>(includeInactive: true).FirstOrDefault(p => p.AssociatedGuid == guid);
+    /// <summary>The first location's map point, inactive ones included, with this GUID; none for a blank one.</summary>
+    public static MapPoint? PointWithGuid(string guid) => Places.QuestMapPoints.WithGuid(guid);
 
     /// <summary>The first person in the scene that is a copy of the target.</summary>
     public static NPC? PersonInScene(string guid) => string.IsNullOrWhiteSpace(guid)
@@ -64,6 +62,13 @@ public static class QuestPersonTargets
         if (NPCHandler.instance is not { } handler || handler.PersonTemplate(design) is not { } template) return null;
         return handler.SpawnNPCInCurrentLocation(template, tracked, (int)type);
     }
+
+    /// <summary>
+    /// The step is the live step of the quest in a tracking slot. A step starts listening to the tracking a frame
+    /// after it is made, so a quest tracked as it started has to be noticed this way.
+    /// </summary>
+    public static bool InTrackedSlot(QuestStep step) => UIQuestManagerV2.Instance is { } log
+        && (TrackedNow(step, log.MainActiveQuest) == true || TrackedNow(step, log.SideActiveQuest) == true);
 
     /// <summary>The step's quest tracked: true when the tracked quest is of the step's kind and this step is its live one.</summary>
     public static bool? TrackedNow(QuestStep step, Quest? quest) =>

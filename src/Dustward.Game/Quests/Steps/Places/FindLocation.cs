@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Dustward.Frame.Util;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Travel;
+using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Quests.Core;
 
@@ -44,9 +45,17 @@ public class FindLocation : QuestStep, IRandomizableStep
     public override string ToString()
     {
         if (locRules == locationRules.AnyLocation) return "Travel to any location";
-        string name = Platform.Objects.EngineObject.FindObjectsOfType<MapPoint>().FirstOrDefault(p => p.AssociatedGuid == LocationGuid)?.LocationName
+        return $"Travel to the target location ({TargetName()})";
+    }
+
+    // The log and the tracked panel ask for the text often, and a search walks the whole scene: an active target
+    // that still carries the GUID is the point the search would find, map point GUIDs being unique.
+    private string TargetName()
+    {
+        if (TargetMapPoint.IsAlive() && TargetMapPoint!.SceneObject.ActiveInHierarchy && TargetMapPoint.AssociatedGuid == LocationGuid)
+            return TargetMapPoint.LocationName;
+        return QuestMapPoints.All().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && p.AssociatedGuid == LocationGuid)?.LocationName
             ?? TargetMapPoint?.LocationName ?? "";
-        return $"Travel to the target location ({name})";
     }
 
     protected override void Awake()
@@ -66,8 +75,8 @@ public class FindLocation : QuestStep, IRandomizableStep
     /// <summary>The target is chosen by <see cref="Setup"/>, not rolled on the template.</summary>
     public void RandomizeStep() { }
 
-    /// <summary>Chooses the target among every map point of the scene, inactive ones included.</summary>
-    public void Setup() => Setup(Platform.Objects.EngineObject.FindObjectsOfType<MapPoint>(includeInactive: true));
+    /// <summary>Chooses the target among every location's map point, inactive ones included.</summary>
+    public void Setup() => Setup(QuestMapPoints.All());
 
     /// <summary>
     /// Chooses the target among <paramref name="points"/> (in scene order). A saved or designer
@@ -169,7 +178,7 @@ public class FindLocation : QuestStep, IRandomizableStep
         if (isFinished || IsDestroyed) return;
         if (locRules == locationRules.AnyLocation)
         {
-            if (Platform.Objects.EngineObject.FindObjectsOfType<MapPoint>(includeInactive: true).Any(p => p.Camp && p.AssociatedGuid == guid)) return;
+            if (QuestMapPoints.All().Any(p => p.Camp && p.AssociatedGuid == guid)) return;
         }
         else if (string.IsNullOrWhiteSpace(guid) || guid != LocationGuid)
         {

@@ -26,7 +26,8 @@ public class TravelXHexes : IncrementingQuestStep, IRandomizableStep
 
     public void Moved(bool startRadiated)
     {
-        if (startRadiated || !inRadiation) IncrementStep();
+        // A step torn down with its scene (between tests) may still be listening.
+        if (!IsDestroyed && (startRadiated || !inRadiation)) IncrementStep();
     }
 
     public string GetQuestName() => "Traveller";
