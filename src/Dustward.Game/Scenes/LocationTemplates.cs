@@ -9,7 +9,11 @@ using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
+using Dustward.Items;
 using Dustward.Quests;
+using Dustward.Quests.Tutorial;
+using Dustward.Survivor.Looks;
+using Dustward.Frame.Util;
 
 namespace Dustward.Scenes;
 
@@ -21,7 +25,7 @@ namespace Dustward.Scenes;
 public static class LocationTemplates
 {
     public const string FloorName = "Floor", WallsName = "Walls", PropsName = "Props", SearchLocationsName = "SearchLocations";
-    public const string SpawnPointsName = "SpawnPoints", SpawnPointName = "Spawn Point";
+    public const string SpawnPointsName = "SpawnPoints", SpawnPointName = "Spawn Point", PeopleName = "People";
     public const float FloorThickness = 0.2f;
     private static readonly Color PileColor = new(0.42f, 0.36f, 0.28f);
 
@@ -124,13 +128,16 @@ public static class LocationTemplates
 
         foreach (var entry in layout.Objects) LocationContentTemplates.Object(props, entry);
 
+        var gates = new List<TutorialStepGates.Gate>();
         var searches = new SceneObject(SearchLocationsName, root.Transform);
         foreach (var entry in layout.Containers)
         {
             if (entry.FishingTool != null) LocationContentTemplates.FishingSpot(searches, entry);
-            else Container(searches, entry);
+            else if (Container(searches, entry) is { } gate) gates.Add(gate);
         }
         if (layout.IsCamp && content != null) LocationContentTemplates.CampPeople(root, layout, content);
+        if (content != null) gates.AddRange(People(root, layout, content));
+        if (gates.Count > 0) root.AddComponent<TutorialStepGates>().gates = gates;
 
         Marker(root, Location.StartPositionName, layout.StartPosition);
         location.NPCSpawnParent = Marker(root, Location.MeetingPositionName, layout.NPCSpawn);
@@ -142,7 +149,8 @@ public static class LocationTemplates
         }
     });
 
-    private static void Container(SceneObject parent, LayoutContainer entry)
+    /// <summary>A container; one held back for a tutorial step gets its contents from its gate, which it returns.</summary>
+    private static TutorialStepGates.Gate? Container(SceneObject parent, LayoutContainer entry)
     {
         var box = Solid(parent, entry.Name, entry.Position + new Vector3(0, entry.Size.Y / 2, 0), entry.Size, entry.Color);
         Carve(box, entry.Size);
@@ -155,8 +163,28 @@ public static class LocationTemplates
         container.UseMedicalItems = entry.UseMedicalItems;
         container.GarenteeItems = entry.GarenteeItems;
         container.TutorialObject = entry.TutorialObject;
-        container.PresetItems = entry.Presets.ToArray();
         container.RequiresUnlock = entry.RequiresUnlock;
+        if (string.IsNullOrWhiteSpace(entry.TutorialStep))
+        {
+            container.PresetItems = entry.Presets.ToArray();
+            return null;
+        }
+        return new TutorialStepGates.Gate { stepID = entry.TutorialStep, target = box, items = entry.Presets.ToList() };
+    }
+
+    /// <summary>The layout's own people, carrying their loot; those held back for a tutorial step come with their gates.</summary>
+    private static IEnumerable<TutorialStepGates.Gate> People(SceneObject root, LocationLayout layout, ContentRegistry content)
+    {
+        if (layout.People.Count == 0) yield break;
+        var looks = content.All<CharacterCustomisationModels>().FirstOrDefault(l => l.characterType == CharacterType.Human);
+        var holder = new SceneObject(PeopleName, root.Transform);
+        foreach (var entry in layout.People)
+        {
+            if (entry.Design == null || looks == null) continue;
+            var person = EngineObject.Instantiate(NPCTemplates.Person(entry.Design, looks), holder.Transform, entry.Position, Rotations.Euler(0, 180, 0));
+            if (person.GetComponent<NPC>() is { } npc) npc.inventory = entry.CarriedItems.Select(i => new ItemStackDataContainer(i)).ToList();
+            if (!string.IsNullOrWhiteSpace(entry.TutorialStep)) yield return new TutorialStepGates.Gate { stepID = entry.TutorialStep, target = person };
+        }
     }
 
     /// <summary>A loot pile left on the ground: a low heap of boxes and a sack; the location fills it from its pile record.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustward.Frame.Dev;
 using Dustward.Frame.State;
+using Dustward.Items.Definitions;
 using Dustward.Items.Screens;
 using Dustward.Platform.Content;
 using Dustward.Platform.Objects;
@@ -23,6 +24,10 @@ public static class QuestsBuilder
     public const string StartTestQuestLabel = "Start test quest", StartFirstQuestLabel = "Start first quest";
     public const string ArrowText = "\u25C0";
     public const string JournalButtonName = "Journal Button", InventoryButtonName = "Inventory Button";
+
+    /// <summary>The bag screen's tutorial lessons: the food and drink to use, the fight's med kit, the weapon to equip.</summary>
+    public const string TutorialFoodGuid = "3cce2988-7f9d-4621-8216-18d74ea4171f", TutorialDrinkGuid = "898e5fa3-3baa-45a7-9676-989d2cb88cb0";
+    public const string TutorialWeaponGuid = "df917683-49a4-4007-ad72-68fc0decaf36";
 
     private const float HintTop = 212, HintWidth = 760, HintHeight = 56, ArrowSize = 48, ArrowGap = 12;
 
@@ -64,7 +69,20 @@ public static class QuestsBuilder
         tutorial.buttonsToDisableInTutorial.AddRange(canvas.GetComponentsInChildren<Button>(includeInactive: true)
             .Where(b => b.SceneObject.Name == ItemScreensTemplate.VanButtonName));
 
+        TutorialBag(content);
         DeveloperButtons(manager);
+    }
+
+    /// <summary>Tells the bag screen which items its tutorial lessons are about.</summary>
+    private static void TutorialBag(ContentRegistry content)
+    {
+        foreach (var screen in EngineObject.FindObjectsOfType<UI_InventoryHandler>(includeInactive: true))
+        {
+            screen.bread = content.Get<Item>(TutorialFoodGuid);
+            screen.water = content.Get<Item>(TutorialDrinkGuid);
+            screen.syringe = content.Get<Item>(Consumable.TutorialMedKitGuid);
+            screen.plank = content.Get<Item>(TutorialWeaponGuid);
+        }
     }
 
     /// <summary>The hint over the top of every view, shown only during the tutorial; without a text nothing shows.</summary>

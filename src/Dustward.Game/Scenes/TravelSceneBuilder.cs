@@ -183,6 +183,7 @@ public static class TravelSceneBuilder
         controller.locationHolder = holder.Transform;
         controller.DefaultLocationPrefab = LocationTemplate(PlaceholderLocationName, new Color(0.5f, 0.42f, 0.3f));
         controller.LocationPrefabs = LocationTemplates.Shipped.ByLocation;
+        controller.TutorialLocationPrefab = LocationTemplates.Shipped.Tutorial;
         holder.AddComponent<NavMeshManager>();
         holder.AddComponent<SearchObjectsHandler>();
     }

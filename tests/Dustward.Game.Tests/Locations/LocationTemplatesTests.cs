@@ -9,6 +9,7 @@ using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 using Dustward.Platform.Timing;
+using Dustward.Quests.Tutorial;
 using Dustward.Scenes;
 using Dustward.Survivor.Stats;
 
@@ -61,8 +62,11 @@ public sealed class LocationTemplatesTests : IDisposable
         var camp = definitions.Single(d => d.PlacementList == LocationPlacement.Camp);
         Assert.True(set.LayoutOf[camp.Guid].IsCamp);
         Assert.Equal([StorageType.Camp, StorageType.Freezer, StorageType.Van], set.LayoutOf[camp.Guid].Containers.Select(c => c.StorageKind).Order());
-        var tutorial = EngineObject.Instantiate(set.Tutorial!).GetComponentsInChildren<SearchLocation>();
-        Assert.All(tutorial, c => Assert.True(c.TutorialObject && c.PresetItems.Length > 0));
+        // The tutorial's containers hold fixed contents, those kept for a later step in their gates.
+        var tutorial = EngineObject.Instantiate(set.Tutorial!);
+        var gates = tutorial.GetComponent<TutorialStepGates>()?.gates ?? new();
+        Assert.All(tutorial.GetComponentsInChildren<SearchLocation>(), c => Assert.True(c.TutorialObject
+            && (c.PresetItems.Length > 0 || gates.Exists(g => g.target == c.SceneObject && g.items.Count > 0)), c.SceneObject.Name));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Dustward.Frame.Startup;
 using Dustward.Platform.Content;
+using Dustward.Quests;
 using Dustward.Quests.Core;
 
 namespace Dustward.Game.Tests.Quests;
@@ -34,6 +35,30 @@ public sealed class QuestContentTests : IDisposable
     {
         var content = GameContent.Load();
         Assert.Single(content.All<QuestManagerSettings>());
+    }
+
+    [Fact]
+    public void TheShippedStoryCoversEveryStepKindAndTheRandomPoolEveryRandomKind()
+    {
+        var settings = GameContent.Load().All<QuestManagerSettings>().Single();
+        Assert.True(settings.NewTutorialQuest is { Tutorial: true });
+
+        // The main story: three main quests, each started by the last step of the one before.
+        var chain = new List<QuestInfoSO>();
+        for (var quest = settings.FirstMainQuest; quest != null; quest = quest.Steps[^1].questToAdd) chain.Add(quest);
+        Assert.Equal(3, chain.Count);
+        Assert.All(chain, q => Assert.Equal(QuestType.Main, q.type));
+        Assert.InRange(chain.Sum(q => q.Steps.Count), 7, 9);
+
+        string[] kinds = ["FindItem", "FindItems", "FindSpecificItems", "GiveItemsToDog", "TakeAllItemsFromList",
+                          "FindLocation", "TravelXHexes", "FindNPC", "KillNPC", "KillPeople"];
+        var used = chain.Concat(settings.SideQuests).SelectMany(q => q.Steps).Select(s => s.GetType().Name).ToHashSet();
+        Assert.All(kinds, k => Assert.Contains(k, used));
+        Assert.Equal(3, settings.SideQuests.Count);
+
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => (RandomSteps)i),
+            settings.RandomizableSteps.Select(Dustward.Quests.Quest.KindOf).Distinct().Order());
+        Assert.Equal(6, settings.RandomizableItems.Count);
     }
 
     [Fact]

@@ -56,13 +56,15 @@ public sealed class TutorialManagerTests : GameSceneTest
     public void TheTutorialLaysTheSceneOutAndEveryStartOfTheSceneIsReported()
     {
         var save = EnterTutorial();
+        // The first step's hint blinks in.
+        Seconds(1);
 
         Assert.Equal(PlayerState.Tutorial, Handler.gameState);
         Assert.True(Tutorial.hintText!.SceneObject.ActiveSelf);
         Assert.False(Named(QuestsBuilder.JournalButtonName).ActiveSelf);
         Assert.All(Vans(), b => Assert.False(b.Interactable));
         Assert.False(Tutorial.inventoryArrow!.ActiveSelf);
-        Assert.Single(Logs.Messages, m => m.Contains("newTutorialQuest"));
+        Assert.Single(save.Quests, q => q.info == Tutorial.newTutorialQuest && q.info!.Tutorial);
         Assert.Equal([(TutorialManager.StartedEvent, save._PlayerStats.CharacterID)], _analytics.Events);
     }
 

@@ -116,7 +116,12 @@ public class GameStateHandler : Behaviour
         StateChanged?.Invoke(gameState);
     }
 
-    public void StartTutorial() => ChangeState(PlayerState.Tutorial);
+    /// <summary>The tutorial state, in the tutorial's own place.</summary>
+    public void StartTutorial()
+    {
+        ChangeState(PlayerState.Tutorial);
+        TravellingSceneController.Instance?.LoadTutorialLocation();
+    }
 
     /// <summary>
     /// Resumes a saved game: a saved fight takes precedence; otherwise the map when no location is saved,

@@ -5,6 +5,7 @@ using Dustward.Locations.Objects;
 using Dustward.MapPlay;
 using Dustward.Platform.Content;
 using Dustward.Platform.Rendering;
+using Dustward.Quests.NPCs;
 
 namespace Dustward.Locations.Layouts;
 
@@ -40,11 +41,30 @@ public class LayoutContainer : LayoutBox
     public string? FishingToolGuid;
     /// <summary>Item GUIDs a fishing spot's roll draws from.</summary>
     public List<string> Catch = new();
+    /// <summary>A tutorial container stays shut and empty until the tutorial step with this stepID starts; blank: open from the start.</summary>
+    public string TutorialStep = "";
 
     public StorageType StorageKind { get; internal set; }
     public List<Item> Presets { get; internal set; } = new();
     public Item? FishingTool { get; internal set; }
     public List<Item> CatchItems { get; internal set; } = new();
+}
+
+/// <summary>
+/// A person placed in a layout: the person file by GUID, where it stands, what it carries (its loot when beaten)
+/// and, in the tutorial, the step whose start brings it in.
+/// </summary>
+public class LayoutPerson
+{
+    public string Npc = "";
+    public Vector3 Position;
+    /// <summary>Item GUIDs, one unit each.</summary>
+    public List<string> Carries = new();
+    /// <summary>The person shows up when the tutorial step with this stepID starts; blank: there from the start.</summary>
+    public string TutorialStep = "";
+
+    public NPCTemplate? Design { get; internal set; }
+    public List<Item> CarriedItems { get; internal set; } = new();
 }
 
 /// <summary>A usable object of a layout (tent, shower, weights bench, dog spot, grave): its kind by name and its box.</summary>
@@ -80,6 +100,8 @@ public class LocationLayout : ContentAsset
     public List<LayoutObject> Objects = new();
     /// <summary>Where the camp's own people stand, in the order of the person files.</summary>
     public List<Vector3> CampPeopleSpots = new();
+    /// <summary>People placed in the layout itself (the camp's own people stand on <see cref="CampPeopleSpots"/>).</summary>
+    public List<LayoutPerson> People = new();
     public Vector3 StartPosition;
     public List<Vector3> SpawnPoints = new();
     public Vector3 NPCSpawn;
@@ -119,6 +141,12 @@ public class LocationLayout : ContentAsset
             // Fish are consumables; the roll drops every clean one, so a catch of clean food would come up empty.
             if (container.CatchItems.Exists(i => i is Consumable { isDirty: false }))
                 check.Error(field + ".Catch", "a clean consumable is never rolled; mark the catch dirty");
+        }
+        for (int i = 0; i < People.Count; i++)
+        {
+            string field = $"{nameof(People)}[{i}]";
+            People[i].Design = check.Reference<NPCTemplate>(People[i].Npc, field + "." + nameof(LayoutPerson.Npc));
+            People[i].CarriedItems = check.References<Item>(People[i].Carries, field + "." + nameof(LayoutPerson.Carries));
         }
         for (int i = 0; i < Objects.Count; i++)
         {

@@ -75,8 +75,10 @@ public partial class TravellingSceneController : Behaviour
     /// <summary>The location templates by the GUID of the location record (<see cref="LocationSaveData.GUID"/>).</summary>
     public IReadOnlyDictionary<string, Template> LocationPrefabs = new Dictionary<string, Template>();
 
-    /// <summary>The template last passed to <see cref="ForceLoadTestLocation"/>; a random encounter is set up in it.</summary>
+    /// <summary>The template last passed to <see cref="ForceLoadTestLocation"/> or set up as the tutorial's place; a random encounter is set up in it.</summary>
     public Template? TestLocationToSpawn;
+    /// <summary>The place the tutorial starts in, before the player has a map location.</summary>
+    public Template? TutorialLocationPrefab;
 
     /// <summary>The "Enter" button of a location passed on the way; its child text names the location.</summary>
     public Button? enterButton;
@@ -212,6 +214,15 @@ public partial class TravellingSceneController : Behaviour
         StartRoutine(InitiateLocationSetup(false, null, nPC));
     }
 
+    /// <summary>Sets up the tutorial's own place, which has no map point, and enters it in the tutorial state.</summary>
+    public void LoadTutorialLocation()
+    {
+        if (TutorialLocationPrefab == null) return;
+        TestLocationToSpawn = TutorialLocationPrefab;
+        mapPointDestination = null;
+        StartRoutine(InitiateLocationSetup(true, null, null));
+    }
+
     private void SetEnterText(string text)
     {
         var label = enterButton.IsAlive() ? enterButton!.GetComponentInChildren<Text>(includeInactive: true) : null;
@@ -248,7 +259,8 @@ public partial class TravellingSceneController : Behaviour
             spawnedLocation = locationHolder!.SceneObject.GetComponentInChildren<Location>(includeInactive: true);
 
         var point = mapPointToLoad ?? mapPointDestination?.Location;
-        var template = randomInteraction != null ? TestLocationToSpawn : TemplateOf(mapPointToLoad ?? mapPointDestination?.Location);
+        // Without a point (a random encounter, the tutorial's place) the place set aside to spawn is it.
+        var template = randomInteraction != null || point == null ? TestLocationToSpawn : TemplateOf(point);
         if (template == null || !locationHolder.IsAlive())
         {
             CustomDebug._LogError("The travel scene has no location to set up.");
@@ -326,7 +338,8 @@ public partial class TravellingSceneController : Behaviour
 
     /// <summary>
     /// The location template a point opens: the template of the point's location record, found by the
-    /// record's template GUID; the placeholder for a point whose location has none.
+    /// record's template GUID (a camp point without a record opens the generator's camp); the placeholder for a
+    /// point whose location has none.
     /// </summary>
     public Template? TemplateOf(MapPoint? point)
     {
@@ -334,6 +347,8 @@ public partial class TravellingSceneController : Behaviour
         var world = ChosenSave?._WorldStats;
         string? guid = world?.AllLocations.Append(world.Camp).FirstOrDefault(l => l.MapPointGuid == point.AssociatedGuid)?.GUID
             ?? HexMapGenerator.Instance?.GetLocation(point.AssociatedGuid)?.GUID;
+        // The tutorial's camp is on the map before the world keeps a camp record: it is the generator's camp.
+        if (string.IsNullOrEmpty(guid) && point.Camp) guid = HexMapGenerator.Instance?.camp.GUID;
         return guid != null && LocationPrefabs.TryGetValue(guid, out var template) ? template : DefaultLocationPrefab;
     }
 }

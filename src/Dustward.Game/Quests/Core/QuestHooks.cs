@@ -23,6 +23,8 @@ public static class QuestHooks
         ["OnReadyForEnd"] = _ => TutorialManager.Instance?.OnReadyForEnd(),
         ["TurnOnTentIndicator"] = _ => TutorialManager.Instance?.TurnOnTentIndicator(),
         ["OnTutorialComplete"] = _ => TutorialManager.Instance?.OnTutorialComplete(),
+        ["AllowClose"] = a => Items.Screens.UI_SwappingManager.Instance?.AllowClose(a != "false"),
+        ["EnableMapPieceButton"] = _ => Items.Screens.UI_InventoryHandler.instance?.EnableMapPieceButton(),
         ["ActivateMapPoint"] = a => NewQuestManager.Instance?.ActivateMapPoint(a != "false"),
         ["debug"] = _ => CustomDebug._Log(DebugLine),
     };

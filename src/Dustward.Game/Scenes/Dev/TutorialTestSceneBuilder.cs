@@ -1,11 +1,13 @@
 using System.Collections;
 using Dustward.Frame.Save;
+using Dustward.Frame.Startup;
 using Dustward.Items.Bag;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Definitions;
 using Dustward.Items.Screens;
 using Dustward.MapPlay;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Timing;
 using Dustward.Quests;
 using Dustward.WorldMap;
 
@@ -14,8 +16,8 @@ namespace Dustward.Scenes.Dev;
 /// <summary>
 /// The game scene with a throw-away character in the tutorial, taken to the moment its map piece is found:
 /// the piece is in the bag, free to use, and the tutorial points at the bag. From there the bag, the map and
-/// the tutorial's hooks run as in the game (use the piece, select the camp, set off, arrive). The tutorial
-/// location, whose pickup does this in the game, is not part of it.
+/// the tutorial's hooks run as in the game (use the piece, select the camp, set off, arrive). The piece is given
+/// once the scene has faded into the tutorial's house, whose quest is left at its first step.
 /// </summary>
 public static class TutorialTestSceneBuilder
 {
@@ -42,7 +44,10 @@ public static class TutorialTestSceneBuilder
         private static IEnumerator FindMapPiece()
         {
             while (HexMapGenerator.Instance is not { MapCreationComplete: true } || HexGameUI.Instance?.currentCell == null
-                   || InventoryManager.Instance is not { BagLoaded: true } || TutorialManager.Instance == null) yield return null;
+                   || InventoryManager.Instance is not { BagLoaded: true } || TutorialManager.Instance == null
+                   || MapPlay.Travel.TravellingSceneController.Instance is not { LocationLoaded: true }) yield return null;
+            // The scene has faded into the tutorial's house.
+            yield return new WaitForSecondsRealtime(LoadingManager.FadeSeconds);
             if (AllItemsManager.Instance?.All_Items.OfType<MapPiece>().FirstOrDefault() is not { } piece) yield break;
             InventoryManager.Instance.PickUpItem(piece, showPopup: false);
             UI_InventoryHandler.instance?.EnableMapPieceButton();

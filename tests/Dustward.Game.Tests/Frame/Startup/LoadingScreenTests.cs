@@ -36,7 +36,9 @@ public class LoadingScreenTests : GameSceneTest
     public void EachFadeBlocksInputBeneathItForOneSecond()
     {
         SceneManager.LoadScene(SceneNames.Game);
-        Frames(2);
+        // A survivor in the tutorial fades into its house first.
+        Dustward.Game.Tests.LoopSteps.FramesUntil(() => Dustward.MapPlay.Travel.TravellingSceneController.Instance is { LocationLoaded: true });
+        Seconds(1.5f);
         int clicks = 0;
         var canvas = UiFactory.Canvas("Test Canvas");
         UiFactory.Button(canvas, "Probe", "Probe", () => clicks++).Rect().Place(Vector2.Zero, new Vector2(200, 44), new Vector2(300, 300));

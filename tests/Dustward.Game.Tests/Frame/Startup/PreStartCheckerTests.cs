@@ -152,7 +152,9 @@ public sealed class PreStartCheckerTests : GameSceneTest
         var save = new GameSaves();
         save._PlayerStats.CharacterName = "Ann";
         Enter(save);
-        Frames(3);
+        // The scene fades into the tutorial's house first.
+        Dustward.Game.Tests.LoopSteps.FramesUntil(() => Dustward.MapPlay.Travel.TravellingSceneController.Instance is { LocationLoaded: true });
+        Seconds(1.5f);
         return save;
     }
 
