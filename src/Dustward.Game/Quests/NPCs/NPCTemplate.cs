@@ -63,9 +63,11 @@ public class NPCTemplate : ContentAsset
     /// <summary>Gives a person object this template's identity, kind, dialogue, wares and fighting kit.</summary>
     public void Apply(NPC npc)
     {
+        // A person met in the tutorial talks its tutorial tree (the tutorial's bandit leads only to the fight); the
+        // camp leader's trees are switched by the camp itself (CampLeaderDialogueSwitch).
+        var dialogue = !TutorialManager.CompletedTutorial && TutorialDialogue != null ? TutorialDialogue : Dialogue;
         (npc.Guid, npc.NPCName, npc.CurrentType, npc.enemyType) = (Guid, Name, CurrentType, enemyType);
-        // The tutorial tree is the camp's to switch to (CampLeaderDialogueSwitch), when the camp starts.
-        (npc.Dialogue, npc.RandomNPC, npc.Unlockable, npc.CanBeSeenInTutorial) = (Dialogue, RandomNPC, Unlockable, CanBeSeenInTutorial);
+        (npc.Dialogue, npc.RandomNPC, npc.Unlockable, npc.CanBeSeenInTutorial) = (dialogue, RandomNPC, Unlockable, CanBeSeenInTutorial);
         (npc.PresetItemsToSell, npc.Tutorial_PresetItemsToSell) = (Preset.ToList(), TutorialPreset.ToList());
         (npc.UnarmedDamage, npc.equippedWeapon, npc.IsDog) = (UnarmedDamage, Weapon, CurrentType == NPCType.Dog);
     }
