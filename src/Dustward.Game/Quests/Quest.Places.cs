@@ -45,7 +45,12 @@ public partial class Quest
         else if (step is IQuestPersonStep person)
         {
             npcGuid = person.GetNPCGuid();
-            person.PlaceChosen += chosen => LocationGuid = chosen;
+            // The task text names the place once it is chosen (a frame after the step starts): its readers follow.
+            person.PlaceChosen += chosen =>
+            {
+                LocationGuid = chosen;
+                broadcastChange();
+            };
         }
     }
 }

@@ -77,6 +77,7 @@ public class QuestInfo : Behaviour
     public void setDescription()
     {
         if (description != null) description.Value = quest?.stepInstance?.ToString() ?? "";
+        if (quest != null) UIQuestManagerV2.Instance?.RefreshSlotOf(quest);
     }
 
     /// <summary>The manager's advance: the task text of this entry's record follows its new step.</summary>

@@ -267,6 +267,14 @@ public class UIQuestManagerV2 : Behaviour
         }
     }
 
+    /// <summary>The slot that tracks <paramref name="quest"/> shows its current task again.</summary>
+    public void RefreshSlotOf(Quest quest)
+    {
+        string task = quest.stepInstance?.ToString() ?? "";
+        if (MainActiveQuest?.dataGuid == quest.dataGuid) SetTexts(null, main_activeQuestCurrentTask, "", task);
+        else if (SideActiveQuest?.dataGuid == quest.dataGuid) SetTexts(null, side_activeQuestCurrentTask, "", task);
+    }
+
     /// <summary>After every advance: each filled slot's record is announced as tracked again.</summary>
     public void questAdvanced()
     {

@@ -192,6 +192,20 @@ public sealed class UIQuestManagerV2Tests : QuestTest
     }
 
     [Fact]
+    public void A_task_text_that_changes_within_its_step_reaches_the_entry_and_the_tracking_slot()
+    {
+        // A person step names its place a frame after it starts; the record then tells its readers.
+        var errand = Definition("Errand", QuestType.Main, Step("Find Mara"));
+        StartLog(errand);
+        var quest = Manager.StartQuest(errand, null, null)!;
+        ((FixtureStep)quest.stepInstance!).Task = "Find Mara in Flats";
+        quest.broadcastChange();
+        Assert.Equal("Find Mara in Flats", Log.main_activeQuestCurrentTask!.Value);
+        Assert.Equal("ERRAND", Log.main_activeQuestTitle!.Value);
+        Assert.Equal("Find Mara in Flats", EntryOf(quest).Description);
+    }
+
+    [Fact]
     public void A_finished_main_quest_keeps_its_slot_record_while_the_slot_empties()
     {
         var only = Definition("Only", QuestType.Main, Step("Do it"));
