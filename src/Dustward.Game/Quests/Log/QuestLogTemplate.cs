@@ -72,7 +72,7 @@ public static class QuestLogTemplate
         var screen = LogScreen(log, canvas);
         foreach (var parent in screens)
         {
-            var opener = UiFactory.Button(parent, OpenerName, OpenerLabel, () => screen.SetActive(!screen.ActiveSelf));
+            var opener = UiFactory.Button(parent, OpenerName, OpenerLabel, () => Toggle(screen));
             opener.Rect().Place(new Vector2(1, 0), new Vector2(UiTheme.ButtonWidth * 0.6f, UiTheme.ControlHeight),
                 new Vector2(-UiTheme.Padding - UiTheme.ButtonWidth - UiTheme.Spacing, UiTheme.Padding));
         }
@@ -82,6 +82,14 @@ public static class QuestLogTemplate
         if (UIQuestInfoHandler.instance is { } offer) offer.TestQuest = settings?.TestQuest;
         if (debugCanvas != null) DeveloperButtons(debugCanvas, walkie);
         return walkie;
+    }
+
+    // The log opens over the HUD: the canvas's later children (the interact button, the tracked panel) would
+    // otherwise draw over it and take its clicks.
+    private static void Toggle(SceneObject screen)
+    {
+        if (!screen.ActiveSelf) screen.Transform.SetAsLastSibling();
+        screen.SetActive(!screen.ActiveSelf);
     }
 
     private static SceneObject LogScreen(UIQuestManagerV2 log, SceneObject canvas)

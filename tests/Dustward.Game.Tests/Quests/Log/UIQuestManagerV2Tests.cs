@@ -206,6 +206,25 @@ public sealed class UIQuestManagerV2Tests : QuestTest
     }
 
     [Fact]
+    public void The_quests_button_opens_the_log_over_what_the_canvas_built_after_it_and_closes_it_again()
+    {
+        var canvas = UiFactory.Canvas("Game Canvas");
+        var hud = UiFactory.Node(canvas, "Map UI");
+        var o = new SceneObject("Quest Manager");
+        var log = o.AddComponent<UIQuestManagerV2>();
+        QuestLogTemplate.Build(log, canvas, [hud], UiFactory.Panel(canvas, "Side"), null, null);
+        UiFactory.Button(canvas, "Interact Button", "Jacob");
+        var screen = canvas.Transform.Find(QuestLogTemplate.LogName)!.SceneObject;
+        var opener = hud.Transform.Find(QuestLogTemplate.OpenerName)!.SceneObject.GetComponent<Button>()!;
+
+        opener.OnClick.Invoke();
+        Assert.True(screen.ActiveSelf);
+        Assert.Equal(canvas.Transform.ChildCount - 1, screen.Transform.GetSiblingIndex());
+        opener.OnClick.Invoke();
+        Assert.False(screen.ActiveSelf);
+    }
+
+    [Fact]
     public void A_finished_main_quest_keeps_its_slot_record_while_the_slot_empties()
     {
         var only = Definition("Only", QuestType.Main, Step("Do it"));
