@@ -10,11 +10,13 @@ public static class MarkerOverlay
 {
     private const float Thickness = 3f, Corner = 12f, Pad = 6f, ArrowLength = 18f, ArrowWidth = 11f;
 
-    public static void Draw(Camera? camera)
+    /// <summary>Each marker over the window camera that shows its object (<see cref="TargetMarker.ViewIn"/>).</summary>
+    public static void Draw(IReadOnlyList<Camera> drawOrder)
     {
-        if (camera == null || camera.TargetTexture != null) return;
+        var main = Camera.Main;
         foreach (var marker in RenderRegistry<TargetMarker>.All)
         {
+            if (marker.ViewIn(drawOrder, main) is not { } camera) continue;
             var placement = marker.PlaceFor(camera);
             var c = marker.Color;
             var color = new RColor((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));

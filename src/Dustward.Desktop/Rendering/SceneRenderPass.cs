@@ -52,7 +52,7 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
         {
             if (toWindow) _world.Present();
         }
-        MarkerOverlay.Draw(Camera.Main);
+        MarkerOverlay.Draw(_cameras);
         RenderStats.EndFrame(_resources.MeshUploads, _resources.TextureUploads);
     }
 
