@@ -307,8 +307,7 @@ public class DayHandler : Behaviour
     {
         get
         {
-            // A manager of a torn-down world is not asked: its character is gone.
-            if (UIAttributesManager.instance is { } attributes && attributes.IsAlive()) return attributes.FindCapsChance;
+            if (UIAttributesManager.instance is { } attributes) return attributes.FindCapsChance;
             var save = GameData.instance.IsAlive() ? GameData.instance!.ChosenSave : null;
             return save != null ? AttributeMultipliers.FindCaps(save._PlayerStats._AbilityStats.Luck) : 0f;
         }

@@ -25,7 +25,14 @@ public class UIAttributesManager : Behaviour
     public const string SkillPointsKey = "SkillPoints";
     public const string NewLevelKey = "YouAreNowLevel";
 
-    public static UIAttributesManager? instance;
+    private static UIAttributesManager? _instance;
+
+    /// <summary>The living manager; none once its world is torn down (a stale one reads a character that is gone).</summary>
+    public static UIAttributesManager? instance
+    {
+        get => _instance.IsAlive() ? _instance : null;
+        private set => _instance = value;
+    }
 
     public Difficulty? NoStartingPoints, FeelingCapped;
 
@@ -118,7 +125,7 @@ public class UIAttributesManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_instance == this) _instance = null;
     }
 
     protected override void Start()
