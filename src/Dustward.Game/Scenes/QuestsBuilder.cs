@@ -116,9 +116,9 @@ public static class QuestsBuilder
         // The debug canvas stays hidden until the developer opens it, so it is looked up among inactive objects.
         if (EngineObject.FindObjectsOfType<Canvas>(includeInactive: true).FirstOrDefault(c => c.SceneObject.Name == DebugCanvasTemplate.CanvasName)?.SceneObject
             is not { } debug) return;
-        var column = UiFactory.VerticalGroup(debug, "Quest Actions", 4, 8);
+        var column = UiFactory.VerticalGroup(debug, "Quest Actions", 2, 4);
         column.AddComponent<Image>().Color = UiTheme.Backdrop;
-        column.Rect().Place(new Vector2(0f, 0f), new Vector2(180, 2 * (UiTheme.ControlHeight + 4) + 12), new Vector2(350, 230));
+        column.Rect().Place(new Vector2(0f, 0f), new Vector2(180, 2 * UiTheme.ControlHeight + 10), new Vector2(350, 208));
         UiFactory.Element(UiFactory.Button(column, StartTestQuestLabel, StartTestQuestLabel, () => manager.StartTestQuest()), UiTheme.ControlHeight);
         UiFactory.Element(UiFactory.Button(column, StartFirstQuestLabel, StartFirstQuestLabel, () => manager.StartFirstQuest()), UiTheme.ControlHeight);
     }

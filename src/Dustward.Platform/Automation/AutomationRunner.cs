@@ -199,19 +199,39 @@ public sealed class AutomationRunner : Behaviour
             if (c.IfShown) yield break;
             throw new AutomationException(c.Line, $"no visible, interactable widget shows or is named \"{c.Target}\"");
         }
-        var at = widget.VisibleRect.Center;
-        // The press goes to whatever is on top there; pressing a covering widget instead would let
-        // the script run on as if the control had been clicked.
-        var hit = UiSystem.Events.Raycast(at);
-        if (hit == null)
-            throw new AutomationException(c.Line, $"\"{c.Target}\" does not take the pointer where it shows");
-        if (!hit.Transform.IsChildOf(widget.Object.Transform))
-            throw new AutomationException(c.Line, $"\"{c.Target}\" is covered by '{hit.Name}'");
+        var at = PressPoint(c, widget);
         _input.MoveTo(at);
         _input.Press(MouseButton.Left);
         yield return true;
         _input.Release(MouseButton.Left);
         yield return true;
+    }
+
+    // Fractions of a control's visible rectangle tried after its middle, as a player presses a partly covered button
+    // where it shows.
+    private static readonly float[] AcrossFractions = [0.1f, 0.3f, 0.7f, 0.9f], DownFractions = [0.5f, 0.25f, 0.75f];
+
+    /// <summary>
+    /// Where the press goes: the control's middle, else the first point of it that nothing covers. The press goes to
+    /// whatever is on top there; pressing a covering widget instead would let the script run on as if the control
+    /// had been clicked, so a control covered everywhere fails, naming what covers its middle.
+    /// </summary>
+    private static Vector2 PressPoint(ClickCommand c, WidgetInfo widget)
+    {
+        UiRect rect = widget.VisibleRect;
+        var centre = rect.Center;
+        var hitAtCentre = UiSystem.Events.Raycast(centre);
+        if (hitAtCentre != null && hitAtCentre.Transform.IsChildOf(widget.Object.Transform)) return centre;
+        foreach (float down in DownFractions)
+        foreach (float across in AcrossFractions)
+        {
+            var point = new Vector2(rect.X + rect.Width * across, rect.Y + rect.Height * down);
+            var hit = UiSystem.Events.Raycast(point);
+            if (hit != null && hit.Transform.IsChildOf(widget.Object.Transform)) return point;
+        }
+        if (hitAtCentre == null)
+            throw new AutomationException(c.Line, $"\"{c.Target}\" does not take the pointer where it shows");
+        throw new AutomationException(c.Line, $"\"{c.Target}\" is covered by '{hitAtCentre.Name}'");
     }
 
     private IEnumerable<bool> ClickUntil(ClickUntilCommand c)

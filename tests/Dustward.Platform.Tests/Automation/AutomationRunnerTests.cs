@@ -92,6 +92,17 @@ public class AutomationRunnerTests : UiTest
     }
 
     [Fact]
+    public void AControlCoveredInItsMiddleIsPressedWhereItShows()
+    {
+        BuildScreen();
+        var dialog = UiFactory.Canvas("Dialog", sortingOrder: 10);
+        // The start button spans 0-300 across; a panel over its middle leaves both ends free.
+        UiFactory.Panel(dialog, "Strip").Rect().Place(Vector2.Zero, new Vector2(120, 720), new Vector2(90, 0));
+        Assert.Null(Run("click Start").Failure);
+        Assert.Equal(["start"], _log);
+    }
+
+    [Fact]
     public void AClickOnAControlUnderAnotherWidgetFailsRatherThanPressingWhatCoversIt()
     {
         BuildScreen();

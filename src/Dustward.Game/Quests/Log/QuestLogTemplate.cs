@@ -25,7 +25,9 @@ public static class QuestLogTemplate
 
     private const float Width = 1000, Height = 600, ListWidth = 440, EntryHeight = 64, TabHeight = 44, TabWidth = 140;
     // Between the debug canvas's own left and middle columns.
-    private const float DeveloperColumnLeft = 350, DeveloperColumnTop = 64, DeveloperColumnWidth = 180;
+    // Under the debug canvas's experience column: clear of the walkie-talkie button, the map popup's travel button and
+    // the map cells that scripts tap.
+    private const float DeveloperColumnLeft = 540, DeveloperColumnTop = 318, DeveloperColumnWidth = 180;
     private const float DailyEntryWidth = 300, DailyListTop = 252;
     private const float WalkieTop = 2 * SlotHeight + 2 * UiTheme.Spacing;
     private const float SlotWidth = 330, SlotHeight = 58, HighlightWidth = 6;
