@@ -275,14 +275,18 @@ public sealed partial class HexGrid : Behaviour
 
     // --- Lookups ---
 
-    /// <summary>The cell at coordinates, or none outside the map. No wrapping here: the coordinates carry it.</summary>
+    /// <summary>
+    /// The cell at coordinates, or none outside the map or before a map is built (the sizes are set, the cells not
+    /// yet made, while a new world is being set up). No wrapping here: the coordinates carry it.
+    /// </summary>
     public HexCell? GetCell(HexCoordinates coordinates)
     {
         int z = coordinates.Z;
         if (z < 0 || z >= cellCountZ) return null;
         int x = coordinates.X + z / 2;
         if (x < 0 || x >= cellCountX) return null;
-        return cells[x + z * cellCountX];
+        int index = x + z * cellCountX;
+        return index < cells.Length ? cells[index] : null;
     }
 
     /// <summary>The cell containing a world point; a point in a shifted column still finds its cell.</summary>

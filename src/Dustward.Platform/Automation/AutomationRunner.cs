@@ -252,12 +252,17 @@ public sealed class AutomationRunner : Behaviour
         }
     }
 
+    private readonly List<Camera> _tapCameras = [];
+
     private IEnumerable<bool> Tap(TapCommand t)
     {
         var target = SceneObject.Find(t.Target);
         if (target == null || !target.ActiveInHierarchy)
             throw new AutomationException(t.Line, $"no active scene object is named \"{t.Target}\"");
-        var camera = Camera.Main ?? throw new AutomationException(t.Line, "the scene has no main camera to tap through");
+        // The world map has its own camera for its layer, so a map point is tapped through the view that shows it.
+        Camera.GetDrawOrder(_tapCameras);
+        var camera = Camera.ShowingLayer(target.Layer, _tapCameras, Camera.Main)
+            ?? throw new AutomationException(t.Line, $"no camera on the window shows \"{t.Target}\"");
         // The middle of what can be hit, where a player would put a finger.
         var collider = target.GetComponentInChildren<Collider>();
         var world = collider != null ? collider.Bounds.Center : target.Transform.Position;

@@ -77,6 +77,19 @@ public sealed class Camera : RegisteredBehaviour<Camera>
         }
     }
 
+    /// <summary>
+    /// The window camera that shows objects of <paramref name="layer"/>: the main camera when it draws the layer, else
+    /// the last one in <paramref name="drawOrder"/> that does (the world map has its own camera for its layer, so a
+    /// map point is seen through it). None when no camera on the window draws it.
+    /// </summary>
+    public static Camera? ShowingLayer(int layer, IReadOnlyList<Camera> drawOrder, Camera? main)
+    {
+        if (main is { TargetTexture: null } && main.DrawsLayer(layer)) return main;
+        for (int i = drawOrder.Count - 1; i >= 0; i--)
+            if (drawOrder[i] is { TargetTexture: null } camera && camera.DrawsLayer(layer)) return camera;
+        return null;
+    }
+
     public Vector2 PixelSize => TargetTexture is { } t ? new Vector2(t.Width, t.Height) : Screen.Size;
 
     public float Aspect => PixelSize.X / PixelSize.Y;

@@ -25,17 +25,6 @@ public sealed class TargetMarker : RegisteredBehaviour<TargetMarker>
 
     public MarkerPlacement PlaceFor(Camera camera) => MarkerLayout.Place(camera.Projection, TargetBounds, EdgeMargin);
 
-    /// <summary>
-    /// The window camera that shows this marker's object: the main camera when it draws the object's layer, else
-    /// the last one in <paramref name="drawOrder"/> that does (the world map has its own camera for its layer, so a
-    /// quest's map point is pointed at on the map). None when no camera on the window draws it.
-    /// </summary>
-    public Camera? ViewIn(IReadOnlyList<Camera> drawOrder, Camera? main)
-    {
-        int layer = SceneObject.Layer;
-        if (main is { TargetTexture: null } && main.DrawsLayer(layer)) return main;
-        for (int i = drawOrder.Count - 1; i >= 0; i--)
-            if (drawOrder[i] is { TargetTexture: null } camera && camera.DrawsLayer(layer)) return camera;
-        return null;
-    }
+    /// <summary>The window camera that shows this marker's object (<see cref="Camera.ShowingLayer"/>).</summary>
+    public Camera? ViewIn(IReadOnlyList<Camera> drawOrder, Camera? main) => Camera.ShowingLayer(SceneObject.Layer, drawOrder, main);
 }

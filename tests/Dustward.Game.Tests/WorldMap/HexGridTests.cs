@@ -102,6 +102,14 @@ public class HexGridTests : MapTest
     }
 
     [Fact]
+    public void AGridWhoseMapIsNotBuiltYetFindsNoCell()
+    {
+        // A world being set up asks for its camp cell before its map exists.
+        var grid = new SceneObject("Hex Grid").AddComponent<HexGrid>();
+        Assert.Null(grid.GetCell(new HexCoordinates(grid.cellCountX / 3, grid.cellCountZ / 2)));
+    }
+
+    [Fact]
     public void EveryCellIsFoundByItsCoordinatesAndItsCentre()
     {
         HexGrid grid = NewGrid(20, 15, wrapping: true);

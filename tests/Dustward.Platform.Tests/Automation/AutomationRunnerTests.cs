@@ -213,14 +213,39 @@ public class AutomationRunnerTests : UiTest
         Assert.Equal(failure == null ? 1 : 0, tapped.Hits);
     }
 
-    /// <summary>Counts pointer presses whose ray from the main camera hits its own collider.</summary>
+    [Fact]
+    public void AnObjectOnALayerTheMainCameraLeavesOutIsTappedThroughTheCameraThatDrawsIt()
+    {
+        const int mapLayer = 8;
+        var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        main.Transform.Position = new Vector3(0, 0, -10);
+        main.CullingMask = ~(1 << mapLayer);
+        // The map's camera looks at another part of the world, so the main camera's screen point would miss.
+        var map = new SceneObject("Map Camera").AddComponent<Camera>();
+        map.Transform.Position = new Vector3(100, 0, -10);
+        map.CullingMask = 1 << mapLayer;
+        var point = new SceneObject("Map Point") { Layer = mapLayer };
+        point.Transform.Position = new Vector3(103, 1, 0);
+        point.AddComponent<BoxCollider>();
+        var tapped = point.AddComponent<TapTarget>();
+        tapped.Through = map;
+
+        Assert.Null(Run("tap Map Point").Failure);
+        Assert.Equal(1, tapped.Hits);
+
+        map.CullingMask = 0;
+        Assert.Equal("no camera on the window shows \"Map Point\"", Run("tap Map Point").Failure?.Reason);
+    }
+
+    /// <summary>Counts pointer presses whose ray from its camera (the main one unless set) hits its own collider.</summary>
     private sealed class TapTarget : Behaviour
     {
         public int Hits;
+        public Camera? Through;
 
         protected override void Update()
         {
-            if (!PlayerInput.GetMouseButtonDown(MouseButton.Left) || Camera.Main is not { } camera) return;
+            if (!PlayerInput.GetMouseButtonDown(MouseButton.Left) || (Through ?? Camera.Main) is not { } camera) return;
             if (PhysicsWorld.Raycast(camera.ScreenPointToRay(PlayerInput.MousePosition), out var hit) && hit.Collider.SceneObject == SceneObject) Hits++;
         }
     }
