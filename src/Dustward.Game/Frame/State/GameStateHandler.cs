@@ -103,7 +103,10 @@ public class GameStateHandler : Behaviour
 
     protected override void Start() => StartRoutine(EnterSave());
 
-    /// <summary>Waits for the map camera, then enters the chosen save once.</summary>
+    /// <summary>
+    /// Waits for the map camera, then enters the chosen save once; a game left in a location also waits for the
+    /// map's build, which places the map point of that location a few frames in.
+    /// </summary>
     private IEnumerator EnterSave()
     {
         var save = ChosenSave;
@@ -111,7 +114,13 @@ public class GameStateHandler : Behaviour
         while (!HexMapCamera.instance.IsAlive()) yield return null;
 
         if (!TutorialManager.CompletedTutorial) StartTutorial();
-        else if (save._WorldStats.CreatedGameSettings) LoadGame();
+        else if (save._WorldStats.CreatedGameSettings)
+        {
+            while (!string.IsNullOrWhiteSpace(save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid) && SavedMapPoint(save) == null
+                   && HexMapGenerator.Instance is { MapCreationComplete: false } generator && generator.IsAlive())
+                yield return null;
+            LoadGame();
+        }
         else StartGameSetup();
         StateChanged?.Invoke(gameState);
     }
@@ -141,15 +150,21 @@ public class GameStateHandler : Behaviour
             return;
         }
 
-        string guid = save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid;
-        if (string.IsNullOrWhiteSpace(guid))
+        if (string.IsNullOrWhiteSpace(save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid))
         {
             ChangeState(PlayerState.OnMap);
             return;
         }
         // Without a matching point the arrival shows the map instead.
-        var point = MapManager.Instance?.AllMapPointsInScene.FirstOrDefault(p => p.IsAlive() && p.AssociatedGuid == guid);
-        TravellingSceneController.Instance?.ArriveAtDestination(tutorialLoaded: false, point);
+        TravellingSceneController.Instance?.ArriveAtDestination(tutorialLoaded: false, SavedMapPoint(save));
+    }
+
+    /// <summary>The map point of the location the save was left in; none when it names none or the map has none.</summary>
+    private static MapPoint? SavedMapPoint(GameSaves save)
+    {
+        string guid = save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid;
+        if (string.IsNullOrWhiteSpace(guid)) return null;
+        return MapManager.Instance?.AllMapPointsInScene.FirstOrDefault(p => p.IsAlive() && p.AssociatedGuid == guid);
     }
 
     /// <summary>The first start of a new world, in the world-setup scene.</summary>

@@ -171,6 +171,29 @@ public class GameStateHandlerTests : GameSceneTest
         Assert.Equal((int)GameSceneBuilder.InitialState, save._PlayerStats.GameStateIndex);
     }
 
+    [Fact]
+    public void AGameLeftInALocationWaitsForTheMapThatPlacesItsPoint()
+    {
+        var save = SetUpWorld();
+        save._PlayerStats.GameStateIndex = (int)PlayerState.InLocation;
+        save._PlayerStats._GeneralStats.CurrentLocation = new LocationSaveData { MapPointGuid = Point };
+        Enter(save);
+        // The map is built a few frames after the scene starts: here it is held back until the point is placed.
+        EngineObject.DestroyImmediate(HexMapSaveManager.instance!);
+        var generator = HexMapGenerator.Instance!;
+        generator.MapCreationComplete = false;
+        Frames(5);
+        Assert.Equal(0, save._PlayerStats.PreviousStateIndex);
+        Assert.Equal(Point, save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid);
+
+        AddMapPoint(save, Point);
+        generator.MapCreationComplete = true;
+        Seconds(Arrival);
+
+        Assert.Equal(PlayerState.InLocation, Handler.gameState);
+        Assert.Equal(Point, save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid);
+    }
+
     public static TheoryData<PlayerState, string, string[], string[], bool> Views => new()
     {
         // state, camera enabled, interface roots active, 3D roots active, side panel shown
