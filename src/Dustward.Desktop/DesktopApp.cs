@@ -56,7 +56,7 @@ public static class DesktopApp
         }
 
         // A repeatable run: the one generator the game draws from starts from the given seed.
-        if (options.Seed is int seed) GameRandom.Source = new RandomGenerator(seed);
+        if (options.Seed is int seed) GameRandom.UseSeed(seed);
         SceneCatalog.RegisterAll();
         if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))
         {

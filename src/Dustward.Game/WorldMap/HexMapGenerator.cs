@@ -149,10 +149,14 @@ public sealed partial class HexMapGenerator : Behaviour
         if (save != null) save._MapData.MapBinary = seed;
     }
 
-    /// <summary>A draw from the generator as it stands, mixed with the local time and the time since start; never negative.</summary>
+    /// <summary>
+    /// A draw from the generator as it stands, mixed with the local time and the time since start, except in a run
+    /// that repeats a developer's seed; never negative.
+    /// </summary>
     private static int NewSeed()
     {
         int s = GameRandom.Range(0, int.MaxValue);
+        if (GameRandom.Repeatable) return s;
         s ^= unchecked((int)Clocks.Device.UtcNow.ToLocalTime().Ticks); // the low 32 bits
         float sinceStart = GameTime.UnscaledTime;
         if (!float.IsInfinity(sinceStart)) s ^= (int)sinceStart;

@@ -253,26 +253,45 @@ public sealed class AutomationRunner : Behaviour
     }
 
     private readonly List<Camera> _tapCameras = [];
+    private readonly List<SceneObject> _tapCandidates = [];
 
     private IEnumerable<bool> Tap(TapCommand t)
     {
-        var target = SceneObject.Find(t.Target);
-        if (target == null || !target.ActiveInHierarchy)
-            throw new AutomationException(t.Line, $"no active scene object is named \"{t.Target}\"");
-        // The world map has its own camera for its layer, so a map point is tapped through the view that shows it.
-        Camera.GetDrawOrder(_tapCameras);
-        var camera = Camera.ShowingLayer(target.Layer, _tapCameras, Camera.Main)
-            ?? throw new AutomationException(t.Line, $"no camera on the window shows \"{t.Target}\"");
-        // The middle of what can be hit, where a player would put a finger.
-        var collider = target.GetComponentInChildren<Collider>();
-        var world = collider != null ? collider.Bounds.Center : target.Transform.Position;
-        var screen = camera.WorldToScreenPoint(world);
-        if (screen.Z <= 0) throw new AutomationException(t.Line, $"\"{t.Target}\" is behind the camera");
-        _input.MoveTo(new Vector2(screen.X, screen.Y));
+        var (screen, found) = TapPoint(t);
+        if (!found) throw new AutomationException(t.Line, $"no active scene object is named \"{t.Target}\"");
+        if (screen is not { } at) throw new AutomationException(t.Line, $"no camera on the window shows \"{t.Target}\" in front of it");
+        _input.MoveTo(at);
         _input.Press(MouseButton.Left);
         yield return true;
         _input.Release(MouseButton.Left);
         yield return true;
+    }
+
+    /// <summary>
+    /// Where a player would put a finger on the object: the middle of what can be hit, seen through the camera
+    /// that draws its layer (the world map has its own). Of several objects of that name (two houses on the map)
+    /// the one seen nearest the middle of the view is tapped: the view is centred on the player, so the nearest.
+    /// </summary>
+    private (Vector2? Screen, bool Found) TapPoint(TapCommand t)
+    {
+        _tapCandidates.Clear();
+        SceneObject.FindAll(t.Target, _tapCandidates);
+        if (_tapCandidates.Count == 0 && SceneObject.Find(t.Target) is { } byPath) _tapCandidates.Add(byPath);
+        Camera.GetDrawOrder(_tapCameras);
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var target in _tapCandidates)
+        {
+            if (Camera.ShowingLayer(target.Layer, _tapCameras, Camera.Main) is not { } camera) continue;
+            var collider = target.GetComponentInChildren<Collider>();
+            var world = collider != null ? collider.Bounds.Center : target.Transform.Position;
+            var screen = camera.WorldToScreenPoint(world);
+            if (screen.Z <= 0) continue;
+            var point = new Vector2(screen.X, screen.Y);
+            float distance = Vector2.DistanceSquared(point, camera.PixelSize / 2);
+            if (distance < bestDistance) (best, bestDistance) = (point, distance);
+        }
+        return (best, _tapCandidates.Count > 0);
     }
 
     private IEnumerable<bool> HoldKey(KeyCommand k)

@@ -99,6 +99,14 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Every live active object with this name, in creation order, added to <paramref name="found"/>.</summary>
+    public static void FindAll(string name, List<SceneObject> found)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (SceneObject o in World.Objects)
+            if (!o._destroyed && o.Name == name && o.ActiveInHierarchy) found.Add(o);
+    }
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Type type)

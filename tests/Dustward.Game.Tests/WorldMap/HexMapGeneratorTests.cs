@@ -133,6 +133,27 @@ public class HexMapGeneratorTests : MapTest
     }
 
     [Fact]
+    public void ARunOnADevelopersSeedBuildsTheSameNewWorldAtAnyTime()
+    {
+        var previous = GameRandom.Source;
+        try
+        {
+            GameRandom.UseSeed(5);
+            var (generator, _) = NewGenerator();
+            Clocks.Device = new ManualClock(new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc));
+
+            generator.GenerateMap(20, 15, wrapping: false);
+
+            Assert.Equal(new RandomGenerator(5).Range(0, int.MaxValue), generator.seed);
+        }
+        finally
+        {
+            GameRandom.Source = previous;
+            GameRandom.Repeatable = false;
+        }
+    }
+
+    [Fact]
     public void GenerationLeavesTheSharedRandomStreamWhereItWas()
     {
         NewChosenSave(tutorialFinished: true, mapBinary: 12345);

@@ -194,7 +194,7 @@ public class AutomationRunnerTests : UiTest
     [Theory]
     [InlineData("tap Crate", null)]
     [InlineData("tap Hidden Crate", "no active scene object is named \"Hidden Crate\"")]
-    [InlineData("tap Behind", "is behind the camera")]
+    [InlineData("tap Behind", "no camera on the window shows \"Behind\" in front of it")]
     public void ATapPressesThePointerOverTheObjectThroughTheMainCamera(string script, string? failure)
     {
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -211,6 +211,27 @@ public class AutomationRunnerTests : UiTest
         if (failure == null) Assert.Null(runner.Failure);
         else Assert.Contains(failure, runner.Failure?.Reason);
         Assert.Equal(failure == null ? 1 : 0, tapped.Hits);
+    }
+
+    [Fact]
+    public void OfTwoObjectsOfOneNameTheOneNearestTheMiddleOfTheViewIsTapped()
+    {
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        eye.AddComponent<Camera>();
+        TapTarget House(Vector3 at)
+        {
+            var house = new SceneObject("House");
+            house.Transform.Position = at;
+            house.AddComponent<BoxCollider>();
+            return house.AddComponent<TapTarget>();
+        }
+        var far = House(new Vector3(4, 2, 0));
+        var near = House(new Vector3(-1, 0.5f, 0));
+
+        Assert.Null(Run("tap House").Failure);
+
+        Assert.Equal((0, 1), (far.Hits, near.Hits));
     }
 
     [Fact]
@@ -234,7 +255,7 @@ public class AutomationRunnerTests : UiTest
         Assert.Equal(1, tapped.Hits);
 
         map.CullingMask = 0;
-        Assert.Equal("no camera on the window shows \"Map Point\"", Run("tap Map Point").Failure?.Reason);
+        Assert.Equal("no camera on the window shows \"Map Point\" in front of it", Run("tap Map Point").Failure?.Reason);
     }
 
     /// <summary>Counts pointer presses whose ray from its camera (the main one unless set) hits its own collider.</summary>
