@@ -43,6 +43,13 @@ public sealed record DumpCommand(int Line, string File) : AutomationCommand(Line
 public sealed record TapCommand(int Line, string Target) : AutomationCommand(Line);
 
 /// <summary>
+/// Walk the scene object named <see cref="Walker"/> up to the one named <see cref="Target"/> (the nearest of that
+/// name) with the movement keys, as a player steers round walls: along a walkable route, each key pressed by where
+/// the route's next corner lies on the screen.
+/// </summary>
+public sealed record WalkToCommand(int Line, string Walker, string Target, float Timeout) : AutomationCommand(Line);
+
+/// <summary>
 /// Click <see cref="Target"/> again and again (whenever it can be clicked) until a visible widget shows
 /// <see cref="Text"/>; fail after <see cref="Timeout"/> seconds. For a fight's attacks or a dialogue's lines.
 /// </summary>

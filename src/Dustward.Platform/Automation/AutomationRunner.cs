@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Dustward.Platform.Input;
 using Dustward.Platform.Logging;
+using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
@@ -130,6 +131,8 @@ public sealed class AutomationRunner : Behaviour
                 return Click(c);
             case TapCommand t:
                 return Tap(t);
+            case WalkToCommand w:
+                return WalkTo(w);
             case TypeCommand t:
                 _input.Type(t.Text);
                 return OneFrame();
@@ -292,6 +295,90 @@ public sealed class AutomationRunner : Behaviour
             if (distance < bestDistance) (best, bestDistance) = (point, distance);
         }
         return (best, _tapCandidates.Count > 0);
+    }
+
+    /// <summary>How near (on the ground) the walker stops at the route's end, and how far from a surface a route may start or end.</summary>
+    private const float WalkArrival = 0.4f, WalkRange = 4f;
+
+    private static readonly Key[] WalkKeys = [Key.W, Key.A, Key.S, Key.D];
+
+    private IEnumerable<bool> WalkTo(WalkToCommand w)
+    {
+        var route = new NavPath();
+        var held = new HashSet<Key>();
+        double end = GameTime.UnscaledTimeAsDouble + w.Timeout;
+        try
+        {
+            while (true)
+            {
+                var walker = SceneObject.Find(w.Walker) ?? throw new AutomationException(w.Line, $"no active scene object is named \"{w.Walker}\"");
+                Vector3 from = walker.Transform.Position;
+                var target = NearestNamed(w.Target, from) ?? throw new AutomationException(w.Line, $"no active scene object is named \"{w.Target}\"");
+                var collider = target.GetComponentInChildren<Collider>();
+                Vector3 goal = collider != null ? collider.Bounds.Center : target.Transform.Position;
+                if (!NavMesh.CalculatePath(from, goal, WalkRange, route))
+                    throw new AutomationException(w.Line, $"no walkable route leads from \"{w.Walker}\" to \"{w.Target}\"");
+                var corner = NextCorner(route, from);
+                if (corner == null) break;
+                if (GameTime.UnscaledTimeAsDouble >= end)
+                    throw new AutomationException(w.Line, $"\"{w.Walker}\" did not reach \"{w.Target}\" within {w.Timeout:0.#} s");
+                Camera.GetDrawOrder(_tapCameras);
+                var camera = Camera.ShowingLayer(walker.Layer, _tapCameras, Camera.Main)
+                    ?? throw new AutomationException(w.Line, $"no camera on the window shows \"{w.Walker}\"");
+                Steer(KeysToward(camera, from, corner.Value), held);
+                yield return true;
+            }
+        }
+        finally
+        {
+            foreach (var key in held) _input.Release(key);
+        }
+        yield return true;
+    }
+
+    /// <summary>The first corner of the route still ahead on the ground; none once the walker stands at its end.</summary>
+    private static Vector3? NextCorner(NavPath route, Vector3 from)
+    {
+        var corners = route.Corners;
+        if (corners.Count == 0 || Flat(corners[^1] - from) <= WalkArrival) return null;
+        foreach (var corner in corners)
+            if (Flat(corner - from) > WalkArrival) return corner;
+        return corners[^1];
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    /// <summary>The movement keys that push the walker toward the corner as the screen shows it (up the screen is W).</summary>
+    internal static IEnumerable<Key> KeysToward(Camera camera, Vector3 from, Vector3 corner)
+    {
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(new Vector3(corner.X, from.Y, corner.Z));
+        var d = new Vector2(b.X - a.X, b.Y - a.Y);
+        if (d.LengthSquared() < 1e-6f) yield break;
+        d = Vector2.Normalize(d);
+        // A key for each axis that the direction leans on: diagonals press two.
+        const float lean = 0.38f;
+        if (d.Y < -lean) yield return Key.W;
+        if (d.Y > lean) yield return Key.S;
+        if (d.X < -lean) yield return Key.A;
+        if (d.X > lean) yield return Key.D;
+    }
+
+    private void Steer(IEnumerable<Key> wanted, HashSet<Key> held)
+    {
+        var now = wanted.ToHashSet();
+        foreach (var key in WalkKeys)
+        {
+            if (now.Contains(key) && held.Add(key)) _input.Press(key);
+            else if (!now.Contains(key) && held.Remove(key)) _input.Release(key);
+        }
+    }
+
+    private SceneObject? NearestNamed(string name, Vector3 from)
+    {
+        _tapCandidates.Clear();
+        SceneObject.FindAll(name, _tapCandidates);
+        return _tapCandidates.OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, from)).FirstOrDefault() ?? SceneObject.Find(name);
     }
 
     private IEnumerable<bool> HoldKey(KeyCommand k)

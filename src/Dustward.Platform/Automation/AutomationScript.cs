@@ -60,6 +60,11 @@ public sealed class AutomationScript
                 if (bar <= 0) throw new AutomationException(n, "clickuntil takes a target, \" | \" and the text to wait for");
                 var until = ParseWaitFor(n, rest[(bar + 3)..].Trim());
                 return new ClickUntilCommand(n, rest[..bar].Trim(), until.Text, until.Timeout);
+            case "walkto":
+                int to = rest.IndexOf(" | ", StringComparison.Ordinal);
+                if (to <= 0) throw new AutomationException(n, "walkto takes the walker, \" | \" and the object to walk to");
+                var goal = ParseWaitFor(n, rest[(to + 3)..].Trim());
+                return new WalkToCommand(n, rest[..to].Trim(), goal.Text, goal.Timeout);
             case "expectstate":
                 return ParseExpectState(n, rest);
             case "samestate":

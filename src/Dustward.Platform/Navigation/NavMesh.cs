@@ -71,6 +71,17 @@ public static class NavMesh
     internal static void RemoveObstacle(NavObstacle o) => Obstacles.Remove(o);
 
     /// <summary>
+    /// A walkable route from the walkable point nearest <paramref name="from"/> to the one nearest
+    /// <paramref name="to"/> (within <paramref name="range"/> of each); false when either has none or no route joins them.
+    /// </summary>
+    public static bool CalculatePath(Vector3 from, Vector3 to, float range, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        return SamplePosition(from, out var start, range) && start.Surface.TryPlan(start.Node, start.Position, to, range, path);
+    }
+
+    /// <summary>
     /// The nearest walkable point within <paramref name="maxDistance"/> of a point, on any surface; false when
     /// there is none that close.
     /// </summary>

@@ -10,6 +10,7 @@ using Camera = global::Dustward.Platform.Rendering.Camera;
 using PhysicsWorld = global::Dustward.Platform.Physics.PhysicsWorld;
 using BoxCollider = global::Dustward.Platform.Physics.BoxCollider;
 using PlayerInput = global::Dustward.Platform.Input.Input;
+using Keys = global::Dustward.Platform.Input.Key;
 
 namespace Dustward.Platform.Tests.Automation;
 
@@ -256,6 +257,67 @@ public class AutomationRunnerTests : UiTest
 
         map.CullingMask = 0;
         Assert.Equal("no camera on the window shows \"Map Point\" in front of it", Run("tap Map Point").Failure?.Reason);
+    }
+
+    [Fact]
+    public void AWalkerIsSteeredWithTheKeysRoundAWallUpToTheNearestObjectOfTheName()
+    {
+        // A yard seen from straight above (up the screen is north); a wall across the middle, a crate behind it,
+        // and a second crate of the same name far off in the corner.
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 30, 0);
+        eye.Transform.Rotation = Rotations.Euler(90, 0, 0);
+        eye.AddComponent<Camera>();
+        Solid("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        Solid("Wall", new Vector3(0, 1, 0), new Vector3(0.3f, 2, 8));
+        var crate = Solid("Crate", new Vector3(4, 0.5f, 0), Vector3.One);
+        Solid("Crate", new Vector3(9, 0.5f, 9), Vector3.One);
+        var surface = new SceneObject("Surface").AddComponent<Dustward.Platform.Navigation.NavSurface>();
+        surface.BuildNavMesh();
+        var walker = new SceneObject("Walker").AddComponent<KeyWalker>();
+        walker.Transform.Position = new Vector3(-4, 0, 0);
+
+        Assert.Null(Run("walkto Walker | Crate 20").Failure);
+
+        var at = walker.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(4, 0)), 0, 1.6f);
+        Assert.True(walker.FarthestFromMiddle > 4, "the walker must go round an end of the wall");
+        Assert.Empty(walker.KeysDown());
+        Assert.Equal("no active scene object is named \"Nowhere\"", Run("walkto Walker | Nowhere").Failure?.Reason);
+        crate.SceneObject.SetActive(false);
+        walker.Transform.Position = new Vector3(-4, 0, 0);
+        Assert.Contains("did not reach \"Crate\" within 1 s", Run("walkto Walker | Crate 1").Failure?.Reason);
+        // A failed walk lets the keys go too: the game sees them up in the next frame.
+        Frame();
+        Assert.Empty(walker.KeysDown());
+    }
+
+    private static BoxCollider Solid(string name, Vector3 at, Vector3 size)
+    {
+        var box = new SceneObject(name).AddComponent<BoxCollider>();
+        box.Transform.Position = at;
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>Walks 4 m/s on the ground by the movement keys, north for W; keeps how far north or south it went.</summary>
+    private sealed class KeyWalker : Behaviour
+    {
+        public float FarthestFromMiddle;
+
+        public IEnumerable<Keys> KeysDown() => new[] { Keys.W, Keys.A, Keys.S, Keys.D }.Where(PlayerInput.GetKey);
+
+        protected override void Update()
+        {
+            var step = Vector3.Zero;
+            if (PlayerInput.GetKey(Keys.W)) step.Z += 1;
+            if (PlayerInput.GetKey(Keys.S)) step.Z -= 1;
+            if (PlayerInput.GetKey(Keys.A)) step.X -= 1;
+            if (PlayerInput.GetKey(Keys.D)) step.X += 1;
+            if (step == Vector3.Zero) return;
+            Transform.Position += Vector3.Normalize(step) * 4f * GameTime.DeltaTime;
+            FarthestFromMiddle = MathF.Max(FarthestFromMiddle, MathF.Abs(Transform.Position.Z));
+        }
     }
 
     /// <summary>Counts pointer presses whose ray from its camera (the main one unless set) hits its own collider.</summary>

@@ -55,6 +55,7 @@ public class StateCheckTests
     [InlineData("expectstate \"game.bag 1", "line 1: expectstate: the quoted path has no closing quote")]
     [InlineData("samestate before.json", "line 1: samestate needs a dump file and at least one path")]
     [InlineData("clickuntil Attack", "line 1: clickuntil takes a target, \" | \" and the text to wait for")]
+    [InlineData("walkto Player", "line 1: walkto takes the walker, \" | \" and the object to walk to")]
     public void RefusesMalformedStateChecks(string line, string message) =>
         Assert.Equal(message, Assert.Throws<AutomationException>(() => AutomationScript.Parse(line)).Message);
 
@@ -63,6 +64,12 @@ public class StateCheckTests
     [InlineData("clickuntil Next Line | \"Day 2\"", "Next Line", "Day 2", AutomationScript.DefaultWaitForTimeout)]
     public void ReadsClickUntil(string line, string target, string text, float timeout) =>
         Assert.Equal(new ClickUntilCommand(1, target, text, timeout), AutomationScript.Parse(line).Commands.Single());
+
+    [Theory]
+    [InlineData("walkto Player | Military Crate(Clone) 12", "Military Crate(Clone)", 12f)]
+    [InlineData("walkto Player | Toolbox", "Toolbox", AutomationScript.DefaultWaitForTimeout)]
+    public void ReadsWalkTo(string line, string target, float timeout) =>
+        Assert.Equal(new WalkToCommand(1, "Player", target, timeout), AutomationScript.Parse(line).Commands.Single());
 
     [Fact]
     public void ReadsSameStateWithItsPaths()

@@ -183,9 +183,10 @@ public partial class UI_SwappingManager : Behaviour, IUIItemHandler, ITransferSc
         ApplyFilter();
     }
 
-    private static string OtherSideTitle(object sender, SearchLocation? location)
+    /// <summary>The heading over the other side's list: the trader's own name (not its object's), or the container's.</summary>
+    internal static string OtherSideTitle(object sender, SearchLocation? location)
     {
-        if (sender is UITraderHandler) return SwappingManager.Instance?.currentlyTradingWith?.Name is { Length: > 0 } name ? name : "Trader";
+        if (sender is UITraderHandler) return SwappingManager.Instance?.currentlyTradingWith?.NPCName is { Length: > 0 } name ? name : "Trader";
         if (SwappingManager.isLooting && location == null) return "Loot";
         return location?.storageType switch
         {

@@ -94,6 +94,18 @@ public sealed class TradingTests : TransferTest
         Assert.Equal(23, Caps);
     }
 
+    [Theory]
+    [InlineData("Dolores", "Dolores")]
+    [InlineData("", "Trader")]
+    public void The_trade_screen_is_headed_by_the_traders_name_not_by_its_copied_object(string name, string heading)
+    {
+        var npc = OpenTrader(Stack(Rounds, 1, value: 20));
+        npc.SceneObject.Name = "Dolores(Clone)";
+        npc.NPCName = name;
+
+        Assert.Equal(heading, Dustward.Items.Screens.UI_SwappingManager.OtherSideTitle(new SceneObject("Handler").AddComponent<UITraderHandler>(), null));
+    }
+
     [Fact]
     public void Too_few_caps_refuse_a_unit_after_the_tutorial_and_let_it_go_below_zero_during_it()
     {
