@@ -85,7 +85,12 @@ public sealed class JourneyScriptTests : IDisposable
         SceneManager.LoadScene(SceneCatalog.FirstScene);
 
         int frames = 0;
-        while (!runner.Finished && frames++ < FrameBudget) FrameLoop.Step(FixedStep);
+        while (!runner.Finished && frames++ < FrameBudget)
+        {
+            FrameLoop.Step(FixedStep);
+            // The local services' file work runs on pool threads; frames far quicker than the window's must let it run.
+            Thread.Yield();
+        }
 
         Assert.True(runner.Finished, $"The script had not ended after {FrameBudget} frames.");
         Assert.True(runner.Failure == null, $"{Script} line {runner.Failure?.Line}: {runner.Failure?.Reason}");
