@@ -2,15 +2,12 @@ using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
-using Dustward.Frame.Dev;
 using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Automation;
-using Dustward.Platform.Content;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
-using Dustward.Platform.Randomness;
 using Dustward.Scenes;
 using Dustward.Platform.Logging;
 using Dustward.Platform.Services;
@@ -46,8 +43,8 @@ public static class DesktopApp
             (Clocks.Device, Clocks.Trusted) = (pretended, pretended);
             Log.Info($"The clocks start at {clockStart:u}.");
         }
-        string servicesRoot = options.CloudDir ?? Path.Combine(DataFolder.Root, "services");
-        OnlineServices.UseLocal(DataFolder.Root, servicesRoot, ContentPaths.File("remote-settings.json"), () => DateTime.UtcNow);
+        string servicesRoot = options.CloudDir ?? GameLaunch.DefaultServicesRoot;
+        GameLaunch.UseLocalServices(servicesRoot, () => DateTime.UtcNow);
         if (options.OnlineServer) return HeadlessOnlineServer.Run(servicesRoot);
         if (options.SeedSurvivors)
         {
@@ -55,9 +52,7 @@ public static class DesktopApp
             return 0;
         }
 
-        // A repeatable run: the one generator the game draws from starts from the given seed.
-        if (options.Seed is int seed) GameRandom.UseSeed(seed);
-        SceneCatalog.RegisterAll();
+        GameLaunch.Prepare(options.Seed);
         if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Dustward: there is no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneCatalog.Names)}");
@@ -91,7 +86,6 @@ public static class DesktopApp
         if (options.ScriptPath != null)
         {
             // The script's commands replace the mouse and keyboard from the first frame.
-            GameStateSummary.Attach();
             automation = DesktopAutomation.Start(options.ScriptPath, path => renderer.PendingScreenshot = path, out string? scriptError);
             if (automation == null)
             {

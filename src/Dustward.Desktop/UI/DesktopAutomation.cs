@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Frame.Startup;
 using Dustward.Platform.Automation;
 using Dustward.Platform.Input;
 using Dustward.Platform.Timing;
@@ -25,7 +26,7 @@ public sealed class DesktopAutomation : IAutomationHost
         _screenshot = screenshot;
         var input = new ScriptedInputSource();
         PlayerInput.Source = new WindowSizedInput(input);
-        Runner = AutomationRunner.Start(script, this, input);
+        Runner = GameLaunch.StartScript(script, this, input);
         Runner.Completed += failure => { if (failure != null) FrameLoop.Quit(); };
     }
 

@@ -297,8 +297,11 @@ public sealed class AutomationRunner : Behaviour
         return (best, _tapCandidates.Count > 0);
     }
 
-    /// <summary>How near (on the ground) the walker stops at the route's end, and how far from a surface a route may start or end.</summary>
-    private const float WalkArrival = 0.4f, WalkRange = 4f;
+    /// <summary>
+    /// How near (on the ground) the walker stops at the route's end, how near the target's outline counts as there (a
+    /// player stops beside a tent, not at its middle), and how far from a surface a route may start or end.
+    /// </summary>
+    private const float WalkArrival = 0.4f, WalkReach = 1.2f, WalkRange = 4f;
 
     private static readonly Key[] WalkKeys = [Key.W, Key.A, Key.S, Key.D];
 
@@ -316,6 +319,7 @@ public sealed class AutomationRunner : Behaviour
                 var target = NearestNamed(w.Target, from) ?? throw new AutomationException(w.Line, $"no active scene object is named \"{w.Target}\"");
                 var collider = target.GetComponentInChildren<Collider>();
                 Vector3 goal = collider != null ? collider.Bounds.Center : target.Transform.Position;
+                if (collider != null && Flat(Vector3.Clamp(from, collider.Bounds.Min, collider.Bounds.Max) - from) <= WalkReach) break;
                 if (!NavMesh.CalculatePath(from, goal, WalkRange, route))
                     throw new AutomationException(w.Line, $"no walkable route leads from \"{w.Walker}\" to \"{w.Target}\"");
                 var corner = NextCorner(route, from);

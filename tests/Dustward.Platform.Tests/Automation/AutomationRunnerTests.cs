@@ -280,7 +280,7 @@ public class AutomationRunnerTests : UiTest
         Assert.Null(Run("walkto Walker | Crate 20").Failure);
 
         var at = walker.Transform.Position;
-        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(4, 0)), 0, 1.6f);
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(4, 0)), 0, 1.8f);
         Assert.True(walker.FarthestFromMiddle > 4, "the walker must go round an end of the wall");
         Assert.Empty(walker.KeysDown());
         Assert.Equal("no active scene object is named \"Nowhere\"", Run("walkto Walker | Nowhere").Failure?.Reason);

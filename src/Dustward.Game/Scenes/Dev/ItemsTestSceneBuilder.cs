@@ -109,7 +109,7 @@ public static class ItemsTestSceneBuilder
         var container = new SceneObject(ContainerName).AddComponent<SearchLocation>();
         container.guid = "items-test-crate";
         var trader = new SceneObject(TraderName).AddComponent<NPC>();
-        trader.Guid = "items-test-trader";
+        (trader.Guid, trader.NPCName) = ("items-test-trader", TraderName);
         // Stocked on the first frame, once the weapon names are loaded, so the epic rifle gets its nickname.
         var stock = container.SceneObject.AddComponent<TestStock>();
         (stock.Content, stock.Crate, stock.Trader) = (content, container, trader);
