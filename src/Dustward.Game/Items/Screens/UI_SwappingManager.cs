@@ -185,12 +185,7 @@ public partial class UI_SwappingManager : Behaviour, IUIItemHandler, ITransferSc
 
     private static string OtherSideTitle(object sender, SearchLocation? location)
     {
-        if (sender is UITraderHandler)
-        {
-            // The person's own name: a location's people are template copies whose objects carry the copy's suffix.
-            var trader = SwappingManager.Instance?.currentlyTradingWith;
-            return trader?.NPCName is { Length: > 0 } name ? name : trader?.Name is { Length: > 0 } objectName ? objectName : "Trader";
-        }
+        if (sender is UITraderHandler) return SwappingManager.Instance?.currentlyTradingWith?.Name is { Length: > 0 } name ? name : "Trader";
         if (SwappingManager.isLooting && location == null) return "Loot";
         return location?.storageType switch
         {

@@ -2,12 +2,10 @@ using Dustward.Frame.State;
 using Dustward.Items;
 using Dustward.Items.Definitions;
 using Dustward.Items.Screens;
-using Dustward.Items.Trading;
 using Dustward.Items.Transfer;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
-using Dustward.Quests;
 
 namespace Dustward.Game.Tests.Items.Screens;
 
@@ -84,16 +82,6 @@ public sealed class TransferScreenTests : ScreensTest
         Assert.True(Dialog.IsOpen);
         Assert.Equal("1/3", Dialog.HowManyT!.Value);
         Assert.StartsWith("Dynamic/HowManySell", Dialog.Title!.Value);
-    }
-
-    [Fact]
-    public void A_trade_is_titled_with_the_traders_own_name_even_on_a_template_copy()
-    {
-        // People of a location are copies of their templates, whose objects carry the copy's suffix.
-        var npc = new SceneObject("Doc Ruiz(Clone)").AddComponent<NPC>();
-        npc.NPCName = "Doc Ruiz";
-        new SceneObject("Trader Handler").AddComponent<UITraderHandler>().PopulateItems(npc);
-        Assert.Equal("Doc Ruiz", Transfer.otherTitle!.Value);
     }
 
     [Fact]
