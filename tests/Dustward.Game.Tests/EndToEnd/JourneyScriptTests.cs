@@ -69,7 +69,6 @@ public sealed class JourneyScriptTests : IDisposable
         Localization.Service.CurrentLanguage = _previousLanguage;
         Environment.CurrentDirectory = _previousDirectory;
         _logs.Dispose();
-        CopyDir(_root.Path, "/tmp/headless-root");
         _root.Dispose();
     }
 
@@ -98,13 +97,6 @@ public sealed class JourneyScriptTests : IDisposable
         Assert.True(runner.Failure == null, $"{Script} line {runner.Failure?.Line}: {runner.Failure?.Reason}");
         Assert.Equal(script.Commands.OfType<ScreenshotCommand>().Select(s => s.File), host.Screenshots);
         Assert.All(script.Commands.OfType<DumpCommand>(), d => Assert.True(File.Exists(_root.File(d.File)), $"no dump {d.File}"));
-    }
-
-    private static void CopyDir(string from, string to)
-    {
-        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(d.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to), true);
     }
 
     private static string ScriptPath()
