@@ -94,7 +94,9 @@ public sealed class JourneyScriptTests : IDisposable
         }
 
         Assert.True(runner.Finished, $"The script had not ended after {FrameBudget} frames.");
-        Assert.True(runner.Failure == null, $"{Script} line {runner.Failure?.Line}: {runner.Failure?.Reason}");
+        // A failure shows what the screen showed, so a run that went another way can be told from a broken step.
+        Assert.True(runner.Failure == null, $"{Script} line {runner.Failure?.Line}: {runner.Failure?.Reason}; shown: "
+            + string.Join(" | ", UiQuery.VisibleWidgets().Select(w => w.Text).Where(t => !string.IsNullOrWhiteSpace(t)).Distinct()));
         Assert.Equal(script.Commands.OfType<ScreenshotCommand>().Select(s => s.File), host.Screenshots);
         Assert.All(script.Commands.OfType<DumpCommand>(), d => Assert.True(File.Exists(_root.File(d.File)), $"no dump {d.File}"));
     }
