@@ -85,12 +85,12 @@ public sealed class JourneyScriptTests : IDisposable
         var runner = GameLaunch.StartScript(script, host, input);
         SceneManager.LoadScene(SceneCatalog.FirstScene);
 
+        int busyAtStart = BusyPoolThreads();
         int frames = 0;
         while (!runner.Finished && frames++ < FrameBudget)
         {
             FrameLoop.Step(FixedStep);
-            // The local services' file work runs on pool threads; frames far quicker than the window's must let it run.
-            Thread.Yield();
+            SettleBackgroundWork(busyAtStart);
         }
 
         Assert.True(runner.Finished, $"The script had not ended after {FrameBudget} frames.");
@@ -99,6 +99,25 @@ public sealed class JourneyScriptTests : IDisposable
             + string.Join(" | ", UiQuery.VisibleWidgets().Select(w => w.Text).Where(t => !string.IsNullOrWhiteSpace(t)).Distinct()));
         Assert.Equal(script.Commands.OfType<ScreenshotCommand>().Select(s => s.File), host.Screenshots);
         Assert.All(script.Commands.OfType<DumpCommand>(), d => Assert.True(File.Exists(_root.File(d.File)), $"no dump {d.File}"));
+    }
+
+    /// <summary>
+    /// The local services' file work runs on pool threads. In the window a frame lasts long enough for it to end
+    /// before the next; headless frames are far quicker, so each waits for it (up to a limit): otherwise the frame
+    /// its answer arrives in, and with it the game's random draws, would depend on the machine's load.
+    /// </summary>
+    private static void SettleBackgroundWork(int busyAtStart)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        do Thread.Yield();
+        while ((ThreadPool.PendingWorkItemCount > 0 || BusyPoolThreads() > busyAtStart) && limit.ElapsedMilliseconds < 20);
+    }
+
+    private static int BusyPoolThreads()
+    {
+        ThreadPool.GetMaxThreads(out int max, out int maxIo);
+        ThreadPool.GetAvailableThreads(out int free, out int freeIo);
+        return max - free + (maxIo - freeIo);
     }
 
     private static string ScriptPath()
