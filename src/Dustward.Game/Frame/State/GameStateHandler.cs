@@ -116,6 +116,9 @@ public class GameStateHandler : Behaviour
         if (!TutorialManager.CompletedTutorial) StartTutorial();
         else if (save._WorldStats.CreatedGameSettings)
         {
+            // First: the day test reads the last save's stamp before anything of the resume saves again, also
+            // while the resume waits for the map.
+            CheckNextDay();
             while (!string.IsNullOrWhiteSpace(save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid) && SavedMapPoint(save) == null
                    && HexMapGenerator.Instance is { MapCreationComplete: false } generator && generator.IsAlive())
                 yield return null;
@@ -141,8 +144,6 @@ public class GameStateHandler : Behaviour
     {
         var save = ChosenSave;
         if (save == null) return;
-        // First: the day test reads the last save's stamp before anything of the resume saves again.
-        (Rewards.DailyRewardHandler.instance.IsAlive() ? Rewards.DailyRewardHandler.instance : null)?.CheckNextDay();
         // A saved fight takes precedence over a saved location.
         if (save.CurrentFight.InFight)
         {
@@ -158,6 +159,9 @@ public class GameStateHandler : Behaviour
         // Without a matching point the arrival shows the map instead.
         TravellingSceneController.Instance?.ArriveAtDestination(tutorialLoaded: false, SavedMapPoint(save));
     }
+
+    private static void CheckNextDay() =>
+        (Rewards.DailyRewardHandler.instance.IsAlive() ? Rewards.DailyRewardHandler.instance : null)?.CheckNextDay();
 
     /// <summary>The map point of the location the save was left in; none when it names none or the map has none.</summary>
     private static MapPoint? SavedMapPoint(GameSaves save)

@@ -8,6 +8,7 @@ using Dustward.MapPlay.Clock;
 using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
+using Dustward.Platform.Timing;
 using Dustward.Platform.Storage;
 using Dustward.Scenes;
 using Dustward.WorldMap;
@@ -177,6 +178,9 @@ public class GameStateHandlerTests : GameSceneTest
         var save = SetUpWorld();
         save._PlayerStats.GameStateIndex = (int)PlayerState.InLocation;
         save._PlayerStats._GeneralStats.CurrentLocation = new LocationSaveData { MapPointGuid = Point };
+        // Left yesterday: the resume's day test must read that stamp before anything saves while it waits.
+        save.SaveDate = GameData.SaveStamp(Clocks.Trusted.UtcNow.AddDays(-1));
+        save.SavedDayStreak = 1;
         Enter(save);
         // The map is built a few frames after the scene starts: here it is held back until the point is placed.
         EngineObject.DestroyImmediate(HexMapSaveManager.instance!);
@@ -185,6 +189,7 @@ public class GameStateHandlerTests : GameSceneTest
         Frames(5);
         Assert.Equal(0, save._PlayerStats.PreviousStateIndex);
         Assert.Equal(Point, save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid);
+        Assert.Equal(2, save.SavedDayStreak);
 
         AddMapPoint(save, Point);
         generator.MapCreationComplete = true;
