@@ -256,7 +256,16 @@ public sealed class AutomationRunner : Behaviour
     }
 
     private readonly List<Camera> _tapCameras = [];
-    private readonly List<SceneObject> _tapCandidates = [];
+    private readonly List<SceneObject> _named = [];
+
+    /// <summary>Every active object of that name; a path ("a/b") finds its one object.</summary>
+    private List<SceneObject> Named(string name)
+    {
+        _named.Clear();
+        SceneObject.FindAll(name, _named);
+        if (_named.Count == 0 && SceneObject.Find(name) is { } byPath) _named.Add(byPath);
+        return _named;
+    }
 
     private IEnumerable<bool> Tap(TapCommand t)
     {
@@ -277,13 +286,11 @@ public sealed class AutomationRunner : Behaviour
     /// </summary>
     private (Vector2? Screen, bool Found) TapPoint(TapCommand t)
     {
-        _tapCandidates.Clear();
-        SceneObject.FindAll(t.Target, _tapCandidates);
-        if (_tapCandidates.Count == 0 && SceneObject.Find(t.Target) is { } byPath) _tapCandidates.Add(byPath);
+        var candidates = Named(t.Target);
         Camera.GetDrawOrder(_tapCameras);
         Vector2? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var target in _tapCandidates)
+        foreach (var target in candidates)
         {
             if (Camera.ShowingLayer(target.Layer, _tapCameras, Camera.Main) is not { } camera) continue;
             var collider = target.GetComponentInChildren<Collider>();
@@ -294,7 +301,7 @@ public sealed class AutomationRunner : Behaviour
             float distance = Vector2.DistanceSquared(point, camera.PixelSize / 2);
             if (distance < bestDistance) (best, bestDistance) = (point, distance);
         }
-        return (best, _tapCandidates.Count > 0);
+        return (best, candidates.Count > 0);
     }
 
     /// <summary>
@@ -378,12 +385,8 @@ public sealed class AutomationRunner : Behaviour
         }
     }
 
-    private SceneObject? NearestNamed(string name, Vector3 from)
-    {
-        _tapCandidates.Clear();
-        SceneObject.FindAll(name, _tapCandidates);
-        return _tapCandidates.OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, from)).FirstOrDefault() ?? SceneObject.Find(name);
-    }
+    private SceneObject? NearestNamed(string name, Vector3 from) =>
+        Named(name).OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, from)).FirstOrDefault();
 
     private IEnumerable<bool> HoldKey(KeyCommand k)
     {

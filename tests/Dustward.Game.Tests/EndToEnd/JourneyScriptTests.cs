@@ -75,7 +75,7 @@ public sealed class JourneyScriptTests : IDisposable
     [Fact]
     public void TheJourneyScriptPlaysToItsEndHeadless()
     {
-        var script = AutomationScript.Load(ScriptPath());
+        var script = AutomationScript.Load(AutomationScripts.PathOf(Script));
         DataFolder.Configure(_root.File("data"));
         GameLaunch.UseLocalServices(GameLaunch.DefaultServicesRoot, () => DateTime.UtcNow);
         GameLaunch.Prepare(Seed);
@@ -118,15 +118,5 @@ public sealed class JourneyScriptTests : IDisposable
         ThreadPool.GetMaxThreads(out int max, out int maxIo);
         ThreadPool.GetAvailableThreads(out int free, out int freeIo);
         return max - free + (maxIo - freeIo);
-    }
-
-    private static string ScriptPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "tests", "automation", Script);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"tests/automation/{Script} not found above " + AppContext.BaseDirectory);
     }
 }

@@ -33,7 +33,7 @@ public sealed class StartMenuScriptTests : StartMenuTest
     {
         UseShippedSettings();
         SceneManager.LoadScene(SceneNames.SaveScreen);
-        var runner = AutomationRunner.Start(AutomationScript.Load(ScriptPath(name)), new HeadlessAutomationHost(), Pointer);
+        var runner = AutomationRunner.Start(AutomationScript.Load(AutomationScripts.PathOf(name)), new HeadlessAutomationHost(), Pointer);
         FramesUntil(() =>
         {
             eachFrame?.Invoke();
@@ -94,15 +94,5 @@ public sealed class StartMenuScriptTests : StartMenuTest
         Assert.Empty(Directory.GetFiles(DataFolder.PersistentDataPath, player + "_*" + SaveFiles.CharacterSuffix));
         Assert.Equal([CloudSaves.AccountKey], CloudKeys(player));
         Assert.Equal("", Account.LastCharacterIDSaved);
-    }
-
-    private static string ScriptPath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "tests", "automation", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"tests/automation/{name} not found above " + AppContext.BaseDirectory);
     }
 }

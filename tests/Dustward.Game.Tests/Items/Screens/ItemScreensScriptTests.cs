@@ -50,7 +50,7 @@ public sealed class ItemScreensScriptTests : IDisposable
         var input = new ScriptedInputSource(new System.Numerics.Vector2(1280, 720));
         PlayerInput.Source = input;
         var host = new HeadlessAutomationHost();
-        var runner = AutomationRunner.Start(AutomationScript.Load(ScriptPath()), host, input);
+        var runner = AutomationRunner.Start(AutomationScript.Load(AutomationScripts.PathOf("item-screens.txt")), host, input);
         for (int i = 0; i < 6000 && !runner.Finished; i++) FrameLoop.Step(1 / 60f);
         PlayerInput.Source = null;
 
@@ -67,15 +67,5 @@ public sealed class ItemScreensScriptTests : IDisposable
         Assert.Equal(2, bag.BagInventory.Where(s => s.ItemReference!.Name == "Painkillers").Sum(s => s.CurrentStack));
         Assert.DoesNotContain(bag.BagInventory, s => s.ItemReference!.Name == "Canned Beans");
         Assert.Equal("Crossbow", bag.EquippedWeapon?.ItemReference?.Name);
-    }
-
-    private static string ScriptPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "tests", "automation", "item-screens.txt");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("tests/automation/item-screens.txt not found above " + AppContext.BaseDirectory);
     }
 }

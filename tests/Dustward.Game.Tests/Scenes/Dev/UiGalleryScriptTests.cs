@@ -41,7 +41,7 @@ public sealed class UiGalleryScriptTests : IDisposable
         var input = new ScriptedInputSource(new System.Numerics.Vector2(1280, 720));
         PlayerInput.Source = input;
         var host = new HeadlessAutomationHost();
-        var runner = AutomationRunner.Start(AutomationScript.Load(ScriptPath()), host, input);
+        var runner = AutomationRunner.Start(AutomationScript.Load(AutomationScripts.PathOf("ui-gallery.txt")), host, input);
         for (int i = 0; i < 3000 && !runner.Finished; i++) FrameLoop.Step(1 / 60f);
 
         Assert.Null(runner.Failure);
@@ -52,15 +52,5 @@ public sealed class UiGalleryScriptTests : IDisposable
         var texts = dump["widgets"]!.AsArray().Select(w => (string?)w!["text"]).ToList();
         Assert.Contains("Zoom: 1.21", texts);
         Assert.Contains("Ash Walker", texts);
-    }
-
-    private static string ScriptPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "tests", "automation", "ui-gallery.txt");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("tests/automation/ui-gallery.txt not found above " + AppContext.BaseDirectory);
     }
 }
