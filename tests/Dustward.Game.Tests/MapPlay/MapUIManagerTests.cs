@@ -9,16 +9,29 @@ public class MapUIManagerTests : MapPlayTest
 {
     public enum Target { Empty, Locked, Unlocked, Disabled }
 
+    /// <summary>The map scene's switches: none, hiding locked names, or hiding them in a scene since gone.</summary>
+    public enum Switches { None, HideLocked, HideLockedGone }
+
     [Theory]
-    [InlineData(Target.Locked, 3, false, "Travel to ??? (3 hrs)")]
-    [InlineData(Target.Locked, 3, true, "Travel (3 hrs)")]
-    [InlineData(Target.Unlocked, 1, false, "Travel to Depot (1 hr)")]
-    [InlineData(Target.Unlocked, 1, true, "Travel to Depot (1 hr)")]
-    [InlineData(Target.Disabled, 2, false, "Travel (2 hrs)")]
-    [InlineData(Target.Empty, 4, false, "Travel (4 hrs)")]
-    public void TheTravelLabelNamesWhatIsSelectedAndItsHours(Target target, int hours, bool hideLocked, string label)
+    [InlineData(Target.Locked, 3, Switches.None, "Travel to ??? (3 hrs)")]
+    [InlineData(Target.Locked, 3, Switches.HideLocked, "Travel (3 hrs)")]
+    [InlineData(Target.Locked, 3, Switches.HideLockedGone, "Travel to ??? (3 hrs)")]
+    [InlineData(Target.Unlocked, 1, Switches.None, "Travel to Depot (1 hr)")]
+    [InlineData(Target.Unlocked, 1, Switches.HideLocked, "Travel to Depot (1 hr)")]
+    [InlineData(Target.Disabled, 2, Switches.None, "Travel (2 hrs)")]
+    [InlineData(Target.Empty, 4, Switches.None, "Travel (4 hrs)")]
+    public void TheTravelLabelNamesWhatIsSelectedAndItsHours(Target target, int hours, Switches switches, string label)
     {
-        if (hideLocked) new SceneObject("Settings").AddComponent<SettingsPlaceholder>().HideLockedLocations = true;
+        if (switches != Switches.None)
+        {
+            var settings = new SceneObject("Settings");
+            settings.AddComponent<SettingsPlaceholder>().HideLockedLocations = true;
+            if (switches == Switches.HideLockedGone)
+            {
+                EngineObject.Destroy(settings);
+                Step();
+            }
+        }
         HexCell cell = Grid.At(3 + hours, 6);
         if (target != Target.Empty)
         {

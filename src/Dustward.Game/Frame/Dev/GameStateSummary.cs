@@ -31,6 +31,14 @@ public static class GameStateSummary
         AutomationRunner.DescribeGameState += Describe;
     }
 
+    /// <summary>Leaves the dump again (a headless run that shares its process with other work).</summary>
+    public static void Detach()
+    {
+        if (!_attached) return;
+        _attached = false;
+        AutomationRunner.DescribeGameState -= Describe;
+    }
+
     public static void Describe(JsonObject game)
     {
         if (GameStateHandler.Instance is { } state) game["playerState"] = state.gameState.ToString();

@@ -3,6 +3,7 @@ using Dustward.MapPlay.Clock;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.Timing;
 
 namespace Dustward.MapPlay.Weather;
 
@@ -21,6 +22,9 @@ public class WeatherManager : Behaviour
 
     /// <summary>The current weather, read by the clock display and the weather handlers.</summary>
     public static WeatherType weatherType = WeatherType.Clear;
+
+    // A new world is a new run: it starts clear whatever the last one rolled.
+    static WeatherManager() => FrameLoop.WorldReset += () => weatherType = WeatherType.Clear;
 
     /// <summary>Announces each change of weather to the weather handlers.</summary>
     public static event Action<WeatherType>? weather;

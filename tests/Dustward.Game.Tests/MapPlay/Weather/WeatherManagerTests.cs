@@ -65,6 +65,17 @@ public class WeatherManagerTests : FrameUiTest
     }
 
     [Fact]
+    public void ANewWorldStartsClearWhateverTheLastOneRolled()
+    {
+        Change(WeatherType.Dusty, 2);
+        Assert.Equal(WeatherType.Dusty, WeatherManager.weatherType);
+
+        FrameLoop.Reset();
+
+        Assert.Equal(WeatherType.Clear, WeatherManager.weatherType);
+    }
+
+    [Fact]
     public void AChangeStartsAndStopsOnlyTheWeatherEffects()
     {
         var rain = Effect(WeatherManager.RainEffect);
