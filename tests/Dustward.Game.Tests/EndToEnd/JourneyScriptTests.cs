@@ -21,7 +21,8 @@ namespace Dustward.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The new player's journey that CI plays in a window, played headless as the desktop starts it for a script: a
-/// fresh data folder, the plain start's first scene, seed 7 and a tenth of a second a frame. The script's own
+/// fresh data folder, the plain start's first scene, seed 7, a tenth of a second a frame and the clocks started at
+/// the moment CI pretends (the month's season dresses the loot). The script's own
 /// state checks are the test; pictures are skipped, there being no window.
 /// </summary>
 public sealed class JourneyScriptTests : IDisposable
@@ -29,6 +30,7 @@ public sealed class JourneyScriptTests : IDisposable
     private const string Script = "e2e-journey.txt";
     private const int Seed = 7;
     private const float FixedStep = 0.1f;
+    private static readonly DateTime ClockStart = new(2026, 12, 28, 8, 0, 0, DateTimeKind.Utc);
     // Far beyond the script's own waits: a run that hangs ends here instead of never.
     private const int FrameBudget = 10 * 60 * 30;
 
@@ -37,6 +39,7 @@ public sealed class JourneyScriptTests : IDisposable
     private readonly string _previousDirectory = Environment.CurrentDirectory;
     private readonly IRandomSource _previousRandom = GameRandom.Source;
     private readonly string _previousLanguage = Localization.Service.CurrentLanguage;
+    private readonly (IClock Device, IClock Trusted) _previousClocks = (Clocks.Device, Clocks.Trusted);
 
     public JourneyScriptTests()
     {
@@ -47,6 +50,8 @@ public sealed class JourneyScriptTests : IDisposable
         GameData.GameSaveIndex = 0;
         GameManager.isPaused = false;
         RestManager.Resting = false;
+        var pretended = new TrustedClock(ClockStart, new StopwatchClock());
+        (Clocks.Device, Clocks.Trusted) = (pretended, pretended);
         // The script's dumps and the files it compares are named relative to where the game runs.
         Environment.CurrentDirectory = _root.Path;
     }
@@ -67,6 +72,7 @@ public sealed class JourneyScriptTests : IDisposable
         GameRandom.Source = _previousRandom;
         GameRandom.Repeatable = false;
         Localization.Service.CurrentLanguage = _previousLanguage;
+        (Clocks.Device, Clocks.Trusted) = _previousClocks;
         Environment.CurrentDirectory = _previousDirectory;
         _logs.Dispose();
         _root.Dispose();
