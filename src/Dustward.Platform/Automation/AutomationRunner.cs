@@ -287,15 +287,12 @@ public sealed class AutomationRunner : Behaviour
     private (Vector2? Screen, bool Found) TapPoint(TapCommand t)
     {
         var candidates = Named(t.Target);
-        Camera.GetDrawOrder(_tapCameras);
         Vector2? best = null;
         float bestDistance = float.MaxValue;
         foreach (var target in candidates)
         {
-            if (Camera.ShowingLayer(target.Layer, _tapCameras, Camera.Main) is not { } camera) continue;
-            var collider = target.GetComponentInChildren<Collider>();
-            var world = collider != null ? collider.Bounds.Center : target.Transform.Position;
-            var screen = camera.WorldToScreenPoint(world);
+            if (CameraShowing(target) is not { } camera) continue;
+            var screen = camera.WorldToScreenPoint(Middle(target, out _));
             if (screen.Z <= 0) continue;
             var point = new Vector2(screen.X, screen.Y);
             float distance = Vector2.DistanceSquared(point, camera.PixelSize / 2);
@@ -324,8 +321,7 @@ public sealed class AutomationRunner : Behaviour
                 var walker = SceneObject.Find(w.Walker) ?? throw new AutomationException(w.Line, $"no active scene object is named \"{w.Walker}\"");
                 Vector3 from = walker.Transform.Position;
                 var target = NearestNamed(w.Target, from) ?? throw new AutomationException(w.Line, $"no active scene object is named \"{w.Target}\"");
-                var collider = target.GetComponentInChildren<Collider>();
-                Vector3 goal = collider != null ? collider.Bounds.Center : target.Transform.Position;
+                Vector3 goal = Middle(target, out var collider);
                 if (collider != null && Flat(Vector3.Clamp(from, collider.Bounds.Min, collider.Bounds.Max) - from) <= WalkReach) break;
                 if (!NavMesh.CalculatePath(from, goal, WalkRange, route))
                     throw new AutomationException(w.Line, $"no walkable route leads from \"{w.Walker}\" to \"{w.Target}\"");
@@ -333,8 +329,7 @@ public sealed class AutomationRunner : Behaviour
                 if (corner == null) break;
                 if (GameTime.UnscaledTimeAsDouble >= end)
                     throw new AutomationException(w.Line, $"\"{w.Walker}\" did not reach \"{w.Target}\" within {w.Timeout:0.#} s");
-                Camera.GetDrawOrder(_tapCameras);
-                var camera = Camera.ShowingLayer(walker.Layer, _tapCameras, Camera.Main)
+                var camera = CameraShowing(walker)
                     ?? throw new AutomationException(w.Line, $"no camera on the window shows \"{w.Walker}\"");
                 Steer(KeysToward(camera, from, corner.Value), held);
                 yield return true;
@@ -383,6 +378,20 @@ public sealed class AutomationRunner : Behaviour
             if (now.Contains(key) && held.Add(key)) _input.Press(key);
             else if (!now.Contains(key) && held.Remove(key)) _input.Release(key);
         }
+    }
+
+    /// <summary>The middle of what can be hit (its collider), else the object's position.</summary>
+    private static Vector3 Middle(SceneObject target, out Collider? collider)
+    {
+        collider = target.GetComponentInChildren<Collider>();
+        return collider != null ? collider.Bounds.Center : target.Transform.Position;
+    }
+
+    /// <summary>The window camera that draws the object's layer (the world map has its own).</summary>
+    private Camera? CameraShowing(SceneObject target)
+    {
+        Camera.GetDrawOrder(_tapCameras);
+        return Camera.ShowingLayer(target.Layer, _tapCameras, Camera.Main);
     }
 
     private SceneObject? NearestNamed(string name, Vector3 from) =>
