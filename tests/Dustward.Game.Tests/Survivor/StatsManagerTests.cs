@@ -2,6 +2,7 @@ using Dustward.Frame.UI;
 using Dustward.Frame.UI.Templates;
 using Dustward.Platform.Animation;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Timing;
 using Dustward.Survivor.Progression;
 using Dustward.Survivor.Stats;
 
@@ -23,6 +24,16 @@ public sealed class StatsManagerTests : StatsTest
         Assert.Equal(cap, Manager.GetMaxHealthForRadiation());
         Assert.Equal(stored, General.Health);
         Assert.Equal([$"Health {stored}/{cap}"], Events);
+    }
+
+    [Fact]
+    public void AManagerOfAWorldTornDownWithoutItsCallbacksIsNoLongerTheInstance()
+    {
+        StartStats();
+        Assert.Same(Manager, StatsManager.Instance);
+        // A world reset runs no OnDestroy; the next world's hours must not reach this manager.
+        FrameLoop.Reset();
+        Assert.Null(StatsManager.Instance);
     }
 
     [Fact]

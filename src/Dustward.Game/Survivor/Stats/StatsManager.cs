@@ -42,7 +42,10 @@ public class StatsManager : Behaviour
     public const string MoraleAlert = "You feel depressed...";
     public const string EnergyAlert = "You are low on energy...";
 
-    public static StatsManager? Instance;
+    private static StatsManager? _instance;
+
+    /// <summary>The scene's manager; none once its object is gone, so a later world's hours never reach a dead one.</summary>
+    public static StatsManager? Instance => _instance.IsAlive() ? _instance : null;
 
     public DefaultStats defaultStats = new();
     public DefaultStats alertThresholds = new();
@@ -82,11 +85,11 @@ public class StatsManager : Behaviour
     /// <summary>The base maximum health: 100 per level.</summary>
     public int _HealthMax => generalStats.MaxHealth;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => _instance = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     protected override void Start()
