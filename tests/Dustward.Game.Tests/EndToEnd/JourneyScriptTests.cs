@@ -39,7 +39,6 @@ public sealed class JourneyScriptTests : IDisposable
     private readonly string _previousDirectory = Environment.CurrentDirectory;
     private readonly IRandomSource _previousRandom = GameRandom.Source;
     private readonly string _previousLanguage = Localization.Service.CurrentLanguage;
-    private readonly (IClock Device, IClock Trusted) _previousClocks = (Clocks.Device, Clocks.Trusted);
 
     public JourneyScriptTests()
     {
@@ -50,6 +49,7 @@ public sealed class JourneyScriptTests : IDisposable
         GameData.GameSaveIndex = 0;
         GameManager.isPaused = false;
         RestManager.Resting = false;
+        // The world reset in Dispose gives the clocks back.
         var pretended = new TrustedClock(ClockStart, new StopwatchClock());
         (Clocks.Device, Clocks.Trusted) = (pretended, pretended);
         // The script's dumps and the files it compares are named relative to where the game runs.
@@ -72,7 +72,6 @@ public sealed class JourneyScriptTests : IDisposable
         GameRandom.Source = _previousRandom;
         GameRandom.Repeatable = false;
         Localization.Service.CurrentLanguage = _previousLanguage;
-        (Clocks.Device, Clocks.Trusted) = _previousClocks;
         Environment.CurrentDirectory = _previousDirectory;
         _logs.Dispose();
         _root.Dispose();
