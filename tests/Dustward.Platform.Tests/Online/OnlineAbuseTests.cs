@@ -120,10 +120,10 @@ public class OnlineAbuseTests
     public async Task ALateJoinerHearsABoundedBufferAndEveryHonestOwnersName()
     {
         await using var online = new OnlineFixture();
-        var flooder = await online.ConnectAsync("Flooder");
-        await flooder.RequestAsync(JoinRoom("camp"));
-        int vf = await ViewOf(flooder);
-        var refused = await Flood(flooder, 10, i => Call(vf, "SetDataRPC", OnlineServer.TargetOthers, true, vf, "F" + i, ""));
+        var hoarder = await online.ConnectAsync("Hoarder");
+        await hoarder.RequestAsync(JoinRoom("camp"));
+        int vf = await ViewOf(hoarder);
+        var refused = await Flood(hoarder, 10, i => Call(vf, "SetDataRPC", OnlineServer.TargetOthers, true, vf, "F" + i, ""));
         Assert.Equal(10 - OnlineProtocol.MaxBufferedCallsPerPlayer, refused.Count);
 
         // Honest owners fill the rest of the room's buffer, one name each, until it is full.
