@@ -46,6 +46,7 @@ public static class DesktopApp
         string servicesRoot = options.CloudDir ?? GameLaunch.DefaultServicesRoot;
         GameLaunch.UseLocalServices(servicesRoot, () => DateTime.UtcNow);
         if (options.OnlineServer) return HeadlessOnlineServer.Run(servicesRoot);
+        if (options.OnlineFlood) return OnlineFloodClient.Run(servicesRoot);
         if (options.SeedSurvivors)
         {
             Console.Out.Write(DevSurvivorSeed.Write(options.ClockStart ?? DateTime.UtcNow));

@@ -67,8 +67,6 @@ public partial class SearchLocation : Behaviour
 
     /// <summary>Raised at every opening, and once more at a container's first search.</summary>
     public static event Action? ItemSearched;
-    /// <summary>Raised once per container, at its first search.</summary>
-    public static event Action? FirstSearched;
 
     public bool DigSpotSearchObject => storageType == StorageType.DigSpot;
     public bool GeneralStorage => storageType == StorageType.Camp;
@@ -263,7 +261,6 @@ public partial class SearchLocation : Behaviour
         if (Rolls && !(searchObjectInfo?.searched ?? searched))
         {
             ItemSearched?.Invoke();
-            FirstSearched?.Invoke();
             if (searchObjectInfo != null) searchObjectInfo.searched = true;
             searched = true;
             foreach (var stack in populatedItems) swapping.uiManager?.ShowFoundLegendary(stack);

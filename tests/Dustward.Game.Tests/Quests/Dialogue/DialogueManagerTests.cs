@@ -237,6 +237,15 @@ public sealed class DialogueManagerTests : DialogueTest
         Encounters.StartConversation(bandit);
         Manager.SelectNextNode("go");
         Assert.Equal(1, Heard.Count(h => h == "encounter over"));
+
+        // A talk that ends on a plain line (a node without answers) is over too: told nothing, the road would
+        // wait for good and a quest step waiting to have talked to this person would never finish.
+        var stranger = Person(Tree(Node("Farewell")), guid: "stranger");
+        Encounters.StartConversation(stranger);
+        Manager.SelectNextNode("go");
+        Assert.False(Open);
+        Assert.Equal(2, Heard.Count(h => h == "encounter over"));
+        Assert.Contains("finished stranger", Heard);
     }
 
     [Fact]
