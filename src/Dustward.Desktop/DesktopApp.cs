@@ -68,7 +68,9 @@ public static class DesktopApp
         using var display = displayHold;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The window itself takes one sample: the world is drawn into a target that the graphics quality smooths,
+        // and the interface over it is flat, so samples in the window would only be resolved at every swap.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.Name);
         if (!Raylib.IsWindowReady())
         {
