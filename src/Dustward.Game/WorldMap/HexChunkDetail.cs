@@ -24,10 +24,10 @@ public enum HexDetailLevel
 public static class HexDetailLevels
 {
     /// <summary>The distances between Full and Coarse, and between Coarse and Distant.</summary>
-    public static readonly float[] Boundaries = [330f, 700f];
+    public static readonly float[] Boundaries = [215f, 700f];
 
     /// <summary>How far past a boundary the distance must go before the level changes.</summary>
-    public const float Margin = 20f;
+    public const float Margin = 15f;
 
     /// <summary>Share of the kept features that a coarse block still draws.</summary>
     public const float CoarseFeatureShare = 0.25f;

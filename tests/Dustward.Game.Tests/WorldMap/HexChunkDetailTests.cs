@@ -107,18 +107,18 @@ public class HexChunkDetailTests : DrawnMapTest
     }
 
     [Theory]
-    // from level, distance, expected level; boundaries 330 and 700, margin 20
-    [InlineData(HexDetailLevel.Full, 100f, HexDetailLevel.Full)]
-    [InlineData(HexDetailLevel.Full, 345f, HexDetailLevel.Full)]     // within the margin: stays
-    [InlineData(HexDetailLevel.Full, 351f, HexDetailLevel.Coarse)]
-    [InlineData(HexDetailLevel.Coarse, 315f, HexDetailLevel.Coarse)] // within the margin on the way back
-    [InlineData(HexDetailLevel.Coarse, 309f, HexDetailLevel.Full)]
-    [InlineData(HexDetailLevel.Full, 2000f, HexDetailLevel.Distant)] // a jump passes every boundary at once
-    [InlineData(HexDetailLevel.Distant, 690f, HexDetailLevel.Distant)]
-    [InlineData(HexDetailLevel.Distant, 679f, HexDetailLevel.Coarse)]
-    [InlineData(HexDetailLevel.Distant, 0f, HexDetailLevel.Full)]
-    public void TheLevelFollowsTheDistanceOnlyOnceItIsAMarginPastABoundary(HexDetailLevel from, float distance, HexDetailLevel expected) =>
-        Assert.Equal(expected, HexDetailLevels.Choose(from, distance));
+    // from level, the boundary measured from, how many margins past it, expected level
+    [InlineData(HexDetailLevel.Full, 0, -5f, HexDetailLevel.Full)]
+    [InlineData(HexDetailLevel.Full, 0, 0.9f, HexDetailLevel.Full)]     // within the margin: stays
+    [InlineData(HexDetailLevel.Full, 0, 1.1f, HexDetailLevel.Coarse)]
+    [InlineData(HexDetailLevel.Coarse, 0, -0.9f, HexDetailLevel.Coarse)] // within the margin on the way back
+    [InlineData(HexDetailLevel.Coarse, 0, -1.1f, HexDetailLevel.Full)]
+    [InlineData(HexDetailLevel.Full, 1, 1.1f, HexDetailLevel.Distant)]   // a jump passes every boundary at once
+    [InlineData(HexDetailLevel.Distant, 1, -0.9f, HexDetailLevel.Distant)]
+    [InlineData(HexDetailLevel.Distant, 1, -1.1f, HexDetailLevel.Coarse)]
+    [InlineData(HexDetailLevel.Distant, 0, -1.1f, HexDetailLevel.Full)]
+    public void TheLevelFollowsTheDistanceOnlyOnceItIsAMarginPastABoundary(HexDetailLevel from, int boundary, float margins, HexDetailLevel expected) =>
+        Assert.Equal(expected, HexDetailLevels.Choose(from, HexDetailLevels.Boundaries[boundary] + margins * HexDetailLevels.Margin));
 
     [Fact]
     public void ABlockDrawsTheLevelItsDistanceToTheMapCameraCallsFor()
