@@ -78,6 +78,8 @@ public static class DesktopApp
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        GraphicsDevice.RendererName = GlNative.RendererName();
+        Log.Info($"Renderer: {GraphicsDevice.RendererName}");
         // The engine's driver paces frames; Raylib must not wait a second time.
         Raylib.SetTargetFPS(0);
 

@@ -58,7 +58,7 @@ public class QualityController : Behaviour
     public void ChooseQuality(int id)
     {
         SetEngineLevel(id);
-        if (persistentSaves is { } saves) saves.QualityLevel = id;
+        if (persistentSaves is { } saves) (saves.QualityLevel, saves.QualityChosen) = (id, true);
         if (id < 0 || id >= QualityPresets.Length) return;
         var preset = QualityPresets[id];
         if (QualityInfo != null) QualityInfo.Value = preset.info;
@@ -69,7 +69,7 @@ public class QualityController : Behaviour
     public void ChooseMobileQuality(Quality_Settings preset)
     {
         SetEngineLevel(preset.QualityLevel);
-        if (persistentSaves is { } saves) saves.QualityLevel = preset.QualityLevel;
+        if (persistentSaves is { } saves) (saves.QualityLevel, saves.QualityChosen) = (preset.QualityLevel, true);
         if (QualityInfo != null) QualityInfo.Value = Localization.Get(preset.info);
         SetAOLevel(preset.AOLevel);
         ChangeFrameRate(preset.frameRateLimit);
@@ -93,7 +93,10 @@ public class QualityController : Behaviour
         if (IsActiveAndEnabled) StartRoutine(LoadSettings());
     }
 
-    /// <summary>Applies the stored quality level, frame rate and frame-rate display behind the blocker.</summary>
+    /// <summary>
+    /// Applies the stored quality level, frame rate and frame-rate display behind the blocker. While the player has
+    /// never chosen a level, the frames behind the blocker are measured and the level is picked for the machine.
+    /// </summary>
     public IEnumerator LoadSettings()
     {
         Blocker?.SetActive(true);
@@ -107,7 +110,23 @@ public class QualityController : Behaviour
             if (saves.QualityLevel >= 0 && saves.QualityLevel < QualityPresets.Length && QualityInfo != null)
                 QualityInfo.Value = QualityPresets[saves.QualityLevel].info;
         }
-        for (int i = 0; i < 3; i++) yield return new WaitForSeconds(LoadWaitSeconds);
+        double fastest = double.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            yield return new WaitForSeconds(LoadWaitSeconds);
+            // The fastest of the three, so that one hitch of the start does not mark the machine slow.
+            fastest = Math.Min(fastest, RenderStats.Work.Total);
+        }
+        if (persistentSaves is { QualityChosen: false } unchosen)
+        {
+            int picked = QualityAdvisor.Pick(GraphicsDevice.RendererName, fastest, QualitySettings.Levels, unchosen.QualityLevel);
+            if (picked != unchosen.QualityLevel)
+            {
+                SetEngineLevel(picked);
+                unchosen.QualityLevel = picked;
+                if (picked < QualityPresets.Length && QualityInfo != null) QualityInfo.Value = QualityPresets[picked].info;
+            }
+        }
         Blocker?.SetActive(false);
     }
 
