@@ -144,3 +144,37 @@ public class HexChunkDetailTests : DrawnMapTest
         }
     }
 }
+
+public class HexChunkBuildOrderTests : DrawnMapTest
+{
+    [Fact]
+    public void ANewMapIsMeshedAFewBlocksAFrameNearestTheMapCameraFirstUntilEveryBlockIsBuilt()
+    {
+        // 8 by 6 blocks: three frames of first builds.
+        HexGrid grid = NewDrawnGrid(40, 30, FlatNoise);
+        var root = new SceneObject("Rig");
+        new SceneObject("Stick", new SceneObject("Swivel", root.Transform).Transform);
+        var rig = root.AddComponent<HexMapCamExtension>();
+        rig.Enabled = false;
+        // Over the map's far corner: the last block is the nearest.
+        rig.Transform.Position = new Vector3(40 * HexMetrics.innerDiameter, 0f, 30 * 1.5f * HexMetrics.outerRadius);
+        IReadOnlyList<HexGridChunk> chunks = grid.Chunks;
+
+        Frame();
+        var first = chunks.Where(c => c.Built).ToList();
+        Assert.Equal(HexChunkBuildOrder.FirstBuildsPerFrame, first.Count);
+        Assert.Contains(chunks[^1], first);
+        Assert.DoesNotContain(chunks[0], first);
+        Assert.All(first, c => Assert.True(c.terrain!.Mesh.TriangleCount > 0));
+        Assert.All(chunks.Except(first), c => Assert.Equal(0, c.terrain!.Mesh.TriangleCount));
+
+        Frame();
+        Frame();
+        Assert.All(chunks, c => Assert.True(c.Built && c.terrain!.Mesh.TriangleCount > 0 && c.coarseTerrain!.Mesh.TriangleCount > 0));
+        // Once built, an edit rebuilds its block in the same frame as before.
+        int before = chunks[0].terrain!.Mesh.TriangleCount;
+        grid.GetCell(2, 2).Elevation = 1;
+        Frame();
+        Assert.NotEqual(before, chunks[0].terrain!.Mesh.TriangleCount);
+    }
+}

@@ -12,8 +12,6 @@ public class PersistentSaves
     public float MusicVolume = 100.0f;
     public float SoundVolume = 100.0f;
     public int QualityLevel = 3;
-    /// <summary>The player has chosen a quality level; until then each start picks one for the machine.</summary>
-    public bool QualityChosen = false;
     public int FPS = 60;
     public int AOLevel = 1;
     public bool ShowFightAttackCameras = true;
