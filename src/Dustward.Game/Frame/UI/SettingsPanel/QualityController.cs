@@ -19,6 +19,8 @@ public class QualityController : Behaviour
 {
     /// <summary>Written only: the stored frame rate of the account record is the one that is read.</summary>
     public const string FrameRatePreference = "FrameRate";
+    /// <summary>1 once the player has chosen a quality level on this machine; until then each start picks one for it.</summary>
+    public const string QualityChosenPreference = "QualityChosen";
     /// <summary>The engine's quality levels every change passes through before the chosen one.</summary>
     public const int EngineLevels = 6;
     /// <summary>Seconds the blocker stays while the stored settings are applied, in three waits.</summary>
@@ -58,7 +60,8 @@ public class QualityController : Behaviour
     public void ChooseQuality(int id)
     {
         SetEngineLevel(id);
-        if (persistentSaves is { } saves) (saves.QualityLevel, saves.QualityChosen) = (id, true);
+        if (persistentSaves is { } saves) saves.QualityLevel = id;
+        Preferences.SetInt(QualityChosenPreference, 1);
         if (id < 0 || id >= QualityPresets.Length) return;
         var preset = QualityPresets[id];
         if (QualityInfo != null) QualityInfo.Value = preset.info;
@@ -69,7 +72,8 @@ public class QualityController : Behaviour
     public void ChooseMobileQuality(Quality_Settings preset)
     {
         SetEngineLevel(preset.QualityLevel);
-        if (persistentSaves is { } saves) (saves.QualityLevel, saves.QualityChosen) = (preset.QualityLevel, true);
+        if (persistentSaves is { } saves) saves.QualityLevel = preset.QualityLevel;
+        Preferences.SetInt(QualityChosenPreference, 1);
         if (QualityInfo != null) QualityInfo.Value = Localization.Get(preset.info);
         SetAOLevel(preset.AOLevel);
         ChangeFrameRate(preset.frameRateLimit);
@@ -117,7 +121,7 @@ public class QualityController : Behaviour
             // The fastest of the three, so that one hitch of the start does not mark the machine slow.
             fastest = Math.Min(fastest, RenderStats.Work.Total);
         }
-        if (persistentSaves is { QualityChosen: false } unchosen)
+        if (persistentSaves is { } unchosen && Preferences.GetInt(QualityChosenPreference) != 1)
         {
             int picked = QualityAdvisor.Pick(GraphicsDevice.RendererName, fastest, QualitySettings.Levels, unchosen.QualityLevel);
             if (picked != unchosen.QualityLevel)

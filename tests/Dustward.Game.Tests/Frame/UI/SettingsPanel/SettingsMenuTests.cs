@@ -101,10 +101,8 @@ public sealed class SettingsMenuTests : StartMenuTest
         GraphicsDevice.RendererName = "llvmpipe (LLVM 15.0.7, 256 bits)";
         try
         {
-            OpenMenu();
-            // The record the start-up loaded, before the blocker's measured wait ends.
-            Account.QualityChosen = chosen;
-            Frames(40, 1 / 60f);
+            if (chosen) Preferences.SetInt(QualityController.QualityChosenPreference, 1);
+            OpenSettled();
             Assert.Equal(level, QualitySettings.CurrentLevel);
             Assert.Equal(level, Account.QualityLevel);
             Assert.Equal(level == 3 ? 2 : 0, QualitySettings.AntiAliasing);
@@ -112,7 +110,7 @@ public sealed class SettingsMenuTests : StartMenuTest
             // A choice in the panel marks the level as the player's.
             Click("Settings");
             Click("Quality High");
-            Assert.True(Account.QualityChosen);
+            Assert.Equal(1, Preferences.GetInt(QualityController.QualityChosenPreference));
             Assert.Equal(3, QualitySettings.CurrentLevel);
         }
         finally
