@@ -2,6 +2,9 @@ using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Game.Tests.Frame.State;
 using Dustward.MapPlay;
+using Dustward.MapPlay.Camp;
+using Dustward.MapPlay.Travel;
+using Dustward.Scenes;
 using Dustward.WorldMap;
 
 namespace Dustward.Game.Tests.MapPlay;
@@ -25,5 +28,26 @@ public class GameSceneMapPlayTests : GameSceneTest
         Assert.Equal(new Vector3(c.X, c.Y, c.Z), save._PlayerStats.CurrentMapPosition);
         Assert.Equal(2, HexGrid.Instance!.VehicleCellsPerHour());
         Assert.Same(player.selectedUnit!.Transform, MapManager.Instance!.playerPos);
+    }
+
+    [Fact]
+    public void EnteringAMobileCampOpensTheMobileCampLayoutWithItsTentAndFire()
+    {
+        GameSaves save = SetUpWorld();
+        Enter(save);
+        Frames(5);
+        HexCell cell = HexGameUI.Instance!.currentCell!.GetNeighbor(HexDirection.E)!;
+        if (!cell.CanPlaceCamp) cell = HexGameUI.Instance.currentCell.GetNeighbor(HexDirection.W)!;
+        var c = cell.coordinates;
+        MobileCampHandler.Instance!.PlaceCampCell(c.X, c.Y, c.Z);
+
+        TravellingSceneController.Instance!.ArriveAtDestination(false, cell.Location);
+        LoopSteps.FramesUntil(() => TravellingSceneController.Instance.LocationLoaded);
+
+        var location = TravellingSceneController.Instance.spawnedLocation!;
+        Assert.True(location.MobileCampLocation);
+        var props = location.Transform.Find(LocationTemplates.PropsName)!;
+        Assert.NotNull(props.Find("Tent"));
+        Assert.NotNull(props.Find("Campfire"));
     }
 }
