@@ -97,6 +97,16 @@ public class HexGameUI : Behaviour
 
     protected override void Start() => StartRoutine(PlaceWhenMapBuilt());
 
+    // A cell's radiation changes under a standing token too (a loaded save, the day's new trails), not only on a move.
+    protected override void Update() => ShowRadiationOverlay();
+
+    private void ShowRadiationOverlay()
+    {
+        if (radiationOverlay == null) return;
+        bool radiated = currentCell?.IsRadiated == true;
+        if (radiationOverlay.ActiveSelf != radiated) radiationOverlay.SetActive(radiated);
+    }
+
     // The map is built on the scene's first frames; the token goes onto it once it stands.
     private IEnumerator PlaceWhenMapBuilt()
     {
@@ -329,7 +339,7 @@ public class HexGameUI : Behaviour
             setVisibilityRecursively(entered, 0);
             yield return movePlayerOverTime(cellTime);
             currentCell = entered;
-            radiationOverlay?.SetActive(entered.IsRadiated);
+            ShowRadiationOverlay();
             SoundEffectHandler.Instance?.EnableRadiationSound(entered.RadiationStrength);
             entered.SetLabel("");
         }

@@ -25,6 +25,8 @@ public static class MapPlayBuilder
     public const string InfoLabel = "Info";
     public const string FreeMarkerName = "Free Marker";
     public const string LocationPopupName = "Location Popup";
+    public const string RadiationOverlayName = "Radiation Overlay";
+    public const string HideAllFogLabel = "Hide All Fog", RadarLabel = "Build Rad Radar";
 
     private const float ButtonsBelowTop = 150f;
 
@@ -32,6 +34,7 @@ public static class MapPlayBuilder
     private static readonly Color TokenBanner = new(0.85f, 0.2f, 0.15f);
     private static readonly Color Selector = new(1f, 1f, 1f, 0.9f);
     private static readonly Color MarkerPin = new(0.95f, 0.85f, 0.2f);
+    private static readonly Color RadiationTint = new(0.55f, 0.85f, 0.1f, 0.22f);
 
     public static void Build(SceneObject mapPlay, HexMapCamExtension rig, SceneObject mapUI)
     {
@@ -64,6 +67,8 @@ public static class MapPlayBuilder
         screen.playerPos = player.selectedUnit.Transform;
         rig.SceneObject.GetComponent<FollowTarget>()?.SetTarget(player.selectedUnit.Transform);
 
+        player.radiationOverlay = RadiationOverlay(mapUI);
+
         var bar = UiFactory.HorizontalGroup(mapUI, "Map Buttons");
         // Under the screen's title, clear of the survivor's panel at the bottom.
         bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900, UiTheme.ControlHeight), new Vector2(0, ButtonsBelowTop));
@@ -84,6 +89,27 @@ public static class MapPlayBuilder
 
         ui.mapCam = rig.cam;
         ui.mapPopupUI = LocationPopup(mapUI, ui);
+    }
+
+    /// <summary>A sickly tint over the whole map, under its controls and letting taps through; hidden until needed.</summary>
+    private static SceneObject RadiationOverlay(SceneObject mapUI)
+    {
+        var tint = UiFactory.Image(mapUI, RadiationOverlayName, null, RadiationTint);
+        tint.RectTransform.Stretch();
+        tint.RaycastTarget = false;
+        tint.Transform.SetSiblingIndex(0);
+        tint.SceneObject.SetActive(false);
+        return tint.SceneObject;
+    }
+
+    /// <summary>The developer's map actions: lift all fog, and build or take down the radiation radar.</summary>
+    public static void DeveloperButtons(SceneObject debugCanvas, SceneObject mapPlay)
+    {
+        var column = debugCanvas.Transform.Find(CampAndFastTravelBuilder.DeveloperColumn)?.SceneObject;
+        if (column == null) return;
+        var player = mapPlay.GetComponent<HexGameUI>()!;
+        UiFactory.Element(UiFactory.Button(column, HideAllFogLabel, HideAllFogLabel, player.HideAllFog), UiTheme.ControlHeight);
+        UiFactory.Element(UiFactory.Button(column, RadarLabel, RadarLabel, player.ToggleRadRadarBuilt), UiTheme.ControlHeight);
     }
 
     /// <summary>The side panel's Map icon becomes the map button: it opens the map from the other views.</summary>

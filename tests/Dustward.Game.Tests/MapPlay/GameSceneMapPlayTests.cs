@@ -4,6 +4,7 @@ using Dustward.Game.Tests.Frame.State;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Camp;
 using Dustward.MapPlay.Travel;
+using Dustward.Platform.Objects;
 using Dustward.Scenes;
 using Dustward.WorldMap;
 
@@ -49,5 +50,27 @@ public class GameSceneMapPlayTests : GameSceneTest
         var props = location.Transform.Find(LocationTemplates.PropsName)!;
         Assert.NotNull(props.Find("Tent"));
         Assert.NotNull(props.Find("Campfire"));
+    }
+
+    [Fact]
+    public void StandingOnARadiatedCellTintsTheMapUntilTheTokenStandsOnCleanGround()
+    {
+        GameSaves save = SetUpWorld();
+        Enter(save);
+        Frames(5);
+        HexGameUI player = HexGameUI.Instance!;
+        SceneObject overlay = player.radiationOverlay!;
+        HexCell start = player.currentCell!;
+        HexCell clean = start.GetNeighbor(HexDirection.E)!;
+        if (clean.IsRadiated) clean.RemoveRadiation();
+        Assert.False(overlay.ActiveInHierarchy);
+
+        start.AddRadiationSprite(2, loading: false);
+        Frames();
+        Assert.True(overlay.ActiveInHierarchy);
+
+        player.PlacePlayerOnCell(clean);
+        Frames();
+        Assert.False(overlay.ActiveInHierarchy);
     }
 }
