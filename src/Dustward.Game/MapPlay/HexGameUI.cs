@@ -77,6 +77,12 @@ public class HexGameUI : Behaviour
         && InventoryManager.Instance?.CurrentWeightState is null or PlayerWeightState.Normal
         && selectedCell.Location is { isUnlocked: true };
 
+    /// <summary>
+    /// Whether the last found path runs from the token's cell to <paramref name="cell"/>: a search that finds no
+    /// way leaves the previous path in place, which must not price or lead a journey to the new selection.
+    /// </summary>
+    public bool PathLeadsTo(HexCell? cell) => cell != null && path.Count >= 2 && path[0] == currentCell && path[^1] == cell;
+
     /// <summary>Cells a journey moves per game hour: the bag's vehicle's, 1 without one.</summary>
     public static int CellsPerHour => Math.Max(1, InventoryManager.Instance?.currentVehicle?.CellsPerHour ?? 1);
 

@@ -60,6 +60,8 @@ public static class CampAndFastTravelBuilder
         handler.t_CapsCost = handler.UseCaps.Label;
         handler.UseTokens = PayButton(panel, PayTokensName, $"<sprite=1>{TokensPerJump}");
         handler.UseAdvert = PayButton(panel, PayAdvertName, "Watch a short advert");
+        // The free jump waits for its cooldown: the button shows the time left and cannot be pressed meanwhile.
+        Rewards.RewardsTemplate.Button(handler.UseAdvert, Rewards.AdvertType.fastTravel);
         UiFactory.Element(UiFactory.Button(panel, "Close Fast Travel", "Close", handler.TurnOffFastTravel), UiTheme.ControlHeight);
         panel.SetActive(false);
         handler.FastTravelPanel = panel;

@@ -73,4 +73,13 @@ public class GameSceneMapPlayTests : GameSceneTest
         Frames();
         Assert.False(overlay.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void TheMapsFreeFastTravelWaitsForItsCooldown()
+    {
+        Enter(SetUpWorld());
+        Frames(2);
+        var face = Dustward.MapPlay.FastTravel.FastTravelHandler.Instance!.UseAdvert!.GetComponent<Dustward.Rewards.AdvertButton>();
+        Assert.Equal(Dustward.Rewards.AdvertType.fastTravel, face!.type);
+    }
 }
