@@ -82,4 +82,23 @@ public class GameSceneMapPlayTests : GameSceneTest
         var face = Dustward.MapPlay.FastTravel.FastTravelHandler.Instance!.UseAdvert!.GetComponent<Dustward.Rewards.AdvertButton>();
         Assert.Equal(Dustward.Rewards.AdvertType.fastTravel, face!.type);
     }
+
+    [Fact]
+    public void AnAmbushShowsTheAmbushedBannerForAMoment()
+    {
+        Enter(SetUpWorld());
+        Frames(2);
+        var events = RandomEventsHandler.instance!;
+        var banner = events.AmbushedPopup!.GetComponent<AmbushBanner>()!;
+        Assert.Equal(0f, banner.group!.Alpha);
+
+        events.Ambush();
+        Seconds(1f);
+        Assert.Equal(1f, banner.group.Alpha);
+        Assert.Equal("ambushed", banner.GetComponentInChildren<Dustward.Platform.UI.Text>()!.Value);
+
+        Seconds(AmbushBanner.ShownSeconds);
+        Assert.Equal(0f, banner.group.Alpha);
+        RandomEventsHandler.Approached = false;
+    }
 }
