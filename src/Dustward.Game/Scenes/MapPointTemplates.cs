@@ -92,7 +92,7 @@ public static class MapPointTemplates
         var hidden = new SceneObject("Hidden Name", root.Transform);
         hidden.Transform.LocalPosition = new Vector3(0f, IconHeight, 0f);
         var mark = hidden.AddComponent<WorldText>();
-        (mark.Text, mark.Size, mark.Background) = (HiddenNameText, iconSize * 0.6f, NamePlate);
+        (mark.Text, mark.Size, mark.Background) = (HiddenNameText, iconSize * Dustward.MapPlay.MapPoint.HiddenMarkToIconSize, NamePlate);
         hidden.SetActive(false);
 
         var point = root.AddComponent<MapPoint>();

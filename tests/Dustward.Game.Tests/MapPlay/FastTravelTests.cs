@@ -181,7 +181,7 @@ public class FastTravelTests : CampAndFastTravelTest
             var adverts = new SceneObject("Adverts").AddComponent<AdvertHandler>();
             adverts.SceneObject.AddComponent<CoolDownHandler>().FastTravelCoolDown = 30;
             var canvas = UiFactory.Canvas("Panel Canvas");
-            handler.UseAdvert = UiFactory.Button(canvas, "Watch Advert", "").GetComponent<Button>();
+            handler.UseAdvert = UiFactory.Button(canvas, "Watch Advert", "").GetComponent<Button>()!;
             RewardsTemplate.Button(handler.UseAdvert, AdvertType.fastTravel);
             // Bound as the handler binds its panel when it starts.
             handler.UseAdvert.OnClick.AddListener(() => handler.FastTravelOption(FastTravelHandler.PayAdvert));

@@ -101,4 +101,41 @@ public class GameSceneMapPlayTests : GameSceneTest
         Assert.Equal(0f, banner.group.Alpha);
         RandomEventsHandler.Approached = false;
     }
+
+    [Fact]
+    public void ShowCampGlidesTheViewToTheHomeCampAndKeepsItThere()
+    {
+        Enter(SetUpWorld());
+        Frames(5);
+        HexCell away = HexGameUI.Instance!.currentCell!;
+        for (int i = 0; i < 4; i++) away = away.GetNeighbor(HexDirection.E) ?? away;
+        HexGameUI.Instance.PlacePlayerOnCell(away);
+        Seconds(3);
+        var rig = MapManager.Instance!.MapCam!;
+        var camp = HexMapGenerator.Instance!.Camp!.Location!;
+        float Apart() => new Vector2(rig.Transform.Position.X - camp.Transform.Position.X, rig.Transform.Position.Z - camp.Transform.Position.Z).Length();
+        float before = Apart();
+
+        Click(Dustward.Scenes.MapPlayBuilder.CampViewLabel);
+        Seconds(4);
+
+        Assert.False(HexMapCamera.CenteredOnPlayer);
+        Assert.True(Apart() < before / 4, $"the view is {Apart()} from the camp, {before} before");
+    }
+
+    [Fact]
+    public void ThePlayersMarkerGrowsAsTheMapZoomsOutAndNamesItselfFarOut()
+    {
+        Enter(SetUpWorld());
+        Frames(5);
+        var marker = EngineObject.FindObjectOfType<Dustward.MapPlay.Screen.NonMapPointClickHandler>()!.nonLocationMapPoint!;
+        marker.SceneObject.SetActive(true);
+        var label = marker.GetComponentInChildren<Dustward.MapPlay.Screen.ScaleWithCamera>()!;
+        var rig = MapManager.Instance!.MapCam!;
+
+        rig.AdjustZoom(1f);
+        Assert.Equal((new Vector3(3f), false), (label.Transform.LocalScale, label.nameGO!.ActiveSelf));
+        rig.AdjustZoom(-1f);
+        Assert.Equal((new Vector3(6f), true), (label.Transform.LocalScale, label.nameGO.ActiveSelf));
+    }
 }
