@@ -171,13 +171,12 @@ public class RandomEventsHandlerTests : TravelTest
     }
 
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(0.001f, false)]
-    [InlineData(3f, false)]
-    public void ScavengingFindsTwoToFourThingsAndOnlyARollOfExactlyZeroDrawsAnAmbush(float roll, bool ambush)
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void ScavengingFindsTwoToFourThingsAndAWholeNumberRollOfZeroDrawsAnAmbush(int roll, bool ambush)
     {
-        // Evasion 0: the ambush roll is continuous over 0..4.
-        Travel.Script(ScavengingMin, ScavengingMax + 1, 3).Script(0, 2, 0).Floats(roll);
+        // Evasion 0: the ambush roll is a whole number 0..4.
+        Travel.Script(ScavengingMin, ScavengingMax + 1, 3).Script(0, RandomEventsHandler.ScavengeAmbushRange + 1, roll).Script(0, 2, 0);
 
         RandomEvents.ScavengingOutcome(true);
 

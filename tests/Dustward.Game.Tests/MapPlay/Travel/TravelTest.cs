@@ -49,16 +49,7 @@ public sealed class TravelRolls : IRandomSource
     /// <summary>The scripted rolls not yet drawn, by range.</summary>
     public string Pending => string.Join(" ", _scripts.Where(s => s.Value.Count > 0).Select(s => $"{s.Key}:{string.Join(",", s.Value)}"));
 
-    private readonly Queue<float> _floats = new();
-
-    /// <summary>Continuous rolls in order; once they run out a continuous roll answers the low end of its range.</summary>
-    public TravelRolls Floats(params float[] values)
-    {
-        foreach (float v in values) _floats.Enqueue(v);
-        return this;
-    }
-
-    public float Range(float min, float max) => _floats.Count > 0 ? _floats.Dequeue() : min;
+    public float Range(float min, float max) => min;
     public float Value => 0f;
     public RandomState State { get => default; set { } }
     public void InitState(int seed) { }
