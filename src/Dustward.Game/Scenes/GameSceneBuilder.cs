@@ -138,6 +138,7 @@ public static class GameSceneBuilder
         // Opened by the settings panel's Developer button, which only the developer's character sees.
         var debugCanvas = Dustward.Frame.Dev.DebugCanvasTemplate.Build();
         CampAndFastTravelBuilder.CheatButton(debugCanvas, mapPlay);
+        MapPlayBuilder.DeveloperButtons(debugCanvas, mapPlay);
         QuestsBuilder.Build(canvas, handler, GameContent.Registry);
         var sideMenu = SideMenuTemplate.Build(canvas, handler.LeftSideUI, GameContent.Registry.All<Rewards.DailyReward>().OrderBy(d => d.Name, StringComparer.Ordinal).ToList(),
             Rewards.DailyQuestsBonus.From(GameContent.Registry));
@@ -318,6 +319,7 @@ public static class GameSceneBuilder
         var corner = new Vector2(UiTheme.Padding, UiTheme.Padding);
         ClockTemplate.Display(handler.MapUI!, settings, Vector2.Zero, corner, out var icon);
         clock.TimeOfDay = icon;
+        clock.RadiationText = ClockTemplate.RadiationNotice(handler.MapUI!, Vector2.Zero, corner);
         ClockTemplate.Display(handler.TravelUI!, settings, Vector2.Zero, corner, out _);
     }
 
