@@ -157,7 +157,7 @@ public class TutorialManager : Behaviour
 
     /// <summary>
     /// The end-of-tutorial popup's button: the flag, no map position (the next map places the player at its
-    /// start), a large world, full statistics, the world set-up through the loading screen, the hour 7 of the
+    /// start), a name for a survivor still without one, a large world, full statistics, the world set-up through the loading screen, the hour 7 of the
     /// first day, the report, and the account, character and cloud files written.
     /// </summary>
     public void OnTutorialComplete()
@@ -167,6 +167,11 @@ public class TutorialManager : Behaviour
         {
             save._WorldStats.TutorialFinished = true;
             save._PlayerStats.CurrentMapPosition = new Vector3(-1, -1, -1);
+            // A character file is written only for a named survivor, and the name is typed in the world set-up
+            // that follows: without one, quitting on the set-up's page would throw the finished tutorial away.
+            // The set-up draws a new look and name when it opens, so this one only holds the place.
+            if (string.IsNullOrEmpty(save._PlayerStats.CharacterName))
+                save._PlayerStats.CharacterName = Utils.RandomName(save._PlayerStats.characterCustomisation.isMale);
         }
         if (HexMapSaveManager.instance.IsAlive()) HexMapSaveManager.instance!.mapSize = MapSize.large;
         StatsManager.Instance?.ResetStatsToFull();
