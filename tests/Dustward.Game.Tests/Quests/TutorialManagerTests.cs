@@ -194,6 +194,25 @@ public sealed class TutorialManagerTests : GameSceneTest
     }
 
     [Fact]
+    public void QuittingDuringTheTutorialSaysItIsNotKept()
+    {
+        var save = EnterTutorial();
+        var settings = EngineObject.FindObjectsOfType<Dustward.Frame.UI.SettingsPanel.SettingsManager>(includeInactive: true).Single();
+
+        settings.GoToSaveScreen();
+        Frames();
+        Assert.Equal(Dustward.Frame.UI.SettingsPanel.SettingsManager.QuitInTutorialText, QuitQuestion());
+
+        save._WorldStats.TutorialFinished = true;
+        settings.GoToSaveScreen();
+        Frames();
+        Assert.Equal(Dustward.Frame.UI.SettingsPanel.SettingsManager.QuitText, QuitQuestion());
+    }
+
+    private static string QuitQuestion() =>
+        EngineObject.FindObjectsOfType<Dustward.Frame.UI.PopupWindow>().Last(p => p.IsAlive()).Description!.Value;
+
+    [Fact]
     public void WithoutASaveModelTheTutorialCountsAsDoneAndTheFlagFollowsTheSave()
     {
         Assert.True(TutorialManager.CompletedTutorial);
