@@ -5,6 +5,7 @@ using Dustward.Frame.Startup;
 using Dustward.Frame.Util;
 using Dustward.Items.Screens;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Services;
@@ -170,8 +171,13 @@ public class TutorialManager : Behaviour
             // A character file is written only for a named survivor, and the name is typed in the world set-up
             // that follows: without one, quitting on the set-up's page would throw the finished tutorial away.
             // The set-up draws a new look and name when it opens, so this one only holds the place.
+            // It is drawn outside the game's sequence of draws, from which the new world is seeded next.
             if (string.IsNullOrEmpty(save._PlayerStats.CharacterName))
+            {
+                var draws = GameRandom.State;
                 save._PlayerStats.CharacterName = Utils.RandomName(save._PlayerStats.characterCustomisation.isMale);
+                GameRandom.State = draws;
+            }
         }
         if (HexMapSaveManager.instance.IsAlive()) HexMapSaveManager.instance!.mapSize = MapSize.large;
         StatsManager.Instance?.ResetStatsToFull();
