@@ -7,6 +7,7 @@ using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Timing;
+using Dustward.Scenes;
 using Dustward.Scenes.Dev;
 
 namespace Dustward.Game.Tests.Locations;
@@ -34,7 +35,9 @@ public sealed class ShippedLocationsReachTests : FrameUiTest
 
             var avatar = PlayerController.instance!;
             var start = avatar.Transform.Position;
-            foreach (var container in EngineObject.FindObjectsOfType<SearchLocation>(includeInactive: true))
+            // The layout's own containers; what a spawner adds at a visit is not the location's.
+            var laidOut = EngineObject.FindObjectOfType<Location>()!.Transform.Find(LocationTemplates.SearchLocationsName)!;
+            foreach (var container in laidOut.SceneObject.GetComponentsInChildren<SearchLocation>(includeInactive: true))
             {
                 // A visit chooses some of them; any of them may be the one chosen.
                 container.Enabled = true;
