@@ -26,6 +26,12 @@ public class LocationTitle : Behaviour
 
     private void OnStateChanged(PlayerState state)
     {
+        // A title torn down with its world without being disabled lets go of the event here.
+        if (!this.IsAlive())
+        {
+            OnDisable();
+            return;
+        }
         if (state == PlayerState.InLocation) Refresh();
     }
 

@@ -50,12 +50,19 @@ public class ArrivalTests : TravelTest
         Assert.Equal(Dustward.Locations.LocationTitle.Kind, title.title.Value);
         Assert.False(title.caption.SceneObject.ActiveSelf);
 
-        foreach (var point in new[] { Destination, Point("Spot", "spot", Cells[1]) })
+        try
         {
-            Controller.ArriveAtDestination(false, point);
-            RunArrival();
-            Assert.Equal(point.LocationName, title.title.Value);
-            Assert.True(title.caption.SceneObject.ActiveSelf);
+            foreach (var point in new[] { Destination, Point("Spot", "spot", Cells[1]) })
+            {
+                Controller.ArriveAtDestination(false, point);
+                RunArrival();
+                Assert.Equal(point.LocationName, title.title.Value);
+                Assert.True(title.caption.SceneObject.ActiveSelf);
+            }
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(box);
         }
     }
 
