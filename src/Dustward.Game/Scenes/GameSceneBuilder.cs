@@ -91,7 +91,8 @@ public static class GameSceneBuilder
         manager.Framerate = FrameRate;
         manager.UICanvas = canvas.AddComponent<CanvasGroup>();
 
-        handler.LocationUI = StateRoot(canvas, "Location UI", LocationTitle, top: true);
+        handler.LocationUI = StateRoot(canvas, "Location UI", LocationTitle, top: true, out var locationPanel);
+        PlaceTitle(locationPanel);
         handler.TutorialUI = StateRoot(canvas, "Tutorial UI", TutorialTitle, top: false);
         handler.MapUI = StateRoot(canvas, "Map UI", MapTitle, top: true);
         WorldMapBuilder.AddDragArea(mapRig, handler.MapUI);
@@ -230,6 +231,18 @@ public static class GameSceneBuilder
         heading.UpperCase = true;
         heading.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(400, 48), new Vector2(0, UiTheme.Spacing));
         return root;
+    }
+
+    /// <summary>The location's title box names the place, with the word for the screen under it.</summary>
+    private static void PlaceTitle(SceneObject panel)
+    {
+        var title = panel.AddComponent<Locations.LocationTitle>();
+        title.title = panel.Transform.Find("Title")?.SceneObject.GetComponent<Text>();
+        var caption = UiFactory.Label(panel, "Title Kind", Locations.LocationTitle.Kind, UiTheme.FontSmall, TextAlignment.MiddleCenter);
+        caption.UpperCase = true;
+        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(400, 24), new Vector2(0, UiTheme.Spacing + 48));
+        title.caption = caption;
+        caption.SceneObject.SetActive(false);
     }
 
     private static Text DifficultyText(SceneObject panel)

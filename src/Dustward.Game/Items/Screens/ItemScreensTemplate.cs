@@ -156,7 +156,7 @@ public static class ItemScreensTemplate
         var value = UiFactory.Label(root, "Value", "", UiTheme.FontBody - 1, TextAlignment.MiddleRight, UiTheme.Warning);
         value.RichText = true;
         value.Wrap = false;
-        value.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(86, ButtonHeight), new Vector2(-60, 0));
+        value.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(100, ButtonHeight), new Vector2(-60, 0));
         item.valueInfo = value;
 
         var star = UiFactory.Node(root, "Favourite");
