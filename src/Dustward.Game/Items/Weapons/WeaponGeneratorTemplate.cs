@@ -17,7 +17,12 @@ public static class WeaponGeneratorTemplate
     public const string CloseButtonName = "Close Weapon Panel";
     public const string NoItemsText = "Nothing here to regenerate or repair";
     public const float Width = 520, Height = 520;
+    /// <summary>Over the bag (a repair kit is used from there) and the dialogue, under the warnings and popups it raises.</summary>
+    public const int SortingOrder = 50;
     private const float ToggleWidth = 200, CandidateHeight = 52, LockHeight = 32;
+
+    /// <summary>The panel on a canvas of its own, drawn over the screens that open it.</summary>
+    public static WeaponGenerator Create() => Build(UiFactory.Canvas("Weapon Panel Canvas", SortingOrder));
 
     public static WeaponGenerator Build(SceneObject canvas)
     {
