@@ -71,7 +71,7 @@ public sealed class WeaponPanelInGameTests : GameSceneTest
         Assert.True(Panel.usingRepairKit);
         Assert.False(Panel.GenerateToggle!.ActiveInHierarchy);
         Assert.True(Shown("Fire Axe"));
-        Assert.False(Panel.Panel.Transform.Find("Column")!.Find(WeaponGeneratorTemplate.RegeneratePageName)!.SceneObject.ActiveSelf);
+        Assert.False(Panel.Panel.Transform.Find(WeaponGeneratorTemplate.PanelName)!.Find("Column")!.Find(WeaponGeneratorTemplate.RegeneratePageName)!.SceneObject.ActiveSelf);
         Assert.Equal(["Fire Axe", "Leather Vest"], Panel.OwnedWeapons!.Options.Select(o => o.Text));
 
         var bag = InventoryManager.Instance!;
