@@ -45,6 +45,8 @@ public sealed class OverweightOnTheRoadTests : GameSceneTest
     public void Throwing_the_load_on_the_road_brings_the_hour_button_back(bool wholeStack)
     {
         var save = SetUpWorld();
+        // A known land, so the token's cell always has a plain dry neighbour.
+        save._MapData.MapBinary = Dustward.Frame.Startup.DevSurvivorSeed.MapSeed;
         Scrap(save);
         Enter(save);
         Seconds(1.5f);
