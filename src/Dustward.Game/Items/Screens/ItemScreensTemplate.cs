@@ -22,6 +22,7 @@ public static class ItemScreensTemplate
     public const string InventoryScreenName = "Inventory Screen";
     public const string CloseTransferName = "Close Transfer", CloseInventoryName = "Close Inventory";
     public const string TakeAllName = "Take All", UndoName = "Undo";
+    public const string RedoName = "Redo";
     public const string TakeOneName = "Take One", TakeSomeName = "Take Some", TakeStackName = "Take Stack";
     public const string GiveSomeName = "Give Some", GiveStackName = "Give Stack", ThrowName = "Throw Away", GiveJunkName = "Give All Junk";
     public const string EquipName = "Equip", InventoryThrowName = "Throw", UseName = "Use", GiveToDogName = "Give to Dog";
@@ -260,6 +261,8 @@ public static class ItemScreensTemplate
         screen.b_GiveAllJunk = FooterButton(footer, GiveJunkName, UI_SwappingManager.GiveAllJunkLabel, null);
         screen.b_searchAgain = FooterButton(footer, "Search Again", "Search deeper", null);
         RewardsTemplate.Button(screen.b_searchAgain, AdvertType.doubleReward);
+        // Beside Undo: takes back the newest undone move.
+        FooterButton(footer, RedoName, "Redo", () => screen.swappingManager?.Redo()).Transform.SetSiblingIndex(1);
         screen.capsText = UiFactory.Label(window, "Caps", "", UiTheme.FontTitle, TextAlignment.MiddleRight, UiTheme.Warning);
         screen.capsText.RichText = true;
         screen.capsText.RectTransform.Place(new Vector2(1, 1), new Vector2(220, 44), new Vector2(-UiTheme.Padding, -UiTheme.Padding / 2 - 4));
