@@ -49,10 +49,13 @@ public partial class CookedFood
 
 public partial class MapPiece
 {
-    /// <summary>Reveals one locked location, when one is left; the piece is used up either way.</summary>
+    /// <summary>
+    /// Reveals one locked location; a piece is used up only when there was one left to reveal, so the
+    /// tutorial's piece, used while nothing is locked, is still there for the world that follows.
+    /// </summary>
     public override void Consume()
     {
-        MapManager.Instance?.UnlockRandomLocation();
+        if (MapManager.Instance?.UnlockRandomLocation() != true) return;
         InventoryManager.Instance?.RemoveItem(this);
         UI_InventoryHandler.instance?.EnableMapPieceButton();
     }

@@ -54,7 +54,7 @@ public sealed class UseInGameTests : GameSceneTest
     }
 
     [Fact]
-    public void A_map_piece_with_no_location_left_to_reveal_is_still_used_up()
+    public void A_map_piece_with_no_location_left_to_reveal_opens_the_map_and_is_kept()
     {
         var save = WithInBag(MapPieceGuid);
         Enter(save);
@@ -63,7 +63,7 @@ public sealed class UseInGameTests : GameSceneTest
 
         Use(MapPieceGuid);
 
-        Assert.Null(InventoryManager.Instance!.GetItemByGuid(MapPieceGuid));
+        Assert.NotNull(InventoryManager.Instance!.GetItemByGuid(MapPieceGuid));
         Assert.Equal(PlayerState.OnMap, Handler.gameState);
     }
 }
