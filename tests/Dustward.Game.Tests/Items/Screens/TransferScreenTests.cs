@@ -193,6 +193,7 @@ public sealed class TransferScreenTests : ScreensTest
         UI_SwappingManager.FinishedTrading += count;
         try
         {
+            Dustward.MapPlay.Travel.RandomEventsHandler.Approached = false;
             OpenStorage(StorageType.Van);
             Transfer.ClosePanel();
             Dustward.MapPlay.Travel.RandomEventsHandler.Approached = true;
