@@ -296,6 +296,8 @@ public static class GameSceneBuilder
         CurrencyTemplate.Labels(mapUI, CurrencyLabelsOffset);
         CurrencyTemplate.Labels(travelUI, CurrencyLabelsOffset);
         StorageUpgradePanelTemplate.Build(canvas);
+        // Regeneration and repair, opened by the smith's conversation and by a repair kit from the bag.
+        Items.Weapons.WeaponGeneratorTemplate.Create();
         return page => ItemScreensTemplate.Build(transfer, bagPage: page).Inventory;
     }
 

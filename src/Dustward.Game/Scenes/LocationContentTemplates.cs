@@ -275,6 +275,10 @@ public static class LocationContentTemplates
         for (int i = 0; i < people.Count && i < layout.CampPeopleSpots.Count; i++)
         {
             var person = EngineObject.Instantiate(NPCTemplates.Person(people[i], looks!), holder.Transform, layout.CampPeopleSpots[i], Rotations.Euler(0, 180, 0));
+            // The smith keeps one pose at his bench. A changing idle draws on the shared random numbers, and the
+            // camp's draws are part of every seeded playthrough that passes through it; he came after those.
+            if (people[i].CurrentType == NPCType.WeaponsGenerator && person.GetComponent<NPCIdleHandler>() is { } idle)
+                idle.Enabled = false;
             // The camp's person with a tutorial tree is its leader.
             if (people[i].TutorialDialogue is { } tutorial && dialogues.Jacob == null)
                 (dialogues.Jacob, dialogues.Tutorial) = (person.GetComponent<NPC>(), tutorial);

@@ -122,6 +122,9 @@ public static class GameStateSummary
         Add("dialogue", DialogueManager.Instance?.IsOpen ?? false);
         Add("questOffer", UIQuestInfoHandler.instance.IsAlive() && UIQuestInfoHandler.instance!.IsOpen);
         Add("persuasion", PersuasionHandler.instance.IsAlive() && PersuasionHandler.instance!.IsOpen);
+        var weapons = Items.Weapons.WeaponGenerator.instance;
+        Add("weaponPanel", weapons.IsAlive() && weapons!.Panel?.ActiveInHierarchy == true);
+        Add("weaponPanelRepairKit", weapons.IsAlive() && weapons!.Panel?.ActiveInHierarchy == true && weapons.usingRepairKit);
         return open;
     }
 }
