@@ -123,9 +123,12 @@ public sealed class CombatantHitsTests : FightTest
         var next = Enemy(health: 50, guid: "next");
         var enemy = Enemy(health: 20);
         (Fight.targetedEnemy, Fight.AliveEnemies, Fight.Stand, Fight.TestFight) = (enemy, 1, next, true);
+        new Dustward.Platform.Objects.SceneObject("Survivor Points").AddComponent<Dustward.Survivor.Stats.SurvivorPointsHandler>();
+        long points = Stats.SurvivorPoints;
         enemy.SetHealth(-5);
         enemy.SetHealth(-10);
         Assert.Equal(["person-enemy killed"], Killed);
+        Assert.Equal(points + 1, Stats.SurvivorPoints);
         Assert.Same(next, Fight.targetedEnemy);
         Assert.True(enemy.gaveXP);
 
