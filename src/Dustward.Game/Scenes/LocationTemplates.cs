@@ -96,6 +96,7 @@ public static class LocationTemplates
         LocationLayers.Define();
         var location = root.AddComponent<Location>();
         location.Guid = guid;
+        root.AddComponent<Locations.SceneSetup.CheckDuplicateComponents>();
         location.isCamp = layout.IsCamp;
         // The home camp is where players meet online.
         if (layout.IsCamp && layout.LayoutKind == LayoutRole.Locations) root.AddComponent<Rewards.CampRoom>().AvatarTemplate = OnlineTemplates.Avatar;
