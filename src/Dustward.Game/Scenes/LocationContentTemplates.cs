@@ -245,7 +245,7 @@ public static class LocationContentTemplates
         root.Transform.LocalPosition = entry.Position;
         var puddle = new SceneObject(PuddleName, root.Transform);
         float radius = Math.Max(entry.Size.X, entry.Size.Z) / 2;
-        Part(puddle, "Water", new Vector3(0, 0.02f, 0), ProceduralMeshes.Cylinder(radius, 0.04f, 24), entry.Color);
+        Part(puddle, "Water", new Vector3(0, 0.02f, 0), ProceduralMeshes.Cylinder(radius, 0.04f, 24), entry.Color).AddComponent<Locations.SceneSetup.WaterAnimation>();
         Part(puddle, "Shallows", new Vector3(radius * 0.3f, 0.03f, radius * 0.2f), ProceduralMeshes.Cylinder(radius * 0.5f, 0.03f, 16), Scale(entry.Color, 1.3f));
         for (int i = 0; i < 6; i++)
         {

@@ -75,9 +75,9 @@ public sealed class ItemDisplayTests : ScreensTest
     {
         Localization.Service = LocalizationService.LoadFolder(Dustward.Platform.Content.ContentPaths.File("localization"));
         var epic = Weapon(Rarity.epic);
-        epic.EffectsAdded = [new WeaponEffects { effectType = WeaponEffect.Stun, TotalAmount = 5 }, new WeaponEffects { effectType = WeaponEffect.Bleed, TotalAmount = 10 }];
+        epic.EffectsAdded = [new WeaponEffects { effectType = WeaponEffect.Stun, BaseAmount = 5, TotalAmount = 5 }, new WeaponEffects { effectType = WeaponEffect.Bleed, BaseAmount = 5, TotalAmount = 10 }];
         string text = SelectedItemPanel.Describe(epic, bagStack: false, tradersItem: false, trading: false, ammoCount: 0);
-        Assert.StartsWith("-Stun 5%\n-Bleed 10%\nLevel 0 <sprite=2><sprite=2><sprite=2>\n", text);
+        Assert.StartsWith("-Stun(5%)\n-Bleed(10%)\nLevel 0 <sprite=2><sprite=2><sprite=2>\n", text);
 
         var common = Weapon(Rarity.common);
         common.EffectsAdded = epic.EffectsAdded;
