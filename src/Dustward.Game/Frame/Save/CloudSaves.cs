@@ -216,6 +216,13 @@ public class CloudSaves : Behaviour
         if (accountId == null) return Task.CompletedTask;
         bool accountFile = Files.AccountExists(accountId);
         var reads = Files.ReadCharacterFiles(accountId);
+        List<GameSaves> adopted = [];
+        if (!accountFile && reads.Count == 0 && CloudAccounts.instance.IsAlive()
+            && CloudAccounts.instance!.TakeLostSignIn(accountId) is { } lost)
+        {
+            adopted = SurvivorAdoption.Adopt(Files, accountId, lost.PreviousAccount);
+            if (adopted.Count > 0) reads = Files.ReadCharacterFiles(accountId);
+        }
         if (!accountFile && reads.Count == 0)
         {
             // Nothing on the device yet; still, the model must not go on holding another account's record.
@@ -247,6 +254,12 @@ public class CloudSaves : Behaviour
         }
 
         UseAccount(model, accountId, m_jsonTitleData);
+        if (adopted.Count > 0)
+        {
+            // The newest adopted survivor is the one offered to continue, as it was under the old account.
+            model._TitleData._PersistentSaves!.LastCharacterIDSaved = adopted[0]._PlayerStats.CharacterID;
+            SaveNotices.Adopted(adopted.Count);
+        }
         model._SaveData._GameSaves.Clear();
         model._SaveData._GameSaves.AddRange(m_jsonSaveData._GameSaves);
         SaveListReplaced?.Invoke();
@@ -354,7 +367,8 @@ public class CloudSaves : Behaviour
             }
             // A record without a name is one the game never plays; only a damaged named one is worth a word.
             var save = ParseCloud<GameSaves>(key, value, s =>
-                string.IsNullOrEmpty(s?._PlayerStats?.CharacterName) ? null : SaveRecordCheck.CharacterProblem(s, key));
+                string.IsNullOrEmpty(s?._PlayerStats?.CharacterName) ? null
+                : SaveRecordCheck.CharacterTextProblem(System.Text.Encoding.UTF8.GetBytes(value)) ?? SaveRecordCheck.CharacterProblem(s, key));
             if (save != null && !string.IsNullOrEmpty(save._PlayerStats?.CharacterName)) m_cloudSaveData._GameSaves.Add(save);
         }
     }

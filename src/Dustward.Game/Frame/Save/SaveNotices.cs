@@ -40,6 +40,15 @@ public static class SaveNotices
         Warn(text, RestoredSeconds);
     }
 
+    /// <summary>The device's survivors were moved into a new account after its sign-in was lost.</summary>
+    public static void Adopted(int count)
+    {
+        string text = SurvivorAdoption.AdoptedText(count);
+        CustomDebug._LogWarning(text);
+        var popups = PopupHandler.instance;
+        if (popups.IsAlive()) popups!.SpawnPopup(SurvivorAdoption.AdoptedTitle, text, null, null, LostConfirm, "", true);
+    }
+
     /// <summary>A survivor that neither its backup nor the cloud could restore; its file stays aside.</summary>
     public static void Lost(string name, string? keptAs)
     {

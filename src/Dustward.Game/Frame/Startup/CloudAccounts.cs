@@ -130,6 +130,8 @@ public class CloudAccounts : Behaviour
             CustomDebug._Log("User already signed in.");
             return;
         }
+        bool hadSession = accounts.SessionTokenExists;
+        string remembered = Preferences.GetString(CloudSaves.UserIdPreference);
         try
         {
             await accounts.SignInAnonymouslyAsync();
@@ -141,7 +143,25 @@ public class CloudAccounts : Behaviour
             else ShowLoginError(FirstConnectionText, RetryLogin);
             return;
         }
+        // An anonymous sign-in lands on another account than the device used only when the stored sign-in
+        // was gone or unusable: the survivors of the account before are the player's all the same.
+        if (accounts.PlayerId is { } now && now != remembered && (SaveIds.IsAccountId(remembered) || !hadSession))
+            m_lostSignIn = new LostSignIn(now, SaveIds.IsAccountId(remembered) ? remembered : null);
         TellOfLostAccounts(accounts);
+    }
+
+    /// <summary>A new account the anonymous sign-in had to make, and the account the device used before (none when unknown).</summary>
+    public sealed record LostSignIn(string NewAccount, string? PreviousAccount);
+
+    private LostSignIn? m_lostSignIn;
+
+    /// <summary>The lost sign-in behind <paramref name="accountId"/>, once: the first load of that account takes it.</summary>
+    public LostSignIn? TakeLostSignIn(string accountId)
+    {
+        if (m_lostSignIn?.NewAccount != accountId) return null;
+        var lost = m_lostSignIn;
+        m_lostSignIn = null;
+        return lost;
     }
 
     private string? _toldOfLostAccounts;
