@@ -67,8 +67,12 @@ public class CloudSaves : Behaviour
     private readonly CloudWriteQueue _cloud = new();
     private SaveFiles? _files;
 
-    /// <summary>The save files of the persistent data directory.</summary>
-    public SaveFiles Files => _files ??= new SaveFiles(DataFolder.PersistentDataPath, () => Clocks.Device.UtcNow);
+    /// <summary>The save files of the persistent data directory; tests give files on a writer that fails.</summary>
+    public SaveFiles Files
+    {
+        get => _files ??= new SaveFiles(DataFolder.PersistentDataPath, () => Clocks.Device.UtcNow);
+        set => _files = value;
+    }
 
     /// <summary>Path of the file last read, written or deleted.</summary>
     public string m_saveFile => Files.LastPath ?? "";
@@ -116,7 +120,7 @@ public class CloudSaves : Behaviour
         var saves = model._SaveData._GameSaves;
         var chosen = model.ChosenSave;
 
-        string? refused = null;
+        SaveRefusedException? refused = null;
         if (!skipJSON)
         {
             string accountId = SaveIds.RequireAccountId(AccountIdOf(model._TitleData));
@@ -131,7 +135,7 @@ public class CloudSaves : Behaviour
 
         if (skipCloud || !OnlineServices.Accounts.IsSignedIn)
         {
-            if (refused != null) throw new InvalidOperationException(refused);
+            if (refused != null) throw refused;
             CustomDebug._Log("Saved players JSON data succesfully.");
             return;
         }
@@ -147,7 +151,7 @@ public class CloudSaves : Behaviour
             {
                 string line = $"The survivor {NameOf(save)} is not uploaded: {wrong}.";
                 CustomDebug._LogError(line);
-                refused ??= line;
+                refused ??= new SaveRefusedException(NameOf(save), line);
                 continue;
             }
             if (!upload.TryAdd(id!, RecordJson.Serialize(save)))
@@ -156,7 +160,7 @@ public class CloudSaves : Behaviour
         m_retreivedCloudData = upload;
         await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
         CustomDebug._Log("Saved players data to the cloud succesfully.");
-        if (refused != null) throw new InvalidOperationException(refused);
+        if (refused != null) throw refused;
     }
 
     /// <summary>
@@ -164,7 +168,7 @@ public class CloudSaves : Behaviour
     /// record that is broken is left out and named in <paramref name="problem"/>; an unnamed one (a survivor
     /// still in the making) is simply not written yet.
     /// </summary>
-    private static List<GameSaves> Writable(IEnumerable<GameSaves> candidates, out string? problem)
+    private static List<GameSaves> Writable(IEnumerable<GameSaves> candidates, out SaveRefusedException? problem)
     {
         problem = null;
         var writable = new List<GameSaves>();
@@ -179,7 +183,7 @@ public class CloudSaves : Behaviour
             }
             string line = $"The survivor {NameOf(save)} is not saved: {wrong}.";
             CustomDebug._LogError(line);
-            problem ??= line;
+            problem ??= new SaveRefusedException(NameOf(save), line);
         }
         return writable;
     }

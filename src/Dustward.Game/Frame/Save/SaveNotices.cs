@@ -58,13 +58,19 @@ public static class SaveNotices
         if (popups.IsAlive()) popups!.SpawnPopup(LostTitle, text, null, null, LostConfirm, "", true);
     }
 
-    /// <summary>A save that failed: on screen with its reason, at most once a minute.</summary>
+    /// <summary>
+    /// A save that failed: on screen with its reason, at most once a minute. A failure shown on a screen that
+    /// closes at once (the save before going back to the start menu) is shown again on the next screen.
+    /// </summary>
     public static void SaveFailed(string reason)
     {
-        CustomDebug._LogError(SaveFailedPrefix + reason);
+        string text = SaveFailedPrefix + reason;
+        CustomDebug._LogError(text);
         var now = Clocks.Device.UtcNow;
         if (_lastSaveFailureShown is { } last && now - last < SaveFailedInterval && now >= last) return;
-        if (Warn(SaveFailedPrefix + reason, SaveFailedSeconds)) _lastSaveFailureShown = now;
+        _lastSaveFailureShown = now;
+        _unseen = new Unseen(text, null, 0);
+        ShowUnseen();
     }
 
     /// <summary>Waits for a save that nobody else waits for; a failure is shown with <see cref="SaveFailed"/>, never thrown.</summary>
@@ -76,12 +82,64 @@ public static class SaveNotices
         }
         catch (Exception e)
         {
-            SaveFailed(e.Message);
+            CustomDebug._LogError("The save failed: " + e.Message);
+            SaveFailed(PlainReason(e));
         }
     }
 
+    public static string LogStoppedText(string why) => $"The game's log has stopped: {why}. The game goes on without it.";
+
+    /// <summary>Why a save failed, in words a player understands: no paths, no exception text.</summary>
+    public static string PlainReason(Exception e) => e switch
+    {
+        IOException io when IsDiskFull(io) => "the disk is full. Your last save is kept; free some space and the next save will work.",
+        UnauthorizedAccessException => "the game may not write to its save folder. Your last save is kept.",
+        IOException => "the save file could not be written. Your last save is kept.",
+        SaveRefusedException refused => $"the record of {refused.SurvivorName} is damaged, so it was not written. Its last save is kept.",
+        Platform.Services.CloudSave.CloudSaveException or Platform.Services.Accounts.RequestFailedException
+            => "the cloud could not be reached. The save is kept on this device.",
+        _ => "something went wrong while saving. Your last save is kept.",
+    };
+
+    // ENOSPC and EDQUOT on Unix; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool IsDiskFull(IOException e) => e.HResult is 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
+
+    /// <summary>A failure not yet seen for its full time, and the warning list it is shown on.</summary>
+    private sealed record Unseen(string Text, ScreenWarning? ShownOn, double ShownAt);
+
+    private static Unseen? _unseen;
+
+    /// <summary>
+    /// Called every frame by the save model, which outlives the screens: a failure whose screen closed before
+    /// it had been shown for its time is shown on the screen that follows.
+    /// </summary>
+    public static void Pump()
+    {
+        if (ScreenWarning.instance.IsAlive() && Platform.Logging.Log.TakeFileStopped() is { } why)
+            ScreenWarning.instance!.ShowWarning(LogStoppedText(why), SaveFailedSeconds);
+        if (_unseen == null) return;
+        if (_unseen.ShownOn.IsAlive())
+        {
+            if (GameTime.UnscaledTimeAsDouble - _unseen.ShownAt > SaveFailedSeconds) _unseen = null;
+            return;
+        }
+        ShowUnseen();
+    }
+
+    private static void ShowUnseen()
+    {
+        var warnings = ScreenWarning.instance;
+        if (_unseen == null || !warnings.IsAlive()) return;
+        warnings!.ShowWarning(_unseen.Text, SaveFailedSeconds);
+        _unseen = _unseen with { ShownOn = warnings, ShownAt = GameTime.UnscaledTimeAsDouble };
+    }
+
     /// <summary>Forgets when a save failure was last shown (a fresh start).</summary>
-    public static void Reset() => _lastSaveFailureShown = null;
+    public static void Reset()
+    {
+        _lastSaveFailureShown = null;
+        _unseen = null;
+    }
 
     private static bool Warn(string text, float seconds)
     {
