@@ -81,7 +81,7 @@ public class GameData : Behaviour
     protected override void Update()
     {
         if (!IsTheModel) return;
-        SaveNotices.Pump();
+        SaveNotices.Pump(this);
         var chosen = ChosenSave;
         if (chosen == null || chosen.DevSave || SceneManager.ActiveSceneName != SceneNames.Game) return;
         if (m_saveTimer >= AutoSaveInterval)

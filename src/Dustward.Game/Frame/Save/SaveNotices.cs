@@ -69,7 +69,7 @@ public static class SaveNotices
         var now = Clocks.Device.UtcNow;
         if (_lastSaveFailureShown is { } last && now - last < SaveFailedInterval && now >= last) return;
         _lastSaveFailureShown = now;
-        _unseen = new Unseen(text, null, 0);
+        _unseen = new Unseen(text, GameData.instance, null, 0);
         ShowUnseen();
     }
 
@@ -104,8 +104,8 @@ public static class SaveNotices
     // ENOSPC and EDQUOT on Unix; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
     private static bool IsDiskFull(IOException e) => e.HResult is 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
-    /// <summary>A failure not yet seen for its full time, and the warning list it is shown on.</summary>
-    private sealed record Unseen(string Text, ScreenWarning? ShownOn, double ShownAt);
+    /// <summary>A failure not yet seen for its full time, the save model of the run it belongs to, and the warning list it is shown on.</summary>
+    private sealed record Unseen(string Text, GameData? Model, ScreenWarning? ShownOn, double ShownAt);
 
     private static Unseen? _unseen;
 
@@ -113,11 +113,17 @@ public static class SaveNotices
     /// Called every frame by the save model, which outlives the screens: a failure whose screen closed before
     /// it had been shown for its time is shown on the screen that follows.
     /// </summary>
-    public static void Pump()
+    public static void Pump(GameData model)
     {
         if (ScreenWarning.instance.IsAlive() && Platform.Logging.Log.TakeFileStopped() is { } why)
             ScreenWarning.instance!.ShowWarning(LogStoppedText(why), SaveFailedSeconds);
         if (_unseen == null) return;
+        // A failure of another run (a world torn down without a quit) is not this run's to show.
+        if (_unseen.Model != model)
+        {
+            if (!_unseen.Model.IsAlive()) _unseen = null;
+            return;
+        }
         if (_unseen.ShownOn.IsAlive())
         {
             if (GameTime.UnscaledTimeAsDouble - _unseen.ShownAt > SaveFailedSeconds) _unseen = null;
