@@ -158,7 +158,11 @@ public class CloudSaves : Behaviour
                 throw new InvalidOperationException($"Two characters share the CharacterID {id}; nothing was uploaded.");
         }
         m_retreivedCloudData = upload;
+        var marks = Stamps(upload, saves);
+        long accountStamp = model._TitleData.SaveDate;
+        string uploadedFor = AccountIdOf(model._TitleData);
         await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
+        SyncMarks.Synced(uploadedFor, marks, accountStamp);
         CustomDebug._Log("Saved players data to the cloud succesfully.");
         if (refused != null) throw refused;
     }
@@ -330,7 +334,11 @@ public class CloudSaves : Behaviour
             {
                 CustomDebug._LogError("No title data found... trying to see if theres any in the cloud");
             }
-            if (m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+            if (m_cloudTitleData != null)
+            {
+                model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+                SyncMarks.Synced(accountId, [], m_cloudTitleData.SaveDate);
+            }
             CustomDebug._Log("Loaded cloud data succesfully.");
             await TakeNewest(model);
             return;
@@ -345,17 +353,53 @@ public class CloudSaves : Behaviour
         else
         {
             CustomDebug._LogError("Found Cloud Data");
-            if (m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate || sides.Any(s => s.Newer is Newer.Cloud || s.Cloud == null))
+            var changes = sides.ToDictionary(s => s.CharacterId, s => ChangeOf(s), StringComparer.Ordinal);
+            long? accountMark = SyncMarks.Account(accountId);
+            bool accountAsks = accountMark == null && m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate;
+            if (accountAsks || changes.Values.Any(c => c is Change.Ask or Change.Conflict))
             {
-                CustomDebug._LogError("Cloud is NEWER than LOCAL");
+                CustomDebug._LogError(changes.Values.Any(c => c == Change.Conflict)
+                    ? "Both the device and the cloud changed since they last synced"
+                    : "Cloud is NEWER than LOCAL");
                 ShowComparisonScreen();
                 return;
             }
             CustomDebug._LogError("LOCAL is NEWER than CLOUD");
-            var newer = sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!).ToList();
+            // Only one side of each survivor changed since the last sync: that side's copy goes to the other.
+            var fromCloud = sides.Where(s => changes[s.CharacterId] == Change.TakeCloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
+            bool takeAccount = accountMark != null && m_cloudTitleData.SaveDate != accountMark && m_jsonTitleData.SaveDate == accountMark;
+            if (takeAccount) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+            if (fromCloud.Count > 0 || takeAccount)
+            {
+                PutIntoModel(model, fromCloud);
+                WriteLocally(model, fromCloud);
+                SyncMarks.Took(accountId, fromCloud, model._TitleData);
+                SaveListReplaced?.Invoke();
+            }
+            SyncMarks.Same(sides.Where(s => changes[s.CharacterId] == Change.None).Select(s => s.Device!));
+            var newer = sides.Where(s => changes[s.CharacterId] == Change.Upload).Select(s => s.Device!).ToList();
             if (newer.Count > 0) await Upload(model, newer);
         }
         CustomDebug._Log("Loaded players data succesfully.");
+    }
+
+    /// <summary>What a load does with one survivor when the device and the cloud both hold an account record.</summary>
+    private enum Change { None, Upload, TakeCloud, Conflict, Ask }
+
+    /// <summary>
+    /// A survivor the device synced before is compared with the save it synced last: a side that still holds
+    /// that save has not changed, so the other side's copy goes across without a word; both changed is a
+    /// conflict only the player can settle. A survivor on one side only, or never synced on this device, is
+    /// asked about whenever the cloud's copy is the newer.
+    /// </summary>
+    private static Change ChangeOf(SurvivorSides sides)
+    {
+        if (sides.Device == null || sides.Cloud == null) return Change.Ask;
+        if (sides.Device.SaveDate == sides.Cloud.SaveDate) return Change.None;
+        if (SyncMarks.Survivor(sides.CharacterId) is not { } mark)
+            return sides.Newer == Newer.Cloud ? Change.Ask : Change.Upload;
+        bool deviceChanged = sides.Device.SaveDate != mark, cloudChanged = sides.Cloud.SaveDate != mark;
+        return deviceChanged && cloudChanged ? Change.Conflict : cloudChanged ? Change.TakeCloud : Change.Upload;
     }
 
     private async Task ReadCloud(string accountId)
@@ -396,6 +440,7 @@ public class CloudSaves : Behaviour
                 CustomDebug._LogError($"The cloud copy of {copy._PlayerStats.CharacterName} could not be written to the device: {e.Message}");
             }
             var restored = RecordJson.DeepCopy(copy);
+            SyncMarks.Same([restored]);
             m_jsonSaveData._GameSaves.Add(restored);
             model._SaveData._GameSaves.Add(restored);
             SaveNotices.Restored(copy._PlayerStats.CharacterName, fromCloud: true);
@@ -421,6 +466,7 @@ public class CloudSaves : Behaviour
         var fromCloud = sides.Where(s => s.Newer == Newer.Cloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
         PutIntoModel(model, fromCloud);
         WriteLocally(model, fromCloud);
+        SyncMarks.Same(fromCloud.Concat(sides.Where(s => s.Newer == Newer.Same).Select(s => s.Device!)));
         if (fromCloud.Count > 0) SaveListReplaced?.Invoke();
         var deviceNewer = sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!).ToList();
         if (deviceNewer.Count > 0) await Upload(model, deviceNewer);
@@ -450,13 +496,27 @@ public class CloudSaves : Behaviour
     /// <summary>One survivor as the device and the cloud hold it; either side may be missing.</summary>
     public sealed record SurvivorSides(string CharacterId, GameSaves? Device, GameSaves? Cloud)
     {
-        /// <summary>The side with the later save stamp; a survivor on one side only is newer there.</summary>
+        /// <summary>
+        /// The side that holds more of the survivor's progress: more time played, then a higher level, then more
+        /// experience, and only between equals the later save stamp; the same stamp is the same save. A clock set
+        /// ahead on one device never makes its shorter game the newer. A survivor on one side only is newer there.
+        /// </summary>
         public Newer Newer =>
             Cloud == null ? Newer.Device
             : Device == null ? Newer.Cloud
-            : Device.SaveDate > Cloud.SaveDate ? Newer.Device
-            : Device.SaveDate < Cloud.SaveDate ? Newer.Cloud
-            : Newer.Same;
+            : Device.SaveDate == Cloud.SaveDate ? Newer.Same
+            : Progress(Device, Cloud) > 0 ? Newer.Device
+            : Newer.Cloud;
+
+        private static int Progress(GameSaves a, GameSaves b)
+        {
+            var (ga, gb) = (a._PlayerStats._GeneralStats, b._PlayerStats._GeneralStats);
+            int byTime = Math.Round(a.SavedTotalTimePlayed).CompareTo(Math.Round(b.SavedTotalTimePlayed));
+            if (byTime != 0) return byTime;
+            if (ga.Level != gb.Level) return ga.Level.CompareTo(gb.Level);
+            if (ga.Experience != gb.Experience) return ga.Experience.CompareTo(gb.Experience);
+            return a.SaveDate.CompareTo(b.SaveDate);
+        }
     }
 
     /// <summary>Every survivor of the last load, the device's first in their order, then those only in the cloud.</summary>
@@ -505,15 +565,25 @@ public class CloudSaves : Behaviour
         Files.WriteAccount(accountId, model._TitleData);
     }
 
+    /// <summary>The save stamps of the survivors an upload holds, as they were when it was made.</summary>
+    private static List<(string, long)> Stamps(Dictionary<string, string> upload, IEnumerable<GameSaves> saves) =>
+        saves.Where(s => s._PlayerStats?.CharacterID is { } id && upload.ContainsKey(id))
+            .Select(s => (s._PlayerStats.CharacterID, s.SaveDate)).ToList();
+
     /// <summary>Uploads the account record and these survivors; a failure is logged and the next save tries again.</summary>
     private async Task Upload(GameData model, IEnumerable<GameSaves> saves)
     {
+        var list = saves.ToList();
         var upload = new Dictionary<string, string>(StringComparer.Ordinal) { [AccountKey] = RecordJson.Serialize(model._TitleData) };
-        foreach (var save in saves) upload[save._PlayerStats.CharacterID] = RecordJson.Serialize(save);
+        foreach (var save in list) upload[save._PlayerStats.CharacterID] = RecordJson.Serialize(save);
+        var marks = Stamps(upload, list);
+        long accountStamp = model._TitleData.SaveDate;
+        string uploadedFor = AccountIdOf(model._TitleData);
         try
         {
             await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
             m_retreivedCloudData = upload;
+            SyncMarks.Synced(uploadedFor, marks, accountStamp);
         }
         catch (Exception e)
         {
@@ -599,6 +669,7 @@ public class CloudSaves : Behaviour
         {
             PutIntoModel(model, cloudOnly);
             WriteLocally(model, cloudOnly);
+            SyncMarks.Same(cloudOnly.Concat(sides.Where(s => s.Newer == Newer.Same).Select(s => s.Device!)));
         }
         catch (Exception e)
         {
@@ -628,6 +699,7 @@ public class CloudSaves : Behaviour
         try
         {
             WriteLocally(model, fromCloud);
+            SyncMarks.Took(AccountIdOf(model._TitleData), fromCloud.Concat(sides.Where(s => s.Newer == Newer.Same).Select(s => s.Device!)), model._TitleData);
         }
         catch (Exception e)
         {

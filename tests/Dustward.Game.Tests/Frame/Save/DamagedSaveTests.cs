@@ -220,7 +220,7 @@ public class DamagedSaveTests : SaveSyncTest
         Model.AddToSaves(bo);
         ann._PlayerStats._GeneralStats = null!;
 
-        var failure = Assert.Throws<InvalidOperationException>(() => OnLoop(() => Sync.SavePlayerData(false, false, true)));
+        var failure = Assert.Throws<SaveRefusedException>(() => OnLoop(() => Sync.SavePlayerData(false, false, true)));
 
         Assert.Contains("Ann", failure.Message);
         Assert.Equal(["Bo"], Sync.Files.ReadCharacters(PlayerId).Select(s => s._PlayerStats.CharacterName));
