@@ -819,21 +819,29 @@ public class CloudSaves : Behaviour
         }
     }
 
-    /// <summary>A name for a survivor whose file could not be read: what its text still shows, else its id.</summary>
+    /// <summary>
+    /// How the player knew a survivor whose file could not be read: the name and the level its damaged text or
+    /// its backup still shows; a name alone, or neither, when that is all there is.
+    /// </summary>
     private static string NameHint(SaveFileRead<GameSaves> read)
     {
         string id = SaveFiles.CharacterIdOf(read.Path);
+        string? name = null;
+        int? level = null;
         foreach (string path in new[] { read.KeptAs ?? read.Path, read.Path + AtomicFileWriter.BackupSuffix })
         {
             try
             {
-                if (File.Exists(path) && SaveFiles.NameIn(File.ReadAllText(path), id) is { } name) return name;
+                if (!File.Exists(path)) continue;
+                string text = File.ReadAllText(path);
+                name ??= SaveFiles.NameIn(text, id);
+                level ??= SaveFiles.LevelIn(text, id);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
             }
         }
-        return "the survivor " + id;
+        return SaveNotices.KnownAs(name, level);
     }
 
     /// <summary>A model without an account id takes the signed-in player's.</summary>

@@ -172,6 +172,16 @@ public sealed class SaveFiles
         }
     }
 
+    private static readonly Regex LevelInText = new("\"_GeneralStats\"\\s*:\\s*\\{.*?\"Level\"\\s*:\\s*(\\d{1,6})\\b", RegexOptions.CultureInvariant | RegexOptions.Singleline);
+
+    /// <summary>The survivor's level as the damaged text of its file still shows it, under the same condition as <see cref="NameIn"/>.</summary>
+    public static int? LevelIn(string text, string characterId)
+    {
+        if (!text.Contains("\"" + characterId + "\"", StringComparison.OrdinalIgnoreCase)) return null;
+        var match = LevelInText.Match(text);
+        return match.Success && int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1 ? level : null;
+    }
+
     /// <summary>Deletes the account file and its backup; character files stay.</summary>
     public bool DeleteAccount(string accountId) => Delete(AccountPath(accountId));
 

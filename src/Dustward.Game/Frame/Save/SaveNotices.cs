@@ -28,9 +28,14 @@ public static class SaveNotices
     public static string RestoredText(string name, bool fromCloud) =>
         $"{name} was damaged and has been restored from its {(fromCloud ? "cloud copy" : "backup")}";
 
+    /// <summary>A lost survivor as the player knew it: "Ann, level 7", "Ann", or "a survivor" when nothing tells.</summary>
+    public static string KnownAs(string? name, int? level) =>
+        name == null ? "a survivor" : level is { } l ? $"{name}, level {l}," : name;
+
+    /// <summary>The popup of a survivor nothing could restore; where its damaged file went is for the log, not the player.</summary>
     public static string LostText(string name, string? keptAs) =>
         $"The save of {name} is damaged and could not be restored."
-        + (keptAs == null ? "" : $" The damaged file is kept as {Path.GetFileName(keptAs)} in {Path.GetDirectoryName(keptAs)}.");
+        + (keptAs == null ? "" : " The damaged file is kept on this device.");
 
     /// <summary>A survivor whose file was damaged plays on from its backup or its cloud copy.</summary>
     public static void Restored(string name, bool fromCloud)
@@ -53,7 +58,7 @@ public static class SaveNotices
     public static void Lost(string name, string? keptAs)
     {
         string text = LostText(name, keptAs);
-        CustomDebug._LogError(text);
+        CustomDebug._LogError(keptAs == null ? text : $"{text} ({keptAs})");
         var popups = PopupHandler.instance;
         if (popups.IsAlive()) popups!.SpawnPopup(LostTitle, text, null, null, LostConfirm, "", true);
     }
