@@ -52,6 +52,14 @@ public class CloudSaves : Behaviour
     public Button? m_comparisonLocalButton;
     public Button? m_comparisonCloudButton;
     public List<SceneObject> m_comparisonFields = new();
+    /// <summary>Says why the comparison screen opened, when the lists alone do not.</summary>
+    public Text? m_comparisonReason;
+
+    public const string ConflictReason = "This device and the cloud have both changed since they last synced.";
+    public const string AccountRestoredReason = "This device's account file was damaged and has been restored from its backup.";
+
+    /// <summary>The last local load read the account file from its backup: a screen that opens now says so.</summary>
+    private bool _accountRestored;
 
     /// <summary>The pairs of the last cloud load.</summary>
     public Dictionary<string, string> m_cloudData = new(StringComparer.Ordinal);
@@ -217,6 +225,7 @@ public class CloudSaves : Behaviour
         m_jsonTitleData = null;
         m_jsonSaveData._GameSaves.Clear();
         m_damagedSaves.Clear();
+        _accountRestored = false;
         var model = Model;
         Files.RemoveLeftovers();
 
@@ -242,7 +251,9 @@ public class CloudSaves : Behaviour
         {
             CustomDebug._LogError("Found Local Data");
             CustomDebug._Log("Got users data in json.");
-            m_jsonTitleData = Files.ReadAccount(accountId);
+            var account = Files.ReadAccountFile(accountId);
+            m_jsonTitleData = account.Record;
+            _accountRestored = account.FromBackup;
         }
         else
         {
@@ -358,10 +369,9 @@ public class CloudSaves : Behaviour
             bool accountAsks = accountMark == null && m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate;
             if (accountAsks || changes.Values.Any(c => c is Change.Ask or Change.Conflict))
             {
-                CustomDebug._LogError(changes.Values.Any(c => c == Change.Conflict)
-                    ? "Both the device and the cloud changed since they last synced"
-                    : "Cloud is NEWER than LOCAL");
-                ShowComparisonScreen();
+                bool conflict = changes.Values.Any(c => c == Change.Conflict);
+                CustomDebug._LogError(conflict ? "Both the device and the cloud changed since they last synced" : "Cloud is NEWER than LOCAL");
+                ShowComparisonScreen(conflict ? ConflictReason : _accountRestored ? AccountRestoredReason : "");
                 return;
             }
             CustomDebug._LogError("LOCAL is NEWER than CLOUD");
@@ -600,8 +610,9 @@ public class CloudSaves : Behaviour
     public const string OnlyHereLabel = "Only here: kept";
 
     /// <summary>Lists the local characters beside the cloud's, each marked with the side that holds its newest progress, and opens the screen.</summary>
-    public void ShowComparisonScreen()
+    public void ShowComparisonScreen(string reason = "")
     {
+        if (m_comparisonReason != null) m_comparisonReason.Value = reason;
         SetChoicesInteractable(true);
         foreach (var entry in m_comparisonFields) Destroy(entry);
         m_comparisonFields.Clear();

@@ -145,6 +145,7 @@ public class TwoDeviceTests : SaveSyncTest
         // Both sides changed since they last met: the player sees both, the cloud's longer game marked newer
         // although the tablet saved later, and nothing is written until the choice.
         Assert.True(ComparisonOpen);
+        Assert.Equal(CloudSaves.ConflictReason, Sync.m_comparisonReason!.Value);
         Assert.Equal(["cloud Ann: " + CloudSaves.NewerHereLabel, "device Ann: " + CloudSaves.OlderHereLabel], Marks());
         Assert.Equal(504, CloudCaps(tablet, "Ann"));
         Choose(SaveSyncRoot.KeepCloudLabel);
