@@ -45,8 +45,16 @@ public static class SaveSyncRoot
         title.RectTransform.AnchorMin = new Vector2(0, 0);
         title.RectTransform.AnchorMax = new Vector2(1, 0);
         title.RectTransform.Pivot = new Vector2(0.5f, 0);
-        title.RectTransform.SizeDelta = new Vector2(-2 * UiTheme.Padding, 70);
+        title.RectTransform.SizeDelta = new Vector2(-2 * UiTheme.Padding, 52);
         title.RectTransform.AnchoredPosition = new Vector2(0, UiTheme.Padding);
+        // Why the screen opened when that is not plain from the lists (a conflict, a restored account file).
+        var reason = UiFactory.Label(panel, "Reason", "", UiTheme.FontBody, TextAlignment.MiddleCenter, UiTheme.TextDim);
+        reason.RectTransform.AnchorMin = new Vector2(0, 0);
+        reason.RectTransform.AnchorMax = new Vector2(1, 0);
+        reason.RectTransform.Pivot = new Vector2(0.5f, 0);
+        reason.RectTransform.SizeDelta = new Vector2(-2 * UiTheme.Padding, 28);
+        reason.RectTransform.AnchoredPosition = new Vector2(0, UiTheme.Padding + 54);
+        sync.m_comparisonReason = reason;
 
         sync.m_comparisonLocalParent = Column(panel, "Local Column", LocalHeading, 0f, out var localButton, KeepLocalLabel);
         sync.m_comparisonCloudParent = Column(panel, "Cloud Column", CloudHeading, 0.5f, out var cloudButton, KeepCloudLabel);

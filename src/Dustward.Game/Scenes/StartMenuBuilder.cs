@@ -56,6 +56,8 @@ public static class StartMenuBuilder
     private const float MenuTop = 238;
     private const float MenuWidth = 300;
     private const float MenuButtonHeight = 52;
+    /// <summary>The top of the save notices: under the five menu buttons, left of the survivors' list.</summary>
+    private const float NoticesTop = 566;
     private const float ListWidth = 540;
     private const float ListHeight = 560;
     private const float ListHeaderHeight = 60;
@@ -67,8 +69,9 @@ public static class StartMenuBuilder
     {
         BuildOnlineServices();
         PopupWindowTemplate.CreateHandler();
-        // The save road tells of survivors restored after damage.
-        ScreenWarningTemplate.Create();
+        // The save road tells of survivors restored after damage: below the menu, where no survivor's card is.
+        var warnings = ScreenWarningTemplate.Create();
+        warnings.NotificationParent!.Place(Vector2.Zero, new Vector2(ScreenWarningTemplate.StackWidth, 0), new Vector2(MarginX, NoticesTop));
         var remote = new SceneObject("Remote Settings");
         remote.AddComponent<CloudRemoteConfig>().m_environment = RemoteSettingsEnvironment;
         remote.AddComponent<CloudAnalytics>();

@@ -24,6 +24,8 @@ public static class Log
         lock (Gate)
         {
             _file?.Dispose();
+            FileStoppedBecause = null;
+            _stopTold = false;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
@@ -49,8 +51,51 @@ public static class Log
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);
             }
-            _file?.WriteLine(line);
+            WriteToFile(line);
         }
         Written?.Invoke(level, message);
+    }
+
+    /// <summary>
+    /// Why the log file stopped taking lines (a full disk, a folder gone), once it has; the game tells the
+    /// player once and plays on, logging to the console only.
+    /// </summary>
+    public static string? FileStoppedBecause { get; private set; }
+
+    private static bool _stopTold;
+
+    /// <summary>The reason the log file stopped, the first time it is asked for after it stopped; otherwise none.</summary>
+    public static string? TakeFileStopped()
+    {
+        lock (Gate)
+        {
+            if (FileStoppedBecause == null || _stopTold) return null;
+            _stopTold = true;
+            return FileStoppedBecause;
+        }
+    }
+
+    // A log that cannot be written must never take the game down with it.
+    private static void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            FileStoppedBecause = e is IOException { HResult: 28 or 122 } ? "the disk is full" : "the log file cannot be written";
+            try
+            {
+                _file.Dispose();
+            }
+            catch (IOException)
+            {
+                // The buffered line cannot be flushed either; it is on the console.
+            }
+            _file = null;
+            if (ConsoleEnabled) Console.Error.WriteLine($"The log file stopped: {e.Message}");
+        }
     }
 }

@@ -44,6 +44,9 @@ public static class OnlineServices
     /// <summary>Whether the device can reach the services (the local ones can always be reached unless told otherwise).</summary>
     public static bool InternetReachable { get; set; } = true;
 
+    /// <summary>The folder of the services root that holds the local cloud saves, one subfolder per account.</summary>
+    public const string LocalCloudFolder = "cloud-saves";
+
     /// <summary>
     /// Installs the local implementations. <paramref name="servicesRoot"/> plays the part of the servers:
     /// two data folders that share it behave like two devices of one player.
@@ -53,7 +56,7 @@ public static class OnlineServices
         var directory = new LocalServiceDirectory(servicesRoot);
         var accounts = new LocalAccountService(directory, dataFolder);
         Accounts = accounts;
-        CloudSave = new LocalCloudSaveService(Path.Combine(servicesRoot, "cloud-saves"), () => accounts.PlayerId);
+        CloudSave = new LocalCloudSaveService(Path.Combine(servicesRoot, LocalCloudFolder), () => accounts.PlayerId);
         RemoteConfig = new LocalRemoteConfigService(shippedRemoteSettings, Path.Combine(dataFolder, "remote-settings.json"));
         Analytics = new LocalAnalyticsService(Path.Combine(dataFolder, "analytics-events.log"), utcNow);
         SocialLogin = new LocalIdentityProvider(directory, IdentityTypes.Social);

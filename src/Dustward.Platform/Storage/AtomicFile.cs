@@ -97,13 +97,23 @@ public sealed class AtomicFileWriter
     /// (not in its subfolders); returns how many. Call it before this process writes there: a write under
     /// way has a temporary file of the same form. A file that cannot be deleted stays for the next time.
     /// </summary>
-    public static int RemoveLeftovers(string folder)
+    public static int RemoveLeftovers(string folder) => RemoveLeftovers(folder, null);
+
+    /// <summary>
+    /// As <see cref="RemoveLeftovers(string)"/>, for a folder that other processes may be writing to at the
+    /// same time: only temporary files untouched for longer than <paramref name="untouchedFor"/> (by the
+    /// clock of <paramref name="utcNow"/>) count as left behind, since a write under way keeps writing its own.
+    /// </summary>
+    public static int RemoveLeftovers(string folder, TimeSpan untouchedFor, DateTime utcNow) => RemoveLeftovers(folder, utcNow - untouchedFor);
+
+    private static int RemoveLeftovers(string folder, DateTime? untouchedSince)
     {
         if (!Directory.Exists(folder)) return 0;
         int removed = 0;
         foreach (string path in Directory.EnumerateFiles(folder, ".*" + TempSuffix))
         {
             if (!IsTempFileName(Path.GetFileName(path))) continue;
+            if (untouchedSince is { } since && File.GetLastWriteTimeUtc(path) > since) continue;
             if (TryDelete(path)) removed++;
         }
         return removed;

@@ -34,9 +34,12 @@ public static class DataFolder
     /// <summary>The persistent data directory for the game's own files (saves, screenshots), created if missing.</summary>
     public static string PersistentDataPath => Ensure(Path.Combine(Root, "Data"));
 
-    public static string PreferencesPath => Path.Combine(Root, "preferences.json");
+    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = "dustward.log";
 
-    public static string LogPath => Path.Combine(Root, "dustward.log");
+    public static string PreferencesPath => Path.Combine(Root, PreferencesFileName);
+
+    public static string LogPath => Path.Combine(Root, LogFileName);
 
     /// <summary>
     /// Whether the chosen data folder can hold the game's files: it can be created (with the persistent data
@@ -73,6 +76,27 @@ public static class DataFolder
         {
             problem = (Directory.Exists(folder) ? "it cannot be written: " : "it cannot be created: ") + e.Message;
             return false;
+        }
+        // The log and the preferences are opened before anything can be shown: a path that cannot be one of
+        // them is told in one line now rather than crashing the start.
+        foreach (string name in new[] { LogFileName, PreferencesFileName })
+        {
+            string path = Path.Combine(folder, name);
+            if (Directory.Exists(path))
+            {
+                problem = $"its {name} is a folder, not a file";
+                return false;
+            }
+            try
+            {
+                if (name == LogFileName || File.Exists(path))
+                    using (new FileStream(path, name == LogFileName ? FileMode.Append : FileMode.Open, name == LogFileName ? FileAccess.Write : FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"its {name} cannot be written: {e.Message}";
+                return false;
+            }
         }
         problem = "";
         return true;

@@ -65,13 +65,23 @@ public sealed class PreferenceStore
         _strings.Clear();
     }
 
-    /// <summary>Writes the preferences atomically when something changed since the last save.</summary>
+    /// <summary>
+    /// Writes the preferences atomically when something changed since the last save. A disk that takes no
+    /// write (full, gone) is logged and the next save tries again: the values stay in memory meanwhile.
+    /// </summary>
     public void Save()
     {
         if (!_dirty) return;
         var file = new PreferencesFile { ints = _ints, floats = _floats, strings = _strings };
-        AtomicFile.WriteAllText(FilePath, RecordJson.Serialize(file, indented: true));
-        _dirty = false;
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, RecordJson.Serialize(file, indented: true));
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preferences could not be written to {FilePath}: {e.Message}");
+        }
     }
 
     private void Set<T>(Dictionary<string, T> target, string key, T value)

@@ -52,10 +52,14 @@ public class DataFolderTests
     [InlineData("file", "it is a file")]
     [InlineData("file/below", "it cannot be created")]
     [InlineData("fine/new", null)]
+    [InlineData("log-is-a-folder", "its dustward.log is a folder")]
+    [InlineData("preferences-are-a-folder", "its preferences.json is a folder")]
     public void AFolderThatCannotHoldTheFilesIsNamedWithTheReason(string relative, string? problem)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("file"), "not a folder");
+        Directory.CreateDirectory(dir.File("log-is-a-folder/dustward.log"));
+        Directory.CreateDirectory(dir.File("preferences-are-a-folder/preferences.json"));
         try
         {
             DataFolder.Configure(dir.File(relative));

@@ -28,6 +28,24 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void ASaveTheDiskRefusesKeepsTheValuesAndTheNextSaveWritesThem()
+    {
+        using var dir = new TempFolder();
+        string folder = dir.File("gone");
+        var store = new PreferenceStore(Path.Combine(folder, "preferences.json"));
+        File.WriteAllText(folder, "a file where the folder should be");
+        store.SetString("userid", "abc");
+
+        store.Save();
+
+        Assert.Equal("abc", store.GetString("userid"));
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        store.Save();
+        Assert.Equal("abc", new PreferenceStore(Path.Combine(folder, "preferences.json")).GetString("userid"));
+    }
+
+    [Fact]
     public void AKeyHoldsOneTypeAndOtherTypesReadTheirDefault()
     {
         using var dir = new TempFolder();

@@ -52,6 +52,14 @@ public class CloudSaves : Behaviour
     public Button? m_comparisonLocalButton;
     public Button? m_comparisonCloudButton;
     public List<SceneObject> m_comparisonFields = new();
+    /// <summary>Says why the comparison screen opened, when the lists alone do not.</summary>
+    public Text? m_comparisonReason;
+
+    public const string ConflictReason = "This device and the cloud have both changed since they last synced.";
+    public const string AccountRestoredReason = "This device's account file was damaged and has been restored from its backup.";
+
+    /// <summary>The last local load read the account file from its backup: a screen that opens now says so.</summary>
+    private bool _accountRestored;
 
     /// <summary>The pairs of the last cloud load.</summary>
     public Dictionary<string, string> m_cloudData = new(StringComparer.Ordinal);
@@ -67,8 +75,12 @@ public class CloudSaves : Behaviour
     private readonly CloudWriteQueue _cloud = new();
     private SaveFiles? _files;
 
-    /// <summary>The save files of the persistent data directory.</summary>
-    public SaveFiles Files => _files ??= new SaveFiles(DataFolder.PersistentDataPath, () => Clocks.Device.UtcNow);
+    /// <summary>The save files of the persistent data directory; tests give files on a writer that fails.</summary>
+    public SaveFiles Files
+    {
+        get => _files ??= new SaveFiles(DataFolder.PersistentDataPath, () => Clocks.Device.UtcNow);
+        set => _files = value;
+    }
 
     /// <summary>Path of the file last read, written or deleted.</summary>
     public string m_saveFile => Files.LastPath ?? "";
@@ -116,7 +128,7 @@ public class CloudSaves : Behaviour
         var saves = model._SaveData._GameSaves;
         var chosen = model.ChosenSave;
 
-        string? refused = null;
+        SaveRefusedException? refused = null;
         if (!skipJSON)
         {
             string accountId = SaveIds.RequireAccountId(AccountIdOf(model._TitleData));
@@ -131,7 +143,7 @@ public class CloudSaves : Behaviour
 
         if (skipCloud || !OnlineServices.Accounts.IsSignedIn)
         {
-            if (refused != null) throw new InvalidOperationException(refused);
+            if (refused != null) throw refused;
             CustomDebug._Log("Saved players JSON data succesfully.");
             return;
         }
@@ -147,16 +159,20 @@ public class CloudSaves : Behaviour
             {
                 string line = $"The survivor {NameOf(save)} is not uploaded: {wrong}.";
                 CustomDebug._LogError(line);
-                refused ??= line;
+                refused ??= new SaveRefusedException(NameOf(save), line);
                 continue;
             }
             if (!upload.TryAdd(id!, RecordJson.Serialize(save)))
                 throw new InvalidOperationException($"Two characters share the CharacterID {id}; nothing was uploaded.");
         }
         m_retreivedCloudData = upload;
+        var marks = Stamps(upload, saves);
+        long accountStamp = model._TitleData.SaveDate;
+        string uploadedFor = AccountIdOf(model._TitleData);
         await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
+        SyncMarks.Synced(uploadedFor, marks, accountStamp);
         CustomDebug._Log("Saved players data to the cloud succesfully.");
-        if (refused != null) throw new InvalidOperationException(refused);
+        if (refused != null) throw refused;
     }
 
     /// <summary>
@@ -164,7 +180,7 @@ public class CloudSaves : Behaviour
     /// record that is broken is left out and named in <paramref name="problem"/>; an unnamed one (a survivor
     /// still in the making) is simply not written yet.
     /// </summary>
-    private static List<GameSaves> Writable(IEnumerable<GameSaves> candidates, out string? problem)
+    private static List<GameSaves> Writable(IEnumerable<GameSaves> candidates, out SaveRefusedException? problem)
     {
         problem = null;
         var writable = new List<GameSaves>();
@@ -179,7 +195,7 @@ public class CloudSaves : Behaviour
             }
             string line = $"The survivor {NameOf(save)} is not saved: {wrong}.";
             CustomDebug._LogError(line);
-            problem ??= line;
+            problem ??= new SaveRefusedException(NameOf(save), line);
         }
         return writable;
     }
@@ -209,6 +225,7 @@ public class CloudSaves : Behaviour
         m_jsonTitleData = null;
         m_jsonSaveData._GameSaves.Clear();
         m_damagedSaves.Clear();
+        _accountRestored = false;
         var model = Model;
         Files.RemoveLeftovers();
 
@@ -216,6 +233,13 @@ public class CloudSaves : Behaviour
         if (accountId == null) return Task.CompletedTask;
         bool accountFile = Files.AccountExists(accountId);
         var reads = Files.ReadCharacterFiles(accountId);
+        List<GameSaves> adopted = [];
+        if (!accountFile && reads.Count == 0 && CloudAccounts.instance.IsAlive()
+            && CloudAccounts.instance!.TakeLostSignIn(accountId) is { } lost)
+        {
+            adopted = SurvivorAdoption.Adopt(Files, accountId, lost.PreviousAccount);
+            if (adopted.Count > 0) reads = Files.ReadCharacterFiles(accountId);
+        }
         if (!accountFile && reads.Count == 0)
         {
             // Nothing on the device yet; still, the model must not go on holding another account's record.
@@ -227,7 +251,9 @@ public class CloudSaves : Behaviour
         {
             CustomDebug._LogError("Found Local Data");
             CustomDebug._Log("Got users data in json.");
-            m_jsonTitleData = Files.ReadAccount(accountId);
+            var account = Files.ReadAccountFile(accountId);
+            m_jsonTitleData = account.Record;
+            _accountRestored = account.FromBackup;
         }
         else
         {
@@ -247,6 +273,12 @@ public class CloudSaves : Behaviour
         }
 
         UseAccount(model, accountId, m_jsonTitleData);
+        if (adopted.Count > 0)
+        {
+            // The newest adopted survivor is the one offered to continue, as it was under the old account.
+            model._TitleData._PersistentSaves!.LastCharacterIDSaved = adopted[0]._PlayerStats.CharacterID;
+            SaveNotices.Adopted(adopted.Count);
+        }
         model._SaveData._GameSaves.Clear();
         model._SaveData._GameSaves.AddRange(m_jsonSaveData._GameSaves);
         SaveListReplaced?.Invoke();
@@ -313,7 +345,11 @@ public class CloudSaves : Behaviour
             {
                 CustomDebug._LogError("No title data found... trying to see if theres any in the cloud");
             }
-            if (m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+            if (m_cloudTitleData != null)
+            {
+                model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+                SyncMarks.Synced(accountId, [], m_cloudTitleData.SaveDate);
+            }
             CustomDebug._Log("Loaded cloud data succesfully.");
             await TakeNewest(model);
             return;
@@ -328,17 +364,52 @@ public class CloudSaves : Behaviour
         else
         {
             CustomDebug._LogError("Found Cloud Data");
-            if (m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate || sides.Any(s => s.Newer is Newer.Cloud || s.Cloud == null))
+            var changes = sides.ToDictionary(s => s.CharacterId, s => ChangeOf(s), StringComparer.Ordinal);
+            long? accountMark = SyncMarks.Account(accountId);
+            bool accountAsks = accountMark == null && m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate;
+            if (accountAsks || changes.Values.Any(c => c is Change.Ask or Change.Conflict))
             {
-                CustomDebug._LogError("Cloud is NEWER than LOCAL");
-                ShowComparisonScreen();
+                bool conflict = changes.Values.Any(c => c == Change.Conflict);
+                CustomDebug._LogError(conflict ? "Both the device and the cloud changed since they last synced" : "Cloud is NEWER than LOCAL");
+                ShowComparisonScreen(conflict ? ConflictReason : _accountRestored ? AccountRestoredReason : "");
                 return;
             }
             CustomDebug._LogError("LOCAL is NEWER than CLOUD");
-            var newer = sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!).ToList();
+            // Only one side of each survivor changed since the last sync: that side's copy goes to the other.
+            var fromCloud = sides.Where(s => changes[s.CharacterId] == Change.TakeCloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
+            bool takeAccount = accountMark != null && m_cloudTitleData.SaveDate != accountMark && m_jsonTitleData.SaveDate == accountMark;
+            if (takeAccount) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+            if (fromCloud.Count > 0 || takeAccount)
+            {
+                PutIntoModel(model, fromCloud);
+                WriteLocally(model, fromCloud);
+                SyncMarks.Took(accountId, fromCloud, model._TitleData);
+                SaveListReplaced?.Invoke();
+            }
+            SyncMarks.Same(sides.Where(s => changes[s.CharacterId] == Change.None).Select(s => s.Device!));
+            var newer = sides.Where(s => changes[s.CharacterId] == Change.Upload).Select(s => s.Device!).ToList();
             if (newer.Count > 0) await Upload(model, newer);
         }
         CustomDebug._Log("Loaded players data succesfully.");
+    }
+
+    /// <summary>What a load does with one survivor when the device and the cloud both hold an account record.</summary>
+    private enum Change { None, Upload, TakeCloud, Conflict, Ask }
+
+    /// <summary>
+    /// A survivor the device synced before is compared with the save it synced last: a side that still holds
+    /// that save has not changed, so the other side's copy goes across without a word; both changed is a
+    /// conflict only the player can settle. A survivor on one side only, or never synced on this device, is
+    /// asked about whenever the cloud's copy is the newer.
+    /// </summary>
+    private static Change ChangeOf(SurvivorSides sides)
+    {
+        if (sides.Device == null || sides.Cloud == null) return Change.Ask;
+        if (sides.Device.SaveDate == sides.Cloud.SaveDate) return Change.None;
+        if (SyncMarks.Survivor(sides.CharacterId) is not { } mark)
+            return sides.Newer == Newer.Cloud ? Change.Ask : Change.Upload;
+        bool deviceChanged = sides.Device.SaveDate != mark, cloudChanged = sides.Cloud.SaveDate != mark;
+        return deviceChanged && cloudChanged ? Change.Conflict : cloudChanged ? Change.TakeCloud : Change.Upload;
     }
 
     private async Task ReadCloud(string accountId)
@@ -354,7 +425,8 @@ public class CloudSaves : Behaviour
             }
             // A record without a name is one the game never plays; only a damaged named one is worth a word.
             var save = ParseCloud<GameSaves>(key, value, s =>
-                string.IsNullOrEmpty(s?._PlayerStats?.CharacterName) ? null : SaveRecordCheck.CharacterProblem(s, key));
+                string.IsNullOrEmpty(s?._PlayerStats?.CharacterName) ? null
+                : SaveRecordCheck.CharacterTextProblem(System.Text.Encoding.UTF8.GetBytes(value)) ?? SaveRecordCheck.CharacterProblem(s, key));
             if (save != null && !string.IsNullOrEmpty(save._PlayerStats?.CharacterName)) m_cloudSaveData._GameSaves.Add(save);
         }
     }
@@ -378,6 +450,7 @@ public class CloudSaves : Behaviour
                 CustomDebug._LogError($"The cloud copy of {copy._PlayerStats.CharacterName} could not be written to the device: {e.Message}");
             }
             var restored = RecordJson.DeepCopy(copy);
+            SyncMarks.Same([restored]);
             m_jsonSaveData._GameSaves.Add(restored);
             model._SaveData._GameSaves.Add(restored);
             SaveNotices.Restored(copy._PlayerStats.CharacterName, fromCloud: true);
@@ -403,6 +476,7 @@ public class CloudSaves : Behaviour
         var fromCloud = sides.Where(s => s.Newer == Newer.Cloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
         PutIntoModel(model, fromCloud);
         WriteLocally(model, fromCloud);
+        SyncMarks.Same(fromCloud.Concat(sides.Where(s => s.Newer == Newer.Same).Select(s => s.Device!)));
         if (fromCloud.Count > 0) SaveListReplaced?.Invoke();
         var deviceNewer = sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!).ToList();
         if (deviceNewer.Count > 0) await Upload(model, deviceNewer);
@@ -432,13 +506,27 @@ public class CloudSaves : Behaviour
     /// <summary>One survivor as the device and the cloud hold it; either side may be missing.</summary>
     public sealed record SurvivorSides(string CharacterId, GameSaves? Device, GameSaves? Cloud)
     {
-        /// <summary>The side with the later save stamp; a survivor on one side only is newer there.</summary>
+        /// <summary>
+        /// The side that holds more of the survivor's progress: more time played, then a higher level, then more
+        /// experience, and only between equals the later save stamp; the same stamp is the same save. A clock set
+        /// ahead on one device never makes its shorter game the newer. A survivor on one side only is newer there.
+        /// </summary>
         public Newer Newer =>
             Cloud == null ? Newer.Device
             : Device == null ? Newer.Cloud
-            : Device.SaveDate > Cloud.SaveDate ? Newer.Device
-            : Device.SaveDate < Cloud.SaveDate ? Newer.Cloud
-            : Newer.Same;
+            : Device.SaveDate == Cloud.SaveDate ? Newer.Same
+            : Progress(Device, Cloud) > 0 ? Newer.Device
+            : Newer.Cloud;
+
+        private static int Progress(GameSaves a, GameSaves b)
+        {
+            var (ga, gb) = (a._PlayerStats._GeneralStats, b._PlayerStats._GeneralStats);
+            int byTime = Math.Round(a.SavedTotalTimePlayed).CompareTo(Math.Round(b.SavedTotalTimePlayed));
+            if (byTime != 0) return byTime;
+            if (ga.Level != gb.Level) return ga.Level.CompareTo(gb.Level);
+            if (ga.Experience != gb.Experience) return ga.Experience.CompareTo(gb.Experience);
+            return a.SaveDate.CompareTo(b.SaveDate);
+        }
     }
 
     /// <summary>Every survivor of the last load, the device's first in their order, then those only in the cloud.</summary>
@@ -487,15 +575,25 @@ public class CloudSaves : Behaviour
         Files.WriteAccount(accountId, model._TitleData);
     }
 
+    /// <summary>The save stamps of the survivors an upload holds, as they were when it was made.</summary>
+    private static List<(string, long)> Stamps(Dictionary<string, string> upload, IEnumerable<GameSaves> saves) =>
+        saves.Where(s => s._PlayerStats?.CharacterID is { } id && upload.ContainsKey(id))
+            .Select(s => (s._PlayerStats.CharacterID, s.SaveDate)).ToList();
+
     /// <summary>Uploads the account record and these survivors; a failure is logged and the next save tries again.</summary>
     private async Task Upload(GameData model, IEnumerable<GameSaves> saves)
     {
+        var list = saves.ToList();
         var upload = new Dictionary<string, string>(StringComparer.Ordinal) { [AccountKey] = RecordJson.Serialize(model._TitleData) };
-        foreach (var save in saves) upload[save._PlayerStats.CharacterID] = RecordJson.Serialize(save);
+        foreach (var save in list) upload[save._PlayerStats.CharacterID] = RecordJson.Serialize(save);
+        var marks = Stamps(upload, list);
+        long accountStamp = model._TitleData.SaveDate;
+        string uploadedFor = AccountIdOf(model._TitleData);
         try
         {
             await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
             m_retreivedCloudData = upload;
+            SyncMarks.Synced(uploadedFor, marks, accountStamp);
         }
         catch (Exception e)
         {
@@ -512,8 +610,9 @@ public class CloudSaves : Behaviour
     public const string OnlyHereLabel = "Only here: kept";
 
     /// <summary>Lists the local characters beside the cloud's, each marked with the side that holds its newest progress, and opens the screen.</summary>
-    public void ShowComparisonScreen()
+    public void ShowComparisonScreen(string reason = "")
     {
+        if (m_comparisonReason != null) m_comparisonReason.Value = reason;
         SetChoicesInteractable(true);
         foreach (var entry in m_comparisonFields) Destroy(entry);
         m_comparisonFields.Clear();
@@ -581,6 +680,7 @@ public class CloudSaves : Behaviour
         {
             PutIntoModel(model, cloudOnly);
             WriteLocally(model, cloudOnly);
+            SyncMarks.Same(cloudOnly.Concat(sides.Where(s => s.Newer == Newer.Same).Select(s => s.Device!)));
         }
         catch (Exception e)
         {
@@ -610,6 +710,7 @@ public class CloudSaves : Behaviour
         try
         {
             WriteLocally(model, fromCloud);
+            SyncMarks.Took(AccountIdOf(model._TitleData), fromCloud.Concat(sides.Where(s => s.Newer == Newer.Same).Select(s => s.Device!)), model._TitleData);
         }
         catch (Exception e)
         {
@@ -729,21 +830,29 @@ public class CloudSaves : Behaviour
         }
     }
 
-    /// <summary>A name for a survivor whose file could not be read: what its text still shows, else its id.</summary>
+    /// <summary>
+    /// How the player knew a survivor whose file could not be read: the name and the level its damaged text or
+    /// its backup still shows; a name alone, or neither, when that is all there is.
+    /// </summary>
     private static string NameHint(SaveFileRead<GameSaves> read)
     {
         string id = SaveFiles.CharacterIdOf(read.Path);
+        string? name = null;
+        int? level = null;
         foreach (string path in new[] { read.KeptAs ?? read.Path, read.Path + AtomicFileWriter.BackupSuffix })
         {
             try
             {
-                if (File.Exists(path) && SaveFiles.NameIn(File.ReadAllText(path), id) is { } name) return name;
+                if (!File.Exists(path)) continue;
+                string text = File.ReadAllText(path);
+                name ??= SaveFiles.NameIn(text, id);
+                level ??= SaveFiles.LevelIn(text, id);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
             }
         }
-        return "the survivor " + id;
+        return SaveNotices.KnownAs(name, level);
     }
 
     /// <summary>A model without an account id takes the signed-in player's.</summary>

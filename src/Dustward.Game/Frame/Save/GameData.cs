@@ -81,6 +81,7 @@ public class GameData : Behaviour
     protected override void Update()
     {
         if (!IsTheModel) return;
+        SaveNotices.Pump(this);
         var chosen = ChosenSave;
         if (chosen == null || chosen.DevSave || SceneManager.ActiveSceneName != SceneNames.Game) return;
         if (m_saveTimer >= AutoSaveInterval)
@@ -126,7 +127,7 @@ public class GameData : Behaviour
     private async Task Save(GameSaves chosen)
     {
         if (SaveRecordCheck.MissingRecord(chosen) is { } missing)
-            throw new InvalidOperationException($"the survivor's record holds no {missing}");
+            throw new SaveRefusedException(chosen._PlayerStats?.CharacterName ?? "the survivor", $"the survivor's record holds no {missing}");
         var general = chosen._PlayerStats._GeneralStats;
         var avatar = PlayerController.instance;
         if (!string.IsNullOrWhiteSpace(general.CurrentLocation.MapPointGuid) && avatar.IsAlive())

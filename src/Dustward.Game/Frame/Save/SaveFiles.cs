@@ -100,7 +100,7 @@ public sealed class SaveFiles
     /// </summary>
     public List<SaveFileRead<GameSaves>> ReadCharacterFiles(string accountId) =>
         FindCharacterFiles(accountId)
-            .Select(path => Read<GameSaves>(path, save => SaveRecordCheck.CharacterProblem(save, CharacterIdOf(path))))
+            .Select(path => Read<GameSaves>(path, save => SaveRecordCheck.CharacterProblem(save, CharacterIdOf(path)), SaveRecordCheck.CharacterTextProblem))
             .ToList();
 
     /// <summary>The CharacterID that a character file's name gives.</summary>
@@ -131,6 +131,28 @@ public sealed class SaveFiles
     }
 
     /// <summary>
+    /// The accounts whose character files (or their backups) are in the folder, in the order of their ids;
+    /// they tell which survivors a device holds when its sign-in is gone.
+    /// </summary>
+    public IReadOnlyList<string> AccountsWithCharacters()
+    {
+        if (!Directory.Exists(Folder)) return [];
+        var accounts = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string path in Directory.EnumerateFiles(Folder, "*_*" + CharacterSuffix + "*"))
+        {
+            string name = Path.GetFileName(path);
+            if (name.EndsWith(AtomicFileWriter.BackupSuffix, StringComparison.Ordinal)) name = name[..^AtomicFileWriter.BackupSuffix.Length];
+            if (!name.EndsWith(CharacterSuffix, StringComparison.Ordinal)) continue;
+            string stem = name[..^CharacterSuffix.Length];
+            int cut = stem.LastIndexOf('_');
+            if (cut <= 0) continue;
+            string account = stem[..cut];
+            if (SaveIds.IsAccountId(account) && SaveIds.IsCharacterId(stem[(cut + 1)..])) accounts.Add(account);
+        }
+        return accounts.ToList();
+    }
+
+    /// <summary>
     /// A name the damaged text of a character file still shows, for telling the player which survivor it
     /// was; only a text that still names this survivor's id counts (another survivor's record tells nothing).
     /// </summary>
@@ -148,6 +170,16 @@ public sealed class SaveFiles
         {
             return null;
         }
+    }
+
+    private static readonly Regex LevelInText = new("\"_GeneralStats\"\\s*:\\s*\\{.*?\"Level\"\\s*:\\s*(\\d{1,6})\\b", RegexOptions.CultureInvariant | RegexOptions.Singleline);
+
+    /// <summary>The survivor's level as the damaged text of its file still shows it, under the same condition as <see cref="NameIn"/>.</summary>
+    public static int? LevelIn(string text, string characterId)
+    {
+        if (!text.Contains("\"" + characterId + "\"", StringComparison.OrdinalIgnoreCase)) return null;
+        var match = LevelInText.Match(text);
+        return match.Success && int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1 ? level : null;
     }
 
     /// <summary>Deletes the account file and its backup; character files stay.</summary>
@@ -218,7 +250,10 @@ public sealed class SaveFiles
         return aside;
     }
 
-    private SaveFileRead<T> Read<T>(string path, Func<T, string?> problem) where T : class
+    /// <summary>What is wrong with a record's text beyond its shape; none when nothing is.</summary>
+    public delegate string? TextProblem(ReadOnlySpan<byte> utf8);
+
+    private SaveFileRead<T> Read<T>(string path, Func<T, string?> problem, TextProblem? textProblem = null) where T : class
     {
         LastPath = path;
         string backup = path + AtomicFileWriter.BackupSuffix;
@@ -226,7 +261,7 @@ public sealed class SaveFiles
         string? keptAs = null;
         if (File.Exists(path))
         {
-            if (TryRead(path, problem, out T? record, out reason, out bool damaged)) return new SaveFileRead<T> { Path = path, Record = record };
+            if (TryRead(path, problem, textProblem, out T? record, out reason, out bool damaged)) return new SaveFileRead<T> { Path = path, Record = record };
             // A file that reads but is wrong is kept aside; one the system would not let us read stays where it is.
             if (damaged) keptAs = MoveAside(path);
         }
@@ -241,7 +276,7 @@ public sealed class SaveFiles
             CustomDebug._LogError($"The save file {path} could not be read ({reason}) and has no backup{kept}.");
             return new SaveFileRead<T> { Path = path, Problem = reason, KeptAs = keptAs };
         }
-        if (!TryRead(backup, problem, out T? fromBackup, out string backupReason, out _))
+        if (!TryRead(backup, problem, textProblem, out T? fromBackup, out string backupReason, out _))
         {
             CustomDebug._LogError($"The save file {path} could not be read ({reason}), nor its backup ({backupReason}){kept}.");
             return new SaveFileRead<T> { Path = path, Problem = reason, KeptAs = keptAs };
@@ -264,14 +299,14 @@ public sealed class SaveFiles
         }
     }
 
-    private static bool TryRead<T>(string path, Func<T, string?> problem, out T? record, out string reason, out bool damaged) where T : class
+    private static bool TryRead<T>(string path, Func<T, string?> problem, TextProblem? textProblem, out T? record, out string reason, out bool damaged) where T : class
     {
         record = null;
         damaged = true;
         try
         {
-            var read = FileBytes.Read(path, RecordJson.Deserialize<T>);
-            string? wrong = problem(read);
+            var (read, textWrong) = FileBytes.Read(path, bytes => (RecordJson.Deserialize<T>(bytes), textProblem?.Invoke(bytes)));
+            string? wrong = textWrong ?? problem(read);
             if (wrong != null)
             {
                 reason = wrong;

@@ -28,8 +28,64 @@ public static class SaveRecordCheck
         if (!string.Equals(id, expectedId, StringComparison.OrdinalIgnoreCase))
             return $"its CharacterID {Shown(id)} is not the {expectedId} its name gives";
         if (string.IsNullOrEmpty(save._PlayerStats.CharacterName)) return "the character has no name";
-        return null;
+        return SaveValueCheck.Problem(save);
     }
+
+    /// <summary>
+    /// The first key that the text of a character record lacks although every save the game writes holds it
+    /// (the survivor's progress and the records it sits in); none when all are there. A missing key would
+    /// otherwise read as a constructor default, a level-1 survivor with no caps, and be saved over the good copies.
+    /// </summary>
+    public static string? MissingKey(ReadOnlySpan<byte> utf8)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var path = new List<string>();
+        string last = "";
+        var reader = new System.Text.Json.Utf8JsonReader(utf8, new System.Text.Json.JsonReaderOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case System.Text.Json.JsonTokenType.PropertyName:
+                        last = reader.GetString() ?? "";
+                        string here = string.Join('.', path.Skip(1).Append(last));
+                        if (CharacterKeys.Contains(here)) seen.Add(here);
+                        break;
+                    case System.Text.Json.JsonTokenType.StartObject:
+                        path.Add(path.Count == 0 ? "" : last);
+                        last = "";
+                        break;
+                    case System.Text.Json.JsonTokenType.StartArray:
+                        // Keys inside a list belong to its entries, never to the record's own progress.
+                        path.Add("[]");
+                        break;
+                    case System.Text.Json.JsonTokenType.EndObject or System.Text.Json.JsonTokenType.EndArray:
+                        path.RemoveAt(path.Count - 1);
+                        break;
+                }
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null; // the reader of the record tells what is wrong with the text itself
+        }
+        return CharacterKeys.FirstOrDefault(k => !seen.Contains(k));
+    }
+
+    /// <summary>Keys every character file the game writes holds, as paths from the record's top.</summary>
+    private static readonly string[] CharacterKeys =
+    [
+        "SaveDate", "SavedTotalTimePlayed", "_PlayerStats", "_WorldStats", "_MapData", "_BagStorage",
+        "_PlayerStats.CharacterID", "_PlayerStats.CharacterName", "_PlayerStats._GeneralStats", "_PlayerStats.CurrentMapPosition",
+        "_PlayerStats._GeneralStats.Level", "_PlayerStats._GeneralStats.Caps", "_PlayerStats._GeneralStats.Experience",
+        "_PlayerStats._GeneralStats.Health",
+    ];
+
+    /// <summary>What is wrong with the text of a character record beyond its values: a key the game always writes is missing.</summary>
+    public static string? CharacterTextProblem(ReadOnlySpan<byte> utf8) =>
+        MissingKey(utf8) is { } key ? $"it holds no \"{key}\"" : null;
 
     /// <summary>
     /// What keeps <paramref name="save"/> from being written: a broken record in memory is refused alone,

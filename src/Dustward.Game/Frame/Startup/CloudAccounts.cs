@@ -130,18 +130,44 @@ public class CloudAccounts : Behaviour
             CustomDebug._Log("User already signed in.");
             return;
         }
+        // An anonymous sign-in lands on another account than the device used only when the stored sign-in
+        // was gone or unusable: the survivors of the account before are the player's all the same. The saves
+        // load while the sign-in is announced, so what to look for is known before it is made.
+        string remembered = Preferences.GetString(CloudSaves.UserIdPreference);
+        bool knownBefore = SaveIds.IsAccountId(remembered);
+        m_lostSignIn = knownBefore || !accounts.SessionTokenExists ? new LostSignIn(null, knownBefore ? remembered : null) : null;
         try
         {
             await accounts.SignInAnonymouslyAsync();
         }
         catch (Exception e) when (e is AuthenticationException or RequestFailedException)
         {
+            m_lostSignIn = null;
             CustomDebug._LogError(e.Message);
             if (accounts.SessionTokenExists) ShowLoginError(PlayingLocallyText, null);
             else ShowLoginError(FirstConnectionText, RetryLogin);
             return;
         }
+        if (m_lostSignIn != null)
+            m_lostSignIn = accounts.PlayerId is { } now && now != m_lostSignIn.PreviousAccount ? m_lostSignIn with { NewAccount = now } : null;
         TellOfLostAccounts(accounts);
+    }
+
+    /// <summary>
+    /// An anonymous sign-in that may have had to make a new account (<see cref="NewAccount"/>, none while it is
+    /// under way), and the account the device used before it (none when the device does not know).
+    /// </summary>
+    public sealed record LostSignIn(string? NewAccount, string? PreviousAccount);
+
+    private LostSignIn? m_lostSignIn;
+
+    /// <summary>The lost sign-in behind <paramref name="accountId"/>, once: the first load of that new account takes it.</summary>
+    public LostSignIn? TakeLostSignIn(string accountId)
+    {
+        var lost = m_lostSignIn;
+        if (lost == null || accountId == lost.PreviousAccount || (lost.NewAccount != null && lost.NewAccount != accountId)) return null;
+        m_lostSignIn = null;
+        return lost;
     }
 
     private string? _toldOfLostAccounts;

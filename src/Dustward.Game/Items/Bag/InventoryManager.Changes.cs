@@ -201,6 +201,7 @@ public partial class InventoryManager
         {
             target = ItemStackDataContainer.CreateNewInventoryCopy(source);
             BagInventory.Add(target);
+            _openStacks?.Opened(target);
         }
         ItemFound?.Invoke(item);
         RaiseEncumbrance();
@@ -208,7 +209,7 @@ public partial class InventoryManager
     }
 
     private ItemStackDataContainer? StackWithRoom(Item item) =>
-        BagInventory.Find(s => SameItem(s, item) && s.CurrentStack < item.MaxStack);
+        _openStacks != null ? _openStacks.WithRoom(item) : BagInventory.Find(s => SameItem(s, item) && s.CurrentStack < item.MaxStack);
 
     private void TakeUnit(ItemStackDataContainer stack)
     {

@@ -150,16 +150,25 @@ public partial class InventoryManager : Behaviour
             return;
         }
 
-        var saved = save._BagStorage;
-        foreach (var stack in saved.ToList())
+        // The saved list is replaced by the bag itself below, so a stack without a definition is simply not
+        // carried over; removing it from the saved list one by one would cost a pass over the list each time.
+        var saved = save._BagStorage.ToList();
+        _openStacks = new OpenStacks(BagInventory);
+        try
         {
-            if (!stack.Bind(content))
+            foreach (var stack in saved)
             {
-                CustomDebug._LogError("Bag inventory -item stack " + stack.PrefabNameReference + " had an empty item");
-                saved.Remove(stack);
-                continue;
+                if (!stack.Bind(content))
+                {
+                    CustomDebug._LogError("Bag inventory -item stack " + stack.PrefabNameReference + " had an empty item");
+                    continue;
+                }
+                LoadUnits(stack);
             }
-            LoadUnits(stack);
+        }
+        finally
+        {
+            _openStacks = null;
         }
         save._BagStorage = BagInventory;
         HoldSavedEquipment();
@@ -211,16 +220,50 @@ public partial class InventoryManager : Behaviour
 
     private static void BindStorage(List<ItemStackDataContainer> storage, Platform.Content.ContentRegistry content)
     {
-        foreach (var stack in storage.ToList())
+        var unbound = new HashSet<ItemStackDataContainer>(ReferenceEqualityComparer.Instance);
+        foreach (var stack in storage)
         {
             if (!stack.Bind(content))
             {
                 CustomDebug._LogError("Camp inventory - item stack " + stack.PrefabNameReference + " had an empty item");
-                storage.Remove(stack);
+                unbound.Add(stack);
                 continue;
             }
             int count = HeldToLimit(stack);
             if (count != stack.CurrentStack) stack.CurrentStack = count;
+        }
+        if (unbound.Count > 0) storage.RemoveAll(unbound.Contains);
+    }
+
+    /// <summary>Set only while the saved bag is loaded: which stacks still have room, by item, so no unit searches the bag.</summary>
+    private OpenStacks? _openStacks;
+
+    /// <summary>
+    /// The stacks of the bag that still have room, per item GUID and in bag order: the first of them is the one
+    /// a unit joins, as a search of the bag from its start would find. Stacks only fill up while a bag loads,
+    /// so a stack found full leaves its queue for good and a new one joins its end.
+    /// </summary>
+    private sealed class OpenStacks
+    {
+        private readonly Dictionary<string, Queue<ItemStackDataContainer>> _byItem = new(StringComparer.Ordinal);
+
+        public OpenStacks(IEnumerable<ItemStackDataContainer> bag)
+        {
+            foreach (var stack in bag) Opened(stack);
+        }
+
+        public ItemStackDataContainer? WithRoom(Item item)
+        {
+            if (item.Guid is not { } guid || !_byItem.TryGetValue(guid, out var queue)) return null;
+            while (queue.Count > 0 && !(queue.Peek().ItemReference?.Guid == guid && queue.Peek().CurrentStack < item.MaxStack)) queue.Dequeue();
+            return queue.Count > 0 ? queue.Peek() : null;
+        }
+
+        public void Opened(ItemStackDataContainer stack)
+        {
+            if (stack.ItemReference is not { Guid: { } guid }) return;
+            if (!_byItem.TryGetValue(guid, out var queue)) _byItem[guid] = queue = new Queue<ItemStackDataContainer>();
+            queue.Enqueue(stack);
         }
     }
 

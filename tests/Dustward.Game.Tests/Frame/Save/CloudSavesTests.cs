@@ -200,9 +200,9 @@ public class CloudSavesTests : SaveSyncTest
         hero._PlayerStats.CharacterID = badId;
         hero._PlayerStats._GeneralStats.Caps = 50;
         // The record is refused by name; the account file is still written, nothing else.
-        var refused = Assert.Throws<InvalidOperationException>(() => OnLoop(() => Sync.SavePlayerData(false, false, false)));
+        var refused = Assert.Throws<SaveRefusedException>(() => OnLoop(() => Sync.SavePlayerData(false, false, false)));
         Assert.Contains(badId, refused.Message);
-        Assert.Throws<InvalidOperationException>(() => OnLoop(() => Sync.SavePlayerData(true, false, false)));
+        Assert.Throws<SaveRefusedException>(() => OnLoop(() => Sync.SavePlayerData(true, false, false)));
 
         Assert.Equal(files, Phone.SaveFileNames());
         Assert.Equal(cloud, CloudOf(Phone));

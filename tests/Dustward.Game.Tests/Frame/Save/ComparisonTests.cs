@@ -49,6 +49,32 @@ public class ComparisonTests : SaveSyncTest
         return copy;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AScreenThatOpensAfterTheAccountFileWasRestoredFromItsBackupSaysWhy(bool damaged)
+    {
+        SignIn();
+        Load(SceneNames.SaveScreen);
+        var ann = NewCharacter("Ann");
+        ann.SaveDate = 100;
+        Sync.Files.WriteAccount(PlayerId, RecordJson.Serialize(Account(100)));
+        Sync.Files.WriteAccount(PlayerId, RecordJson.Serialize(Account(100)));
+        Sync.Files.WriteCharacter(PlayerId, ann._PlayerStats.CharacterID, RecordJson.Serialize(ann));
+        if (damaged) File.WriteAllText(Sync.Files.AccountPath(PlayerId), "{\"_PersistentSaves\": nul");
+        var newer = Newer(ann, 5);
+        OnLoop(() => Phone.Cloud.SaveAsync(new Dictionary<string, string>
+        {
+            [CloudSaves.AccountKey] = RecordJson.Serialize(Account(200)),
+            [ann._PlayerStats.CharacterID] = RecordJson.Serialize(newer),
+        }));
+
+        LoadSaves();
+
+        Assert.True(ComparisonOpen);
+        Assert.Equal(damaged ? CloudSaves.AccountRestoredReason : "", Sync.m_comparisonReason!.Value);
+    }
+
     [Fact]
     public void TheScreenListsTheLocalThenTheCloudCharactersAsSaveSlotsWithTheNewerSideMarked()
     {

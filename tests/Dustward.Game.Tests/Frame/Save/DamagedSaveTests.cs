@@ -27,8 +27,13 @@ public class DamagedSaveTests : SaveSyncTest
         ["the account record"] = (_, _) => RecordJson.Serialize(TitleData.CreateDefault()),
     };
 
-    /// <summary>Damages whose text still shows that it was Ann, so a lost survivor is named by its name.</summary>
-    private static readonly HashSet<string> NameStillShown = ["truncated", "null _GeneralStats", "null _WorldStats"];
+    /// <summary>Damages whose text still shows that it was Ann (and at what level), so a lost survivor is named as the player knew it.</summary>
+    private static readonly Dictionary<string, string> StillShown = new()
+    {
+        ["truncated"] = SaveNotices.KnownAs("Ann", 1),
+        ["null _GeneralStats"] = SaveNotices.KnownAs("Ann", null),
+        ["null _WorldStats"] = SaveNotices.KnownAs("Ann", 1),
+    };
 
     public static TheoryData<string, bool, bool> Cases()
     {
@@ -117,9 +122,12 @@ public class DamagedSaveTests : SaveSyncTest
         else
         {
             Assert.DoesNotContain(Logs.Messages, m => m.Contains("has been restored", StringComparison.Ordinal));
-            string name = NameStillShown.Contains(kind) ? "Ann" : "the survivor " + annId;
+            string name = StillShown.GetValueOrDefault(kind, SaveNotices.KnownAs(null, null));
             string popup = Assert.Single(Popups());
             Assert.StartsWith(SaveNotices.LostText(name, null), popup);
+            // The player reads who it was, never an id or a path.
+            Assert.DoesNotContain(annId, popup);
+            Assert.DoesNotContain(Phone.SaveFolder, popup);
             Assert.False(File.Exists(path));
         }
         string aside = Assert.Single(Directory.GetFiles(Phone.SaveFolder, Path.GetFileName(path) + SaveFiles.CorruptInfix + "*"));
@@ -220,7 +228,7 @@ public class DamagedSaveTests : SaveSyncTest
         Model.AddToSaves(bo);
         ann._PlayerStats._GeneralStats = null!;
 
-        var failure = Assert.Throws<InvalidOperationException>(() => OnLoop(() => Sync.SavePlayerData(false, false, true)));
+        var failure = Assert.Throws<SaveRefusedException>(() => OnLoop(() => Sync.SavePlayerData(false, false, true)));
 
         Assert.Contains("Ann", failure.Message);
         Assert.Equal(["Bo"], Sync.Files.ReadCharacters(PlayerId).Select(s => s._PlayerStats.CharacterName));

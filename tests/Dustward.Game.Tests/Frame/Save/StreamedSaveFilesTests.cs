@@ -17,6 +17,8 @@ public class StreamedSaveFilesTests
     {
         var save = RecordFields.Filled<GameSaves>();
         save._PlayerStats.CharacterID = "6f1c1e7a-2b3c-4d5e-8f90-a1b2c3d4e5f6";
+        // A position off every map counts as damaged.
+        save._PlayerStats.CurrentMapPosition = new System.Numerics.Vector3(3, -8, 5);
         return save;
     }
 

@@ -99,25 +99,89 @@ public class TwoDeviceTests : SaveSyncTest
         OpenOffline(tablet);
         PlayAndSave("Bo", 40);
         Open(tablet);
-        if (keptDevice)
+        // Each survivor changed on one side only since the tablet last synced (Ann in the cloud, Bo here):
+        // nothing to ask, Ann's cloud copy comes down and Bo's progress goes up.
+        Assert.False(ComparisonOpen);
+        Assert.Equal(40, CloudCaps(tablet, "Bo"));
+        Assert.Equal(40, CapsOf("Bo"));
+        Assert.Equal(keptDevice ? 30 : 10, CapsOf("Ann"));
+        Open(Phone);
+        Assert.Equal(["Ann", "Bo"], SortedNames());
+        Assert.Equal(40, CapsOf("Bo"));
+    }
+
+    /// <summary>The phone and the tablet both hold Ann as she was last synced.</summary>
+    private Device AnnOnBoth()
+    {
+        SignIn();
+        StartMenu();
+        OnLoop(() => OnlineServices.Accounts.LinkWithSocialAsync(Phone.LoginToken("ann")!));
+        Model.AddToSaves(NewCharacter("Ann"));
+        PlayAndSave("Ann", 10);
+        var tablet = NewDevice();
+        Use(tablet);
+        SignInWith(tablet, "ann");
+        StartMenu();
+        Assert.Equal(10, CapsOf("Ann"));
+        return tablet;
+    }
+
+    [Fact]
+    public void ADeviceThatPlayedOfflineAndComesBackLaterShowsTheConflictInsteadOfWinning()
+    {
+        var tablet = AnnOnBoth();
+        // The phone plays Ann for twenty hours online; the tablet, offline, plays her for one hour, later.
+        Open(Phone);
+        Listed("Ann").SavedTotalTimePlayed = 20 * 3600;
+        Listed("Ann")._PlayerStats._GeneralStats.Level = 6;
+        PlayAndSave("Ann", 504);
+        OpenOffline(tablet);
+        Listed("Ann").SavedTotalTimePlayed = 3600;
+        PlayAndSave("Ann", 15);
+        Clock.Advance(TimeSpan.FromHours(5));
+
+        Open(tablet);
+
+        // Both sides changed since they last met: the player sees both, the cloud's longer game marked newer
+        // although the tablet saved later, and nothing is written until the choice.
+        Assert.True(ComparisonOpen);
+        Assert.Equal(CloudSaves.ConflictReason, Sync.m_comparisonReason!.Value);
+        Assert.Equal(["cloud Ann: " + CloudSaves.NewerHereLabel, "device Ann: " + CloudSaves.OlderHereLabel], Marks());
+        Assert.Equal(504, CloudCaps(tablet, "Ann"));
+        Choose(SaveSyncRoot.KeepCloudLabel);
+        Assert.Equal(504, CapsOf("Ann"));
+        Assert.Equal(6, Listed("Ann")._PlayerStats._GeneralStats.Level);
+        Open(Phone);
+        Assert.False(ComparisonOpen);
+        Assert.Equal(504, CapsOf("Ann"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AChangeOnOneSideOnlySyncsWithoutAScreen(bool changedOnTheOtherDevice)
+    {
+        var tablet = AnnOnBoth();
+        if (changedOnTheOtherDevice)
         {
-            // Ann is newer in the cloud: the tablet asks although its account date is newer.
-            Assert.True(ComparisonOpen);
-            Assert.Equal(
-                ["cloud Ann: " + CloudSaves.NewerHereLabel, "cloud Bo: " + CloudSaves.OlderHereLabel, "device Ann: " + CloudSaves.OlderHereLabel, "device Bo: " + CloudSaves.NewerHereLabel],
-                Marks());
-            Choose(SaveSyncRoot.KeepCloudLabel);
-            Assert.Equal(30, CapsOf("Ann"));
-            Assert.Equal(20, CapsOf("Bo"));
+            // The phone plays on; the tablet, untouched since, takes the cloud's copy.
+            Open(Phone);
+            PlayAndSave("Ann", 77);
+            Open(tablet);
         }
         else
         {
-            // Nothing is newer in the cloud: nothing to ask, and Bo's progress goes up.
-            Assert.False(ComparisonOpen);
-            Assert.Equal(40, CloudCaps(tablet, "Bo"));
-            Assert.Equal(10, CapsOf("Ann"));
+            // The tablet plays on offline; back online its copy goes up.
+            OpenOffline(tablet);
+            PlayAndSave("Ann", 77);
+            Open(tablet);
         }
+
+        Assert.False(ComparisonOpen);
+        Assert.Equal(77, CapsOf("Ann"));
+        Assert.Equal(77, CloudCaps(tablet, "Ann"));
         Open(Phone);
-        Assert.Equal(["Ann", "Bo"], SortedNames());
+        Assert.False(ComparisonOpen);
+        Assert.Equal(77, CapsOf("Ann"));
     }
 }
