@@ -185,8 +185,9 @@ public static class GameSceneBuilder
 
     private static Camera LocationAvatar(GameStateHandler handler)
     {
+        // An owned, living dog follows the survivor into every location.
         var avatar = AvatarBuilder.Build(handler.Location3D!.Transform.Position, AvatarBuilder.StandInLook,
-            parent: handler.Location3D.Transform, controls: handler.LocationUI);
+            dog: DogTemplates.Dog(SurvivorContent.Dog(GameContent.Registry)), parent: handler.Location3D.Transform, controls: handler.LocationUI);
         var body = avatar.Controller.PlayerModel!.SceneObject;
         CharacterStage.Dress(body, creator: false).MenuCharacter = false;
         CarriedRig.Fit(body).AddEquipListener<EquipListener>(isPlayer: true);
