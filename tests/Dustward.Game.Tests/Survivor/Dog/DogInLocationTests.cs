@@ -1,16 +1,29 @@
 using System.Numerics;
-using Dustward.Frame.Save;
 using Dustward.Game.Tests.Frame.State;
 using Dustward.Locations;
+using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
+using Dustward.Survivor.Dog;
 
 namespace Dustward.Game.Tests.Survivor.Dog;
 
-/// <summary>The game scene's own survivor entering a location, with or without its dog.</summary>
+/// <summary>The game scene's own survivor entering the home camp of its generated world, with or without its dog.</summary>
 public sealed class DogInLocationTests : GameSceneTest
 {
-    private const string Point = "0f1e2d3c-aaaa-4bbb-8ccc-000000000056";
     private const float Arrival = 2 * Dustward.Frame.Startup.LoadingManager.FadeSeconds + Location.SetupWaitSeconds + 1f;
+
+    private static PlayerController EnterCamp(bool owned, bool dead)
+    {
+        var save = SetUpWorld();
+        (save._PetStats.Active, save._PetStats.Dead) = (owned, dead);
+        Enter(save);
+        Frames(3);
+        TravellingSceneController.Instance!.ReturnToCamp();
+        Seconds(Arrival);
+        return EngineObject.FindObjectOfType<PlayerController>()!;
+    }
+
+    private static bool DogShown(PlayerController player) => player.DogSpawn.IsAlive() && player.DogSpawn!.SceneObject.ActiveInHierarchy;
 
     [Theory]
     // owned, dead -> comes along
@@ -19,15 +32,25 @@ public sealed class DogInLocationTests : GameSceneTest
     [InlineData(false, false, false)]
     public void OnlyAnOwnedLivingDogComesIntoTheLocationBesideTheSurvivor(bool owned, bool dead, bool comes)
     {
-        var save = SetUpWorld();
-        (save._PetStats.Active, save._PetStats.Dead) = (owned, dead);
-        save._PlayerStats._GeneralStats.CurrentLocation = new LocationSaveData { MapPointGuid = Point };
-        Enter(save);
-        AddMapPoint(save, Point);
-        Seconds(Arrival);
+        var player = EnterCamp(owned, dead);
 
-        var player = EngineObject.FindObjectOfType<PlayerController>()!;
-        Assert.Equal(comes, player.DogSpawn.IsAlive() && player.DogSpawn!.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(TravellingSceneController.Instance!.spawnedLocation);
+        Assert.Equal(comes, DogShown(player));
         if (comes) Assert.True(Vector3.Distance(player.DogSpawn!.Position, player.Transform.Position) < 5f);
+    }
+
+    [Fact]
+    public void SearchInALocationHasTheDogDigUpASpotHoldingItsFind()
+    {
+        var player = EnterCamp(owned: true, dead: false);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<SearchLocation>(), s => s.DigSpotSearchObject);
+
+        // The dog page's Search, as its button calls it.
+        UIDogHandler.instance!.Search();
+        Seconds(8);
+
+        var spot = Assert.Single(EngineObject.FindObjectsOfType<SearchLocation>(), s => s.DigSpotSearchObject);
+        Assert.NotEmpty(spot.populatedItems);
+        Assert.True(Vector3.Distance(spot.Transform.Position, player.Transform.Position) < 12f);
     }
 }
