@@ -126,7 +126,7 @@ public static class GameSceneBuilder
         OnlineTemplates.Chat(canvas).m_onlineChatHandler!.SceneObject.Rect()
             .Place(Vector2.One, OnlineTemplates.ChatArea, new Vector2(0, -OnlineChatBottom));
         OnlineTemplates.TradePanel(canvas);
-        var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
+        var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage, handler.LocationUI);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
         DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));
         DogTemplates.SpeechBubbles(handler.MapUI, handler.TravelUI);

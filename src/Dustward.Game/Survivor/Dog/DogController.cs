@@ -306,6 +306,8 @@ public class DogController : Behaviour
         if (digSpotSearchObject != null)
         {
             var spot = ObjectPool.Spawn<Transform>(digSpotSearchObject, Transform.Position, Quaternion.Identity);
+            // The interact button shows the object's name.
+            spot.SceneObject.Name = digSpotSearchObject.Name;
             // What the dog found is rolled as the spot comes up, for the survivor to search.
             spot.SceneObject.GetComponent<SearchLocation>()?.SetupItems();
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustward.Game.Tests.Frame.State;
 using Dustward.Locations;
+using Dustward.Locations.Objects;
 using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
 using Dustward.Survivor.Dog;
@@ -16,6 +17,7 @@ public sealed class DogInLocationTests : GameSceneTest
     {
         var save = SetUpWorld();
         (save._PetStats.Active, save._PetStats.Dead) = (owned, dead);
+        if (dead) save._PlayerStats.StoredDeadPet = new Dustward.Frame.Save.PetStats { Dead = true };
         Enter(save);
         Frames(3);
         TravellingSceneController.Instance!.ReturnToCamp();
@@ -52,5 +54,39 @@ public sealed class DogInLocationTests : GameSceneTest
         var spot = Assert.Single(EngineObject.FindObjectsOfType<SearchLocation>(), s => s.DigSpotSearchObject);
         Assert.NotEmpty(spot.populatedItems);
         Assert.True(Vector3.Distance(spot.Transform.Position, player.Transform.Position) < 12f);
+    }
+
+    private static SceneObject? Grave() =>
+        EngineObject.FindObjectsOfType<ObjectInteraction>(includeInactive: true).FirstOrDefault(o => o.objectInteractionType == ObjectInteractionType.DogGrave)?.SceneObject;
+
+    [Fact]
+    public void TheCampsGraveShowsOnlyForADeadDogWhichItsDeathPanelRevives()
+    {
+        EnterCamp(owned: false, dead: true);
+        var grave = Grave()!;
+        Assert.True(grave.ActiveInHierarchy);
+        Dustward.Items.Currencies.CurrencyManager.instance!.Tokens = 3;
+
+        grave.GetComponent<ObjectInteraction>()!.Interact();
+        Frames();
+        var panel = UIDogHandler.instance!.DogDeathPanel!;
+        Assert.True(panel.ActiveInHierarchy);
+        Click("Revive Dog");
+
+        var save = Dustward.Frame.Save.GameData.instance!.ChosenSave!;
+        Assert.True(save._PetStats.Active);
+        Assert.False(save._PetStats.Dead);
+        Assert.Null(save._PlayerStats.StoredDeadPet);
+        Assert.False(grave.ActiveInHierarchy);
+        Assert.Equal(1, Dustward.Items.Currencies.CurrencyManager.instance!.Tokens);
+    }
+
+    [Fact]
+    public void ALivingDogLeavesTheCampWithoutAGrave() => Assert.False(EnterCampThenGrave(owned: true).ActiveInHierarchy);
+
+    private static SceneObject EnterCampThenGrave(bool owned)
+    {
+        EnterCamp(owned, dead: false);
+        return Grave()!;
     }
 }
