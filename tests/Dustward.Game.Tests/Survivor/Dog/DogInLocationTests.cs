@@ -17,7 +17,7 @@ public sealed class DogInLocationTests : GameSceneTest
     {
         var save = SetUpWorld();
         (save._PetStats.Active, save._PetStats.Dead) = (owned, dead);
-        if (dead) save._PlayerStats.StoredDeadPet = new Dustward.Frame.Save.PetStats { Dead = true };
+        if (dead) (save._PetStats.PetHealth, save._PlayerStats.StoredDeadPet) = (0, new Dustward.Frame.Save.PetStats { Dead = true, PetHealth = 0 });
         Enter(save);
         Frames(3);
         TravellingSceneController.Instance!.ReturnToCamp();
