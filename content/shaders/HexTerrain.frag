@@ -1,10 +1,12 @@
 #version 330
-#include "lighting.glsl"
+uniform vec3 fogColor;
 
 in vec3 fragPosition;
-in vec3 fragNormal;
 in vec3 fragAlbedo;
 in vec2 fragVisibility;
+in vec3 fragLight;
+in float fragFog;
+in float fragGrain;
 
 uniform vec4 colDiffuse;
 uniform vec4 _FogOfWarColor;  // the haze over land nobody has explored
@@ -34,11 +36,11 @@ float grain(vec2 p)
 void main()
 {
     vec3 albedo = fragAlbedo;
-    albedo *= 1.0 + (grain(fragPosition.xz * 0.4) - 0.5) * _GrainStrength;
+    if (fragGrain > 0.0) albedo *= 1.0 + (grain(fragPosition.xz * 0.4) - 0.5) * _GrainStrength * fragGrain;
     albedo *= colDiffuse.rgb;
 
-    // The light is worked out once and serves both the land and the haze over it.
-    vec3 light = litColor(vec3(1.0), fragNormal, fragPosition);
+    // The light comes from the corners and serves both the land and the haze over it.
+    vec3 light = fragLight;
     vec3 color = albedo * light;
 
     float explored = clamp(fragVisibility.y, 0.0, 1.0);
@@ -50,5 +52,5 @@ void main()
     // The haze keeps the light and shade of the land under it, so hills show as shapes.
     vec3 haze = _FogOfWarColor.rgb * light;
     color = mix(haze, color, explored);
-    finalColor = vec4(fogged(color, fragPosition), 1.0);
+    finalColor = vec4(mix(color, fogColor, fragFog), 1.0);
 }

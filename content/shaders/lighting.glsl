@@ -26,10 +26,15 @@ vec3 litColor(vec3 albedo, vec3 normal, vec3 position)
     return albedo * light;
 }
 
+// How much of the fog covers a point: 0 when this camera draws none.
+float fogAmount(vec3 position)
+{
+    if (fogParams.z < 0.5) return 0.0;
+    float distance = length(position - cameraPosition);
+    return clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+}
+
 vec3 fogged(vec3 color, vec3 position)
 {
-    if (fogParams.z < 0.5) return color;
-    float distance = length(position - cameraPosition);
-    float amount = clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-    return mix(color, fogColor, amount);
+    return mix(color, fogColor, fogAmount(position));
 }

@@ -46,6 +46,7 @@ public static class DesktopApp
         string servicesRoot = options.CloudDir ?? GameLaunch.DefaultServicesRoot;
         GameLaunch.UseLocalServices(servicesRoot, () => DateTime.UtcNow);
         if (options.OnlineServer) return HeadlessOnlineServer.Run(servicesRoot);
+        if (options.OnlineFlood) return OnlineFloodClient.Run(servicesRoot);
         if (options.SeedSurvivors)
         {
             Console.Out.Write(DevSurvivorSeed.Write(options.ClockStart ?? DateTime.UtcNow));
@@ -68,7 +69,9 @@ public static class DesktopApp
         using var display = displayHold;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The window itself takes one sample: the world is drawn into a target that the graphics quality smooths,
+        // and the interface over it is flat, so samples in the window would only be resolved at every swap.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.Name);
         if (!Raylib.IsWindowReady())
         {
@@ -76,6 +79,8 @@ public static class DesktopApp
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        GraphicsDevice.RendererName = GlNative.RendererName();
+        Log.Info($"Renderer: {GraphicsDevice.RendererName}");
         // The engine's driver paces frames; Raylib must not wait a second time.
         Raylib.SetTargetFPS(0);
 

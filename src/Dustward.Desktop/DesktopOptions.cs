@@ -24,6 +24,8 @@ public sealed class DesktopOptions
     public bool Uncapped { get; private set; }
     /// <summary>Runs only this machine's online server (chat and rooms), with no window, until stopped.</summary>
     public bool OnlineServer { get; private set; }
+    /// <summary>Developer mode: a client that breaks the online server's limits, to show the server holds.</summary>
+    public bool OnlineFlood { get; private set; }
     /// <summary>Developer: the device and trusted clocks start at this UTC instant and run on from it (day and season checks).</summary>
     public DateTime? ClockStart { get; private set; }
 
@@ -33,7 +35,7 @@ public sealed class DesktopOptions
     public float? FixedStep { get; private set; }
 
     public const string Usage =
-        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors] [--online-server] [--clock INSTANT] [--seed N] [--fixed-step SECONDS]";
+        "Usage: Dustward.Desktop [--data-dir DIR] [--cloud-dir DIR] [--scene NAME] [--script FILE] [--frames N] [--screenshot FILE.png] [--render-bench] [--map-bench] [--uncapped] [--seed-survivors] [--online-server] [--online-flood] [--clock INSTANT] [--seed N] [--fixed-step SECONDS]";
 
     /// <summary>Parses the arguments; a bad argument is reported as an error text, never thrown at the player.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -82,6 +84,9 @@ public sealed class DesktopOptions
                     break;
                 case "--online-server":
                     o.OnlineServer = true;
+                    break;
+                case "--online-flood":
+                    o.OnlineFlood = true;
                     break;
                 case "--clock":
                     string? instant = Value();

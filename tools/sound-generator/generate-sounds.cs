@@ -1,6 +1,7 @@
 // Writes the game's generated sounds under content/audio: music loops for the four kinds of music and the fixed
 // effects (clicks, footsteps, purchase, broken armour, radiation crackle at three strengths, a rain loop, the
-// experience bar's tick, the level-up fanfare and the calls of the six wild animals).
+// experience bar's tick, the level-up fanfare, the calls of the six wild animals, and the fights' sounds: each weapon's
+// attack, the hits and misses of shots and blows, and the bare hands' swing, punch and miss).
 //
 //     dotnet run tools/sound-generator/generate-sounds.cs [content/audio]
 //
@@ -63,6 +64,28 @@ Save("effects/goat.wav", Call(EffectRate, 0.8f, 360f, 330f, 9f, 0.5f, seed: 63),
 Save("effects/pig.wav", Call(EffectRate, 0.45f, 130f, 110f, 0f, 1f, seed: 64), EffectRate);
 Save("effects/horse.wav", Call(EffectRate, 1.2f, 950f, 420f, 11f, 0.35f, seed: 65), EffectRate);
 Save("effects/cow.wav", Call(EffectRate, 1.5f, 150f, 130f, 2f, 0.45f, seed: 66), EffectRate);
+
+// Fights. Shots: (seconds, boom pitch, how fast the blast dies, how much crack is in it).
+Save("effects/fight/pistol-shot.wav", Shot(EffectRate, 0.35f, 150f, 20f, 0.6f, seed: 101), EffectRate);
+Save("effects/fight/revolver-shot.wav", Shot(EffectRate, 0.5f, 115f, 14f, 0.75f, seed: 102), EffectRate);
+Save("effects/fight/shotgun-shot.wav", Shot(EffectRate, 0.7f, 80f, 9f, 0.9f, seed: 103), EffectRate);
+Save("effects/fight/rifle-shot.wav", Shot(EffectRate, 0.6f, 125f, 11f, 1f, seed: 104), EffectRate);
+Save("effects/fight/flare-shot.wav", Shot(EffectRate, 0.8f, 220f, 5f, 0.25f, seed: 105), EffectRate);
+Save("effects/fight/rocket-launch.wav", Rocket(EffectRate, 1.3f, seed: 106), EffectRate);
+Save("effects/fight/crossbow-shot.wav", Twang(EffectRate, 0.45f, 196f, seed: 107), EffectRate);
+// Swings and misses: (seconds, how bright the air is at the swing's peak).
+Save("effects/fight/knife-swing.wav", Swish(EffectRate, 0.22f, 0.55f, seed: 111), EffectRate);
+Save("effects/fight/pipe-swing.wav", Swish(EffectRate, 0.32f, 0.3f, seed: 112), EffectRate);
+Save("effects/fight/axe-swing.wav", Swish(EffectRate, 0.42f, 0.22f, seed: 113), EffectRate);
+Save("effects/fight/unarmed-attack.wav", Swish(EffectRate, 0.25f, 0.18f, seed: 114), EffectRate);
+Save("effects/fight/swing-miss.wav", Swish(EffectRate, 0.3f, 0.4f, seed: 115), EffectRate);
+Save("effects/fight/unarmed-miss.wav", Swish(EffectRate, 0.22f, 0.25f, seed: 116), EffectRate);
+Save("effects/fight/bullet-miss.wav", Ricochet(EffectRate, 0.45f, seed: 117), EffectRate);
+// Hits: (seconds, thump pitch, how much grit is in it).
+Save("effects/fight/bullet-hit.wav", Impact(EffectRate, 0.25f, 110f, 0.7f, seed: 121), EffectRate);
+Save("effects/fight/blade-hit.wav", Impact(EffectRate, 0.22f, 160f, 0.9f, seed: 122), EffectRate);
+Save("effects/fight/blunt-hit.wav", Impact(EffectRate, 0.3f, 85f, 0.4f, seed: 123), EffectRate);
+Save("effects/fight/unarmed-hit.wav", Impact(EffectRate, 0.2f, 95f, 0.25f, seed: 124), EffectRate);
 
 foreach (var (path, bytes) in written) Console.WriteLine($"{bytes,9:N0}  {path}");
 Console.WriteLine($"{written.Sum(w => w.Bytes),9:N0}  in all");
@@ -319,6 +342,100 @@ static float[] LevelUp(int rate)
             float tone = MathF.Sin(MathF.Tau * f * t) + 0.4f * MathF.Sin(MathF.Tau * 2 * f * t) + 0.15f * MathF.Sin(MathF.Tau * 3 * f * t);
             s[i] += MathF.Exp(-ring * t) * tone * (1 - MathF.Exp(-1500 * t));
         }
+    return s;
+}
+
+static float Noise(Random random) => (float)random.NextDouble() * 2 - 1;
+
+/// <summary>A gunshot: a bright crack of raw noise, a duller blast of low-passed noise and a falling boom under both.</summary>
+static float[] Shot(int rate, float seconds, float boomHz, float decay, float crack, int seed)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(seconds * rate)];
+    float y = 0, phase = 0;
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate, n = Noise(random);
+        y += 0.2f * (n - y);
+        phase += MathF.Tau * boomHz * (1 - 0.5f * MathF.Min(1, t / seconds)) / rate;
+        s[i] = (crack * n * MathF.Exp(-70 * t) + 1.5f * y * MathF.Exp(-decay * t) + 0.9f * MathF.Sin(phase) * MathF.Exp(-1.5f * decay * t))
+            * (1 - MathF.Exp(-6000 * t));
+    }
+    return s;
+}
+
+/// <summary>A rocket leaving its tube: a pop, then a roar of noise that brightens as it goes and fades away.</summary>
+static float[] Rocket(int rate, float seconds, int seed)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(seconds * rate)];
+    float y = 0;
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate, u = t / seconds, n = Noise(random);
+        y += (0.04f + 0.3f * u) * (n - y);
+        s[i] = n * MathF.Exp(-50 * t) + 2f * y * MathF.Min(1, t / 0.08f) * (1 - u) + 0.5f * MathF.Sin(MathF.Tau * 60 * t) * MathF.Exp(-6 * t);
+    }
+    return s;
+}
+
+/// <summary>A bowstring let go: a plucked tone with its harmonics dying fast and a knock of the stock.</summary>
+static float[] Twang(int rate, float seconds, float hz, int seed)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(seconds * rate)];
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate, v = 0;
+        for (int h = 1; h <= 5; h++) v += MathF.Sin(MathF.Tau * hz * h * t * (1 + 0.02f * MathF.Exp(-30 * t))) * MathF.Exp(-(8 + 6 * h) * t) / h;
+        s[i] = v + 0.6f * Noise(random) * MathF.Exp(-120 * t);
+    }
+    return s;
+}
+
+/// <summary>Air cut by a swing: noise through a low-pass that opens to <paramref name="brightness"/> at the swing's middle.</summary>
+static float[] Swish(int rate, float seconds, float brightness, int seed)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(seconds * rate)];
+    float y = 0;
+    for (int i = 0; i < s.Length; i++)
+    {
+        float u = (float)i / s.Length, envelope = MathF.Pow(MathF.Sin(MathF.PI * u), 2);
+        y += (0.02f + brightness * envelope) * (Noise(random) - y);
+        s[i] = envelope * y;
+    }
+    return s;
+}
+
+/// <summary>A bullet glancing off: a whine falling from high to middle pitch after a tick.</summary>
+static float[] Ricochet(int rate, float seconds, int seed)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(seconds * rate)];
+    float phase = 0;
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate, u = t / seconds;
+        phase += MathF.Tau * (2800f - 1700f * u) / rate;
+        s[i] = 0.6f * MathF.Sin(phase) * MathF.Min(1, t / 0.01f) * (1 - u) + 0.8f * Noise(random) * MathF.Exp(-200 * t);
+    }
+    return s;
+}
+
+/// <summary>A blow landing: a thump whose pitch drops, with <paramref name="grit"/> of a low-passed smack on top.</summary>
+static float[] Impact(int rate, float seconds, float thumpHz, float grit, int seed)
+{
+    var random = new Random(seed);
+    var s = new float[(int)(seconds * rate)];
+    float y = 0, phase = 0;
+    for (int i = 0; i < s.Length; i++)
+    {
+        float t = (float)i / rate;
+        y += 0.3f * (Noise(random) - y);
+        phase += MathF.Tau * thumpHz * (1 + 1.5f * MathF.Exp(-40 * t)) / rate;
+        s[i] = (MathF.Sin(phase) * MathF.Exp(-18 * t) + grit * 1.5f * y * MathF.Exp(-45 * t)) * (1 - MathF.Exp(-3000 * t));
+    }
     return s;
 }
 

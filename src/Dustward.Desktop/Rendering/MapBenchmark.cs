@@ -20,10 +20,12 @@ using Mesh = Dustward.Platform.Rendering.Mesh;
 namespace Dustward.Desktop.Rendering;
 
 /// <summary>
-/// Times the engine's whole frame over the benchmark's 80 by 60 map (every block's layer meshes and merged features,
-/// culled per block) under the map camera, at its default zoom and from high enough to see the whole map, against a
-/// bare loop that draws the same block meshes with the same shaders and values through the drawing layer alone,
-/// culled against the same view, and prints frames per second and the ratio of the two.
+/// Times the engine's whole frame over the benchmark's 80 by 60 map (every block at the level of detail its distance
+/// calls for, culled per block) under the map camera, at its default zoom, halfway out and from high enough to see
+/// the whole map, against a bare loop that draws every block at full detail with the same shaders and values through
+/// the drawing layer alone, culled against the same view. Both draw into the same kind of off-screen target at the
+/// same samples and resolution, which is then stretched over the window. Prints the triangles and draw calls of each
+/// loop, their frames per second and the ratio of the two.
 /// </summary>
 public static class MapBenchmark
 {
@@ -46,6 +48,10 @@ public static class MapBenchmark
         var camera = rig!.cam!;
 
         Measure("default zoom", camera);
+        // Halfway from the default zoom to fully out, along the rig's own curves.
+        rig.AdjustZoom(-rig.zoom / 2f);
+        FrameLoop.Step(1f / 60f);
+        Measure("halfway out", camera);
         // The rig would take the camera back; from here on the camera stands alone above the map.
         rig.Enabled = false;
         rig.SceneObject.GetComponent<MapCameraControls>()!.Enabled = false;
@@ -75,13 +81,16 @@ public static class MapBenchmark
 
     private static void Measure(string view, Camera camera)
     {
+        // The bare loop keeps the full-detail meshes of every block; the engine's blocks choose again on its next frame.
+        foreach (var detail in SceneObject.FindObjectsOfType<HexChunkDetail>()) detail.Show(HexDetailLevel.Full);
         var bare = new BareMapLoop(camera);
         try
         {
             var result = BenchRounds.Compare(() => FrameLoop.Step(1f / 60f), bare.Frame, WarmUpFrames, RoundFrames, Rounds);
             string report = string.Create(CultureInfo.InvariantCulture,
                 $"map bench ({view}): {BenchmarkMap.SizeX}x{BenchmarkMap.SizeZ} cells, {bare.MeshCount} block meshes, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: " +
-                $"{result} (engine: draw calls {RenderStats.DrawCalls}, triangles {RenderStats.Triangles:N0}, culled {RenderStats.Culled}; bare loop drew {bare.LastDrawn})");
+                $"{result} (engine: draw calls {RenderStats.DrawCalls}, triangles {RenderStats.Triangles:N0}, culled {RenderStats.Culled}; " +
+                $"bare loop at full detail: draw calls {bare.LastCalls}, triangles {bare.LastTriangles:N0}, {bare.LastDrawn} meshes; blocks by level: {BlocksByLevel()})");
             Console.WriteLine(report);
             Log.Info(report);
         }
@@ -90,6 +99,9 @@ public static class MapBenchmark
             bare.Dispose();
         }
     }
+
+    private static string BlocksByLevel() => string.Join(", ", SceneObject.FindObjectsOfType<HexChunkDetail>()
+        .GroupBy(d => d.Level).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}"));
 
     /// <summary>
     /// The map's meshes drawn the plain way: each uploaded once per part, then per frame light and fog once per shader,
@@ -106,6 +118,7 @@ public static class MapBenchmark
         private readonly List<BoundUniform> _values = [];
         private readonly SceneLighting _lighting = new();
         private readonly Dictionary<Mesh, RMesh[]> _uploaded = [];
+        private readonly WorldTarget _target = new();
 
         public BareMapLoop(Camera camera)
         {
@@ -134,13 +147,19 @@ public static class MapBenchmark
 
         public int MeshCount { get; }
         public int LastDrawn { get; private set; }
+        public int LastCalls { get; private set; }
+        public long LastTriangles { get; private set; }
 
         public void Frame()
         {
             var projection = _camera.Projection;
             Raylib.BeginDrawing();
             var c = _camera.BackgroundColor;
-            Raylib.ClearBackground(new RColor((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255));
+            var clear = new RColor((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
+            Raylib.ClearBackground(clear);
+            // The same target as the engine's world: the quality's resolution and samples, stretched over the window.
+            _target.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), QualitySettings.Current.ResolutionScale, QualitySettings.AntiAliasing, clear);
+            if (_target.Target is { } target) Raylib.BeginTextureMode(target);
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Raylib_cs.CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection.Projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
@@ -153,13 +172,15 @@ public static class MapBenchmark
             MeshUploader.SetMissingChannelValues();
             // The engine's meshes wind the other way round from the drawing layer's.
             Rlgl.SetCullFace(0);
-            LastDrawn = 0;
+            (LastDrawn, LastCalls, LastTriangles) = (0, 0, 0);
             Draw(_opaque, projection.Frustum);
             Rlgl.DisableDepthMask();
             Draw(_transparent, projection.Frustum);
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
+            if (_target.Target != null) Raylib.EndTextureMode();
+            _target.Present();
             Raylib.EndDrawing();
         }
 
@@ -175,7 +196,12 @@ public static class MapBenchmark
                     current = item.Material;
                     SendValues(item.Material);
                 }
-                foreach (var part in item.Parts) Raylib.DrawMesh(part, material, item.World);
+                foreach (var part in item.Parts)
+                {
+                    Raylib.DrawMesh(part, material, item.World);
+                    LastCalls++;
+                    LastTriangles += part.TriangleCount;
+                }
                 LastDrawn++;
             }
         }
@@ -273,6 +299,7 @@ public static class MapBenchmark
                 foreach (var part in parts) Raylib.UnloadMesh(part);
             // The materials' maps hold the engine's textures, which stay; only the shaders are the loop's own.
             foreach (var (_, shader) in _shaders.Values) Raylib.UnloadShader(shader);
+            _target.Dispose();
         }
     }
 }

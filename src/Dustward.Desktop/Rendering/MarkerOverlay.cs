@@ -8,7 +8,8 @@ namespace Dustward.Desktop.Rendering;
 /// <summary>Target markers over the main camera's picture: corner frames on screen, arrows at the edge.</summary>
 public static class MarkerOverlay
 {
-    private const float Thickness = 3f, Corner = 12f, Pad = 6f, ArrowLength = 18f, ArrowWidth = 11f;
+    public const float Thickness = 3f, FramePad = 6f, ArrowLength = 18f, ArrowWidth = 11f;
+    private const float Corner = 12f;
 
     /// <summary>Each marker over the window camera that shows its object (<see cref="TargetMarker.ViewIn"/>).</summary>
     public static void Draw(IReadOnlyList<Camera> drawOrder)
@@ -20,7 +21,7 @@ public static class MarkerOverlay
             var placement = marker.PlaceFor(camera);
             var c = marker.Color;
             var color = new RColor((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));
-            if (placement.OnScreen) Frame(placement.FrameMin - new Vector2(Pad), placement.FrameMax + new Vector2(Pad), color);
+            if (placement.OnScreen) Frame(placement.FrameMin - new Vector2(FramePad), placement.FrameMax + new Vector2(FramePad), color);
             else Arrow(placement.Position, placement.Angle, color);
         }
     }

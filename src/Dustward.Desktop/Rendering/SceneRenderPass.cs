@@ -74,7 +74,7 @@ public sealed class SceneRenderPass : IDrawPass, IDisposable
             Rlgl.DisableDepthMask();
             _meshes.Draw(_transparent, projection);
             Rlgl.EnableDepthMask();
-            _sprites.Draw(camera, projection);
+            _sprites.Draw(camera, projection, _cameras);
         }
         finally
         {

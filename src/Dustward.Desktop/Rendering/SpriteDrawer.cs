@@ -1,5 +1,7 @@
 using System.Numerics;
+using Dustward.Desktop.UI;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.UI;
 using Bounds = Dustward.Platform.Physics.Bounds;
 using Font = Raylib_cs.Font;
 using Raylib = Raylib_cs.Raylib;
@@ -21,11 +23,12 @@ public sealed unsafe class SpriteDrawer : IDisposable
     private readonly QuadBatch _batch = new();
     private Vector3 _right, _up;
     private Frustum _frustum;
+    private readonly List<ScreenRect> _taken = [];
     private int _culled;
 
     public SpriteDrawer(GpuResources resources) => _resources = resources;
 
-    public void Draw(Camera camera, in CameraProjection projection)
+    public void Draw(Camera camera, in CameraProjection projection, IReadOnlyList<Camera> drawOrder)
     {
         _right = projection.Right;
         _up = projection.Up;
@@ -66,11 +69,21 @@ public sealed unsafe class SpriteDrawer : IDisposable
             RenderStats.CountDraw(2);
         }
 
-        var font = Raylib.GetFontDefault();
+        // Markers over this camera's picture and the labels already placed are where a label may not lie.
+        _taken.Clear();
+        foreach (var marker in RenderRegistry<TargetMarker>.All)
+        {
+            if (marker.ViewIn(drawOrder, Camera.Main) != camera) continue;
+            var placement = marker.PlaceFor(camera);
+            var pad = new Vector2(MarkerOverlay.FramePad + MarkerOverlay.Thickness);
+            _taken.Add(placement.OnScreen
+                ? new ScreenRect(placement.FrameMin - pad, placement.FrameMax + pad)
+                : ScreenRect.Around(placement.Position, new Vector2(MarkerOverlay.ArrowLength + MarkerOverlay.ArrowWidth * 2)));
+        }
         foreach (var text in RenderRegistry<WorldText>.All)
         {
             if (!camera.DrawsLayer(text.SceneObject.Layer) || text.Text.Length == 0) continue;
-            DrawText(font, text, white);
+            DrawText(text, projection, white);
         }
         RenderStats.CountCulled(_culled);
 
@@ -99,16 +112,31 @@ public sealed unsafe class SpriteDrawer : IDisposable
         _batch.Add(centre - r + u, centre - r - u, centre + r - u, centre + r + u, new Vector4(0, 1, 1, 0), Rgba(color));
     }
 
-    private void DrawText(Font font, WorldText text, uint white)
+    private void DrawText(WorldText text, in CameraProjection projection, uint white)
     {
-        float scale = text.Size / font.BaseSize;
-        float width = 0;
-        foreach (char c in text.Text) width += Advance(font, Raylib.GetGlyphIndex(font, c)) * scale;
         var centre = text.Transform.Position;
-        float pad = text.Size * 0.25f;
-        var plate = new Vector2(width + pad * 2, text.Size + pad * 2);
+        var screen = projection.WorldToScreenPoint(centre);
+        if (screen.Z <= 0) return;
+        float perUnit = projection.PixelsPerUnitAt(centre);
+        float pixels = WorldTextLayout.ScreenHeight(text.Size, perUnit, text.MinScreenSize, text.MaxScreenSize, projection.PixelSize);
+        var (font, spacing) = FontFor(pixels);
+        float fontScale = pixels / font.BaseSize;
+        float widthPixels = 0;
+        foreach (char c in text.Text) widthPixels += (Advance(font, Raylib.GetGlyphIndex(font, c)) + spacing) * fontScale;
+        float padPixels = pixels * 0.25f;
+        var platePixels = new Vector2(widthPixels + padPixels * 2, pixels + padPixels * 2);
+
+        var rect = ScreenRect.Around(new Vector2(screen.X, screen.Y), platePixels);
+        float lift = WorldTextLayout.Lift(rect, _taken);
+        _taken.Add(rect.Moved(new Vector2(0, -lift)));
+
+        // Back from pixels to world units at the label's depth.
+        float unit = 1f / perUnit;
+        centre += _up * (lift * unit);
+        float size = pixels * unit, scale = fontScale * unit, width = widthPixels * unit;
+        var plate = platePixels * unit;
         if (!Visible(Bounds.FromCenterExtents(centre, new Vector3(plate.Length() * 0.5f)), _batch.Count)) return;
-        var origin = centre - _right * (width * 0.5f) + _up * (text.Size * 0.5f);
+        var origin = centre - _right * (width * 0.5f) + _up * (size * 0.5f);
 
         if (text.Background.a > 0)
         {
@@ -136,15 +164,23 @@ public sealed unsafe class SpriteDrawer : IDisposable
                     (rec.X + rec.Width + glyphPad) / tw, (rec.Y + rec.Height + glyphPad) / th);
                 _batch.Add(topLeft, topLeft - down, topLeft - down + across, topLeft + across, uv, colour);
             }
-            x += Advance(font, index);
+            x += Advance(font, index) + spacing;
         }
         RenderStats.CountDraw(text.Text.Length * 2);
+    }
+
+    /// <summary>The interface's font for letters of this height, with its spacing at the font's own size; the built-in one without a window interface.</summary>
+    private static (Font Font, float Spacing) FontFor(float pixels)
+    {
+        if (UiSystem.Measurer is not UiFonts fonts) return (Raylib.GetFontDefault(), 1f);
+        var font = fonts.For(pixels, bold: false, out float spacing);
+        return (font, spacing * font.BaseSize / MathF.Max(pixels, 1f));
     }
 
     private static float Advance(Font font, int index)
     {
         float advance = font.Glyphs[index].AdvanceX;
-        return (advance == 0 ? font.Recs[index].Width : advance) + 1f;
+        return advance == 0 ? font.Recs[index].Width : advance;
     }
 
     private static Color32 Rgba(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));

@@ -81,6 +81,7 @@ public partial class Combatant
                 bag.EquipWeapon(null);
                 UI_InventoryHandler.instance?.ClearEquipped();
                 Refresh(FightHudValue.PlayerDamage);
+                Play(brokenSound);
             }
         }
         Refresh(FightHudValue.PlayerAmmo);

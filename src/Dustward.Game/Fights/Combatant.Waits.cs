@@ -36,6 +36,7 @@ public partial class Combatant
             if (item is RangedWeapon { WeaponType: RangedType.RocketLauncher or RangedType.Crossbow }) StartRoutine(ReenableRocket());
         }
         yield return handler.UntilIdling(false);
+        Play(FightSounds.Attack(item, fightManager?.UnarmedAttack));
         yield return handler.UntilIdling(true);
     }
 
@@ -54,6 +55,7 @@ public partial class Combatant
         if (animationHandler is not { } handler) yield break;
         handler.Attack();
         yield return handler.UntilIdling(false);
+        Play(FightSounds.Attack(WeaponInUse?.ItemReference, null));
         yield return handler.UntilIdling(true);
     }
 

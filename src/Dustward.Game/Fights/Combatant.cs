@@ -260,7 +260,10 @@ public partial class Combatant : Behaviour
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null && soundSource.IsAlive()) soundSource!.PlayOneShot(clip);
+        if (clip == null || !soundSource.IsAlive()) return;
+        soundSource!.PlayOneShot(clip);
+        // A fight's sounds are otherwise unheard where there is no audio device; the log says which played.
+        CustomDebug._Log($"{SceneObject.Name} sound: {clip.Name}");
     }
 
     private void Refresh(FightHudValue value) => fightManager?.Hud?.Refresh(value, this);

@@ -123,20 +123,21 @@ public class CombatantAttackChecker : Behaviour
     private static bool BackgroundCritical() => GameRandom.Range(0, BackgroundCriticalOneIn) == 0;
 
     /// <summary>
-    /// One attack on the current target. An enemy's armour absorbs whole hits while it holds, unless the attack
-    /// ignores armour; the player's worn armour takes its percentage off the number (the health rule is the
-    /// fighter's). Then the hit or the insta-kill, and the text over the target.
+    /// One attack on the current target. An enemy's armour absorbs whole hits while it holds, whatever the attack;
+    /// ignoring armour passes by the player's worn armour, which otherwise takes its percentage off the number (the
+    /// health rule is the fighter's; the player's slot keeps no armour counter). Then the hit or the insta-kill, and
+    /// the text over the target.
     /// </summary>
     public void AttackCombatant(bool missed, int damage, bool ignoreArmor, bool instaKilled, bool canBleed, bool criticalHit, bool explosion, bool addRads)
     {
         var target = _target;
         if (target == null) return;
         int dealt;
-        if (!target.isPlayer) dealt = target.ArmorCounter > 0 && !ignoreArmor ? 0 : damage;
-        else if (ignoreArmor) dealt = damage;
+        if (!target.isPlayer || ignoreArmor) dealt = target.ArmorCounter > 0 ? 0 : damage;
         else
         {
-            int armour = InventoryManager.Instance?.TotalArmor() ?? 0;
+            // The bag of a world torn down is no bag: its armour must not shield the next world's survivor.
+            int armour = InventoryManager.Instance.IsAlive() ? InventoryManager.Instance!.TotalArmor() : 0;
             dealt = (int)(damage - armour / 100f * damage);
         }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using Dustward.Frame.Dev;
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
-using Dustward.Frame.UI.Templates;
 using Dustward.Frame.Util;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Currencies;
@@ -327,10 +326,8 @@ public partial class FightManager
     {
         if (sender.WeaponInUse?.ItemReference is not Weapon weapon) return (unarmedHit, unarmedMiss, null);
         Template? effect = weapon.HitParticleSystem is { Length: > 0 } name && TemplateRegistry.TryGet(name, out var t) ? t : null;
-        return (Clip(weapon.HitSound), Clip(weapon.MissSound), effect);
+        return (FightSounds.Clip(weapon.HitSound), FightSounds.Clip(weapon.MissSound), effect);
     }
-
-    private static AudioClip? Clip(string? path) => string.IsNullOrEmpty(path) ? null : AudioTemplate.Clip(path);
 
     /// <summary>The second attack some guns give: splash for shotguns and rockets, the attack-again question for rifles.</summary>
     public IEnumerator ExtraAction(Combatant sender, RangedWeapon gun, Combatant firstTarget, bool missed)

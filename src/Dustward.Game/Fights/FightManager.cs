@@ -89,6 +89,7 @@ public partial class FightManager : Behaviour, IFightController
     public int AliveEnemies => AbleEnemies.Count;
     public bool IsFriendly(Combatant c) => Friends.Contains(c);
     public IFightHud? Hud => uiManager.IsAlive() ? uiManager : null;
+    public AudioClip? UnarmedAttack => unarmedAttack;
     public static bool ShowAnimations => Model?._TitleData._PersistentSaves?.ShowFightAnims ?? true;
 
     public Combatant? targetedEnemy

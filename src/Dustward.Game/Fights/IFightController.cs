@@ -21,6 +21,8 @@ public interface IFightController
     void CheckAliveEnemies();
     /// <summary>The fight's panels, when the scene has them.</summary>
     IFightHud? Hud { get; }
+    /// <summary>The sound of an attack with bare hands.</summary>
+    Dustward.Platform.Audio.AudioClip? UnarmedAttack { get; }
 }
 
 /// <summary>The fight controller in force, if any.</summary>

@@ -1,3 +1,4 @@
+using Dustward.Frame.Save;
 using Dustward.Frame.UI;
 using Dustward.Locations.Objects;
 using Dustward.MapPlay.Clock;
@@ -44,8 +45,8 @@ public class ObjectInteraction : Behaviour
         }
     }
 
-    // A listener of the tent may make the tutorial ready to end, so the event goes first. The tutorial's own
-    // end sets its flag: quitting with the popup open must not leave a save that is finished but never ended.
+    // A listener of the tent may make the tutorial ready to end, so the event goes first. The finished flag is
+    // set before the popup shows, so a game left with the popup open is saved as past the tutorial.
     private static void UseTent()
     {
         InteractedWithTent?.Invoke();
@@ -61,8 +62,11 @@ public class ObjectInteraction : Behaviour
         }
         var tutorial = TutorialManager.Instance;
         if (tutorial != null && tutorial.ReadyToBeDone)
+        {
+            if (GameData.instance.IsAlive() && GameData.instance!.ChosenSave is { } save) save._WorldStats.TutorialFinished = true;
             popups?.SpawnPopup(Localization.Get(TutorialEndTitleKey), Localization.Get(TutorialEndTextKey), tutorial.OnTutorialComplete, null,
                 TutorialEndYes, "", answerWithText: true);
+        }
         else popups?.SpawnPopup(NotFinishedTitle, NotFinishedText, null, null, OkText, "", answerWithText: true);
     }
 

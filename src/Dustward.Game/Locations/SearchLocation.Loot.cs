@@ -38,6 +38,7 @@ public partial class SearchLocation
         if (searched && searchObjectInfo != null)
         {
             LoadSavedItems(searchObjectInfo);
+            HideWhenEmpty();
             return;
         }
 
@@ -60,6 +61,7 @@ public partial class SearchLocation
             GenerateJunkItems();
         }
         UpdateSearchObjectSaveInfo();
+        HideWhenEmpty();
     }
 
     /// <summary>Takes the record's list as the container's own, bound again to the loaded definitions.</summary>

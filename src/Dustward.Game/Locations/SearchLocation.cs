@@ -67,8 +67,6 @@ public partial class SearchLocation : Behaviour
 
     /// <summary>Raised at every opening, and once more at a container's first search.</summary>
     public static event Action? ItemSearched;
-    /// <summary>Raised once per container, at its first search.</summary>
-    public static event Action? FirstSearched;
 
     public bool DigSpotSearchObject => storageType == StorageType.DigSpot;
     public bool GeneralStorage => storageType == StorageType.Camp;
@@ -76,7 +74,8 @@ public partial class SearchLocation : Behaviour
     public bool FreezerStorage => storageType == StorageType.Freezer;
     public bool LootPile => storageType == StorageType.LootPile;
     /// <summary>Something to offer: stacks of its own, or a storage whose stacks live in the save (the van's too).</summary>
-    public bool HasItems => populatedItems.Count > 0 || GeneralStorage || FreezerStorage || VanStorage;
+    /// <summary>Offered to the player: it holds a stack (the van's are in the save), or it is the camp storage or the freezer.</summary>
+    public bool HasItems => Stacks.Count > 0 || GeneralStorage || FreezerStorage;
 
     /// <summary>The capacity in stacks of the storage behind the object; 0 is no limit.</summary>
     public int MaxCapacity => storageType switch
@@ -181,8 +180,9 @@ public partial class SearchLocation : Behaviour
     public void SetupItems()
     {
         if (!Rolls) return;
-        // A picked lock stays open until the new day empties the records, so a same-day visit adds no more.
+        // A lock closes again at every set-up: picking it again adds the lock's rare items to what is saved.
         searchObjectInfo = SearchObjectInfos.Find(r => r.SearchObjectGuid == guid);
+        if (searchObjectInfo != null) searchObjectInfo.IsUnlocked = false;
         if (!TutorialObject)
         {
             populatedItems.Clear();
@@ -263,7 +263,6 @@ public partial class SearchLocation : Behaviour
         if (Rolls && !(searchObjectInfo?.searched ?? searched))
         {
             ItemSearched?.Invoke();
-            FirstSearched?.Invoke();
             if (searchObjectInfo != null) searchObjectInfo.searched = true;
             searched = true;
             foreach (var stack in populatedItems) swapping.uiManager?.ShowFoundLegendary(stack);
@@ -313,7 +312,16 @@ public partial class SearchLocation : Behaviour
         if (item.CurrentStack <= 0) stacks.Remove(item);
         if (IsStorage) return;
         if (!LootPile && TutorialManager.CompletedTutorial) UpdateSearchObjectSaveInfo();
+        HideWhenEmpty();
         if (item.CurrentStack <= 0 && location.IsAlive()) location!.RemoveLootItem(guid, item);
+    }
+
+    /// <summary>Whether the object goes out of sight once nothing is left in it (a fishing spot fished out).</summary>
+    protected virtual bool HidesWhenEmpty => false;
+
+    protected void HideWhenEmpty()
+    {
+        if (HidesWhenEmpty && populatedItems.Count == 0) SceneObject.SetActive(false);
     }
 
     /// <summary>The rewarded extra search: only the container on the transfer screen rolls once more and opens again.</summary>

@@ -77,6 +77,12 @@ public class HexGameUI : Behaviour
         && InventoryManager.Instance?.CurrentWeightState is null or PlayerWeightState.Normal
         && selectedCell.Location is { isUnlocked: true };
 
+    /// <summary>
+    /// Whether the last found path runs from the token's cell to <paramref name="cell"/>: a search that finds no
+    /// way leaves the previous path in place, which must not price or lead a journey to the new selection.
+    /// </summary>
+    public bool PathLeadsTo(HexCell? cell) => cell != null && path.Count >= 2 && path[0] == currentCell && path[^1] == cell;
+
     /// <summary>Cells a journey moves per game hour: the bag's vehicle's, 1 without one.</summary>
     public static int CellsPerHour => Math.Max(1, InventoryManager.Instance?.currentVehicle?.CellsPerHour ?? 1);
 
@@ -96,6 +102,16 @@ public class HexGameUI : Behaviour
     }
 
     protected override void Start() => StartRoutine(PlaceWhenMapBuilt());
+
+    // A cell's radiation changes under a standing token too (a loaded save, the day's new trails), not only on a move.
+    protected override void Update() => ShowRadiationOverlay();
+
+    private void ShowRadiationOverlay()
+    {
+        if (radiationOverlay == null) return;
+        bool radiated = currentCell?.IsRadiated == true;
+        if (radiationOverlay.ActiveSelf != radiated) radiationOverlay.SetActive(radiated);
+    }
 
     // The map is built on the scene's first frames; the token goes onto it once it stands.
     private IEnumerator PlaceWhenMapBuilt()
@@ -329,7 +345,7 @@ public class HexGameUI : Behaviour
             setVisibilityRecursively(entered, 0);
             yield return movePlayerOverTime(cellTime);
             currentCell = entered;
-            radiationOverlay?.SetActive(entered.IsRadiated);
+            ShowRadiationOverlay();
             SoundEffectHandler.Instance?.EnableRadiationSound(entered.RadiationStrength);
             entered.SetLabel("");
         }

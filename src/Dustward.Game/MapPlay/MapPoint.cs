@@ -60,6 +60,8 @@ public class MapPoint : Behaviour
     public const float OffMapIconSize = 10f;
     /// <summary>The name under the icon is this part of the icon's size.</summary>
     public const float NameToIconSize = 0.45f;
+    /// <summary>The hidden-place marker's text size for an icon of size 1.</summary>
+    public const float HiddenMarkToIconSize = 0.6f;
 
     /// <summary>One countdown per flight: each handler takes one hour off at every game hour.</summary>
     private int attachedCountdowns;
@@ -77,12 +79,27 @@ public class MapPoint : Behaviour
     {
         HexMapCamera.CameraRotated += FaceCamera;
         HexMapCamera.CameraZoomed += OnCameraZoomed;
+        _zoomingRig = MapManager.Instance?.MapCam;
+        if (_zoomingRig != null) _zoomingRig.CameraZoomedHiddenIcons += OnHiddenIconsZoomed;
     }
 
     protected override void OnDisable()
     {
         HexMapCamera.CameraRotated -= FaceCamera;
         HexMapCamera.CameraZoomed -= OnCameraZoomed;
+        if (_zoomingRig != null) _zoomingRig.CameraZoomedHiddenIcons -= OnHiddenIconsZoomed;
+        _zoomingRig = null;
+    }
+
+    /// <summary>The map screen's rig this point's hidden marker follows the zoom of.</summary>
+    private HexMapCamera? _zoomingRig;
+
+    // The marker of a place not yet found keeps to the icon's size; the event's own value is not needed for that.
+    private void OnHiddenIconsZoomed(float _)
+    {
+        if (TornDown() || HiddenText == null) return;
+        foreach (WorldText mark in HiddenText.GetComponentsInChildren<WorldText>(includeInactive: true))
+            mark.Size = IconScale * HiddenMarkToIconSize;
     }
 
     protected override void OnDestroy()
@@ -189,11 +206,14 @@ public class MapPoint : Behaviour
         return true;
     }
 
+    /// <summary>The icon's size on the map screen, a fixed small size elsewhere.</summary>
+    private float IconScale =>
+        (GameStateHandler.Instance is { gameState: PlayerState.OnMap } ? Size * SizeMultiplier : OffMapIconSize) * SizeMultiplier;
+
     /// <summary>The icon's scale: its size on the map screen, a fixed small size elsewhere.</summary>
     public void SetIconScale()
     {
-        bool onMap = GameStateHandler.Instance is { gameState: PlayerState.OnMap };
-        float scale = (onMap ? Size * SizeMultiplier : OffMapIconSize) * SizeMultiplier;
+        float scale = IconScale;
         if (MapIconMesh == null) return;
         MapIconMesh.Transform.LocalScale = new Vector3(scale);
         // Billboards are drawn at their own size, not their object's scale.

@@ -56,16 +56,15 @@ public partial class Quest
     public bool IsTracked() => stepInstance?.IsTracked ?? false;
 
     /// <summary>
-    /// The finished step's text joins the description; the next step starts at a count of 0 with its own target
-    /// (a target left behind would make every later counting step of the quest count to the first one's) and
-    /// without a place, so it chooses its own.
+    /// The finished step's text joins the description; the next step starts at a count of 0. The target stays:
+    /// a later counting step of the quest takes it over instead of its own. The place does not, since a place
+    /// step that inherited it would send the player back to where the last one was reached.
     /// </summary>
     public void MoveToNextStep()
     {
         FullQuestDescription += (stepInstance?.ToString() ?? "") + " (COMPLETE)\n";
         currentQuestStepIndex += 1;
         progress = 0;
-        completeNumber = 0;
         LocationGuid = "";
     }
 

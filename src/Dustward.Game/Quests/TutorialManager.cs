@@ -5,6 +5,7 @@ using Dustward.Frame.Startup;
 using Dustward.Frame.Util;
 using Dustward.Items.Screens;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
 using Dustward.Platform.Services;
@@ -157,7 +158,7 @@ public class TutorialManager : Behaviour
 
     /// <summary>
     /// The end-of-tutorial popup's button: the flag, no map position (the next map places the player at its
-    /// start), a large world, full statistics, the world set-up through the loading screen, the hour 7 of the
+    /// start), a name for a survivor still without one, a large world, full statistics, the world set-up through the loading screen, the hour 7 of the
     /// first day, the report, and the account, character and cloud files written.
     /// </summary>
     public void OnTutorialComplete()
@@ -167,6 +168,16 @@ public class TutorialManager : Behaviour
         {
             save._WorldStats.TutorialFinished = true;
             save._PlayerStats.CurrentMapPosition = new Vector3(-1, -1, -1);
+            // A character file is written only for a named survivor, and the name is typed in the world set-up
+            // that follows: without one, quitting on the set-up's page would throw the finished tutorial away.
+            // The set-up draws a new look and name when it opens, so this one only holds the place.
+            // It is drawn outside the game's sequence of draws, from which the new world is seeded next.
+            if (string.IsNullOrEmpty(save._PlayerStats.CharacterName))
+            {
+                var draws = GameRandom.State;
+                save._PlayerStats.CharacterName = Utils.RandomName(save._PlayerStats.characterCustomisation.isMale);
+                GameRandom.State = draws;
+            }
         }
         if (HexMapSaveManager.instance.IsAlive()) HexMapSaveManager.instance!.mapSize = MapSize.large;
         StatsManager.Instance?.ResetStatsToFull();

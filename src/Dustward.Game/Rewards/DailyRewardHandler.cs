@@ -87,6 +87,10 @@ public class DailyRewardHandler : Behaviour
     {
         if (ChosenSave is { } save) save.SavedDayStreak = Math.Clamp(save.SavedDayStreak + 1, 0, AllDailyRewardOptions.Count);
         UpdateUI();
+        // The panel that opens shows the day just reached, with its collect buttons; the tile chosen when the
+        // handler started was judged before the streak grew and would offer nothing to collect.
+        int reached = Math.Min(ChosenSave?.SavedDayStreak ?? 0, AllDailyRewardOptions.Count);
+        if (reached > 0) UpdateSelected(AllDailyRewardOptions[reached - 1]);
         // Scaled time: an open popup, which stops time, holds the panel back.
         StartRoutine(ShowPanelLater());
     }

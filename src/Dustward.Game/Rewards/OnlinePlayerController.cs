@@ -53,6 +53,8 @@ public class OnlinePlayerController : Behaviour
     public OnlineRoomHandler? Room;
 
     private Routine? _requestTimeout;
+    /// <summary>On a copy of a requester's avatar: its request's popup is open and not yet answered.</summary>
+    private bool _requestOpen;
 
     private bool IsMine => m_networkView?.IsMine ?? false;
     private int ViewId => m_networkView?.ViewId ?? 0;
@@ -142,6 +144,7 @@ public class OnlinePlayerController : Behaviour
 
     public void AcceptToTrade()
     {
+        _requestOpen = false;
         if (OwnerOf(m_interactionViewID) is not { } requester) return;
         _ = Call(() => Realtime.CallPlayerAsync(ViewId, ShowRequestRPC, requester));
         ShowTrade();
@@ -149,6 +152,7 @@ public class OnlinePlayerController : Behaviour
 
     public void RefuseToTrade()
     {
+        _requestOpen = false;
         if (OwnerOf(m_interactionViewID) is not { } requester || Room?.LocalAvatar is not { } mine) return;
         // The answer carries the answerer's own view, the only one the server lets it speak for.
         _ = Call(() => Realtime.CallPlayerAsync(ViewId, LetsTalkRPC, requester, mine.ViewId, true, true));
@@ -209,6 +213,13 @@ public class OnlinePlayerController : Behaviour
                     _ = Call(() => Realtime.CallPlayerAsync(ViewId, LetsTalkRPC, call.Sender, mine.ViewId, true, true));
                 return;
             }
+            // Asking again before the first popup is answered stacks nothing on this player's screen.
+            if (_requestOpen)
+            {
+                CustomDebug._LogWarning($"Online: ignored a repeated trade request from {call.Sender}");
+                return;
+            }
+            _requestOpen = true;
             m_interactionViewID = view;
             m_interactionCharacterID = m_characterID;
             PopupHandler.instance?.SpawnPopup(TradeRequestTitle, NameOf(view) + " wants to trade!", AcceptToTrade, RefuseToTrade,
@@ -242,6 +253,7 @@ public class OnlinePlayerController : Behaviour
 
     private void EndTrade()
     {
+        _requestOpen = false;
         StopRoutine(_requestTimeout);
         _requestTimeout = null;
         m_tradeUI?.Hide(this);

@@ -29,10 +29,10 @@ public static class CampAndFastTravelBuilder
     private static readonly Color CampRoof = new(0.55f, 0.62f, 0.38f);
     private static readonly Color CampIcon = new(0.55f, 0.85f, 0.45f);
 
-    /// <summary>The camp template: a tent by a fire, unlocked, entering the stand-in location.</summary>
+    /// <summary>The camp template: a tent by a fire, unlocked, entering the shipped Mobile Camp layout.</summary>
     public static Template MobileCampTemplate() =>
         MapPointTemplates.MapPoint(MobileCampHandler.MobileCampName, LocationType.camp, MapPointShape.Camp, CampWall, CampRoof,
-            CampIcon, iconSize: 20f, sizeMultiplier: 1f, interior: false, unlocked: true);
+            CampIcon, iconSize: 20f, sizeMultiplier: 1f, interior: false, unlocked: true, location: LocationTemplates.Shipped.MobileCamp);
 
     public static void Build(SceneObject mapPlay, SceneObject mapUI)
     {
@@ -60,6 +60,8 @@ public static class CampAndFastTravelBuilder
         handler.t_CapsCost = handler.UseCaps.Label;
         handler.UseTokens = PayButton(panel, PayTokensName, $"<sprite=1>{TokensPerJump}");
         handler.UseAdvert = PayButton(panel, PayAdvertName, "Watch a short advert");
+        // The free jump waits for its cooldown: the button shows the time left and cannot be pressed meanwhile.
+        Rewards.RewardsTemplate.Button(handler.UseAdvert, Rewards.AdvertType.fastTravel);
         UiFactory.Element(UiFactory.Button(panel, "Close Fast Travel", "Close", handler.TurnOffFastTravel), UiTheme.ControlHeight);
         panel.SetActive(false);
         handler.FastTravelPanel = panel;

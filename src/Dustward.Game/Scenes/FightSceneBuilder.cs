@@ -28,6 +28,9 @@ public static class FightSceneBuilder
     public const float FleeSpeed = 0.6f;
     public const float FleeBarWidth = 1240f;
     public const float LookPause = 0.5f;
+    /// <summary>The bare hands' swing, punch and miss.</summary>
+    public const string UnarmedAttackClip = "effects/fight/unarmed-attack.wav", UnarmedHitClip = "effects/fight/unarmed-hit.wav",
+        UnarmedMissClip = "effects/fight/unarmed-miss.wav";
     /// <summary>A result floats over its fighter this long: read while the camera is on it, gone before the next round.</summary>
     public const float AttackTextSeconds = 3f;
     /// <summary>The nine buttons fit the smallest window (1280 wide).</summary>
@@ -62,6 +65,7 @@ public static class FightSceneBuilder
 
         var fight = new SceneObject("Fight Manager").AddComponent<FightManager>();
         fight.secondsBeforePlayingAnimAfterLookingAtCombatant = LookPause;
+        (fight.unarmedAttack, fight.unarmedHit, fight.unarmedMiss) = (FightSounds.Clip(UnarmedAttackClip), FightSounds.Clip(UnarmedHitClip), FightSounds.Clip(UnarmedMissClip));
         // The flare a call for help fires is the flare gun's ammunition.
         var flareGun = content.All<Item>().OfType<RangedWeapon>().FirstOrDefault(w => w.WeaponType == RangedWeapon.RangedType.FlareGun);
         fight.flare = flareGun?.Ammuntion ?? content.All<Item>().OfType<FlareGun>().FirstOrDefault()?.Ammunition;

@@ -91,7 +91,8 @@ public static class GameSceneBuilder
         manager.Framerate = FrameRate;
         manager.UICanvas = canvas.AddComponent<CanvasGroup>();
 
-        handler.LocationUI = StateRoot(canvas, "Location UI", LocationTitle, top: true);
+        handler.LocationUI = StateRoot(canvas, "Location UI", LocationTitle, top: true, out var locationPanel);
+        PlaceTitle(locationPanel);
         handler.TutorialUI = StateRoot(canvas, "Tutorial UI", TutorialTitle, top: false);
         handler.MapUI = StateRoot(canvas, "Map UI", MapTitle, top: true);
         WorldMapBuilder.AddDragArea(mapRig, handler.MapUI);
@@ -138,6 +139,7 @@ public static class GameSceneBuilder
         // Opened by the settings panel's Developer button, which only the developer's character sees.
         var debugCanvas = Dustward.Frame.Dev.DebugCanvasTemplate.Build();
         CampAndFastTravelBuilder.CheatButton(debugCanvas, mapPlay);
+        MapPlayBuilder.DeveloperButtons(debugCanvas, mapPlay);
         QuestsBuilder.Build(canvas, handler, GameContent.Registry);
         var sideMenu = SideMenuTemplate.Build(canvas, handler.LeftSideUI, GameContent.Registry.All<Rewards.DailyReward>().OrderBy(d => d.Name, StringComparer.Ordinal).ToList(),
             Rewards.DailyQuestsBonus.From(GameContent.Registry));
@@ -232,6 +234,18 @@ public static class GameSceneBuilder
         return root;
     }
 
+    /// <summary>The location's title box names the place, with the word for the screen under it.</summary>
+    private static void PlaceTitle(SceneObject panel)
+    {
+        var title = panel.AddComponent<Locations.LocationTitle>();
+        title.title = panel.Transform.Find("Title")?.SceneObject.GetComponent<Text>();
+        var caption = UiFactory.Label(panel, "Title Kind", Locations.LocationTitle.Kind, UiTheme.FontSmall, TextAlignment.MiddleCenter);
+        caption.UpperCase = true;
+        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(400, 24), new Vector2(0, UiTheme.Spacing + 48));
+        title.caption = caption;
+        caption.SceneObject.SetActive(false);
+    }
+
     private static Text DifficultyText(SceneObject panel)
     {
         var label = UiFactory.Label(panel, "Difficulty Label", DifficultyLabel, UiTheme.FontBody, TextAlignment.MiddleRight, UiTheme.TextDim);
@@ -283,6 +297,8 @@ public static class GameSceneBuilder
         CurrencyTemplate.Labels(mapUI, CurrencyLabelsOffset);
         CurrencyTemplate.Labels(travelUI, CurrencyLabelsOffset);
         StorageUpgradePanelTemplate.Build(canvas);
+        // Regeneration and repair, opened by the smith's conversation and by a repair kit from the bag.
+        Items.Weapons.WeaponGeneratorTemplate.Create();
         return page => ItemScreensTemplate.Build(transfer, bagPage: page).Inventory;
     }
 
@@ -319,6 +335,7 @@ public static class GameSceneBuilder
         var corner = new Vector2(UiTheme.Padding, UiTheme.Padding);
         ClockTemplate.Display(handler.MapUI!, settings, Vector2.Zero, corner, out var icon);
         clock.TimeOfDay = icon;
+        clock.RadiationText = ClockTemplate.RadiationNotice(handler.MapUI!, Vector2.Zero, corner);
         ClockTemplate.Display(handler.TravelUI!, settings, Vector2.Zero, corner, out _);
     }
 

@@ -252,7 +252,7 @@ public static class LocationContentTemplates
         root.Transform.LocalPosition = entry.Position;
         var puddle = new SceneObject(PuddleName, root.Transform);
         float radius = Math.Max(entry.Size.X, entry.Size.Z) / 2;
-        Part(puddle, "Water", new Vector3(0, 0.02f, 0), ProceduralMeshes.Cylinder(radius, 0.04f, 24), entry.Color);
+        Part(puddle, "Water", new Vector3(0, 0.02f, 0), ProceduralMeshes.Cylinder(radius, 0.04f, 24), entry.Color).AddComponent<Locations.SceneSetup.WaterAnimation>();
         Part(puddle, "Shallows", new Vector3(radius * 0.3f, 0.03f, radius * 0.2f), ProceduralMeshes.Cylinder(radius * 0.5f, 0.03f, 16), Scale(entry.Color, 1.3f));
         for (int i = 0; i < 6; i++)
         {
@@ -282,6 +282,10 @@ public static class LocationContentTemplates
         for (int i = 0; i < people.Count && i < layout.CampPeopleSpots.Count; i++)
         {
             var person = EngineObject.Instantiate(NPCTemplates.Person(people[i], looks!), holder.Transform, layout.CampPeopleSpots[i], Rotations.Euler(0, 180, 0));
+            // The smith keeps one pose at his bench. A changing idle draws on the shared random numbers, and the
+            // camp's draws are part of every seeded playthrough that passes through it; he came after those.
+            if (people[i].CurrentType == NPCType.WeaponsGenerator && person.GetComponent<NPCIdleHandler>() is { } idle)
+                idle.Enabled = false;
             // The camp's person with a tutorial tree is its leader.
             if (people[i].TutorialDialogue is { } tutorial && dialogues.Jacob == null)
                 (dialogues.Jacob, dialogues.Tutorial) = (person.GetComponent<NPC>(), tutorial);

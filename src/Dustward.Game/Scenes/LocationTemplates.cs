@@ -96,6 +96,7 @@ public static class LocationTemplates
         LocationLayers.Define();
         var location = root.AddComponent<Location>();
         location.Guid = guid;
+        root.AddComponent<Locations.SceneSetup.CheckDuplicateComponents>();
         location.isCamp = layout.IsCamp;
         // The home camp is where players meet online.
         if (layout.IsCamp && layout.LayoutKind == LayoutRole.Locations) root.AddComponent<Rewards.CampRoom>().AvatarTemplate = OnlineTemplates.Avatar;
@@ -137,6 +138,7 @@ public static class LocationTemplates
         }
         if (layout.IsCamp && content != null) LocationContentTemplates.CampPeople(root, layout, content);
         if (content != null) gates.AddRange(People(root, layout, content));
+        if (layout.Town != null) TownTemplates.Build(root, layout.Town, content == null ? null : HumanLooks(content));
         if (gates.Count > 0) root.AddComponent<TutorialStepGates>().gates = gates;
 
         Marker(root, Location.StartPositionName, layout.StartPosition);
@@ -176,7 +178,7 @@ public static class LocationTemplates
     private static IEnumerable<TutorialStepGates.Gate> People(SceneObject root, LocationLayout layout, ContentRegistry content)
     {
         if (layout.People.Count == 0) yield break;
-        var looks = content.All<CharacterCustomisationModels>().FirstOrDefault(l => l.characterType == CharacterType.Human);
+        var looks = HumanLooks(content);
         var holder = new SceneObject(PeopleName, root.Transform);
         foreach (var entry in layout.People)
         {
@@ -186,6 +188,9 @@ public static class LocationTemplates
             if (!string.IsNullOrWhiteSpace(entry.TutorialStep)) yield return new TutorialStepGates.Gate { stepID = entry.TutorialStep, target = person };
         }
     }
+
+    private static CharacterCustomisationModels? HumanLooks(ContentRegistry content) =>
+        content.All<CharacterCustomisationModels>().FirstOrDefault(l => l.characterType == CharacterType.Human);
 
     /// <summary>A loot pile left on the ground: a low heap of boxes and a sack; the location fills it from its pile record.</summary>
     public static readonly Template TrashPile = new(Location.LootPileName, root =>

@@ -25,6 +25,9 @@ public static class MapPlayBuilder
     public const string InfoLabel = "Info";
     public const string FreeMarkerName = "Free Marker";
     public const string LocationPopupName = "Location Popup";
+    public const string RadiationOverlayName = "Radiation Overlay";
+    public const string CampViewName = "Show Camp", CampViewLabel = "Show Camp";
+    public const string HideAllFogLabel = "Hide All Fog", RadarLabel = "Build Rad Radar";
 
     private const float ButtonsBelowTop = 150f;
 
@@ -32,6 +35,9 @@ public static class MapPlayBuilder
     private static readonly Color TokenBanner = new(0.85f, 0.2f, 0.15f);
     private static readonly Color Selector = new(1f, 1f, 1f, 0.9f);
     private static readonly Color MarkerPin = new(0.95f, 0.85f, 0.2f);
+    private static readonly Color MarkerNamePlate = new(0.08f, 0.08f, 0.1f, 0.8f);
+    private const float MarkerNameSize = 12f;
+    private static readonly Color RadiationTint = new(0.55f, 0.85f, 0.1f, 0.22f);
 
     public static void Build(SceneObject mapPlay, HexMapCamExtension rig, SceneObject mapUI)
     {
@@ -64,6 +70,11 @@ public static class MapPlayBuilder
         screen.playerPos = player.selectedUnit.Transform;
         rig.SceneObject.GetComponent<FollowTarget>()?.SetTarget(player.selectedUnit.Transform);
 
+        player.radiationOverlay = RadiationOverlay(mapUI);
+        // Bottom right, clear of the survivor's panel: the view glides to the home camp and stays there.
+        var campView = UiFactory.Button(mapUI, CampViewName, CampViewLabel, rig.ResetCameraToCamp);
+        campView.Rect().Place(new Vector2(1f, 1f), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
+
         var bar = UiFactory.HorizontalGroup(mapUI, "Map Buttons");
         // Under the screen's title, clear of the survivor's panel at the bottom.
         bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900, UiTheme.ControlHeight), new Vector2(0, ButtonsBelowTop));
@@ -84,6 +95,27 @@ public static class MapPlayBuilder
 
         ui.mapCam = rig.cam;
         ui.mapPopupUI = LocationPopup(mapUI, ui);
+    }
+
+    /// <summary>A sickly tint over the whole map, under its controls and letting taps through; hidden until needed.</summary>
+    private static SceneObject RadiationOverlay(SceneObject mapUI)
+    {
+        var tint = UiFactory.Image(mapUI, RadiationOverlayName, null, RadiationTint);
+        tint.RectTransform.Stretch();
+        tint.RaycastTarget = false;
+        tint.Transform.SetSiblingIndex(0);
+        tint.SceneObject.SetActive(false);
+        return tint.SceneObject;
+    }
+
+    /// <summary>The developer's map actions: lift all fog, and build or take down the radiation radar.</summary>
+    public static void DeveloperButtons(SceneObject debugCanvas, SceneObject mapPlay)
+    {
+        var column = debugCanvas.Transform.Find(CampAndFastTravelBuilder.DeveloperColumn)?.SceneObject;
+        if (column == null) return;
+        var player = mapPlay.GetComponent<HexGameUI>()!;
+        UiFactory.Element(UiFactory.Button(column, HideAllFogLabel, HideAllFogLabel, player.HideAllFog), UiTheme.ControlHeight);
+        UiFactory.Element(UiFactory.Button(column, RadarLabel, RadarLabel, player.ToggleRadRadarBuilt), UiTheme.ControlHeight);
     }
 
     /// <summary>The side panel's Map icon becomes the map button: it opens the map from the other views.</summary>
@@ -110,13 +142,24 @@ public static class MapPlayBuilder
         return popup;
     }
 
-    /// <summary>A pin the player sets down anywhere on the map with a tap; shown from its first placing.</summary>
+    /// <summary>
+    /// A pin the player sets down anywhere on the map with a tap; shown from its first placing. It grows as the
+    /// map camera zooms out, so it is found again from afar, and names itself only when zoomed far out.
+    /// </summary>
     private static MapPoint FreeMarker(HexGrid grid)
     {
         var marker = new SceneObject(FreeMarkerName) { Layer = HexGrid.MapLayer };
         marker.Transform.Position = grid.Transform.Position;
-        Part(marker, "Marker Pole", ProceduralMeshes.Cylinder(0.35f, 12f, 8), new Vector3(0f, 6f, 0f), TokenPole);
-        Part(marker, "Marker Head", ProceduralMeshes.Box(new Vector3(2.4f)), new Vector3(0f, 12.5f, 0f), MarkerPin);
+        // Built at the size it has at the closest zoom, where the label is scaled by its smallest factor.
+        var label = new SceneObject("Marker Label", marker.Transform) { Layer = HexGrid.MapLayer };
+        const float k = 1f / ScaleWithCamera.BaseScale;
+        Part(label, "Marker Pole", ProceduralMeshes.Cylinder(0.35f * k, 12f * k, 8), new Vector3(0f, 6f * k, 0f), TokenPole);
+        Part(label, "Marker Head", ProceduralMeshes.Box(new Vector3(2.4f * k)), new Vector3(0f, 12.5f * k, 0f), MarkerPin);
+        var name = new SceneObject("Marker Name", label.Transform) { Layer = HexGrid.MapLayer };
+        name.Transform.LocalPosition = new Vector3(0f, 16f * k, 0f);
+        var text = name.AddComponent<WorldText>();
+        (text.Text, text.Size, text.Background) = (FreeMarkerName, MarkerNameSize, MarkerNamePlate);
+        label.AddComponent<ScaleWithCamera>().nameGO = name;
         var point = marker.AddComponent<MapPoint>();
         point.LocationName = FreeMarkerName;
         marker.SetActive(false);

@@ -68,9 +68,12 @@ public static class MapPointTemplates
         MapPoint(definition.Name, definition.Type, definition.ModelShape, definition.WallColor, definition.RoofColor,
             definition.IconColor, definition.IconSize, definition.SizeMultiplier, definition.Interior, definition.StartsUnlocked);
 
-    /// <summary>A map point model with its icon, name and hidden-name marker, entering the stand-in location.</summary>
+    /// <summary>
+    /// A map point model with its icon, name and hidden-name marker, entering <paramref name="location"/> when it
+    /// is given, else the stand-in location.
+    /// </summary>
     public static Template MapPoint(string locationName, LocationType type, MapPointShape shape, Color wallColor, Color roofColor,
-        Color iconColor, float iconSize, float sizeMultiplier, bool interior, bool unlocked) => new("Map Point " + locationName, root =>
+        Color iconColor, float iconSize, float sizeMultiplier, bool interior, bool unlocked, Template? location = null) => new("Map Point " + locationName, root =>
     {
         var model = new SceneObject("Model", root.Transform);
         MapPointModels.Build(model, shape, wallColor, roofColor);
@@ -89,7 +92,7 @@ public static class MapPointTemplates
         var hidden = new SceneObject("Hidden Name", root.Transform);
         hidden.Transform.LocalPosition = new Vector3(0f, IconHeight, 0f);
         var mark = hidden.AddComponent<WorldText>();
-        (mark.Text, mark.Size, mark.Background) = (HiddenNameText, iconSize * 0.6f, NamePlate);
+        (mark.Text, mark.Size, mark.Background) = (HiddenNameText, iconSize * Dustward.MapPlay.MapPoint.HiddenMarkToIconSize, NamePlate);
         hidden.SetActive(false);
 
         var point = root.AddComponent<MapPoint>();
@@ -97,7 +100,7 @@ public static class MapPointTemplates
         point.Interior = interior;
         point.Size = iconSize;
         point.SizeMultiplier = sizeMultiplier;
-        point.LocationPrefab = LocationPlaceholder;
+        point.LocationPrefab = location ?? LocationPlaceholder;
         point.LocationName = locationName;
         point.isUnlocked = unlocked;
         point.Model = model;

@@ -37,6 +37,7 @@ public static class SceneCatalog
         (NPCsTestSceneBuilder.SceneName, NPCsTestSceneBuilder.Build),
         (TownTestSceneBuilder.SceneName, TownTestSceneBuilder.Build),
         (OnlineTestSceneBuilder.SceneName, OnlineTestSceneBuilder.Build),
+        (MapEditorSceneBuilder.SceneName, MapEditorSceneBuilder.Build),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

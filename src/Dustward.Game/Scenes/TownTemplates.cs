@@ -1,127 +1,99 @@
 using System.Numerics;
-using Dustward.Locations;
+using Dustward.Locations.Layouts;
 using Dustward.Locations.Town;
 using Dustward.Locations.Watchers;
 using Dustward.Platform.Animation;
-using Dustward.Platform.Content;
 using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
-using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
-using Dustward.Quests;
 using Dustward.Quests.NPCs;
 using Dustward.Survivor.Looks;
 
 namespace Dustward.Scenes;
 
 /// <summary>
-/// A town: four houses under "Homes", each with its "Entrance" and a lit window, street lamps, the five
-/// town workers at their posts, two traders, a bandit standing guard by the gate and a gate door that opens
-/// when the survivor comes near.
+/// The living part of a town location, laid out from its layout's town: the houses under "Homes", each with
+/// its "Entrance" and a window that glows at night, the street lamps, the town workers at their posts and a
+/// gate door that opens when the survivor comes near. Lamps and windows follow the clock through the town's
+/// <see cref="LocationLightsHandler"/>.
 /// </summary>
 public static class TownTemplates
 {
     public const string TownName = "Town";
     public const string GateName = "Gate Door", DoorStateClosed = "Closed", DoorStateOpen = "Open";
-    public const string GeneralTraderName = "Dolores", BanditName = "Bandit";
-    public static readonly Vector3 Size = new(36, 0.5f, 28);
-    /// <summary>House centres; each entrance is in front of its door, on the street side.</summary>
-    public static readonly Vector3[] Houses = [new(-12, 0, 8), new(-4, 0, 10), new(4, 0, 10), new(12, 0, 8)];
-    public static readonly Vector3 HouseSize = new(5, 3, 4);
-    public static readonly Vector3[] Lamps = [new(-8, 0, 3), new(0, 0, 3), new(8, 0, 3)];
-    /// <summary>Where the workers stand by day.</summary>
-    public static readonly Vector3[] Posts = [new(-10, 0, -2), new(-5, 0, -4), new(0, 0, -1), new(5, 0, -4), new(10, 0, -2)];
-    public static readonly Vector3 GeneralTraderAt = new(-6, 0, -9), WeaponsTraderAt = new(-2, 0, -9);
-    public static readonly Vector3 BanditAt = new(9, 0, -10), GateAt = new(14, 0, -12);
+    public const string WindowName = "Window", WindowLightName = "Window Light", LampLightName = "Lamp Light";
     public const float WorkerSpeed = 1.6f, LampHeight = 3f, LampRange = 8f, WindowRange = 4f;
+    public static readonly Vector3 WindowSize = new(0.9f, 0.8f, 0.08f);
     public static readonly Color LampLight = new(1f, 0.78f, 0.45f), WindowLight = new(1f, 0.7f, 0.35f);
+    private static readonly Color DarkPane = new(0.16f, 0.16f, 0.2f), LitPane = new(1f, 0.82f, 0.45f);
 
-    public static Template Town(ContentRegistry content, CharacterCustomisationModels looks) => new(TownName, root =>
+    /// <summary>Builds <paramref name="town"/> below <paramref name="root"/> and returns its holder.</summary>
+    public static SceneObject Build(SceneObject root, LayoutTown town, CharacterCustomisationModels? looks)
     {
-        var lights = root.AddComponent<LocationLightsHandler>();
-        Ground(root);
-        var homes = new SceneObject(Locations.Town.Worker.HomesName, root.Transform);
-        for (int i = 0; i < Houses.Length; i++) House(homes, i);
-        for (int i = 0; i < Lamps.Length; i++) Lamp(root, i);
-
-        var templates = content.All<NPCTemplate>();
-        var workers = templates.Where(t => t.TownWorker).ToList();
-        for (int i = 0; i < workers.Count && i < Posts.Length; i++) Worker(root, workers[i], looks, Posts[i]);
-        Person(root, templates.First(t => t.Name == GeneralTraderName), looks, GeneralTraderAt);
-        Person(root, templates.First(t => t.CurrentType == NPCType.WeaponsTrader), looks, WeaponsTraderAt);
-        Person(root, templates.First(t => t.Name == BanditName), looks, BanditAt);
-        Gate(root);
+        var holder = new SceneObject(TownName, root.Transform);
+        var lights = holder.AddComponent<LocationLightsHandler>();
+        var homes = new SceneObject(Worker.HomesName, holder.Transform);
+        foreach (var house in town.Houses) House(homes, house);
+        for (int i = 0; i < town.Lamps.Count; i++) Lamp(holder, i, town.Lamps[i]);
+        if (looks != null)
+            foreach (var entry in town.Workers)
+                if (entry.Design != null) TownWorker(holder, entry.Design, looks, entry.Position);
+        Gate(holder, town.Gate);
         lights.UpdateLocationLights();
-    });
-
-    private static void Ground(SceneObject root)
-    {
-        var ground = new SceneObject("Ground", root.Transform);
-        ground.Transform.LocalPosition = new Vector3(0, -Size.Y / 2, 0);
-        ground.AddComponent<BoxCollider>().Size = Size;
-        Box(ground, Size, new Color(0.52f, 0.45f, 0.34f));
+        return holder;
     }
 
-    private static void House(SceneObject homes, int index)
+    private static void House(SceneObject homes, LayoutHouse design)
     {
-        var house = new SceneObject($"House {index + 1}", homes.Transform);
-        house.Transform.LocalPosition = Houses[index] + new Vector3(0, HouseSize.Y / 2, 0);
-        house.AddComponent<BoxCollider>().Size = HouseSize;
-        house.AddComponent<NavObstacle>().Size = HouseSize;
-        Box(house, HouseSize, new Color(0.46f, 0.38f, 0.3f));
-        var door = new SceneObject("Door", house.Transform);
-        door.Transform.LocalPosition = new Vector3(0, -HouseSize.Y / 2 + 1f, -HouseSize.Z / 2 - 0.02f);
-        Box(door, new Vector3(1f, 2f, 0.05f), new Color(0.25f, 0.16f, 0.1f));
-        var entrance = new SceneObject(Locations.Town.Worker.EntranceName, house.Transform);
-        entrance.Transform.LocalPosition = new Vector3(0, -HouseSize.Y / 2, -HouseSize.Z / 2 - 0.8f);
-        var window = new SceneObject("Window", house.Transform);
-        window.Transform.LocalPosition = new Vector3(1.6f, 0.3f, -HouseSize.Z / 2 - 0.02f);
-        Box(window, new Vector3(0.8f, 0.7f, 0.05f), new Color(0.9f, 0.7f, 0.35f));
-        var glow = new SceneObject("Window Light", window.Transform);
-        glow.Transform.LocalPosition = new Vector3(0, 0, -0.6f);
+        var house = new SceneObject(design.Name, homes.Transform);
+        new SceneObject(Worker.EntranceName, house.Transform).Transform.LocalPosition = design.Entrance;
+        var window = new SceneObject(WindowName, house.Transform);
+        window.Transform.LocalPosition = design.Window;
+        Box(window, WindowSize, DarkPane, ShaderNames.Lit);
+        // The glowing pane hangs under the light, so the window shows lit exactly while its light is on.
+        var glow = new SceneObject(WindowLightName, window.Transform);
+        glow.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
+        Box(glow, WindowSize with { Z = 0.02f }, LitPane, ShaderNames.Unlit);
         var light = glow.AddComponent<Light>();
         (light.Type, light.Color, light.Range) = (LightType.Point, WindowLight, WindowRange);
     }
 
-    private static void Lamp(SceneObject root, int index)
+    private static void Lamp(SceneObject holder, int index, Vector3 at)
     {
-        var lamp = new SceneObject($"Street Lamp {index + 1}", root.Transform);
-        lamp.Transform.LocalPosition = Lamps[index];
+        var lamp = new SceneObject($"Street Lamp {index + 1}", holder.Transform);
+        lamp.Transform.LocalPosition = at;
         var post = new SceneObject("Post", lamp.Transform);
         post.Transform.LocalPosition = new Vector3(0, LampHeight / 2, 0);
-        Box(post, new Vector3(0.15f, LampHeight, 0.15f), new Color(0.2f, 0.2f, 0.22f));
-        var bulb = new SceneObject("Lamp Light", lamp.Transform);
+        Box(post, new Vector3(0.15f, LampHeight, 0.15f), new Color(0.2f, 0.2f, 0.22f), ShaderNames.Lit);
+        var head = new SceneObject("Lamp Head", lamp.Transform);
+        head.Transform.LocalPosition = new Vector3(0, LampHeight + 0.1f, 0);
+        Box(head, new Vector3(0.4f, 0.3f, 0.4f), new Color(0.3f, 0.28f, 0.24f), ShaderNames.Lit);
+        var bulb = new SceneObject(LampLightName, lamp.Transform);
         bulb.Transform.LocalPosition = new Vector3(0, LampHeight + 0.1f, 0);
-        Box(bulb, new Vector3(0.4f, 0.3f, 0.4f), new Color(1f, 0.85f, 0.5f));
+        Box(bulb, new Vector3(0.42f, 0.32f, 0.42f), new Color(1f, 0.85f, 0.5f), ShaderNames.Unlit);
         var light = bulb.AddComponent<Light>();
         (light.Type, light.Color, light.Range) = (LightType.Point, LampLight, LampRange);
     }
 
-    // The object carries the person's name, as the trade screen shows its partner by it.
-    private static SceneObject Person(SceneObject root, NPCTemplate design, CharacterCustomisationModels looks, Vector3 at)
+    /// <summary>A town worker at its post, facing the street; the object carries the person's name, as the trade screen shows its partner by it.</summary>
+    private static void TownWorker(SceneObject holder, NPCTemplate design, CharacterCustomisationModels looks, Vector3 post)
     {
-        var person = EngineObject.Instantiate(NPCTemplates.Person(design, looks), root.Transform, at, Rotations.Euler(0, 0, 0));
+        var person = EngineObject.Instantiate(NPCTemplates.Person(design, looks), holder.Transform, post, Rotations.Euler(0, 180, 0));
         person.Name = design.Name;
-        return person;
-    }
-
-    private static void Worker(SceneObject root, NPCTemplate design, CharacterCustomisationModels looks, Vector3 post)
-    {
-        var person = Person(root, design, looks, post);
         var agent = person.AddComponent<NavAgent>();
         agent.Speed = WorkerSpeed;
-        var worker = person.AddComponent<Locations.Town.Worker>();
+        var worker = person.AddComponent<Worker>();
         worker.hasHome = true;
         worker.Model = person.Transform.Find("Body")?.SceneObject;
         worker.Name = person.Transform.Find("Name Plate")?.SceneObject;
     }
 
     /// <summary>The gate's door: its animator's "open" follows the survivor's distance.</summary>
-    private static void Gate(SceneObject root)
+    private static void Gate(SceneObject holder, Vector3 at)
     {
-        var gate = new SceneObject(GateName, root.Transform);
-        gate.Transform.LocalPosition = GateAt + new Vector3(0, 1.25f, 0);
-        Box(gate, new Vector3(3f, 2.5f, 0.2f), new Color(0.35f, 0.28f, 0.2f));
+        var gate = new SceneObject(GateName, holder.Transform);
+        gate.Transform.LocalPosition = at + new Vector3(0, 1.25f, 0);
+        Box(gate, new Vector3(3f, 2.5f, 0.2f), new Color(0.35f, 0.28f, 0.2f), ShaderNames.Lit);
         var controller = new AnimatorController("Gate").AddBool(PlayerDetection_Reaction.OpenParameter);
         controller.AddState(DoorStateClosed, 1f, loop: true).AddTransition(DoorStateOpen).When(PlayerDetection_Reaction.OpenParameter);
         controller.AddState(DoorStateOpen, 1f, loop: true).AddTransition(DoorStateClosed).When(PlayerDetection_Reaction.OpenParameter, ConditionMode.IfNot);
@@ -131,10 +103,10 @@ public static class TownTemplates
         gate.AddComponent<PlayerDetection_Reaction>().anim = anim;
     }
 
-    private static void Box(SceneObject o, Vector3 size, Color colour)
+    private static void Box(SceneObject o, Vector3 size, Color colour, string shader)
     {
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = ProceduralMeshes.Box(size);
-        r.Material = new Material(ShaderNames.Lit, o.Name) { Color = colour };
+        r.Material = new Material(shader, o.Name) { Color = colour };
     }
 }

@@ -54,6 +54,7 @@ public static class TravelSceneBuilder
         var events = new SceneObject("Random Events").AddComponent<RandomEventsHandler>();
         events.events = content.All<RandomEvent>().OrderBy(e => e.Name, StringComparer.Ordinal).ToArray();
         events.HostileWorld = catalogue.HostileWorld;
+        events.AmbushedPopup = AmbushBanner();
         events.InteractionLocationPrefab = LocationTemplates.Shipped.Encounter ?? LocationTemplate(InteractionLocationName, new Color(0.45f, 0.4f, 0.3f));
         var people = new SceneObject("Road People");
         people.SetActive(false);
@@ -65,6 +66,33 @@ public static class TravelSceneBuilder
         }).ToArray();
         LocationContentTemplates.Spawner(content, people);
         return controller;
+    }
+
+    public const string AmbushedText = "ambushed";
+    /// <summary>Over the fight it starts, and over the screens and their warnings.</summary>
+    public const int AmbushSortingOrder = 605;
+
+    /// <summary>The "ambushed" band across the screen, hidden until its animator plays it.</summary>
+    private static Animator AmbushBanner()
+    {
+        var canvas = UiFactory.Canvas("Ambushed Canvas", AmbushSortingOrder);
+        var root = UiFactory.Node(canvas, "Ambushed Banner");
+        root.Rect().Stretch();
+        var group = root.AddComponent<CanvasGroup>();
+        (group.Alpha, group.BlocksRaycasts, group.Interactable) = (0, false, false);
+        var band = UiFactory.Panel(root, "Band", UiTheme.WithAlpha(new Color(0.35f, 0.05f, 0.04f), 0.88f));
+        band.GetComponent<Image>()!.CornerRadius = 0;
+        var rect = band.Rect();
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f));
+        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(0, 120), Vector2.Zero);
+        var text = UiFactory.Label(band, "Banner Text", AmbushedText, UiTheme.FontHeading * 1.4f, TextAlignment.MiddleCenter, UiTheme.AccentBright);
+        (text.Bold, text.UpperCase) = (true, true);
+        text.RectTransform.Stretch();
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = MapPlay.Travel.AmbushBanner.Controller();
+        var banner = root.AddComponent<MapPlay.Travel.AmbushBanner>();
+        (banner.anim, banner.group) = (anim, group);
+        return anim;
     }
 
     private static NPC Person(SceneObject holder, string name, string guid)

@@ -79,6 +79,7 @@ public static class WorldCreationBuilder
         UiFactory.Element(title.SceneObject, UiTheme.ControlHeight, 250);
         BarButton(bar, "Survivor Tab", SurvivorTab, 140, () => pages.Show(world: false));
         BarButton(bar, "World Tab", WorldTab, 140, () => pages.Show(world: true));
+        (pages.SurvivorTab, pages.WorldTab) = (Tab(bar, "Survivor Tab"), Tab(bar, "World Tab"));
         BarButton(bar, AttributesTab + " Tab", AttributesTab, 140, () => attributes.Panel.SetActive(true));
         BarButton(bar, "Start World", StartLabel, 170, checker.SetupGame, accent: true);
 
@@ -169,6 +170,8 @@ public static class WorldCreationBuilder
         return row;
     }
 
+    private static Button? Tab(SceneObject bar, string name) => bar.Transform.Find(name)?.SceneObject.GetComponent<Button>();
+
     private static Button RowButton(SceneObject row, string name, string label, float width)
     {
         var button = UiFactory.Button(row, name, label);
@@ -206,6 +209,9 @@ public static class WorldCreationBuilder
     {
         public SceneObject? Survivor, World;
 
+        /// <summary>The bar's buttons of the two pages; the one of the page shown is marked.</summary>
+        public Button? SurvivorTab, WorldTab;
+
         protected override void OnEnable() => GameStateHandler.ShowGameCreation += ShowSurvivor;
 
         protected override void OnDisable() => GameStateHandler.ShowGameCreation -= ShowSurvivor;
@@ -219,6 +225,8 @@ public static class WorldCreationBuilder
         {
             Survivor?.SetActive(!world);
             World?.SetActive(world);
+            UiFactory.MarkChosen(SurvivorTab, !world);
+            UiFactory.MarkChosen(WorldTab, world);
         }
     }
 

@@ -24,7 +24,7 @@ public static class WorldMapBuilder
     public static readonly Color Background = new(0.12f, 0.14f, 0.18f);
 
     /// <summary>The 3D root of the map state with the camera rig, and the grid at the same place.</summary>
-    public static SceneObject BuildRoot(string name, Vector3 position, out HexMapCamExtension rig)
+    public static SceneObject BuildRoot(string name, Vector3 position, out HexMapCamExtension rig, HexMapLook? look = null)
     {
         var root = new SceneObject(name);
         root.Transform.Position = position;
@@ -34,7 +34,7 @@ public static class WorldMapBuilder
         var grid = gridObject.AddComponent<HexGrid>();
         grid.noiseSource = NoiseImage.LoadShipped();
         grid.seed = 1234;
-        grid.chunkPrefab = HexChunkTemplate.Create(MapTestSceneBuilder.CreateLook());
+        grid.chunkPrefab = HexChunkTemplate.Create(look ?? MapTestSceneBuilder.CreateLook());
         var generator = gridObject.AddComponent<HexMapGenerator>();
         generator.grid = grid;
         AddPlacement(grid, generator);

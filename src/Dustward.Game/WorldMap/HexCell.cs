@@ -400,18 +400,21 @@ public sealed partial class HexCell
     /// </summary>
     public void IncreaseVisibility(bool loading = false)
     {
-        if (visibility > 0) return;
-        explored = true;
-        visibility = 1;
-        if (!loading && SceneManager.ActiveSceneName == SceneNames.Game) RememberUncovered();
-        ShaderData?.RefreshVisibility(this);
-        foreach (SceneObject feature in Features)
+        if (visibility <= 0)
         {
-            if (feature.IsAlive()) feature.SetActive(true);
+            explored = true;
+            visibility = 1;
+            if (!loading && SceneManager.ActiveSceneName == SceneNames.Game) RememberUncovered();
+            ShaderData?.RefreshVisibility(this);
+            foreach (SceneObject feature in Features)
+            {
+                if (feature.IsAlive()) feature.SetActive(true);
+            }
+            if (Location.IsAlive()) Location!.HideShow(true);
         }
-        // Without the radar a lifted fog shows the cell's radiation until the next travel hour hides it.
+        // Without the radar a lifted fog shows the cell's radiation until the next travel hour hides it; a cell
+        // already in sight shows it again, since the hour's reset may have hidden it while the fog stayed off.
         if (radiationInstance.IsAlive()) radiationInstance!.SetActive(true);
-        if (Location.IsAlive()) Location!.HideShow(true);
     }
 
     private void RememberUncovered()

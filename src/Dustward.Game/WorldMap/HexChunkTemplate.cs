@@ -42,7 +42,7 @@ public sealed class HexMapLook
 
 /// <summary>
 /// The block template: a block with its six drawn layers (terrain with the collider that picking
-/// casts against) and its feature manager with the wall layer, each layer's buffers switched on as
+/// casts against), the coarse terrain its distant level draws instead, its level chooser, and its feature manager with the wall layer, each layer's buffers switched on as
 /// its triangulation needs them.
 /// </summary>
 public static class HexChunkTemplate
@@ -55,6 +55,7 @@ public static class HexChunkTemplate
         var chunk = root.AddComponent<HexGridChunk>();
         root.AddComponent<HexFlowClock>();
         chunk.terrain = Layer(root, "Terrain", look.terrain, collider: true, cellData: true);
+        chunk.coarseTerrain = Layer(root, "Coarse Terrain", look.terrain, cellData: true);
         chunk.rivers = Layer(root, "Rivers", look.rivers ?? look.water, cellData: true, uv: true);
         chunk.roads = Layer(root, "Roads", look.roads ?? look.terrain, cellData: true, uv: true);
         chunk.water = Layer(root, "Water", look.water, cellData: true);
@@ -71,6 +72,7 @@ public static class HexChunkTemplate
         features.special = look.special;
         features.walls = Layer(featureObject, "Walls", look.walls);
         chunk.features = features;
+        root.AddComponent<HexChunkDetail>().chunk = chunk;
     });
 
     private static HexMesh Layer(SceneObject parent, string name, Material material,

@@ -47,8 +47,21 @@ public sealed class HexFeatureManager : Behaviour
     /// <summary>Parent of every feature object of the block; replaced at each rebuild.</summary>
     public Transform? Container => container;
 
-    /// <summary>The merged meshes that draw the block's shown features, one per material.</summary>
+    /// <summary>The merged meshes that draw the block's shown features at full detail, one per material.</summary>
     public IEnumerable<MeshRenderer> MergedRenderers => groups.Select(g => g.Renderer);
+
+    /// <summary>The merged meshes of the thinned share that a coarse block draws, one per material.</summary>
+    public IEnumerable<MeshRenderer> ThinnedRenderers => groups.Select(g => g.Thinned);
+
+    private HexDetailLevel shownLevel = HexDetailLevel.Full;
+
+    /// <summary>Draws the merged features of a block at <paramref name="level"/>: all of them, the thinned share or none.</summary>
+    public void ShowLevel(HexDetailLevel level)
+    {
+        if (level == shownLevel) return;
+        shownLevel = level;
+        foreach (MergedGroup group in groups) group.Show(level);
+    }
 
     protected override void Awake()
     {
@@ -375,18 +388,26 @@ public sealed class HexFeatureManager : Behaviour
                 MergedGroup group = GroupFor(material);
                 if (group.Used) continue;
                 group.Used = true;
-                for (int i = first; i < renderers.Length; i++)
+                // Scenery ranks are spread evenly, so the lowest share of them thins the features evenly.
+                float thinnedBelow = QualitySettings.Current.FeatureDensity * HexDetailLevels.CoarseFeatureShare;
+                for (int pass = 0; pass < 2; pass++)
                 {
-                    MeshRenderer renderer = renderers[i];
-                    if (renderer.Material == material && renderer.Mesh != null && QualitySettings.KeepsScenery(renderer.SceneryRank))
+                    for (int i = first; i < renderers.Length; i++)
+                    {
+                        MeshRenderer renderer = renderers[i];
+                        if (renderer.Material != material || renderer.Mesh == null || !QualitySettings.KeepsScenery(renderer.SceneryRank)) continue;
+                        if (pass == 1 && renderer.SceneryRank >= thinnedBelow) continue;
                         merger.Add(renderer.Mesh, renderer.Transform.LocalToWorld * toManager);
+                    }
+                    merger.MergeInto(pass == 0 ? group.Mesh : group.ThinnedMesh);
                 }
-                merger.MergeInto(group.Mesh);
             }
         }
         foreach (MergedGroup group in groups)
         {
-            if (!group.Used) group.Mesh.Clear();
+            if (group.Used) continue;
+            group.Mesh.Clear();
+            group.ThinnedMesh.Clear();
         }
     }
 
@@ -396,14 +417,20 @@ public sealed class HexFeatureManager : Behaviour
         {
             if (existing.Renderer.Material == material) return existing;
         }
-        var holder = new SceneObject("Merged Features " + material.Name) { Layer = HexGrid.MapLayer };
-        holder.Transform.SetParent(Transform, false);
-        var renderer = holder.AddComponent<MeshRenderer>();
-        renderer.Mesh = new Mesh("Merged Features " + material.Name);
-        renderer.Material = material;
-        var group = new MergedGroup(renderer);
+        var group = new MergedGroup(MergedRenderer("Merged Features ", material), MergedRenderer("Thinned Features ", material));
+        group.Show(shownLevel);
         groups.Add(group);
         return group;
+    }
+
+    private MeshRenderer MergedRenderer(string prefix, Material material)
+    {
+        var holder = new SceneObject(prefix + material.Name) { Layer = HexGrid.MapLayer };
+        holder.Transform.SetParent(Transform, false);
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh(prefix + material.Name);
+        renderer.Material = material;
+        return renderer;
     }
 
     /// <summary>The rotation about y that turns the forward axis along a direction.</summary>
@@ -414,11 +441,19 @@ public sealed class HexFeatureManager : Behaviour
     private static Quaternion RightAxisAlong(Vector3 direction) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-direction.Z, direction.X));
 
-    private sealed class MergedGroup(MeshRenderer renderer)
+    private sealed class MergedGroup(MeshRenderer renderer, MeshRenderer thinned)
     {
         public MeshRenderer Renderer { get; } = renderer;
+        public MeshRenderer Thinned { get; } = thinned;
         public Mesh Mesh => Renderer.Mesh!;
+        public Mesh ThinnedMesh => Thinned.Mesh!;
         public bool Used;
+
+        public void Show(HexDetailLevel level)
+        {
+            Renderer.Enabled = level == HexDetailLevel.Full;
+            Thinned.Enabled = level == HexDetailLevel.Coarse;
+        }
     }
 }
 

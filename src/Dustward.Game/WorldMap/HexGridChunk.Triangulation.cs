@@ -20,9 +20,12 @@ public sealed partial class HexGridChunk
     // The block's layers and feature manager, set on the block template; a block without them (a
     // grid built for searches only) draws nothing.
     public HexMesh? terrain, rivers, roads, water, waterShore, estuaries;
+    /// <summary>The terrain of the block's coarse level, built in the same pass (see HexGridChunk.Coarse.cs).</summary>
+    public HexMesh? coarseTerrain;
     public HexFeatureManager? features;
 
     private HexMesh Terrain => terrain!;
+    private HexMesh Coarse => coarseTerrain!;
     private HexMesh Rivers => rivers!;
     private HexMesh Roads => roads!;
     private HexMesh Water => water!;
@@ -31,14 +34,14 @@ public sealed partial class HexGridChunk
     private HexFeatureManager Features => features!;
 
     /// <summary>Whether the block carries the layers it draws with.</summary>
-    public bool HasMeshes => terrain != null && rivers != null && roads != null && water != null &&
+    public bool HasMeshes => terrain != null && coarseTerrain != null && rivers != null && roads != null && water != null &&
                              waterShore != null && estuaries != null && features != null;
 
     /// <summary>Rebuilds every layer and the features of the block from its cells.</summary>
     public void Triangulate()
     {
         if (!HasMeshes) return;
-        HexMesh[] layers = [Terrain, Rivers, Roads, Water, WaterShore, Estuaries];
+        HexMesh[] layers = [Terrain, Coarse, Rivers, Roads, Water, WaterShore, Estuaries];
         foreach (HexMesh layer in layers) layer.Clear();
         Features.Clear();
         // The objects of the previous build are gone with the old container.
@@ -71,6 +74,8 @@ public sealed partial class HexGridChunk
 
         if (cell.HasRiver)
         {
+            // A river's channel and banks are kept whole at every level.
+            Terrain.Echo = Coarse;
             if (cell.HasRiverThroughEdge(direction))
             {
                 e.v3.Y = cell.StreamBedY;
@@ -81,10 +86,12 @@ public sealed partial class HexGridChunk
             {
                 TriangulateAdjacentToRiver(direction, cell, center, e);
             }
+            Terrain.Echo = null;
         }
         else
         {
             TriangulateEdgeFan(center, e, cell.Index);
+            TriangulateCoarseFan(center, e, cell.Index);
             if (cell.HasRoads)
             {
                 Vector2 interpolators = GetRoadInterpolators(direction, cell);
@@ -174,10 +181,14 @@ public sealed partial class HexGridChunk
             }
         }
 
+        bool keepBridge = KeepsFullBridge(cell, neighbor, hasRoad);
+        if (keepBridge) Terrain.Echo = Coarse;
+        else TriangulateCoarseBridge(e1, cell, e2, neighbor);
         if (cell.GetEdgeType(direction) == HexEdgeType.Slope)
             TriangulateEdgeTerraces(e1, cell, e2, neighbor, hasRoad);
         else
             TriangulateEdgeStrip(e1, weights1, cell.Index, e2, weights2, neighbor.Index, hasRoad);
+        Terrain.Echo = null;
 
         Features.AddWall(e1, cell, e2, neighbor, hasRiver, hasRoad);
 
@@ -227,6 +238,9 @@ public sealed partial class HexGridChunk
     {
         HexEdgeType leftEdgeType = bottomCell.GetEdgeType(leftCell);
         HexEdgeType rightEdgeType = bottomCell.GetEdgeType(rightCell);
+        bool keepCorner = KeepsFullCorner(bottomCell, leftCell, rightCell);
+        if (keepCorner) Terrain.Echo = Coarse;
+        else TriangulateCoarseCorner(bottom, bottomCell, left, leftCell, right, rightCell);
 
         if (leftEdgeType == HexEdgeType.Slope)
         {
@@ -256,6 +270,7 @@ public sealed partial class HexGridChunk
             Terrain.AddTriangle(bottom, left, right);
             Terrain.AddTriangleCellData(new Vector3(bottomCell.Index, leftCell.Index, rightCell.Index), weights1, weights2, weights3);
         }
+        Terrain.Echo = null;
 
         Features.AddWall(bottom, bottomCell, left, leftCell, right, rightCell);
     }

@@ -5,7 +5,8 @@ namespace Dustward.WorldMap;
 /// <summary>
 /// A block of 5 by 5 cells, drawn as one set of meshes. Edits only enable the block; after all
 /// frame updates an enabled block rebuilds once and disables itself, so any number of requests in
-/// one frame cost one rebuild. A new block starts enabled, so a new map is built on its first frame.
+/// one frame cost one rebuild. A new block starts enabled, so a new map is built in its first frames, a few
+/// blocks a frame nearest the camera first (<see cref="HexChunkBuildOrder"/>).
 /// </summary>
 public sealed partial class HexGridChunk : Behaviour
 {
@@ -29,7 +30,14 @@ public sealed partial class HexGridChunk : Behaviour
     /// <summary>Raised when the block rebuilds, at most once per frame, after its meshes were built.</summary>
     public event Action<HexGridChunk>? Rebuilding;
 
-    protected override void Awake() => cells = new HexCell[CellCount];
+    /// <summary>The block has been triangulated at least once.</summary>
+    public bool Built { get; private set; }
+
+    protected override void Awake()
+    {
+        cells = new HexCell[CellCount];
+        HexChunkBuildOrder.Wait(this);
+    }
 
     public void AddCell(int index, HexCell cell)
     {
@@ -44,6 +52,9 @@ public sealed partial class HexGridChunk : Behaviour
 
     protected override void LateUpdate()
     {
+        // A block waiting for its first build stays enabled and asks again next frame.
+        if (!Built && HasMeshes && !HexChunkBuildOrder.MayBuild(this)) return;
+        Built = true;
         Enabled = false;
         Triangulate();
         Rebuilding?.Invoke(this);

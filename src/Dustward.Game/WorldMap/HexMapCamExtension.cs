@@ -156,7 +156,7 @@ public class HexMapCamExtension : HexMapCamera
         if (change > 180f) change -= 360f;
         if (MathF.Abs(change) > rotateBuffer)
         {
-            RotateCam(change - MathF.Sign(change) * rotateBuffer);
+            RotateCam(rotateBuffer * change > 0f ? change + 1f : change - 1f);
             return;
         }
         float difference = Vector2.Distance(p0, p1) - Vector2.Distance(p0 - m0, p1 - m1);

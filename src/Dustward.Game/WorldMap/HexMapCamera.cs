@@ -34,6 +34,8 @@ public class HexMapCamera : Behaviour
     public AnimationCurve ZoomSpeed = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     /// <summary>The value sent with <see cref="CameraZoomed"/>.</summary>
     public AnimationCurve ZoomCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    /// <summary>The value <see cref="CameraZoomedHiddenIcons"/> carries, read as the zoom curves are.</summary>
+    public AnimationCurve HiddenLocationMarkerSizeCurve = AnimationCurve.Linear(0f, 1f, 1f, 1f);
     public float rotationAngle;
     /// <summary>Pan bounds of the rig's local position (minimum, maximum), pulled in by the zoom level.</summary>
     public Vector2 xBounds, zBounds;
@@ -59,6 +61,8 @@ public class HexMapCamera : Behaviour
     public static event Action<float>? CameraZoomedOrphographic;
     /// <summary>Asks a camera flight to glide the rig onto the target.</summary>
     public event Action<Transform>? CameraReset;
+    /// <summary>Every zoom step, for the markers of places not yet found: the hidden-marker curve at the step.</summary>
+    public event Action<float>? CameraZoomedHiddenIcons;
 
     /// <summary>The extra-large map doubles the stick and every pan bound.</summary>
     public static bool xLargeMap => HexMapSaveManager.instance.IsAlive() && HexMapSaveManager.instance!.mapSize == MapSize.xLarge;
@@ -88,6 +92,7 @@ public class HexMapCamera : Behaviour
         AdjustRotation(0f);
         ApplyTurn(TurnForState);
         AdjustZoom(0f);
+        Invoke(MoveToPlayer, 1f);
     }
 
     protected override void OnDestroy()
@@ -131,6 +136,38 @@ public class HexMapCamera : Behaviour
         ApplyTurn(TurnForState);
         CameraReset?.Invoke(Target);
         CenteredOnPlayer = true;
+    }
+
+    /// <summary>Brings the view onto the player's token on the map screen.</summary>
+    public void MoveToPlayer()
+    {
+        if (MapPlay.MapManager.Instance?.playerPos is { } token) ResetCamera(token);
+    }
+
+    /// <summary>
+    /// Glides the view onto the home camp. The view then stays on the camp: left following the player, the
+    /// rig would be pulled back to the token all the way and never show the camp.
+    /// </summary>
+    public void ResetCameraToCamp()
+    {
+        if (HexMapGenerator.Instance?.Camp?.Location is not { } camp || !camp.IsAlive()) return;
+        CameraReset?.Invoke(camp.Transform);
+        CenteredOnPlayer = false;
+    }
+
+    /// <summary>Puts the current rig back inside the map where it stands.</summary>
+    public static void ValidatePosition() => instance?.AdjustPosition(0f, 0f, true);
+
+    /// <summary>Puts the current rig back inside the map, panned by the x of <paramref name="startPos"/>.</summary>
+    public static void ValidatePosition(Vector3 startPos) => instance?.AdjustPosition(startPos.X, 0f, true);
+
+    /// <summary>Stops (true) or frees (false) the current rig.</summary>
+    public static bool Locked
+    {
+        set
+        {
+            if (instance.IsAlive()) instance!.Enabled = !value;
+        }
     }
 
     public void RotateCam(float delta) => ApplyTurn(camYRot + delta);
@@ -183,8 +220,11 @@ public class HexMapCamera : Behaviour
         if (stick != null) stick.LocalPosition = new Vector3(0f, 0f, distance);
         if (swivel != null) swivel.LocalRotation = Rotations.Euler(swivelMinZoom + (swivelMaxZoom - swivelMinZoom) * t, 0f, 0f);
 
+        float hiddenMarkerSize = HiddenLocationMarkerSizeCurve.Evaluate(ahead);
+
         CameraZoomed?.Invoke(zoomedValue);
         CameraZoomedOrphographic?.Invoke(1f - zoom);
+        CameraZoomedHiddenIcons?.Invoke(hiddenMarkerSize);
     }
 
     // --- Panning ---

@@ -14,6 +14,9 @@ public sealed class HexMapSaveManager : Behaviour
 {
     public static HexMapSaveManager? instance;
 
+    /// <summary>The version of the map file this game writes, and the newest it reads.</summary>
+    public const int mapFileVersion = 5;
+
     public NewMapMenu? newMap;
     public HexGrid? hexGrid;
     /// <summary>The size of the map last built; the map camera doubles its bounds on the extra-large map.</summary>

@@ -35,6 +35,12 @@ public sealed class HexMesh : Behaviour
     public Mesh Mesh => hexMesh;
     public MeshCollider? Collider => meshCollider;
 
+    /// <summary>
+    /// While set, every add is made in that layer as well: the coarse level of a block takes the pieces it
+    /// keeps at full detail (river channels, road bridges) straight from the full triangulation.
+    /// </summary>
+    internal HexMesh? Echo { get; set; }
+
     protected override void Awake()
     {
         var holder = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
@@ -117,6 +123,7 @@ public sealed class HexMesh : Behaviour
 
     public void AddTriangleUnperturbed(Vector3 v1, Vector3 v2, Vector3 v3)
     {
+        Echo?.AddTriangleUnperturbed(v1, v2, v3);
         int i = vertices.Count;
         vertices.Add(v1);
         vertices.Add(v2);
@@ -131,6 +138,7 @@ public sealed class HexMesh : Behaviour
 
     public void AddQuadUnperturbed(Vector3 v1, Vector3 v2, Vector3 v3, Vector3 v4)
     {
+        Echo?.AddQuadUnperturbed(v1, v2, v3, v4);
         int i = vertices.Count;
         vertices.Add(v1);
         vertices.Add(v2);
@@ -146,6 +154,7 @@ public sealed class HexMesh : Behaviour
 
     public void AddTriangleCellData(Vector3 indices, Color weights1, Color weights2, Color weights3)
     {
+        Echo?.AddTriangleCellData(indices, weights1, weights2, weights3);
         cellIndices.Add(indices);
         cellIndices.Add(indices);
         cellIndices.Add(indices);
@@ -158,6 +167,7 @@ public sealed class HexMesh : Behaviour
 
     public void AddQuadCellData(Vector3 indices, Color weights1, Color weights2, Color weights3, Color weights4)
     {
+        Echo?.AddQuadCellData(indices, weights1, weights2, weights3, weights4);
         cellIndices.Add(indices);
         cellIndices.Add(indices);
         cellIndices.Add(indices);
@@ -175,6 +185,7 @@ public sealed class HexMesh : Behaviour
 
     public void AddTriangleUV(Vector2 uv1, Vector2 uv2, Vector2 uv3)
     {
+        Echo?.AddTriangleUV(uv1, uv2, uv3);
         uvs.Add(uv1);
         uvs.Add(uv2);
         uvs.Add(uv3);
@@ -182,6 +193,7 @@ public sealed class HexMesh : Behaviour
 
     public void AddQuadUV(Vector2 uv1, Vector2 uv2, Vector2 uv3, Vector2 uv4)
     {
+        Echo?.AddQuadUV(uv1, uv2, uv3, uv4);
         uvs.Add(uv1);
         uvs.Add(uv2);
         uvs.Add(uv3);
@@ -193,6 +205,7 @@ public sealed class HexMesh : Behaviour
 
     public void AddTriangleUV2(Vector2 uv1, Vector2 uv2, Vector2 uv3)
     {
+        Echo?.AddTriangleUV2(uv1, uv2, uv3);
         uv2s.Add(uv1);
         uv2s.Add(uv2);
         uv2s.Add(uv3);
@@ -200,6 +213,7 @@ public sealed class HexMesh : Behaviour
 
     public void AddQuadUV2(Vector2 uv1, Vector2 uv2, Vector2 uv3, Vector2 uv4)
     {
+        Echo?.AddQuadUV2(uv1, uv2, uv3, uv4);
         uv2s.Add(uv1);
         uv2s.Add(uv2);
         uv2s.Add(uv3);

@@ -15,6 +15,11 @@ public sealed class NewMapMenu : Behaviour
 
     public MapDimensions SizeOf(MapSize size) => (sizes ??= MapSizeTable.LoadShipped()).Get(size);
 
+    public void CreateSmallMap() => CreateMap(MapSize.small);
+    public void CreateMediumMap() => CreateMap(MapSize.medium);
+    public void CreateLargeMap() => CreateMap(MapSize.large);
+    public void CreateXLargeMap() => CreateMap(MapSize.xLarge);
+
     public void CreateMap(MapSize size)
     {
         MapDimensions cells = SizeOf(size);

@@ -88,6 +88,16 @@ public readonly struct CameraProjection
         return new Vector3((clip.X / w + 1f) * 0.5f, (1f - clip.Y / w) * 0.5f, local.Z);
     }
 
+    /// <summary>
+    /// Screen pixels that one world unit spans, facing the camera, at a point's depth; a point at or
+    /// behind the camera's plane counts as being at the near plane.
+    /// </summary>
+    public float PixelsPerUnitAt(Vector3 world)
+    {
+        float depth = Orthographic ? 1f : MathF.Max(WorldToCamera(world).Z, MathF.Max(Near, 1e-4f));
+        return PixelSize.Y / (2f * _halfHeight * depth);
+    }
+
     public Vector2 ScreenToViewportPoint(Vector2 screen) => screen / PixelSize;
 
     public Vector2 ViewportToScreenPoint(Vector2 viewport) => viewport * PixelSize;

@@ -61,12 +61,20 @@ public sealed class EventSystem
         UiTraversal.Walk(_hits);
         SceneObject? found = null;
         for (int i = hits.Count - 1; i >= 0 && found == null; i--)
-        {
-            var g = hits[i];
-            if (!g.Graphic.RaycastTarget || !g.BlocksRaycasts) continue;
-            if (g.Clip is { } clip && !clip.Contains(screen)) continue;
-            if (g.Rect.ScreenRect.Contains(screen)) found = g.Graphic.SceneObject;
-        }
+            if (Catches(hits[i], screen)) found = hits[i].Graphic.SceneObject;
+        hits.Clear();
+        return found;
+    }
+
+    /// <summary>Every raycast target at a screen point, top-most first.</summary>
+    public List<SceneObject> RaycastAll(Vector2 screen)
+    {
+        var hits = _hits.Graphics;
+        hits.Clear();
+        UiTraversal.Walk(_hits);
+        var found = new List<SceneObject>();
+        for (int i = hits.Count - 1; i >= 0; i--)
+            if (Catches(hits[i], screen)) found.Add(hits[i].Graphic.SceneObject);
         hits.Clear();
         return found;
     }
@@ -268,6 +276,9 @@ public sealed class EventSystem
             catch (Exception ex) { Logging.Log.Error($"{typeof(T).Name} on '{o.Name}' failed", ex); }
         }
     }
+
+    private static bool Catches(in VisibleGraphic g, Vector2 screen) =>
+        g.Graphic.RaycastTarget && g.BlocksRaycasts && (g.Clip is not { } clip || clip.Contains(screen)) && g.Rect.ScreenRect.Contains(screen);
 
     private sealed class HitCollector : UiTraversal.IVisitor
     {

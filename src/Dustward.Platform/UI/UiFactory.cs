@@ -104,6 +104,25 @@ public static class UiFactory
         return o;
     }
 
+    /// <summary>
+    /// Marks a plain button of a set of choices as the chosen one, or unmarks it: a rust outline and a rust,
+    /// bold label, so that the current choice reads at a glance while the button can still be pressed.
+    /// </summary>
+    public static void MarkChosen(Button? button, bool chosen)
+    {
+        if (button == null) return;
+        if (button.TargetGraphic is Image img)
+        {
+            img.OutlineColor = chosen ? UiTheme.Accent : UiTheme.Border;
+            img.OutlineWidth = chosen ? UiTheme.BorderWidth * 2 : UiTheme.BorderWidth;
+        }
+        if (button.Label is { } label)
+        {
+            label.Color = chosen ? UiTheme.Accent : UiTheme.Text;
+            label.Bold = chosen;
+        }
+    }
+
     /// <summary>A button with a centred label; <paramref name="accent"/> gives the rust colour of main actions.</summary>
     public static SceneObject Button(SceneObject parent, string name, string label, Action? onClick = null, bool accent = false)
     {

@@ -20,8 +20,9 @@ public sealed class CombatantAttackCheckerTests : FightTest
     // A gun of the given damage with the effects in their order, on a target of 100 health; the integer draws are
     // the effects' rolls in list order, the floats the critical factors. The text's own placement draws come last.
     [Theory]
-    [InlineData("CriticalHit:100 IgnoreArmor:100", false, "0 0", "1.4", 20, 0, 2, "28 (critical)", 72, 1, false)]
-    [InlineData("CriticalHit:100 IgnoreArmor:100", false, "99 99", "1.7", 20, 0, 2, "34 (critical)", 66, 1, false)]
+    [InlineData("CriticalHit:100 IgnoreArmor:100", false, "0 0", "1.4", 20, 0, 0, "28 (critical)", 72, 0, false)]
+    [InlineData("CriticalHit:100 IgnoreArmor:100", false, "99 99", "1.7", 20, 0, 0, "34 (critical)", 66, 0, false)]
+    [InlineData("CriticalHit:100 IgnoreArmor:100", false, "0 0", "1.4", 20, 0, 2, "0 (critical)", 100, 1, false)] // an armour counter absorbs even that
     [InlineData("CriticalHit:100", false, "0", "1.55", 20, 0, 2, "0 (critical)", 100, 1, false)] // the armour still absorbs it
     [InlineData("", false, "", "", 20, 0, 2, "0", 100, 1, false)]
     [InlineData("KillsInOne:100", false, "0", "", 20, 0, 2, "INSTA-KILL!", 0, 2, false)]
@@ -49,6 +50,25 @@ public sealed class CombatantAttackCheckerTests : FightTest
         }
         Assert.Equal(shown, Assert.Single(Texts(target)));
         Assert.Equal((health, armourLeft, ammoSaved), (target.currentHealth, target.ArmorCounter, saved));
+    }
+
+    [Theory]
+    [InlineData(false, 7)]
+    [InlineData(true, 10)]
+    public void The_survivors_worn_armour_takes_its_share_off_a_hit_unless_the_weapon_ignores_armour(bool ignoreArmor, int shown)
+    {
+        StartBag();
+        Assert.True(Bag.EquipItem(Give(Vest)));
+        var attacker = Enemy(weapon: Armed(Rifle, 10, ignoreArmor ? [(WeaponEffect.IgnoreArmor, 100)] : []), guid: "attacker");
+        var player = Player();
+        int health = Stats.Health;
+        using (RandomScope.Scripted(out var random))
+        {
+            random.Ints(ignoreArmor ? [0] : []).Floats(0f, 0f);
+            attacker.attackChecker.CheckWeaponEffects(false, attacker, player, attacker.EquippedWeapon, 1f);
+        }
+        Assert.Equal(shown.ToString(CultureInfo.InvariantCulture), Assert.Single(Texts(player)));
+        Assert.Equal(health, Stats.Health); // the worn armour keeps the health whole
     }
 
     [Fact]

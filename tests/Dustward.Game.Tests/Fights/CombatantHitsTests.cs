@@ -69,19 +69,24 @@ public sealed class CombatantHitsTests : FightTest
     }
 
     [Fact]
-    public void A_weapon_warns_when_nearly_broken_and_is_put_away_when_broken()
+    public void A_weapon_warns_when_nearly_broken_and_is_put_away_with_the_broken_sound_when_broken()
     {
         StartBag();
         var knife = Give(Knife, condition: 2);
         Bag.EquipWeapon(knife);
         var player = Player();
+        player.soundSource = player.SceneObject.AddComponent<Dustward.Platform.Audio.AudioSource>();
+        player.brokenSound = FightSounds.Clip("effects/broken-armour.wav");
         var target = Enemy(health: 500);
+        using var logs = new Dustward.Game.Tests.Frame.Save.LogCapture();
         player.Attack(false, target, false, false, 1f);
         Assert.Same(knife, Bag.EquippedWeapon);
+        Assert.DoesNotContain("player sound: broken-armour", logs.Messages);
         player.Attack(false, target, false, false, 1f);
         Assert.Null(Bag.EquippedWeapon);
         Assert.Equal(["WeaponNearlyBroken (Knife)", "WeaponBroken (Knife)"], Shown());
         Assert.Null(player.EquippedWeapon);
+        Assert.Contains("player sound: broken-armour", logs.Messages);
     }
 
     [Fact]
@@ -118,9 +123,12 @@ public sealed class CombatantHitsTests : FightTest
         var next = Enemy(health: 50, guid: "next");
         var enemy = Enemy(health: 20);
         (Fight.targetedEnemy, Fight.AliveEnemies, Fight.Stand, Fight.TestFight) = (enemy, 1, next, true);
+        new Dustward.Platform.Objects.SceneObject("Survivor Points").AddComponent<Dustward.Survivor.Stats.SurvivorPointsHandler>();
+        long points = Stats.SurvivorPoints;
         enemy.SetHealth(-5);
         enemy.SetHealth(-10);
         Assert.Equal(["person-enemy killed"], Killed);
+        Assert.Equal(points + 1, Stats.SurvivorPoints);
         Assert.Same(next, Fight.targetedEnemy);
         Assert.True(enemy.gaveXP);
 

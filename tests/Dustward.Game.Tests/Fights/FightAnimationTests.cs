@@ -66,6 +66,29 @@ public sealed class FightAnimationTests : FightTest
         Assert.DoesNotContain(logs.Messages, m => m.Contains("did not reach"));
     }
 
+    [Theory]
+    [InlineData("rifle", false, "rifle-shot")]
+    [InlineData("none", false, "unarmed-attack")]
+    [InlineData("flare gun", true, "flare-shot")]
+    public void The_attack_sound_plays_once_the_model_has_left_its_idle(string weapon, bool flare, string clip)
+    {
+        var (slot, handler) = Fighter();
+        slot.soundSource = slot.SceneObject.AddComponent<Dustward.Platform.Audio.AudioSource>();
+        Fight.UnarmedAttack = Dustward.Fights.FightSounds.Clip("effects/fight/unarmed-attack.wav");
+        Rifle.AttackSound = "effects/fight/rifle-shot.wav";
+        var flareGun = new Dustward.Items.Definitions.RangedWeapon { Guid = "flare-gun", Name = "Flare Gun", Damage = 1, WeaponType = Dustward.Items.Definitions.RangedWeapon.RangedType.FlareGun, AttackSound = "effects/fight/flare-shot.wav" };
+        slot.onEquippedWeaponChanged(weapon switch { "rifle" => Armed(Rifle, 10), "flare gun" => Armed(flareGun, 1), _ => null });
+        Frames(30);
+        using var logs = new LogCapture();
+
+        var attack = slot.StartRoutine(flare ? slot.WaitForFlareGunAnimation() : slot.WaitForAttackAnimation());
+        Assert.DoesNotContain(logs.Messages, m => m.Contains(" sound: "));
+        Frames(80);
+
+        Assert.True(Done(attack));
+        Assert.Equal([slot.SceneObject.Name + " sound: " + clip], logs.Messages.Where(m => m.Contains(" sound: ")));
+    }
+
     [Fact]
     public void A_fatal_hit_plays_the_fall_through_and_the_revive_gets_the_fighter_up()
     {

@@ -120,5 +120,6 @@ public abstract class FightTest : BagTest
         public Combatant? GetRandomAliveFriendlyCombatant() => Stand;
         public void CheckAliveEnemies() => Checks++;
         public IFightHud? Hud => null;
+        public Dustward.Platform.Audio.AudioClip? UnarmedAttack { get; set; }
     }
 }

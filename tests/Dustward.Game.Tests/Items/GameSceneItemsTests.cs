@@ -44,4 +44,26 @@ public sealed class GameSceneItemsTests : GameSceneTest
             Assert.Contains("0", shown);
         }
     }
+
+    [Fact]
+    public void Closing_the_transfer_screen_of_a_road_encounter_sets_the_journey_off_again()
+    {
+        Enter(SetUpWorld());
+        Seconds(1.5f);
+        Handler.ChangeState(PlayerState.Fighting);
+        Frames();
+        Dustward.MapPlay.Travel.RandomEventsHandler.Approached = true;
+        try
+        {
+            SwappingManager.Instance!.GetComponent<CamperVanHandler>()!.OpenVanStorage();
+            Frames();
+            Click("Close Transfer");
+            Assert.False(Dustward.MapPlay.Travel.RandomEventsHandler.Approached);
+            Assert.Equal(PlayerState.OnMap, Handler.gameState);
+        }
+        finally
+        {
+            Dustward.MapPlay.Travel.RandomEventsHandler.Approached = false;
+        }
+    }
 }

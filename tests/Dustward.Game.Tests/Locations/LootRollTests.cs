@@ -293,7 +293,7 @@ public sealed class LootRollTests : TransferTest
     }
 
     [Fact]
-    public void A_lock_opens_only_with_a_screwdriver_adds_a_rare_item_per_level_and_stays_open_the_same_day()
+    public void A_lock_opens_only_with_a_screwdriver_adds_a_rare_item_per_level_and_closes_again_at_the_next_visit()
     {
         var container = Roller();
         container.RequiresUnlock = true;
@@ -311,15 +311,19 @@ public sealed class LootRollTests : TransferTest
         Assert.Equal(3, Units(container, _watch));
         Assert.Contains("show SearchLocation", Screen.Calls);
 
-        // The same day the lock stays open: the next visit's copy loads what is left and opens it at once,
-        // with no further rare items.
+        // The next visit's copy loads what is left with its lock shut again; picking it again adds the lock's
+        // rare items to the saved contents once more.
         var next = Roller();
         (next.location, next.RequiresUnlock) = (container.location, true);
         next.SetupItems();
+        Assert.False(next.searchObjectInfo!.IsUnlocked);
+        Assert.Equal(3, Units(next, _watch));
         Screen.Calls.Clear();
         next.Interact();
-        Assert.True(next.searchObjectInfo!.IsUnlocked);
-        Assert.Equal(3, Units(next, _watch));
+        FrameLoop.Step(1 / 60f);
+        Assert.True(next.searchObjectInfo.IsUnlocked);
+        Assert.Equal(6, Units(next, _watch));
+        Assert.Same(next.populatedItems, next.searchObjectInfo.currentItems);
         Assert.Contains("show SearchLocation", Screen.Calls);
     }
 

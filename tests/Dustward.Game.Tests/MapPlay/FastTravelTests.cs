@@ -1,10 +1,12 @@
 using Dustward.Frame.Save;
+using Dustward.Frame.UI;
 using Dustward.Game.Tests.WorldMap;
 using Dustward.Items.Bag;
 using Dustward.MapPlay;
 using Dustward.MapPlay.FastTravel;
 using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
+using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
 using Dustward.Rewards;
 using Dustward.WorldMap;
@@ -141,6 +143,68 @@ public class FastTravelTests : CampAndFastTravelTest
         Assert.Equal(100, Caps);
         Assert.NotSame(depot.Cell, Player.currentCell);
         Assert.Contains("Unable to enter for 3 hours", Shown());
+    }
+
+    [Theory]
+    [InlineData(FastTravelHandler.PayCaps)]
+    [InlineData(FastTravelHandler.PayTokens)]
+    [InlineData(FastTravelHandler.PayAdvert)]
+    public void APlaceNoRoadReachesIsNeverOfferedNorJumpedToForFree(int way)
+    {
+        (Caps, Tokens) = (100, 10);
+        HexCell island = Grid.At(10, 9);
+        for (HexDirection d = HexDirection.NE; d <= HexDirection.NW; d++)
+            if (island.GetNeighbor(d) is { } shore) shore.WaterLevel = shore.Elevation + 1;
+        Point(island, "Island", unlocked: true);
+        Select(depot.Cell!); // a found path, which the failed search below leaves in place
+        handler.OpenFastTravelOptions();
+
+        Select(island);
+        Assert.False(ButtonShown);
+        Assert.False(handler.FastTravelPanel!.ActiveSelf);
+        handler.FastTravelOption(way);
+
+        Assert.Equal((100, 10), (Caps, Tokens));
+        Assert.NotSame(island, Player.currentCell);
+        Assert.Contains(FastTravelHandler.NoPathWarning, Shown());
+        Assert.DoesNotContain(FastTravelHandler.AdvertQuestion, Shown());
+    }
+
+    [Fact]
+    public void ASecondRewardedJumpWaitsForTheCooldownShowingTheTimeLeft()
+    {
+        var clock = new ManualClock(new DateTime(2030, 3, 4, 5, 0, 0, DateTimeKind.Utc));
+        IClock before = Clocks.Trusted;
+        Clocks.Trusted = clock;
+        try
+        {
+            var adverts = new SceneObject("Adverts").AddComponent<AdvertHandler>();
+            adverts.SceneObject.AddComponent<CoolDownHandler>().FastTravelCoolDown = 30;
+            var canvas = UiFactory.Canvas("Panel Canvas");
+            handler.UseAdvert = UiFactory.Button(canvas, "Watch Advert", "").GetComponent<Button>()!;
+            RewardsTemplate.Button(handler.UseAdvert, AdvertType.fastTravel);
+            // Bound as the handler binds its panel when it starts.
+            handler.UseAdvert.OnClick.AddListener(() => handler.FastTravelOption(FastTravelHandler.PayAdvert));
+            Step();
+            Select(depot.Cell!);
+            Click(handler.UseAdvert!.SceneObject);
+            Click(Question().Yes!.SceneObject);
+            Assert.Same(depot.Cell, Player.currentCell);
+
+            Select(Player.currentCell!.GetNeighbor(HexDirection.W)!.GetNeighbor(HexDirection.W)!);
+            clock.Advance(TimeSpan.FromMinutes(10));
+            Step();
+            int windows = EngineObject.FindObjectsOfType<PopupWindow>().Count(w => w.IsAlive());
+            Click(handler.UseAdvert.SceneObject);
+            Assert.False(handler.UseAdvert.Interactable);
+            Assert.Equal("20:00", handler.UseAdvert.Label!.Value);
+            Assert.Equal(windows, EngineObject.FindObjectsOfType<PopupWindow>().Count(w => w.IsAlive()));
+
+            clock.Advance(TimeSpan.FromMinutes(20));
+            Step();
+            Assert.True(handler.UseAdvert.Interactable);
+        }
+        finally { Clocks.Trusted = before; }
     }
 
     [Fact]

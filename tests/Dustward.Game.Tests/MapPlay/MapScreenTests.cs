@@ -45,7 +45,7 @@ public class MapScreenTests : MapPlayTest
     }
 
     [Fact]
-    public void AMapPieceUnlocksOneLockedPointAndIsNotUsedUpWhenNoneIsLeft()
+    public void AMapPieceUnlocksOneLockedPointAndReportsWhenNoneIsLeft()
     {
         var open = Point(Grid.At(8, 8), "Open", unlocked: true);
         var locked = Point(Grid.At(12, 8), "Locked", unlocked: false);

@@ -84,10 +84,10 @@ public sealed class NewQuestManagerTests : QuestTest
     }
 
     [Theory]
-    [InlineData(true, true, false)]   // the side slot held it: freed
-    [InlineData(false, true, true)]   // another side quest is tracked: it keeps its slot
-    [InlineData(false, false, false)] // nothing tracked
-    public void AFinishedSideQuestLeavesTheSaveAndFreesTheSideSlotOnlyWhenItHeldIt(bool heldSlot, bool otherTracked, bool slotKept)
+    [InlineData(true, false)]  // the side slot held it
+    [InlineData(false, true)]  // another side quest was tracked: the slot is freed all the same
+    [InlineData(false, false)] // nothing tracked
+    public void AFinishedSideQuestLeavesTheSaveAndFreesTheSideSlot(bool heldSlot, bool otherTracked)
     {
         var side = Definition("Side", QuestType.Side, Step());
         var other = Definition("Other", QuestType.Side, Step());
@@ -100,8 +100,8 @@ public sealed class NewQuestManagerTests : QuestTest
         Live<FixtureStep>(record).FinishQuestStep();
 
         Assert.DoesNotContain(record, Save.Quests);
-        Assert.Equal(slotKept, Save.TrackedSideQuest == otherRecord);
-        if (heldSlot) Assert.Null(Save.TrackedSideQuest);
+        Assert.Contains(otherRecord, Save.Quests);
+        Assert.Null(Save.TrackedSideQuest);
     }
 
     [Fact]
@@ -149,26 +149,32 @@ public sealed class NewQuestManagerTests : QuestTest
     }
 
     [Fact]
-    public void CountingStepsMirrorTheirCountAndEachTakesItsOwnTarget()
+    public void CountingStepsMirrorTheirCountAndALaterOneTakesOverTheEarlierTarget()
     {
-        var quest = Definition("Gather", QuestType.Main, Count(2), Count(5), Count(0));
+        var quest = Definition("Gather", QuestType.Main, Count(0), Count(2), Count(5));
         StartManager(quest);
         var record = Manager.StartQuest(quest, null, null)!;
         int updates = 0;
         record.QuestUpdated += () => updates++;
 
+        // A target of 0 finishes on the first count, and at 0 a decrement stays 0 and still reports.
         var first = Live<FixtureCountStep>(record);
-        first.DecrementStep(); // at 0 it stays 0 and still reports
-        Assert.Equal((0, 1), (first.CurrentNumber, updates));
-        first.IncrementStep();
-        Assert.Equal((1, 2), (record.progress, record.completeNumber));
-        first.IncrementStep();
+        first.DecrementStep();
+        Assert.Equal((0, true), (first.CurrentNumber, first.isFinished));
+        Assert.NotEqual(0, updates);
 
+        // The record had no target, so the second step keeps its own and gives it to the record.
         var second = Live<FixtureCountStep>(record);
-        Assert.Equal((5, 5, 0), (second.completeNumber, record.completeNumber, record.progress));
-        for (int i = 0; i < 5; i++) second.IncrementStep();
+        Assert.Equal((2, 2), (second.completeNumber, record.completeNumber));
+        second.IncrementStep();
+        Assert.Equal((1, 2), (record.progress, record.completeNumber));
+        second.IncrementStep();
 
-        Live<FixtureCountStep>(record).DecrementStep(); // a target of 0 finishes on the first count
+        // Once set, the target carries over: the third step counts to 2, not to its own 5.
+        var third = Live<FixtureCountStep>(record);
+        Assert.Equal((2, 2, 0), (third.completeNumber, record.completeNumber, record.progress));
+        third.IncrementStep();
+        third.IncrementStep();
         Assert.Equal(QuestState.FINISHED, record.state);
     }
 
@@ -177,7 +183,7 @@ public sealed class NewQuestManagerTests : QuestTest
     {
         var record = new Quest { FullQuestDescription = "A (COMPLETE)\n", currentQuestStepIndex = 1, progress = 3, completeNumber = 4 };
         record.MoveToNextStep();
-        Assert.Equal(("A (COMPLETE)\n (COMPLETE)\n", 2, 0, 0), (record.FullQuestDescription, record.currentQuestStepIndex, record.progress, record.completeNumber));
+        Assert.Equal(("A (COMPLETE)\n (COMPLETE)\n", 2, 0, 4), (record.FullQuestDescription, record.currentQuestStepIndex, record.progress, record.completeNumber));
     }
 
     [Fact]

@@ -43,10 +43,10 @@ public sealed class TutorialManagerTests : GameSceneTest
 
     private static string Hint => Tutorial.hintText!.Value;
 
-    private GameSaves EnterTutorial()
+    private GameSaves EnterTutorial(string name = "Ann")
     {
         var save = new GameSaves();
-        save._PlayerStats.CharacterName = "Ann";
+        save._PlayerStats.CharacterName = name;
         Enter(save);
         Frames(2);
         return save;
@@ -162,10 +162,14 @@ public sealed class TutorialManagerTests : GameSceneTest
         Assert.Equal((false, true), (decoy.Enabled, tent.Enabled));
     }
 
-    [Fact]
-    public void CompletingTheTutorialWritesTheFinishedCharacterAndOpensTheWorldSetUp()
+    [Theory]
+    [InlineData("Ann")]
+    // A new game's survivor has no name until the world set-up: its finished tutorial must still reach the file,
+    // or quitting on the set-up's page would leave nothing to continue.
+    [InlineData("")]
+    public void CompletingTheTutorialWritesTheFinishedCharacterAndOpensTheWorldSetUp(string name)
     {
-        var save = EnterTutorial();
+        var save = EnterTutorial(name);
         StatsManager.Instance!.Health = 20;
         save._PlayerStats.CurrentMapPosition = new Vector3(3, -5, 2);
 
@@ -178,12 +182,35 @@ public sealed class TutorialManagerTests : GameSceneTest
 
         var written = RecordJson.Deserialize<GameSaves>(File.ReadAllText(CharacterFile(save)!));
         Assert.True(written._WorldStats.TutorialFinished);
+        Assert.Equal(name.Length > 0 ? name : save._PlayerStats.CharacterName, written._PlayerStats.CharacterName);
+        Assert.NotEmpty(written._PlayerStats.CharacterName);
+        // The next start's menu sends this character to the world set-up.
+        Assert.Equal(SceneNames.WorldSetup, BootManager.SceneToOpen(written));
         Assert.Equal(new Vector3(-1, -1, -1), written._PlayerStats.CurrentMapPosition);
         Assert.Equal(TutorialManager.HourAfterTutorial, written._PlayerStats._DaySaves.HourCount);
         Assert.Equal(save._PlayerStats._GeneralStats.Health, written._PlayerStats._GeneralStats.Health);
         Assert.True(written._PlayerStats._GeneralStats.Health > 20);
         Assert.Contains((TutorialManager.CompleteEvent, save._PlayerStats.CharacterID), _analytics.Events);
     }
+
+    [Fact]
+    public void QuittingDuringTheTutorialSaysItIsNotKept()
+    {
+        var save = EnterTutorial();
+        var settings = EngineObject.FindObjectsOfType<Dustward.Frame.UI.SettingsPanel.SettingsManager>(includeInactive: true).Single();
+
+        settings.GoToSaveScreen();
+        Frames();
+        Assert.Equal(Dustward.Frame.UI.SettingsPanel.SettingsManager.QuitInTutorialText, QuitQuestion());
+
+        save._WorldStats.TutorialFinished = true;
+        settings.GoToSaveScreen();
+        Frames();
+        Assert.Equal(Dustward.Frame.UI.SettingsPanel.SettingsManager.QuitText, QuitQuestion());
+    }
+
+    private static string QuitQuestion() =>
+        EngineObject.FindObjectsOfType<Dustward.Frame.UI.PopupWindow>().Last(p => p.IsAlive()).Description!.Value;
 
     [Fact]
     public void WithoutASaveModelTheTutorialCountsAsDoneAndTheFlagFollowsTheSave()

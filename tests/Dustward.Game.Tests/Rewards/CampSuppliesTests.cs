@@ -29,8 +29,15 @@ public sealed class CampSuppliesTests : GameSceneTest
         Click(RewardsTemplate.FreeSuppliesName);
         Frames();
 
-        Assert.Equal(["Supply Package"], InventoryManager.Instance!.BagInventory.Select(s => s.ItemReference!.Name));
+        var bag = InventoryManager.Instance!;
+        Assert.Equal(["Supply Package"], bag.BagInventory.Select(s => s.ItemReference!.Name));
         Assert.False(button.Interactable);
         Assert.Equal(CoolDownHandler.GeneralSupplyTime, button.Label!.Value);
+
+        // The crate opens into supplies even when every find roll misses: a gift that can hold nothing is none.
+        using (new Dustward.Game.Tests.Items.RandomScope(new Dustward.Game.Tests.Locations.LootDraws()))
+            ((Dustward.Items.Definitions.OpenToGiveSupplies)bag.BagInventory.Single().ItemReference!).Consume();
+        Assert.NotEmpty(bag.BagInventory);
+        Assert.DoesNotContain(bag.BagInventory, s => s.ItemReference!.Name == "Supply Package");
     }
 }

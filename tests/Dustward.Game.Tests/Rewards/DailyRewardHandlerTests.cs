@@ -165,16 +165,17 @@ public sealed class DailyRewardHandlerTests : RewardsTest
     }
 
     [Fact]
-    public void A_tile_selected_before_a_new_streak_day_keeps_its_buttons_until_selected_again()
+    public void A_new_streak_day_is_selected_with_its_collect_buttons_whatever_was_selected_before()
     {
         Save.SavedDayStreak = 1;
         var second = _handler.AllDailyRewardOptions[1];
-        _handler.UpdateSelected(second);
+        _handler.UpdateSelected(_handler.AllDailyRewardOptions[2]);
+        Assert.False(_handler.t_CollectReward!.SceneObject.ActiveSelf);
         Save.SaveDate = GameData.SaveStamp(Trusted.UtcNow.AddDays(-1));
         _handler.CheckNextDay();
-        Assert.False(_handler.t_CollectReward!.SceneObject.ActiveSelf);
-        _handler.UpdateSelected(second);
+        Assert.Same(second, _handler.SelectedDailyReward);
         Assert.True(_handler.t_CollectReward.SceneObject.ActiveSelf);
+        Assert.True(_handler.t_CollectVIPReward!.SceneObject.ActiveSelf);
 
         _handler.AddVIPReward();
         _handler.AddVIPReward();

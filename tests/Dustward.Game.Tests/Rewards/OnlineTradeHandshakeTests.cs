@@ -86,6 +86,22 @@ public class OnlineTradeHandshakeTests : OnlineSceneTest
         Assert.False(Panel.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void RequestsRepeatedWhileOneIsOpenStackNoPopupsAndAnAnsweredOneMayBeAskedAgain()
+    {
+        int peerView = PeerJoins();
+        for (int i = 0; i < 5; i++)
+            PeerSays(() => Peer.CallPlayerAsync(peerView, OnlinePlayerController.LetsTalkRPC, Me, peerView, false, false));
+        Shows(PeerName + " wants to trade!");
+        Answer("No");
+        Assert.Equal([MyView, true, true], PeerHears(OnlinePlayerController.LetsTalkRPC).Args);
+        Run(2);
+        Assert.False(UiQuery.IsTextShown("wants to trade!"));
+
+        PeerSays(() => Peer.CallPlayerAsync(peerView, OnlinePlayerController.LetsTalkRPC, Me, peerView, false, false));
+        Shows(PeerName + " wants to trade!");
+    }
+
     public static TheoryData<string> Spoofs => new() { "name for another view", "request naming another's view", "acceptance nobody asked for", "close from a stranger" };
 
     [Theory]

@@ -129,6 +129,43 @@ public class HexFeatureManagerTests : DrawnMapTest
         Assert.Equal(14 * boxVertices, merged.Mesh!.VertexCount);
     }
 
+    [Theory]
+    [InlineData(0.1f, true)]  // every plant ranks 0.1, inside the coarse share
+    [InlineData(0.5f, false)] // every plant ranks 0.5, outside it
+    public void ARevealRebuildsTheFeaturesOfEveryLevelAndTheCoarseLevelKeepsOnlyTheLowestRanks(float hash, bool coarseKeepsThem)
+    {
+        var before = QualitySettings.Levels;
+        try
+        {
+            QualitySettings.Levels = [new("Full", 1, 0, 1, 1f)];
+            HexGrid grid = NewFeatureGrid(hash);
+            HexCell first = grid.GetCell(1, 1), second = grid.GetCell(3, 3);
+            first.PlantLevel = second.PlantLevel = 3;
+            first.IncreaseVisibility();
+            Frame();
+            HexFeatureManager features = FeaturesOf(grid);
+            MeshRenderer full = Assert.Single(features.MergedRenderers), coarse = Assert.Single(features.ThinnedRenderers);
+            int boxVertices = ProceduralMeshes.Box(Vector3.One).VertexCount;
+            Assert.Equal(7 * boxVertices, full.Mesh!.VertexCount);
+
+            second.IncreaseVisibility();
+            Frame();
+            Assert.Equal(14 * boxVertices, full.Mesh.VertexCount);
+            Assert.Equal(coarseKeepsThem ? 14 * boxVertices : 0, coarse.Mesh!.VertexCount);
+
+            // Only the level shown is drawn; the distant level draws neither.
+            foreach (var (level, fullDrawn, coarseDrawn) in new[] { (HexDetailLevel.Coarse, false, true), (HexDetailLevel.Distant, false, false), (HexDetailLevel.Full, true, false) })
+            {
+                features.ShowLevel(level);
+                Assert.Equal((fullDrawn, coarseDrawn), (full.Enabled, coarse.Enabled));
+            }
+        }
+        finally
+        {
+            QualitySettings.Levels = before;
+        }
+    }
+
     [Fact]
     public void AQualityLevelWithSparserSceneryLeavesThePlantsOutOfTheMergedMeshUntilADenserOne()
     {

@@ -376,13 +376,13 @@ public class HexMapCameraTests : MapTest, IDisposable
 
     /// <summary>Finger 0 rests at the origin; finger 1 at (100, 0) moves by (mx, my).</summary>
     [Theory]
-    [InlineData(0f, 10f, -5.711f + 2f, 0f)]   // a twist of 5.7 degrees acts by what lies beyond the 2-degree dead zone
-    [InlineData(0f, -10f, 5.711f - 2f, 0f)]
+    [InlineData(0f, 10f, -5.711f - 1f, 0f)]   // a twist beyond the 2-degree dead zone turns by one degree more
+    [InlineData(0f, -10f, 5.711f + 1f, 0f)]
     [InlineData(0f, 2f, 0f, 0f)]              // a twist within the dead zone: a pinch of almost nothing, within its own
     [InlineData(20f, 0f, 0f, (20f - 5f) * 0.01f)] // fingers apart: zoom in by the part beyond the 5-pixel dead zone
     [InlineData(-20f, 0f, 0f, (-20f + 5f) * 0.01f)]
     [InlineData(4f, 0f, 0f, 0f)]              // a pinch within its dead zone
-    [InlineData(20f, 20f, -9.462f + 2f, 0f)]  // twist and pinch in one step: only the twist acts
+    [InlineData(20f, 20f, -9.462f - 1f, 0f)]  // twist and pinch in one step: only the twist acts
     public void ATwoFingerStepTwistsOrPinchesBeyondItsDeadZones(float mx, float my, float turn, float zoomBy)
     {
         HexMapCamExtension rig = NewRig<HexMapCamExtension>();
@@ -394,5 +394,52 @@ public class HexMapCameraTests : MapTest, IDisposable
 
         Assert.Equal(turn, rig.camYRot, 2);
         Assert.Equal(0.5f + zoomBy, rig.zoom, 4);
+    }
+
+    [Fact]
+    public void TheBaseRigGoesToThePlayerASecondAfterItsFirstFrame()
+    {
+        var screen = new SceneObject("Map Screen").AddComponent<Dustward.MapPlay.MapManager>();
+        screen.playerPos = new SceneObject("Token").Transform;
+        HexMapCamera rig = NewRig<HexMapCamera>();
+        var targets = new List<Transform>();
+        rig.CameraReset += targets.Add;
+        Started(rig);
+        HexMapCamera.CenteredOnPlayer = false;
+
+        for (int i = 0; i < 40; i++) FrameLoop.Step(1 / 60f);
+        Assert.Empty(targets);
+        for (int i = 0; i < 30; i++) FrameLoop.Step(1 / 60f);
+        Assert.Equal([screen.playerPos], targets);
+        Assert.True(HexMapCamera.CenteredOnPlayer);
+    }
+
+    [Fact]
+    public void ValidatingPutsTheCurrentRigBackInsideTheMapAndLockingStopsIt()
+    {
+        HexMapCamera rig = NewRig<HexMapCamera>();
+        Started(rig);
+        rig.Transform.LocalPosition = new Vector3(900f, 0f, -50f);
+
+        HexMapCamera.ValidatePosition();
+        Assert.Equal(new Vector3(499.5f, 0f, 0.5f), rig.Transform.LocalPosition);
+
+        HexMapCamera.Locked = true;
+        Assert.False(rig.Enabled);
+        HexMapCamera.Locked = false;
+        Assert.True(rig.Enabled);
+    }
+
+    [Fact]
+    public void EveryZoomStepAnnouncesTheHiddenMarkerCurveReadAhead()
+    {
+        HexMapCamera rig = NewRig<HexMapCamera>();
+        rig.HiddenLocationMarkerSizeCurve = AnimationCurve.Linear(0f, 2f, 1f, 4f);
+        var sizes = new List<float>();
+        rig.CameraZoomedHiddenIcons += sizes.Add;
+
+        rig.AdjustZoom(0.25f); // zoom 0.75, the curve read at 1
+
+        Assert.Equal([4f], sizes);
     }
 }

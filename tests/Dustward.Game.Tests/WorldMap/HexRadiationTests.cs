@@ -105,6 +105,10 @@ public sealed class HexRadiationTests : MapPlacementTest, IDisposable
         Assert.True(cell.radiationInstance.ActiveSelf); // a lifted fog shows it until the next hour
         HexGameUI.RaiseClearAllRadiationIcons();
         Assert.False(cell.radiationInstance.ActiveSelf);
+        cell.IncreaseVisibility(); // still in sight: revealed again, it shows again
+        Assert.True(cell.radiationInstance.ActiveSelf);
+        HexGameUI.RaiseClearAllRadiationIcons();
+        Assert.False(cell.radiationInstance.ActiveSelf);
         HexGameUI.RaiseRadRadarBuilt();
         Assert.True(cell.radiationInstance.ActiveSelf);
         Save._PlayerStats.BuiltRadRadar = true;

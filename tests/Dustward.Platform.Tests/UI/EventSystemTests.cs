@@ -18,6 +18,8 @@ public class EventSystemTests : UiTest
         var highBox = Box(high, "HighBox", 100, 100, 100, 100);
         Frame();
         Assert.Equal(highBox, UiSystem.Events.Raycast(Middle));
+        Assert.Equal([highBox, lowSecond, lowFirst], UiSystem.Events.RaycastAll(Middle));
+        Assert.Empty(UiSystem.Events.RaycastAll(new Vector2(50, 50)));
 
         highBox.SetActive(false);
         Assert.Equal(lowSecond, UiSystem.Events.Raycast(Middle));

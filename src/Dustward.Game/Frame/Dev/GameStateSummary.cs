@@ -5,6 +5,7 @@ using Dustward.Frame.State;
 using Dustward.Items;
 using Dustward.Items.Bag;
 using Dustward.Items.Screens;
+using Dustward.Items.Transfer;
 using Dustward.MapPlay;
 using Dustward.MapPlay.Clock;
 using Dustward.Platform.Automation;
@@ -53,6 +54,9 @@ public static class GameStateSummary
         if (FightManager.Instance is { } fight && GameStateHandler.Instance?.gameState == PlayerState.Fighting)
             game["fight"] = DescribeFight(fight);
         game["screens"] = OpenScreens();
+        // The stacks the transfer screen lists on the other side (a container's, a trader's), while it is open.
+        if (UI_SwappingManager.Instance.IsAlive() && UI_SwappingManager.Instance!.IsActive && SwappingManager.Instance is { } transfer)
+            game["otherSide"] = transfer.otherItems.Count;
     }
 
     private static void DescribeSave(JsonObject game, GameSaves save, GameData model)
@@ -118,6 +122,9 @@ public static class GameStateSummary
         Add("dialogue", DialogueManager.Instance?.IsOpen ?? false);
         Add("questOffer", UIQuestInfoHandler.instance.IsAlive() && UIQuestInfoHandler.instance!.IsOpen);
         Add("persuasion", PersuasionHandler.instance.IsAlive() && PersuasionHandler.instance!.IsOpen);
+        var weapons = Items.Weapons.WeaponGenerator.instance;
+        Add("weaponPanel", weapons.IsAlive() && weapons!.Panel?.ActiveInHierarchy == true);
+        Add("weaponPanelRepairKit", weapons.IsAlive() && weapons!.Panel?.ActiveInHierarchy == true && weapons.usingRepairKit);
         return open;
     }
 }

@@ -1,4 +1,5 @@
 using Dustward.Platform.Objects;
+using Dustward.Quests;
 using Dustward.Platform.Rendering;
 
 namespace Dustward.Frame.Util;
@@ -44,4 +45,30 @@ public static partial class Utils
         }
         marker.Enabled = enable;
     }
+
+    /// <summary>
+    /// Switches the marker of the NPC with this GUID (active or not): with <paramref name="enable"/> the NPC is
+    /// switched on first. Nothing for an empty GUID, an unknown NPC or one without a marker.
+    /// </summary>
+    public static void EnableTargetIndicator(string targetGUID, bool enable)
+    {
+        if (NpcOf(targetGUID) is not { } npc) return;
+        if (enable && !npc.SceneObject.ActiveSelf) npc.SceneObject.SetActive(true);
+        if (npc.GetComponent<TargetMarker>() is { } marker) marker.Enabled = enable;
+    }
+
+    /// <summary>
+    /// Moves the marker from one NPC to another by GUID: the previous one's is switched off; with
+    /// <paramref name="enable"/> the new one is switched on, and its marker too. Without, the new one is left alone.
+    /// </summary>
+    public static void EnableTargetIndicator(string previousTargetGUID, string targetGUID, bool enable)
+    {
+        if (NpcOf(previousTargetGUID)?.GetComponent<TargetMarker>() is { } previous) previous.Enabled = false;
+        if (!enable || NpcOf(targetGUID) is not { } npc) return;
+        if (!npc.SceneObject.ActiveSelf) npc.SceneObject.SetActive(true);
+        if (npc.GetComponent<TargetMarker>() is { } marker) marker.Enabled = true;
+    }
+
+    private static NPC? NpcOf(string? guid) =>
+        string.IsNullOrEmpty(guid) ? null : EngineObject.FindObjectsOfType<NPC>(includeInactive: true).FirstOrDefault(n => n.Guid == guid);
 }

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
 using Dustward.Platform.UI;
+using PlayerInput = Dustward.Platform.Input.Input;
 
 namespace Dustward.Frame.Util;
 
@@ -67,5 +69,51 @@ public static partial class Utils
         if (label == null) return;
         label.Color = color;
         label.Value = text;
+    }
+
+    /// <summary>How long <see cref="DelayRemoveObject"/> leaves an object before it goes back to the pool, in scaled seconds.</summary>
+    public const float RemoveDelaySeconds = 2f;
+
+    /// <summary>A one-shot sound object from the pool at the origin, playing the clip; nothing without a template.</summary>
+    public static void UseSound(Template? soundTemplate, AudioClip clip)
+    {
+        if (soundTemplate == null) return;
+        // Handed out as its transform, the way DelayRemoveObject gives it back.
+        var sound = ObjectPool.Spawn<Transform>(soundTemplate, Vector3.Zero, Quaternion.Identity);
+        if (sound.SceneObject.GetComponent<AudioSource>() is not { } source) return;
+        source.Clip = clip;
+        source.Play();
+    }
+
+    /// <summary>A routine for the caller's behaviour: after <see cref="RemoveDelaySeconds"/> the object goes back to the pool, if it is still there.</summary>
+    public static IEnumerator DelayRemoveObject(Transform obj)
+    {
+        yield return new WaitForSeconds(RemoveDelaySeconds);
+        if (obj.IsAlive()) ObjectPool.Recycle(obj);
+    }
+
+    /// <summary>Whether the pointer is over the interface other than <paramref name="toIgnore"/> alone.</summary>
+    public static bool IsPointerOverUIObject(SceneObject? toIgnore)
+    {
+        var hits = UiSystem.Events.RaycastAll(PlayerInput.MousePosition);
+        return hits.Count >= 2 || (hits.Count == 1 && hits[0] != toIgnore);
+    }
+
+    public static bool IsPointerOverUIObject() => UiSystem.Events.Raycast(PlayerInput.MousePosition) != null;
+
+    /// <summary>
+    /// Whether a child of <paramref name="locationParent"/> from <paramref name="startingIndex"/> on lies closer than
+    /// <paramref name="minDist"/> to <paramref name="location"/>, on the local x and y only; false for a start outside the children.
+    /// </summary>
+    public static bool tooClose(Transform? location, Transform? locationParent, float minDist, int startingIndex)
+    {
+        if (location == null || locationParent == null || startingIndex < 0) return false;
+        var here = new Vector2(location.LocalPosition.X, location.LocalPosition.Y);
+        for (int i = startingIndex; i < locationParent.ChildCount; i++)
+        {
+            Vector3 p = locationParent.GetChild(i).LocalPosition;
+            if (Vector2.Distance(here, new Vector2(p.X, p.Y)) < minDist) return true;
+        }
+        return false;
     }
 }

@@ -81,6 +81,9 @@ public static partial class Utils
         Preferences.SetString(key, PackTimestamp(date).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>A duration as "D1 H2 M3 S4": whole days, hours of the day, minutes and seconds, each cut toward zero.</summary>
+    /// <summary>Whether the device reports a way onto the network.</summary>
+    public static bool CanConnectToInternet() => Platform.Services.OnlineServices.InternetReachable;
+
     public static string FormatSeconds(float seconds) =>
         string.Format(CultureInfo.InvariantCulture, "D{0} H{1} M{2} S{3}",
             (int)(seconds / 86400f), (int)(seconds / 3600f % 24f), (int)(seconds / 60f % 60f), (int)(seconds % 60f));

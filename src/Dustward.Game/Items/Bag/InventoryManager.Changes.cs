@@ -223,7 +223,11 @@ public partial class InventoryManager
         BagInventory.Remove(stack);
     }
 
-    private void RaiseEncumbrance() => MegaOverEncumbered?.Invoke(megaOverEncumbered);
+    private void RaiseEncumbrance()
+    {
+        ShowWeightState();
+        MegaOverEncumbered?.Invoke(megaOverEncumbered);
+    }
 
     private static void Warn(string text, float seconds) => ScreenWarning.instance?.ShowWarning(text, seconds);
 }

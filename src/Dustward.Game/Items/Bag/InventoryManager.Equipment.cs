@@ -104,15 +104,14 @@ public partial class InventoryManager
         WornArmor().Where(s => s.CurrentDurability > 0).Sum(s => ((Armor)s.ItemReference!).DefencePercentage);
 
     /// <summary>
-    /// A hit taken: every worn piece that is not broken loses a point of condition, and the one that
-    /// breaks by it says so once.
+    /// A hit taken: every worn piece that is not broken loses a point of condition, and every worn piece
+    /// that is broken now, by this hit or an earlier one, says so, so a player fighting on in it is reminded.
     /// </summary>
     public void TakeArmorPoint()
     {
         foreach (var stack in WornArmor())
         {
-            if (stack.CurrentDurability <= 0) continue;
-            stack.CurrentDurability -= 1;
+            if (stack.CurrentDurability > 0) stack.CurrentDurability -= 1;
             if (stack.CurrentDurability <= 0) WarnItemBroken(stack);
         }
         NewArmorEquipped?.Invoke(null);

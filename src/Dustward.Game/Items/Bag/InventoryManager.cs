@@ -2,7 +2,9 @@ using Dustward.Frame.Save;
 using Dustward.Frame.Util;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Definitions;
+using Dustward.Items.Screens;
 using Dustward.MapPlay;
+using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
 using Dustward.Survivor.Stats;
 
@@ -52,6 +54,7 @@ public partial class InventoryManager : Behaviour
     protected override void OnDestroy()
     {
         BagInventory.Updated -= UpdateInventoryStats;
+        BagInventory.Updated -= checkIdle;
         EndEffects();
         if (Instance == this) Instance = null;
     }
@@ -62,6 +65,7 @@ public partial class InventoryManager : Behaviour
     protected override void Start()
     {
         BagInventory.Updated += UpdateInventoryStats;
+        BagInventory.Updated += checkIdle;
         LoadSavedLists();
         BagLoaded = true;
     }
@@ -88,7 +92,27 @@ public partial class InventoryManager : Behaviour
     {
         var save = ChosenSave;
         if (save != null) save._BagStorage = BagInventory;
+        ShowExclamation();
     }
+
+    /// <summary>A stack came or went: the road decides again whether the load lets the journey go on.</summary>
+    public void checkIdle(object? sender, InventoryChangedEventArgs? e)
+    {
+        CustomDebug._Log("Checking overencumbered");
+        TravellingSceneController.Instance?.CheckOverEncumbered();
+    }
+
+    /// <summary>
+    /// The bag button's exclamation mark and the road's load check. Run after every pick-up and removal as well
+    /// as on a stack's coming and going, because units taken off a stack that stays change the weight too.
+    /// </summary>
+    private void ShowWeightState()
+    {
+        ShowExclamation();
+        TravellingSceneController.Instance?.CheckOverEncumbered();
+    }
+
+    private void ShowExclamation() => UI_InventoryHandler.instance?.ShowInventoryExclamation(currentWeight > CarryWeight);
 
     // --- questions ---------------------------------------------------------------------------------------
 

@@ -37,6 +37,9 @@ public class Item : ContentAsset
     /// <summary>The condition a new stack starts with; for a consumable above 0 it is perishable (game hours).</summary>
     public int BaseConditionMax;
 
+    /// <summary>The definition as a text: its name and then its kind, as "Empty Bottle (Junk)".</summary>
+    public string TextForm => $"{Name} ({GetType().Name})";
+
     /// <summary>
     /// The N of the find odds 1 in N that callers roll against: a draw from 0 up to N finds the
     /// item on 0. Clean consumables are found twice as often as their raw odds say.

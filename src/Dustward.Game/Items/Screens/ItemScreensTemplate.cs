@@ -22,6 +22,11 @@ public static class ItemScreensTemplate
     public const string InventoryScreenName = "Inventory Screen";
     public const string CloseTransferName = "Close Transfer", CloseInventoryName = "Close Inventory";
     public const string TakeAllName = "Take All", UndoName = "Undo";
+    public const string RedoName = "Redo";
+    public const string BigViewerName = "Big Item Viewer", CloseBigViewerName = "Close Big Viewer";
+    /// <summary>Over the bag and transfer screens that open it, under the warnings.</summary>
+    public const int BigViewerSortingOrder = 45;
+    private const float BigViewerPixels = 560;
     public const string TakeOneName = "Take One", TakeSomeName = "Take Some", TakeStackName = "Take Stack";
     public const string GiveSomeName = "Give Some", GiveStackName = "Give Stack", ThrowName = "Throw Away", GiveJunkName = "Give All Junk";
     public const string EquipName = "Equip", InventoryThrowName = "Throw", UseName = "Use", GiveToDogName = "Give to Dog";
@@ -156,7 +161,7 @@ public static class ItemScreensTemplate
         var value = UiFactory.Label(root, "Value", "", UiTheme.FontBody - 1, TextAlignment.MiddleRight, UiTheme.Warning);
         value.RichText = true;
         value.Wrap = false;
-        value.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(86, ButtonHeight), new Vector2(-60, 0));
+        value.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(100, ButtonHeight), new Vector2(-60, 0));
         item.valueInfo = value;
 
         var star = UiFactory.Node(root, "Favourite");
@@ -237,7 +242,7 @@ public static class ItemScreensTemplate
         // The middle column: the selected stack, then what can be done with it.
         var middle = UiFactory.Node(window, "Selection Column");
         middle.Rect().Stretch(listWidth + 2 * UiTheme.Padding, top + 30, listWidth + 2 * UiTheme.Padding, bottom);
-        screen.selectedItemPanel = SelectedPanel(middle, picture, visualizer, out var viewer);
+        screen.selectedItemPanel = SelectedPanel(window, middle, picture, visualizer, out var viewer);
         screen.ItemViewer = viewer;
 
         var actions = UiFactory.Node(middle, "Actions");
@@ -260,6 +265,8 @@ public static class ItemScreensTemplate
         screen.b_GiveAllJunk = FooterButton(footer, GiveJunkName, UI_SwappingManager.GiveAllJunkLabel, null);
         screen.b_searchAgain = FooterButton(footer, "Search Again", "Search deeper", null);
         RewardsTemplate.Button(screen.b_searchAgain, AdvertType.doubleReward);
+        // Beside Undo: takes back the newest undone move.
+        FooterButton(footer, RedoName, "Redo", () => screen.swappingManager?.Redo()).Transform.SetSiblingIndex(1);
         screen.capsText = UiFactory.Label(window, "Caps", "", UiTheme.FontTitle, TextAlignment.MiddleRight, UiTheme.Warning);
         screen.capsText.RichText = true;
         screen.capsText.RectTransform.Place(new Vector2(1, 1), new Vector2(220, 44), new Vector2(-UiTheme.Padding, -UiTheme.Padding / 2 - 4));
@@ -336,7 +343,7 @@ public static class ItemScreensTemplate
 
         var side = UiFactory.Node(window, "Selection Column");
         side.Rect().Stretch(listWidth + 2 * UiTheme.Padding, top + 30, UiTheme.Padding, bottom);
-        screen.selectedItemPanel = SelectedPanel(side, picture, visualizer, out var viewer);
+        screen.selectedItemPanel = SelectedPanel(window, side, picture, visualizer, out var viewer);
         screen.ItemViewer = viewer;
         var actions = UiFactory.Node(side, "Actions");
         actions.Rect().Stretch(0, 466, 0, 0);
@@ -416,7 +423,7 @@ public static class ItemScreensTemplate
         return view;
     }
 
-    private static SelectedItemPanel SelectedPanel(SceneObject column, RenderTexture picture, ItemVisualizerHandler visualizer, out SceneObject viewer)
+    private static SelectedItemPanel SelectedPanel(SceneObject window, SceneObject column, RenderTexture picture, ItemVisualizerHandler visualizer, out SceneObject viewer)
     {
         var box = UiFactory.Panel(column, "Selected Item", UiTheme.Field);
         box.Rect().Stretch(0, 0, 0, 0);
@@ -436,6 +443,8 @@ public static class ItemScreensTemplate
         var turn = viewer.AddComponent<ExpandedViewerHandler>();
         turn.Target = visualizer.itemRender!.Transform;
         turn.selectedItemPanel = panel;
+        // A tap on the preview opens the same picture enlarged.
+        turn.Viewer = turn.BigViewer = BigViewer(window, picture, visualizer);
         var broken = UiFactory.Label(viewer, "Broken", "BROKEN", UiTheme.FontTitle, TextAlignment.MiddleCenter, UiTheme.Bad);
         broken.Bold = true;
         broken.RectTransform.Stretch();
@@ -446,6 +455,23 @@ public static class ItemScreensTemplate
         panel.ItemInfo.RichText = true;
         panel.ItemInfo.RectTransform.Stretch(UiTheme.Padding, 248, UiTheme.Padding, 8);
         return panel;
+    }
+
+    /// <summary>The preview at full size over the screen, turned by dragging it, closed by its button.</summary>
+    private static SceneObject BigViewer(SceneObject window, RenderTexture picture, ItemVisualizerHandler visualizer)
+    {
+        var canvas = UiFactory.Canvas(BigViewerName, BigViewerSortingOrder, window.Transform);
+        var shade = UiFactory.Panel(canvas, "Shade", UiTheme.Shade);
+        shade.Rect().Stretch();
+        shade.GetComponent<Image>()!.CornerRadius = 0;
+        var surface = UiFactory.Node(shade, "Big Viewer Surface");
+        surface.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(BigViewerPixels, BigViewerPixels));
+        surface.AddComponent<RawImage>().Texture = picture;
+        surface.AddComponent<ExpandedViewerHandler>().Target = visualizer.itemRender!.Transform;
+        var close = UiFactory.Button(shade, CloseBigViewerName, "Close", () => canvas.SetActive(false), accent: true);
+        close.Rect().Place(new Vector2(0.5f, 1f), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(0, -UiTheme.Padding));
+        canvas.SetActive(false);
+        return canvas;
     }
 
     private static SceneObject ActionRow(SceneObject parent, string name, params (string Name, string Label, Action? OnClick)[] buttons)

@@ -23,6 +23,9 @@ public class UIItem : Behaviour
     /// <summary>The caps icon of the rich-text sprite set, before a price.</summary>
     public const string PriceFormat = "<sprite=0>{0}";
 
+    /// <summary>Before a price that is the trader's rather than the stack's value: what selling fetches, what buying costs.</summary>
+    public const string SellWord = "Sell", BuyWord = "Buy";
+
     public IUIItemHandler? Handler;
     public ItemStackDataContainer? itemStack;
     public Text? itemCountInfo;
@@ -110,7 +113,7 @@ public class UIItem : Behaviour
         if (valueInfo != null && stack != null)
         {
             valueInfo.SceneObject.SetActive(stack.ItemReference is not KeyItem);
-            valueInfo.Value = string.Format(CultureInfo.InvariantCulture, PriceFormat, ShownPrice(stack, yourItem, SwappingManager.Instance?.Trading == true));
+            valueInfo.Value = ShownPriceText(stack, yourItem, SwappingManager.Instance?.Trading == true);
         }
         if (stack != null && stack.CurrentStack <= 0) UI_InventoryHandler.instance?.ClearItemInfo();
         if (i_TakeGive != null) i_TakeGive.Sprite = ChosenIcon;
@@ -125,6 +128,14 @@ public class UIItem : Behaviour
     {
         if (bagStack) return Math.Max(TraderPrices.SellPrice(stack), TraderPrices.LeastPrice);
         return trading ? TraderPrices.BuyPrice(stack) : stack.TrueValue;
+    }
+
+    /// <summary>The price on a button, with the word that says when it is the trader's price and not the stack's value.</summary>
+    public static string ShownPriceText(ItemStackDataContainer stack, bool bagStack, bool trading)
+    {
+        string price = string.Format(CultureInfo.InvariantCulture, PriceFormat, ShownPrice(stack, bagStack, trading));
+        string? word = bagStack ? SellWord : trading ? BuyWord : null;
+        return word == null ? price : word + " " + price;
     }
 
     /// <summary>Marks the button as the screen's selection.</summary>

@@ -15,11 +15,10 @@ public partial class UI_SwappingManager
     /// <summary>The tutorial step at which a refused close still clears the lists.</summary>
     public const int TutorialClearStep = 8;
 
-    /// <summary>Whether a travel event's approach is running; the travel events set it while they last.</summary>
-    public static Func<bool> TravelEventApproached = () => false;
-
     public void ClosePanel()
     {
+        // Unpaused also when the tutorial keeps the screen open, so the game behind it runs on.
+        GameManager.isPaused = false;
         bool closes = !inTutorial || canCloseInTutorial;
         if (!closes)
         {
@@ -27,7 +26,6 @@ public partial class UI_SwappingManager
             if (currentStepOfTutorial == TutorialClearStep) ClearSides();
             return;
         }
-        GameManager.isPaused = false;
         if (SwappingManager.isLooting && swappingManager is { } model && model.populatedItems.Count > 0)
         {
             var save = GameData.instance.IsAlive() ? GameData.instance!.ChosenSave : null;
@@ -42,7 +40,8 @@ public partial class UI_SwappingManager
         ItemVisualizerHandler.Instance?.HideSelectedItemObject();
         ClearSides();
         countText?.SceneObject.SetActive(false);
-        if (TravelEventApproached()) FinishedTrading?.Invoke();
+        // A trader met on the road: the journey goes on.
+        if (MapPlay.Travel.RandomEventsHandler.Approached) FinishedTrading?.Invoke();
         if (!inTutorial && !wasTrade && openedOn is { storageType: StorageType.searchObject } && !AnyContainerHasItems())
             ScreenWarning.instance?.ShowWarning(NoMoreObjectsText, NoMoreObjectsSeconds);
         b_searchAgain?.SceneObject.SetActive(false);

@@ -14,6 +14,9 @@ namespace Dustward.Items.Transfer;
 // undo can never hand over units the player did not get from this opening.
 public partial class SwappingManager
 {
+    /// <summary>While taking everything, a unit the caps do not pay for is noted here rather than warned of each time.</summary>
+    private bool _quietFunds, _fundsRefused;
+
     /// <summary>What a trader pays or charges for a unit: a move the player makes sells at the sell price; bulk steps and replays trade at the buy price.</summary>
     private enum Price { Buy, Sell }
 
@@ -59,24 +62,38 @@ public partial class SwappingManager
     }
 
     /// <summary>
-    /// Every unit of every other-side stack as one action. The list is emptied all the same; a unit a trade
-    /// could not pay for stays in the trader's stock and shows again at the next opening.
+    /// Every unit of every other-side stack as one action. A trade takes what the caps pay for: the stacks
+    /// that came over leave the list, the rest stay listed as the trader's stock holds them, and a refusal
+    /// is told once, not once per unit or stack.
     /// </summary>
     public void TakeAllInOtherInventory()
     {
         if (otherItems.Count == 0) return;
         var moved = new List<ItemStackDataContainer>();
+        var emptied = new List<ItemStackDataContainer>();
         bool everyUnit = true;
-        foreach (var stack in otherItems.ToList())
+        _fundsRefused = false;
+        _quietFunds = true;
+        try
         {
-            CustomDebug._Log("Item Name: " + stack.ItemReference?.Name);
-            int count = stack.CurrentStack;
-            var units = UnitsOf(stack, 1);
-            int taken = TakeUnits(stack, takingAllFromOther: true);
-            if (taken > 0) moved.Add(WithCount(units, taken));
-            if (taken < count) everyUnit = false;
+            foreach (var stack in otherItems.ToList())
+            {
+                CustomDebug._Log("Item Name: " + stack.ItemReference?.Name);
+                int count = stack.CurrentStack;
+                var units = UnitsOf(stack, 1);
+                int taken = TakeUnits(stack, takingAllFromOther: true);
+                if (taken > 0) moved.Add(WithCount(units, taken));
+                if (taken < count) everyUnit = false;
+                else emptied.Add(stack);
+            }
         }
-        otherItems.Clear();
+        finally
+        {
+            _quietFunds = false;
+        }
+        if (everyUnit) otherItems.Clear();
+        else foreach (var stack in emptied) otherItems.Remove(stack);
+        if (_fundsRefused) Warn(InsufficientFundsText, InsufficientFundsSeconds);
         if (moved.Count > 0) Record(new SwapAction(true, moved));
         if (everyUnit) uiManager?.TakenAllItems();
     }
@@ -133,7 +150,8 @@ public partial class SwappingManager
             price = TraderPrices.BuyPrice(item);
             if (!HasEnoughCaps(price))
             {
-                Warn(InsufficientFundsText, InsufficientFundsSeconds);
+                _fundsRefused = true;
+                if (!_quietFunds) Warn(InsufficientFundsText, InsufficientFundsSeconds);
                 return false;
             }
             if (!CanPay()) return false;

@@ -19,8 +19,8 @@ public partial class Consumable
 {
     /// <summary>The med kit the tutorial's fight hands out; using it tells the fight screen.</summary>
     public const string TutorialMedKitGuid = "a3d5a96a-87e3-41ac-baa2-7ddff386758f";
-    /// <summary>A background bonus multiplies what the item gives by this.</summary>
-    public const float BackgroundBonusFactor = 1.5f;
+    /// <summary>A background bonus multiplies what the item gives by the whole part of 1 + this × the amount.</summary>
+    public const float BackgroundBonusPerUnit = 0.5f;
     public const string ThrowTitle = "Throw Item?";
     public const string ThrowTextFormat = "Get rid of the {0}?";
     public const string ThrowYes = "YES", ThrowNo = "NO";
@@ -60,17 +60,19 @@ public partial class Consumable
         if (ItemToGet != null && tutorialDone && bag != null)
         {
             bag.PickUpItem(ItemToGet, showPopup: false);
-            PopupHandler.instance?.SpawnPopup(ThrowTitle, string.Format(ThrowTextFormat, ItemToGet.Name),
+            PopupHandler.instance?.SpawnPopup(ThrowTitle, string.Format(ThrowTextFormat, ItemToGet.TextForm),
                 () => ThrowExtra(null, keep: false), () => ThrowExtra(null, keep: true), ThrowYes, ThrowNo, answerWithText: true);
         }
     }
 
     /// <summary>
-    /// A background bonus applies to gains of 1 or more while the survivor has that background.
-    /// (Truncated toward zero, as every statistic is a whole number.)
+    /// A background bonus applies to gains of 1 or more while the survivor has that background: the gain is
+    /// multiplied by the whole part of 1 + half the gain (4 hunger gives 4 × 3, 10 health 10 × 6).
     /// </summary>
     public static int WithBonus(int given, PastLife? background) =>
-        given >= 1 && PastLifeManager.PastLifeActive(background) ? (int)(given * BackgroundBonusFactor) : given;
+        given >= 1 && PastLifeManager.PastLifeActive(background) ? given * BackgroundFactor(given) : given;
+
+    public static int BackgroundFactor(int given) => (int)(1 + given * BackgroundBonusPerUnit);
 
     /// <summary>The answer to the keep-or-throw question for the handed-over item; <paramref name="item"/> is not used.</summary>
     public void ThrowExtra(Item? item, bool keep)

@@ -26,7 +26,8 @@ public partial class Bandage
     {
         if (GameData.instance.IsAlive() && GameData.instance!.ChosenSave is { } save)
             save._PlayerStats._GeneralStats.IsBleeding = false;
-        // Outside a fight no fighter exists: only the saved flag is cleared.
+        // In a fight the fighter's own count stops too, or the next turn would bleed the survivor again.
+        if (Fights.FightManager.Instance?.Player is { } fighter) fighter.BleedCounter = 0;
         Warn(Translate(StoppedBleedingKey), StoppedBleedingSeconds);
         InventoryManager.Instance?.RemoveItem(this);
     }
@@ -48,7 +49,10 @@ public partial class CookedFood
 
 public partial class MapPiece
 {
-    /// <summary>Reveals one locked location; a piece is used up only when there was one left to reveal.</summary>
+    /// <summary>
+    /// Reveals one locked location; a piece is used up only when there was one left to reveal, so the
+    /// tutorial's piece, used while nothing is locked, is still there for the world that follows.
+    /// </summary>
     public override void Consume()
     {
         if (MapManager.Instance?.UnlockRandomLocation() != true) return;

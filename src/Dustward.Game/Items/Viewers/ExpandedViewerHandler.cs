@@ -37,6 +37,8 @@ public class ExpandedViewerHandler : Behaviour, IBeginDragHandler, IDragHandler,
     {
         if (Target != null) Target.LocalRotation = defaultRot;
         if (rotateSelf != null) rotateSelf.Enabled = false;
+        // The enlarged viewer belongs to this preview: a screen that closes takes it along.
+        BigViewer?.SetActive(false);
     }
 
     public void OpenViewer()

@@ -22,10 +22,19 @@ public class WeaponEffects : ContentAsset
     /// <summary>The localisation key of an effect kind's name.</summary>
     public static string NameKey(WeaponEffect effect) => "WeaponEffect/" + effect;
 
-    /// <summary>The effect as the item panel lists it: its translated name with the amount in force.</summary>
-    public string description =>
-        Localization.Get(NameKey(effectType)) + " "
-        + TotalAmount.ToString("0.#", CultureInfo.InvariantCulture) + (isPercentage ? "%" : "");
+    /// <summary>
+    /// The effect as the item panel lists it: its translated name (none without a translation), then the amount in
+    /// force in brackets, "Critical Hit(15%)", unless the effect has no amount at all.
+    /// </summary>
+    public string description
+    {
+        get
+        {
+            string name = Localization.Service.TryGet(NameKey(effectType), out var text) ? text : "";
+            if (BaseAmount <= 0) return name;
+            return name + "(" + TotalAmount.ToString(CultureInfo.InvariantCulture) + (isPercentage ? "%" : "") + ")";
+        }
+    }
 
     /// <summary>A run-time copy with the same name and amounts.</summary>
     public WeaponEffects Copy() => (WeaponEffects)MemberwiseClone();

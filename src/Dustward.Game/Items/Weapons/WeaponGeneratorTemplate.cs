@@ -17,7 +17,12 @@ public static class WeaponGeneratorTemplate
     public const string CloseButtonName = "Close Weapon Panel";
     public const string NoItemsText = "Nothing here to regenerate or repair";
     public const float Width = 520, Height = 520;
+    /// <summary>Over the bag (a repair kit is used from there) and the dialogue, under the warnings and popups it raises.</summary>
+    public const int SortingOrder = 50;
     private const float ToggleWidth = 200, CandidateHeight = 52, LockHeight = 32;
+
+    /// <summary>The panel on a canvas of its own, drawn over the screens that open it.</summary>
+    public static WeaponGenerator Create() => Build(UiFactory.Canvas("Weapon Panel Canvas", SortingOrder));
 
     public static WeaponGenerator Build(SceneObject canvas)
     {
@@ -27,7 +32,11 @@ public static class WeaponGeneratorTemplate
         holder.SetActive(false);
         var generator = holder.AddComponent<WeaponGenerator>();
 
-        var panel = UiFactory.Panel(holder, PanelName);
+        // The shade dims the screen that opened the panel and keeps its clicks from reaching it.
+        var shade = UiFactory.Panel(holder, PanelName + " Shade", UiTheme.Shade);
+        shade.Rect().Stretch();
+        shade.GetComponent<Image>()!.CornerRadius = 0;
+        var panel = UiFactory.Panel(shade, PanelName);
         panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(Width, Height));
         var column = UiFactory.VerticalGroup(panel, "Column", UiTheme.Spacing, UiTheme.Padding);
         column.Rect().Stretch();
@@ -84,8 +93,8 @@ public static class WeaponGeneratorTemplate
         // The spare height goes below the pages, so the rows above keep their own heights.
         UiFactory.Node(column, "Spacer").AddComponent<LayoutElement>().FlexibleHeight = 1;
         UiFactory.Button(column, CloseButtonName, "Close", generator.ClosePanel);
-        generator.Panel = panel;
-        panel.SetActive(false);
+        generator.Panel = shade;
+        shade.SetActive(false);
         holder.SetActive(true);
         return generator;
     }

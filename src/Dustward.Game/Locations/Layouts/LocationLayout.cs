@@ -67,6 +67,27 @@ public class LayoutPerson
     public List<Item> CarriedItems { get; internal set; } = new();
 }
 
+/// <summary>A house of a town: the spot before its door that a worker walks to at night, and its window, lit at night.</summary>
+public class LayoutHouse
+{
+    public string Name = "House";
+    public Vector3 Entrance;
+    /// <summary>The middle of the window pane, on the house's street-side wall.</summary>
+    public Vector3 Window;
+}
+
+/// <summary>
+/// What makes a layout a town: the houses its workers go home to, its street lamps, its workers at their
+/// posts (a town worker's person file each) and its gate.
+/// </summary>
+public class LayoutTown
+{
+    public List<LayoutHouse> Houses = new();
+    public List<Vector3> Lamps = new();
+    public List<LayoutPerson> Workers = new();
+    public Vector3 Gate;
+}
+
 /// <summary>A usable object of a layout (tent, shower, weights bench, dog spot, grave): its kind by name and its box.</summary>
 public class LayoutObject : LayoutBox
 {
@@ -105,6 +126,8 @@ public class LocationLayout : ContentAsset
     public Vector3 StartPosition;
     public List<Vector3> SpawnPoints = new();
     public Vector3 NPCSpawn;
+    /// <summary>A town's houses, lamps, workers and gate; none for any other place.</summary>
+    public LayoutTown? Town;
 
     public LayoutRole LayoutKind { get; private set; }
     public List<LocationDefinition> Definitions { get; private set; } = new();
@@ -148,11 +171,25 @@ public class LocationLayout : ContentAsset
             People[i].Design = check.Reference<NPCTemplate>(People[i].Npc, field + "." + nameof(LayoutPerson.Npc));
             People[i].CarriedItems = check.References<Item>(People[i].Carries, field + "." + nameof(LayoutPerson.Carries));
         }
+        if (Town != null) ValidateTown(Town, check);
         for (int i = 0; i < Objects.Count; i++)
         {
             var entry = Objects[i];
             if (Enum.GetNames<ObjectInteractionType>().Contains(entry.Kind)) entry.ObjectKind = Enum.Parse<ObjectInteractionType>(entry.Kind);
             else check.Error($"{nameof(Objects)}[{i}].Kind", $"\"{entry.Kind}\" is not one of {string.Join(", ", Enum.GetNames<ObjectInteractionType>())}");
+        }
+    }
+
+    private static void ValidateTown(LayoutTown town, ContentCheck check)
+    {
+        const string field = nameof(Town);
+        // A worker goes home to the nearest entrance: without one the whole routine stands still.
+        if (town.Workers.Count > 0) check.NotEmpty(town.Houses, field + "." + nameof(LayoutTown.Houses));
+        for (int i = 0; i < town.Workers.Count; i++)
+        {
+            string at = $"{field}.{nameof(LayoutTown.Workers)}[{i}]";
+            var design = town.Workers[i].Design = check.Reference<NPCTemplate>(town.Workers[i].Npc, at + "." + nameof(LayoutPerson.Npc));
+            if (design != null && !design.TownWorker) check.Error(at + "." + nameof(LayoutPerson.Npc), $"{design.Name} is not a town worker");
         }
     }
 }

@@ -22,6 +22,8 @@ public class FishArea : SearchLocation
     /// <summary>The water, shown while the spot is enabled.</summary>
     public SceneObject? puddle;
 
+    protected override bool HidesWhenEmpty => true;
+
     protected override void OnEnable() => puddle?.SetActive(true);
 
     protected override void OnDisable() => puddle?.SetActive(false);

@@ -13,7 +13,7 @@ public class Animal : Behaviour
 {
     public const string ObtainedText = "x{0} {1} obtained", UsedText = " used";
     public const string NotDurableText = "Required item doesn't have enough durability ({0}/{1})";
-    public const string NotFoundText = "Required item not found in inventory (", NotSetText = "Required item not set";
+    public const string NotFoundText = "Required item not found in inventory (", NotSetText = "Required item set";
     public const float ObtainedSeconds = 2f, UsedSeconds = 3f, RefusedSeconds = 4f;
 
     public AnimalType animalType;

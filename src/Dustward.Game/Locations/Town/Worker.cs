@@ -38,8 +38,6 @@ public class Worker : Behaviour
     public Transform? TargetLookPos;
 
     private bool _listens;
-    // The post is where the worker stood when first enabled in this visit, not where it last talked.
-    private bool _hasPost;
 
     protected override void Awake()
     {
@@ -53,14 +51,10 @@ public class Worker : Behaviour
         if (!TutorialManager.CompletedTutorial || !hasHome) return;
         Homes = FindEntrances();
         Home = GetClosestHome(Homes);
-        if (!_hasPost)
-        {
-            defaultRot = (Model?.Transform ?? Transform).Rotation;
-            defaultPos = Transform.Position;
-            _hasPost = true;
-            // Entering the town puts the worker where the hour wants it; after a talk it walks there instead.
-            StartRoutine(DelayWorkState());
-        }
+        // Every enable takes the spot where the worker stands as its post, so after a talk it works where it talked.
+        defaultRot = (Model?.Transform ?? Transform).Rotation;
+        defaultPos = Transform.Position;
+        StartRoutine(DelayWorkState());
         DayHandler.NightPop += CheckWorkTime;
         _listens = true;
     }

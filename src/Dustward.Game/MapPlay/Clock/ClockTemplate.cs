@@ -78,6 +78,22 @@ public static class ClockTemplate
         return display;
     }
 
+    /// <summary>A warning under a clock display that radiation runs high; the clock shows it on every fifth day.</summary>
+    public static SceneObject RadiationNotice(SceneObject parent, Vector2 anchor, Vector2 offset)
+    {
+        var panel = UiFactory.Panel(parent, RadiationNoticeName, UiTheme.WithAlpha(UiTheme.Backdrop, 0.85f));
+        panel.Rect().Place(anchor, new Vector2(DisplaySize.X, 36), offset + new Vector2(0, DisplaySize.Y + UiTheme.Spacing));
+        var text = UiFactory.Label(panel, "Notice Text", RadiationNoticeText, UiTheme.FontSmall, TextAlignment.MiddleCenter, RadiationNoticeColor);
+        text.Bold = true;
+        text.RectTransform.Stretch();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    public const string RadiationNoticeName = "Radiation Notice";
+    public const string RadiationNoticeText = "Radiation levels are high today";
+    private static readonly Color RadiationNoticeColor = new(0.75f, 0.95f, 0.2f);
+
     /// <summary>The "Day {0}" banner over the whole screen, hidden until a new day.</summary>
     public static NextDayPopUp Banner(AudioMixerGroup? output)
     {

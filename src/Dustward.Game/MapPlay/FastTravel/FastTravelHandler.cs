@@ -16,7 +16,7 @@ namespace Dustward.MapPlay.FastTravel;
 /// Fast travel to an unlocked location selected on the map: no game hour passes, nothing is charged on
 /// the way. Paid with caps per hour of the normal journey, with tokens, or with the rewarded offer. The
 /// destination is checked (unlocked, open after a flight, enterable) before anything is charged, so a
-/// refused jump costs nothing.
+/// refused jump costs nothing. A place no path reaches is refused: its journey has no hours to price.
 /// </summary>
 public class FastTravelHandler : Behaviour
 {
@@ -26,6 +26,7 @@ public class FastTravelHandler : Behaviour
     public const string YesText = "YES", NoText = "NO";
     public const float RefusedSeconds = 2f;
     public const int PayCaps = 0, PayTokens = 1, PayAdvert = 2;
+    public const string NoPathWarning = "No road leads there.";
 
     private static FastTravelHandler? _instance;
 
@@ -93,6 +94,12 @@ public class FastTravelHandler : Behaviour
         }
         locationToLoad = point;
         cellTarget = player.GetSelectedCell();
+        // No road reaches the place: there is no journey to price, so there is no jump to offer.
+        if (!player.PathLeadsTo(cellTarget))
+        {
+            TurnOffFastTravel();
+            return;
+        }
         if (!LocationUnlocked) return;
         FastTravelButton?.SceneObject.SetActive(true);
         if (t_CapsCost != null) t_CapsCost.Value = CurrencyManager.CapsSprite + Currency_Converter.pretty_bigint(TotalCost);
@@ -143,6 +150,7 @@ public class FastTravelHandler : Behaviour
         if (locationToLoad == null || !locationToLoad.IsAlive() || cellTarget == null || !locationToLoad.IsUsable || !locationToLoad.Enabled)
             return "There is nowhere to fast travel to.";
         if (!LocationUnlocked) return "That place is still unknown.";
+        if (HexGameUI.Instance is { } player && !player.PathLeadsTo(cellTarget)) return NoPathWarning;
         if (locationToLoad.fleeLock >= 1)
             return string.Format(CultureInfo.InvariantCulture, TravellingSceneController.LockedWarning, locationToLoad.fleeLock);
         return null;

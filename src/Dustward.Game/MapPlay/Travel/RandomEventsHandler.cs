@@ -79,12 +79,14 @@ public class RandomEventsHandler : Behaviour
     {
         DayHandler.HourPop += OnHour;
         Encounters.Ended += OnEncounterEnded;
+        Items.Screens.UI_SwappingManager.FinishedTrading += OnEncounterEnded;
     }
 
     protected override void OnDisable()
     {
         DayHandler.HourPop -= OnHour;
         Encounters.Ended -= OnEncounterEnded;
+        Items.Screens.UI_SwappingManager.FinishedTrading -= OnEncounterEnded;
     }
 
     // A world torn down without its callbacks (between tests) leaves its listeners behind.

@@ -198,6 +198,13 @@ public partial class TravellingSceneController
     /// <summary>The load's pose and road speed, and the notice that replaces the one-hour button while too heavy.</summary>
     public void CheckOverEncumbered()
     {
+        if (idling && StandingForTheLoad)
+        {
+            // Lightened on the road to a plain cell: the idle decision is made again, and the journey goes on.
+            if (WeightState != PlayerWeightState.MegaOverEncumbered) DetermineIdle(nonLocationTravel: true);
+            else ShowOverencumberedNotice(true);
+            return;
+        }
         if (idling) return;
         switch (WeightState)
         {
@@ -215,6 +222,11 @@ public partial class TravellingSceneController
                 break;
         }
     }
+
+    /// <summary>A journey to a plain cell is under way on the road, where only the load makes the van stand.</summary>
+    private bool StandingForTheLoad =>
+        hoursToTravel > 0 && mapPointDestination != null && mapPointDestination.Location == null
+        && GameStateHandler.Instance?.gameState == PlayerState.Traveling;
 
     private void SetOverencumbered(bool heavy)
     {

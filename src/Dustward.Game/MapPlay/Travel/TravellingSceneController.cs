@@ -338,8 +338,9 @@ public partial class TravellingSceneController : Behaviour
 
     /// <summary>
     /// The location template a point opens: the template of the point's location record, found by the
-    /// record's template GUID (a camp point without a record opens the generator's camp); the placeholder for a
-    /// point whose location has none.
+    /// record's template GUID (a camp point without a record opens the generator's camp); else the location the
+    /// point itself carries when it is a real one (the mobile camp, whose record keys no content location); the
+    /// placeholder for a point whose location has none.
     /// </summary>
     public Template? TemplateOf(MapPoint? point)
     {
@@ -349,6 +350,8 @@ public partial class TravellingSceneController : Behaviour
             ?? HexMapGenerator.Instance?.GetLocation(point.AssociatedGuid)?.GUID;
         // The tutorial's camp is on the map before the world keeps a camp record: it is the generator's camp.
         if (string.IsNullOrEmpty(guid) && point.Camp) guid = HexMapGenerator.Instance?.camp.GUID;
-        return guid != null && LocationPrefabs.TryGetValue(guid, out var template) ? template : DefaultLocationPrefab;
+        if (guid != null && LocationPrefabs.TryGetValue(guid, out var template)) return template;
+        return point.LocationPrefab != null && point.LocationPrefab != Scenes.MapPointTemplates.LocationPlaceholder
+            ? point.LocationPrefab : DefaultLocationPrefab;
     }
 }

@@ -173,7 +173,7 @@ public partial class NewQuestManager : Behaviour
         }
         else if (quest.info is { Tutorial: true } || quest.info?.type == QuestType.Side)
         {
-            if (IsSameRecord(save?.TrackedSideQuest, quest)) UIQuestManagerV2.Instance?.ResetActiveUI(QuestType.Side);
+            UIQuestManagerV2.Instance?.ResetActiveUI(QuestType.Side);
             save?.Quests.RemoveAll(q => q.dataGuid == quest.dataGuid);
         }
         else

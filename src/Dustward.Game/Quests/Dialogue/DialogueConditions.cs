@@ -70,7 +70,7 @@ public static class DialogueConditions
         {
             ConditionalType.NotOnQuest => ("Already have quest", npc == null || !quests.Exists(q => q.npcGuid == npc)),
             // With nobody to talk to there is no quest of theirs to be on.
-            ConditionalType.OnQuest => ("Not on quest", npc != null && quests.Exists(q => q.npcGuid == npc)),
+            ConditionalType.OnQuest => ("Already have quest", npc != null && quests.Exists(q => q.npcGuid == npc)),
             ConditionalType.CompletedQuest => ("Current quest not complete",
                 definition != null && quests.Exists(q => q.info?.guid == definition && q.state == QuestState.FINISHED)),
             ConditionalType.DoesntHaveQuest => ("Doesnt have quest", definition == null || !quests.Exists(q => q.info?.guid == definition)),

@@ -15,6 +15,9 @@ public class nodeGuidData
     public DialogueNode? Node { get; set; }
 }
 
+/// <summary>An answer's new name, and the GUID that names the answer.</summary>
+public readonly record struct NodeChangedArgs(string NewName, string Guid);
+
 /// <summary>
 /// One step of a conversation: the NPC's alternative lines, the player's answers with their guards, and the
 /// effect switches the conversation carries out when the node is reached. Lines and answers are localisation
@@ -51,6 +54,28 @@ public class DialogueNode
     public DialogueTree? Tree { get; set; }
     /// <summary>The quest <see cref="QuestToAddGuid"/> names.</summary>
     public QuestInfoSO? QuestToAdd { get; set; }
+
+    /// <summary>An editor's notice that the node's name changed, with the new name.</summary>
+    public event Action<string>? onInspectorChanged;
+    /// <summary>An editor's notice that an answer's name changed.</summary>
+    public event Action<NodeChangedArgs>? onNodeChanged;
+
+    /// <summary>Appends a new answer with that GUID and the answers' defaults; its edge is made by the tree.</summary>
+    public void AddConnector(string guid) => PlayerResponses.Add(new ResponseData { guid = guid });
+
+    /// <summary>Removes the first answer with that GUID.</summary>
+    public void RemoveConnector(string guid)
+    {
+        int at = PlayerResponses.FindIndex(r => r.guid == guid);
+        if (at >= 0) PlayerResponses.RemoveAt(at);
+    }
+
+    /// <summary>After an edit: tells the listeners the node's name, then each answer's name and GUID.</summary>
+    public void OnValidate()
+    {
+        onInspectorChanged?.Invoke(nodeName);
+        foreach (var answer in PlayerResponses) onNodeChanged?.Invoke(new NodeChangedArgs(answer.ResponseName, answer.guid));
+    }
 
     /// <summary>The node the answer with <paramref name="responseGuid"/> leads to; none when no edge has that key or the edge ends the talk.</summary>
     public DialogueNode? GetNextNode(string responseGuid) => connections.Find(c => c.Key == responseGuid)?.Node;

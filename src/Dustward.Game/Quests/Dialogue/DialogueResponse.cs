@@ -4,17 +4,19 @@ using Dustward.Platform.UI;
 
 namespace Dustward.Quests.Dialogue;
 
-/// <summary>The guard label of an answer button: white when the answer can be picked, red with the reason when not.</summary>
+/// <summary>The label of an answer button: white when the answer can be picked, greyed when a condition holds it back.</summary>
 public class DialogueResponse : Behaviour
 {
     public Text? Conditions;
     public bool ConditionsAreMet;
 
+    /// <summary>The answer's text: white when it can be chosen, greyed when a condition holds it back.</summary>
     public void ShowError(bool met, string text)
     {
         ConditionsAreMet = met;
         if (Conditions == null) return;
         Conditions.Value = text;
-        Conditions.Color = met ? new Color(1, 1, 1, Conditions.Color.a) : new Color(1, 0, 0, Conditions.Color.a);
+        var greyed = UiTheme.TextDisabled;
+        Conditions.Color = met ? new Color(1, 1, 1, Conditions.Color.a) : new Color(greyed.r, greyed.g, greyed.b, Conditions.Color.a);
     }
 }

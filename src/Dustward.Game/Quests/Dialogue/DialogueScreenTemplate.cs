@@ -86,13 +86,6 @@ public static class DialogueScreenTemplate
 
         var arrow = UiFactory.Label(root, UIDialogueManager.TutorialArrowName, "<", UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.AccentBright);
         arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(30, AnswerHeight), new Vector2(6, 0));
-        var reason = UiFactory.Panel(root, UIDialogueManager.ReasonPanelName, new Color(0.3f, 0.05f, 0.04f, 0.9f));
-        reason.Rect().Place(new Vector2(1, 0.5f), new Vector2(220, AnswerHeight), new Vector2(40, 0));
-        reason.Rect().Pivot = new Vector2(0, 0.5f);
-        reason.GetComponent<Image>()!.RaycastTarget = false;
-        var reasonText = UiFactory.Label(reason, UIDialogueManager.ReasonTextName, "", UiTheme.FontSmall, TextAlignment.MiddleCenter, UiTheme.Bad);
-        reasonText.RectTransform.Stretch(UiTheme.Spacing, 0, UiTheme.Spacing, 0);
-        reason.SetActive(false);
     }
 
     private static PersuasionHandler Persuasion(SceneObject canvas, bool developerButtons)

@@ -50,19 +50,24 @@ public static class DialogueValidator
             CheckConditions(answer, field, error, content);
         }
 
-        for (int c = 0; c < node.connections.Count; c++)
+        var edges = tree.GetConnections(node).ToList();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (int c = 0; c < edges.Count; c++)
         {
-            var edge = node.connections[c];
+            var edge = edges[c];
             string field = $"{at}.connections[{c}]";
             if (!answers.Contains(edge.Key)) error(field + ".Key", $"\"{edge.Key}\" is not an answer of this node");
+            // An answer follows its first edge only, so a second one would be a branch nobody can reach.
+            else if (!keys.Add(edge.Key)) error(field + ".Key", $"the answer \"{edge.Key}\" already has an edge");
             if (string.IsNullOrEmpty(edge.Value)) continue;
-            edge.Node = tree.FindNode(edge.Value);
-            if (edge.Node == null) { error(field + ".Value", $"no node has the GUID \"{edge.Value}\""); continue; }
-            if (edge.Node.CapsCost > 0 && answers.Contains(edge.Key))
+            var child = tree.FindNode(edge.Value);
+            if (child == null) { error(field + ".Value", $"no node has the GUID \"{edge.Value}\""); continue; }
+            tree.AddConnection(node, edge.Key, child);
+            if (child.CapsCost > 0 && answers.Contains(edge.Key))
             {
                 var answer = node.PlayerResponses.First(r => r.guid == edge.Key);
-                if (!GuardsCaps(answer, edge.Node.CapsCost))
-                    error(field + ".Key", $"the answer leads to a node costing {edge.Node.CapsCost} caps without a HasEnoughCaps guard of at least that");
+                if (!GuardsCaps(answer, child.CapsCost))
+                    error(field + ".Key", $"the answer leads to a node costing {child.CapsCost} caps without a HasEnoughCaps guard of at least that");
             }
         }
     }

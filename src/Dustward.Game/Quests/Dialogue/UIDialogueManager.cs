@@ -15,7 +15,7 @@ namespace Dustward.Quests.Dialogue;
 public class UIDialogueManager : Behaviour
 {
     public const string ContinueLabel = "Tap to continue dialogue";
-    public const string TutorialArrowName = "TutorialArrow", ReasonPanelName = "Panel", ReasonTextName = "Text", ResponseObjectName = "Response ";
+    public const string TutorialArrowName = "TutorialArrow", ResponseObjectName = "Response ";
 
     private static UIDialogueManager? _instance;
 
@@ -162,11 +162,8 @@ public class UIDialogueManager : Behaviour
             });
         }
         button.Transform.Find(TutorialArrowName)?.SceneObject.SetActive(!hasAnsweredOnce);
-        var reason = button.Transform.Find(ReasonPanelName);
-        reason?.SceneObject.SetActive(!met);
-        if (!met && reason?.Find(ReasonTextName)?.SceneObject.GetComponent<Text>() is { } reasonText) reasonText.Value = answer.ConditionDesc;
-        var response = button.GetComponent<DialogueResponse>();
-        if (met) response?.ShowError(true, label);
-        else response?.ShowError(false, answer.ConditionDesc.Length > 0 ? answer.ConditionDesc : label);
+        // A held-back answer reads as itself, greyed: its condition's wording ("Already have quest") in its place
+        // hid what the answer was.
+        button.GetComponent<DialogueResponse>()?.ShowError(met, label);
     }
 }

@@ -4,8 +4,8 @@ using Dustward.Quests.Core;
 namespace Dustward.Quests.Steps;
 
 /// <summary>
-/// Counts containers searched for the first time. It follows <see cref="SearchLocation.FirstSearched"/> rather
-/// than every opening, so reopening a container, or its first search raising the opening event twice, adds nothing.
+/// Counts searches: it follows every <see cref="SearchLocation.ItemSearched"/>, which a container's first
+/// search raises twice and each later opening once, so a new container counts 2 and a reopened one 1.
 /// </summary>
 public class SearchObjects : IncrementingQuestStep
 {
@@ -15,7 +15,7 @@ public class SearchObjects : IncrementingQuestStep
         ? $"Loot {completeNumber} object(s)"
         : $"Loot {CurrentNumber} / {completeNumber} object(s)";
 
-    protected override void Awake() => SearchLocation.FirstSearched += IncrementStep;
+    protected override void Awake() => SearchLocation.ItemSearched += IncrementStep;
 
-    protected override void OnDisable() => SearchLocation.FirstSearched -= IncrementStep;
+    protected override void OnDisable() => SearchLocation.ItemSearched -= IncrementStep;
 }

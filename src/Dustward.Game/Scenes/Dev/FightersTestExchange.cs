@@ -36,6 +36,7 @@ public sealed class FightersTestExchange : Behaviour, IFightController
     public int AliveEnemies => Enemies.Count(e => e.CanAttack);
     public Combatant? targetedEnemy { get; set; }
     public IFightHud? Hud => null;
+    public Dustward.Platform.Audio.AudioClip? UnarmedAttack => FightSounds.Clip(FightSceneBuilder.UnarmedAttackClip);
 
     private IEnumerable<Combatant> Enemies => new[] { Bandit, Mutant, Soldier }.OfType<Combatant>();
 

@@ -16,7 +16,9 @@ using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
+using Dustward.Quests;
 using Dustward.Quests.Dialogue;
+using Dustward.Quests.NPCs;
 using Dustward.Survivor;
 using Dustward.Survivor.Looks;
 using Dustward.Survivor.Stats;
@@ -24,8 +26,9 @@ using Dustward.Survivor.Stats;
 namespace Dustward.Scenes.Dev;
 
 /// <summary>
-/// The developer's town: its workers at their posts with homes and lamps, two traders and a bandit on guard,
-/// the conversation screens over it and the fight scene behind it. The panel forces the evening and the
+/// The developer's window onto a shipped town (its workers at their posts with homes, lamps and windows, its
+/// gate), with two traders and a bandit on guard put in it, the conversation screens over it and the fight
+/// scene behind it. The panel forces the evening and the
 /// morning and puts the survivor beside the trader or the bandit, where the interact button starts a talk.
 /// </summary>
 public static class TownTestSceneBuilder
@@ -38,6 +41,10 @@ public static class TownTestSceneBuilder
     /// <summary>Too few caps for the bandit's bribe, so that answer shows disabled with its reason.</summary>
     public const long PlayerCaps = 40;
     public static readonly Vector3 Start = new(0, 0, -6);
+    /// <summary>Dry Creek, a shipped town.</summary>
+    public const string TownGuid = "7a6d6110-2736-4b01-a85b-84aa3513b7eb";
+    public const string GeneralTraderName = "Dolores", BanditName = "Bandit";
+    public static readonly Vector3 GeneralTraderAt = new(-6, 0, -9), WeaponsTraderAt = new(-2, 0, -9), BanditAt = new(9, 0, -10);
     /// <summary>Where the survivor is put in front of a person.</summary>
     public static readonly Vector3 InFront = new(0, 0, -1.6f);
     private const float RootSpacing = 100f;
@@ -88,16 +95,14 @@ public static class TownTestSceneBuilder
         var clock = ClockTemplate.Clock(new ClockSettings(), feelingCapped: null);
         NPCTemplates.Registry(content);
 
-        var location = new SceneObject("Town Location", handler.Location3D.Transform);
-        location.SetActive(false);
-        location.AddComponent<Location>();
-        new SceneObject(Location.StartPositionName, location.Transform).Transform.Position = Start;
+        // The shipped town itself; the developer puts two traders and a bandit on guard in it to talk to.
+        var town = EngineObject.Instantiate(LocationTemplates.Shipped.For(TownGuid)!, handler.Location3D.Transform);
+        town.AddComponent<BuildNavMeshOnStart>();
         var looks = content.All<CharacterCustomisationModels>().First(l => l.characterType == CharacterType.Human);
-        var town = EngineObject.Instantiate(TownTemplates.Town(content, looks), location.Transform);
-        location.SetActive(true);
-        var surface = new SceneObject("Walkable Surface").AddComponent<NavSurface>();
-        surface.Settings = new NavBuildSettings { CellSize = 0.25f, AgentRadius = 0.35f };
-        surface.SceneObject.AddComponent<BuildNavMeshOnStart>();
+        var people = content.All<NPCTemplate>();
+        Person(town, people.First(t => t.Name == GeneralTraderName), looks, GeneralTraderAt);
+        Person(town, people.First(t => t.CurrentType == NPCType.WeaponsTrader), looks, WeaponsTraderAt);
+        Person(town, people.First(t => t.Name == BanditName), looks, BanditAt);
 
         var avatar = AvatarBuilder.Build(Start, new CharacterLook { Skin = new Color(0.78f, 0.57f, 0.42f), Clothing = new Color(0.35f, 0.42f, 0.28f) },
             parent: handler.Location3D.Transform, controls: handler.LocationUI);
@@ -140,6 +145,10 @@ public static class TownTestSceneBuilder
         data.AddToSaves(save);
         GameData.GameSaveIndex = 0;
     }
+
+    // The object carries the person's name, as the trade screen shows its partner by it.
+    private static void Person(SceneObject town, NPCTemplate design, CharacterCustomisationModels looks, Vector3 at) =>
+        EngineObject.Instantiate(NPCTemplates.Person(design, looks), town.Transform, at, Rotations.Euler(0, 180, 0)).Name = design.Name;
 
     private static Camera Camera(string name, Vector3 centre) =>
         DevSceneParts.Camera(name, centre + new Vector3(0, 3, -9), centre + new Vector3(0, 1f, 0), new Color(0.42f, 0.34f, 0.3f));

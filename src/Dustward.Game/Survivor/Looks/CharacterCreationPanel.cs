@@ -37,7 +37,16 @@ public class CharacterCreationPanel : Behaviour
         b_HairColourArrowLeft?.OnClick.AddListener(() => ChooseHairColor(false));
         b_HairColourArrowRight?.OnClick.AddListener(() => ChooseHairColor(true));
         NameField?.OnEndEdit.AddListener(EnterName);
+        ShowChosenGender();
         if (Player is { CharacterName.Length: > 0 } p) NameField?.SetTextWithoutNotify(p.CharacterName);
+    }
+
+    /// <summary>Marks the gender button of the look being made.</summary>
+    public void ShowChosenGender()
+    {
+        bool male = Player?.characterCustomisation.isMale == true;
+        UiFactory.MarkChosen(b_Male, male);
+        UiFactory.MarkChosen(b_Female, !male);
     }
 
     protected override void OnDisable()
@@ -48,6 +57,7 @@ public class CharacterCreationPanel : Behaviour
     protected override void OnEnable()
     {
         if (CharacterCreationCamera.IsAlive()) CharacterCreationCamera!.Enabled = true;
+        ShowChosenGender();
     }
 
     /// <summary>A whole random look, and a random name unless the player typed one.</summary>
@@ -56,12 +66,14 @@ public class CharacterCreationPanel : Behaviour
         UICharacterCreationHandler.RaiseRandomiseCharacter(!NameTyped);
         UICharacterCreationHandler.RaiseLoadCharacter();
         if (Player is { } p) NameField?.SetTextWithoutNotify(p.CharacterName);
+        ShowChosenGender();
     }
 
     public void Gender(bool male)
     {
         UICharacterCreationHandler.RaiseGender(male);
         UICharacterCreationHandler.RaiseLoadCharacter();
+        ShowChosenGender();
     }
 
     public void RandomiseExtra()

@@ -20,6 +20,12 @@ public static class OnlineProtocol
     public const int NameMaxTextElements = 24;
     public const int RateLimitMessages = 5;
     public static readonly TimeSpan RateLimitWindow = TimeSpan.FromSeconds(10);
+    /// <summary>Room requests (joins, views, calls) a player may make in one <see cref="RateLimitWindow"/>; a trade takes a handful.</summary>
+    public const int RateLimitRoomRequests = 20;
+    /// <summary>Calls one player may keep in a room for late joiners (an avatar keeps one: its name).</summary>
+    public const int MaxBufferedCallsPerPlayer = 4;
+    /// <summary>Calls a room keeps for late joiners in all, whoever sent them.</summary>
+    public const int MaxBufferedCallsPerRoom = 128;
     /// <summary>How often the server passes the newest pose of each view on to the room.</summary>
     public static readonly TimeSpan PoseInterval = TimeSpan.FromMilliseconds(100);
 

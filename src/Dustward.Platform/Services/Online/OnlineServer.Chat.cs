@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Dustward.Platform.Logging;
 using T = Dustward.Platform.Services.Online.OnlineProtocol.Types;
 
 namespace Dustward.Platform.Services.Online;
@@ -6,7 +7,9 @@ namespace Dustward.Platform.Services.Online;
 public sealed partial class OnlineServer
 {
     /// <summary>Messages a sender may send in one window; only the delivery benchmark raises it, to measure the server rather than the limit.</summary>
-    internal int RateLimitMessages { get; set; } = OnlineProtocol.RateLimitMessages;
+    internal int RateLimitMessages { get => _messages.PerWindow; set => _messages.PerWindow = value; }
+
+    private readonly PlayerAllowance _messages = new(OnlineProtocol.RateLimitMessages, OnlineProtocol.RateLimitWindow);
 
     private static bool ReadChannel(JsonObject frame, out string name, out ChatChannelKind kind)
     {
@@ -75,11 +78,7 @@ public sealed partial class OnlineServer
             Refuse(session, frame, $"A message has 1 to {OnlineProtocol.MessageMaxTextElements} characters.");
             return;
         }
-        if (!TakeSendAllowance(session.PlayerId!))
-        {
-            Refuse(session, frame, $"Too many messages: at most {OnlineProtocol.RateLimitMessages} in {OnlineProtocol.RateLimitWindow.TotalSeconds:0} seconds.");
-            return;
-        }
+        if (!Allowed(_messages, session, frame, "messages")) return;
         // The sender is the login's name, whatever the client says.
         var message = new JsonObject
         {
@@ -90,14 +89,18 @@ public sealed partial class OnlineServer
         else foreach (var member in channel.Members) member.Send(message.DeepClone().AsObject());
     }
 
-    /// <summary>Counts a message against its sender's allowance; false when the window's allowance is spent.</summary>
-    private bool TakeSendAllowance(string player)
+    /// <summary>
+    /// Counts a request against the player's allowance; when it is spent the client is told in the reply and
+    /// the server logs it (once a window), and nobody else hears of the request.
+    /// </summary>
+    private bool Allowed(PlayerAllowance allowance, ServerSession session, JsonObject frame, string what)
     {
         DateTime now = _clock.UtcNow;
-        if (!_sent.TryGetValue(player, out var times)) _sent[player] = times = new Queue<DateTime>();
-        while (times.Count > 0 && now - times.Peek() >= OnlineProtocol.RateLimitWindow) times.Dequeue();
-        if (times.Count >= RateLimitMessages) return false;
-        times.Enqueue(now);
-        return true;
+        string player = session.PlayerId!;
+        if (allowance.Take(player, now)) return true;
+        if (allowance.ShouldReport(player, now))
+            Log.Warning($"Online: {player} (connection {session.Number}) is over its allowance of {what}; refusing them for now");
+        Refuse(session, frame, $"Too many {what}: at most {allowance.PerWindow} in {allowance.Window.TotalSeconds:0} seconds.");
+        return false;
     }
 }

@@ -9,6 +9,8 @@ public sealed partial class OnlineServer
     /// <summary>Who may be named as a call's target besides one player id.</summary>
     public const string TargetOthers = "others";
 
+    private readonly PlayerAllowance _roomRequests = new(OnlineProtocol.RateLimitRoomRequests, OnlineProtocol.RateLimitWindow);
+
     private void JoinRoom(ServerSession session, JsonObject frame)
     {
         string? name = OnlineProtocol.CleanName(FrameFields.String(frame, "room"));
@@ -82,6 +84,10 @@ public sealed partial class OnlineServer
             args == null ? "A call's arguments are ints, bools and strings." :
             target == null ? "A call needs a target." :
             buffered && (target != TargetOthers || view.Owner != session) ? "Only a view's owner keeps calls to the others for late joiners." :
+            buffered && room.Buffered.Count(b => room.Views[b.View].Owner == session) >= OnlineProtocol.MaxBufferedCallsPerPlayer
+                ? $"A player keeps at most {OnlineProtocol.MaxBufferedCallsPerPlayer} calls for late joiners." :
+            buffered && room.Buffered.Count >= OnlineProtocol.MaxBufferedCallsPerRoom
+                ? $"This room keeps at most {OnlineProtocol.MaxBufferedCallsPerRoom} calls for late joiners." :
             null;
         if (problem != null)
         {

@@ -24,7 +24,8 @@ public sealed partial class OnlineServer : IAsyncDisposable
     private readonly List<ServerSession> _sessions = [];
     private readonly Dictionary<(string, ChatChannelKind), ServerChannel> _channels = [];
     private readonly Dictionary<string, ServerRoom> _rooms = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Queue<DateTime>> _sent = new(StringComparer.Ordinal);
+    /// <summary>Tokens that have opened a session, until they would have expired anyway: a token is good for one session.</summary>
+    private readonly Dictionary<string, DateTime> _usedTokens = new(StringComparer.Ordinal);
     private readonly List<Task> _running = [];
     private int _nextSession;
     private int _nextView;
@@ -168,8 +169,13 @@ public sealed partial class OnlineServer : IAsyncDisposable
         if (session.PlayerId == null)
         {
             if (type != T.Login) throw new FrameException("Log in first.");
-            string? player = _tokens.Verify(FrameFields.String(frame, "token"));
+            string? player = _tokens.Verify(FrameFields.String(frame, "token"), out string tokenId);
             if (player == null) throw new FrameException("The login token is not valid.");
+            if (!SpendToken(tokenId))
+            {
+                Log.Warning($"Online: connection {session.Number} tried a login token of {player} that has opened a session already");
+                throw new FrameException("This login token has been used; log in with a new one.");
+            }
             session.PlayerId = player;
             Log.Info($"Online: connection {session.Number} logged in as {player}");
             Reply(session, frame, r => r["name"] = player);
@@ -182,13 +188,24 @@ public sealed partial class OnlineServer : IAsyncDisposable
                 case T.JoinChannel: JoinChannel(session, frame); break;
                 case T.LeaveChannel: LeaveChannel(session, frame); break;
                 case T.SendText: SendText(session, frame); break;
-                case T.JoinRoom: JoinRoom(session, frame); break;
+                case T.JoinRoom: if (Allowed(_roomRequests, session, frame, "room requests")) JoinRoom(session, frame); break;
                 case T.LeaveRoom: LeaveRoom(session); Reply(session, frame); break;
-                case T.CreateView: CreateView(session, frame); break;
-                case T.Call: Call(session, frame); break;
+                case T.CreateView: if (Allowed(_roomRequests, session, frame, "room requests")) CreateView(session, frame); break;
+                case T.Call: if (Allowed(_roomRequests, session, frame, "room requests")) Call(session, frame); break;
                 case T.Pose: Pose(session, frame); break;
                 default: throw new FrameException($"Unknown frame type '{Clip(type)}'.");
             }
+        }
+    }
+
+    /// <summary>Marks a token used; false when it was used before. Forgets tokens past their lifetime, which no longer verify.</summary>
+    private bool SpendToken(string tokenId)
+    {
+        DateTime now = _clock.UtcNow;
+        lock (_gate)
+        {
+            foreach (var old in _usedTokens.Where(t => t.Value <= now).Select(t => t.Key).ToList()) _usedTokens.Remove(old);
+            return _usedTokens.TryAdd(tokenId, now + OnlineTokens.Lifetime);
         }
     }
 

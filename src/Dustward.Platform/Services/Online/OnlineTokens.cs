@@ -27,18 +27,29 @@ public sealed class OnlineTokens
         _clock = clock ?? Clocks.Device;
     }
 
-    /// <summary>A token naming <paramref name="playerId"/>, good for <see cref="Lifetime"/>.</summary>
+    /// <summary>
+    /// A token naming <paramref name="playerId"/>, good for <see cref="Lifetime"/>. Each carries a random
+    /// part, so two tokens issued in the same second differ and the server can let each open one session.
+    /// </summary>
     public string Issue(string playerId)
     {
         if (!SafeNames.IsSafeId(playerId)) throw new ArgumentException("Not a player id.", nameof(playerId));
         long expires = new DateTimeOffset(_clock.UtcNow + Lifetime).ToUnixTimeSeconds();
-        string payload = playerId + "." + expires.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string payload = playerId + "." + expires.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
         return Base64Url(Encoding.UTF8.GetBytes(payload)) + "." + Base64Url(Sign(payload));
     }
 
     /// <summary>The player id the token was issued for, or null when it is forged, damaged or expired.</summary>
-    public string? Verify(string? token)
+    public string? Verify(string? token) => Verify(token, out _);
+
+    /// <summary>
+    /// As <see cref="Verify(string?)"/>, and names the token by what it signs: a re-encoding of the same
+    /// token gives the same <paramref name="tokenId"/>, so a server can tell a token it has seen before.
+    /// </summary>
+    public string? Verify(string? token, out string tokenId)
     {
+        tokenId = "";
         if (string.IsNullOrEmpty(token) || token.Length > 512) return null;
         int dot = token.IndexOf('.');
         if (dot <= 0 || dot != token.LastIndexOf('.')) return null;
@@ -49,12 +60,18 @@ public sealed class OnlineTokens
         try { payload = new UTF8Encoding(false, true).GetString(payloadBytes); }
         catch (DecoderFallbackException) { return null; }
         if (!CryptographicOperations.FixedTimeEquals(signature, Sign(payload))) return null;
+        int nonce = payload.LastIndexOf('.');
+        if (nonce <= 0) return null;
+        string signed = payload;
+        payload = payload[..nonce];
         int split = payload.LastIndexOf('.');
         if (split <= 0 || !long.TryParse(payload[(split + 1)..], System.Globalization.NumberStyles.None,
                 System.Globalization.CultureInfo.InvariantCulture, out long expires)) return null;
         if (new DateTimeOffset(_clock.UtcNow).ToUnixTimeSeconds() >= expires) return null;
         string player = payload[..split];
-        return SafeNames.IsSafeId(player) ? player : null;
+        if (!SafeNames.IsSafeId(player)) return null;
+        tokenId = signed;
+        return player;
     }
 
     private byte[] Sign(string payload) => HMACSHA256.HashData(Key(), Encoding.UTF8.GetBytes(payload));

@@ -52,6 +52,31 @@ public sealed class PreStartCheckerTests : GameSceneTest
         Assert.True(UiQuery.IsTextShown(save._PlayerStats.characterCustomisation.isMale ? CreatorReadout.Man : CreatorReadout.Woman));
     }
 
+    [Fact]
+    public void TheChosenGenderAndPageAreMarked()
+    {
+        var save = NewWorld();
+        static bool Marked(Button? b) => b?.Label?.Bold == true;
+        void AssertGender()
+        {
+            bool male = save._PlayerStats.characterCustomisation.isMale;
+            Assert.Equal((male, !male), (Marked(Creator.b_Male), Marked(Creator.b_Female)));
+        }
+
+        AssertGender();
+        Click(WorldCreationBuilder.MaleLabel);
+        Assert.True(save._PlayerStats.characterCustomisation.isMale);
+        AssertGender();
+        Click(WorldCreationBuilder.FemaleLabel);
+        Assert.False(save._PlayerStats.characterCustomisation.isMale);
+        AssertGender();
+
+        var pages = EngineObject.FindObjectOfType<WorldCreationBuilder.Pages>()!;
+        Assert.Equal((true, false), (Marked(pages.SurvivorTab), Marked(pages.WorldTab)));
+        Click(WorldCreationBuilder.WorldTab);
+        Assert.Equal((false, true), (Marked(pages.SurvivorTab), Marked(pages.WorldTab)));
+    }
+
     [Theory]
     [InlineData(true, "Ash Walker")]
     [InlineData(false, null)]

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Dustward.Frame.Util;
+using Dustward.Platform.Audio;
 using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Timing;
+using Dustward.Platform.Services;
 using Dustward.Platform.UI;
+using Dustward.Quests;
 
 namespace Dustward.Game.Tests.Frame.Util;
 
@@ -187,5 +190,115 @@ public sealed class UtilsSceneTests : IDisposable
         Utils.EnableTargetIndicator(null, unmarked, enable: false);
         Assert.Null(unmarked.GetComponent<TargetMarker>());
         Utils.targetIndicators.Clear();
+    }
+
+    [Fact]
+    public void ASoundComesFromThePoolAndPlaysAndAnObjectGoesBackToThePoolTwoSecondsLater()
+    {
+        var clip = AudioClip.Create("click", new float[4410], 1, 44100);
+        var template = new Template("Sound", root => root.AddComponent<AudioSource>());
+        Utils.UseSound(null, clip);
+        Utils.UseSound(template, clip);
+        var source = EngineObject.FindObjectsOfType<AudioSource>().Single();
+        Assert.Equal((Vector3.Zero, clip, true), (source.Transform.Position, source.Clip, source.IsPlaying));
+
+        var host = new SceneObject("host").AddComponent<Host>();
+        host.StartRoutine(Utils.DelayRemoveObject(source.Transform));
+        Steps(1.75f);
+        Assert.True(source.SceneObject.ActiveSelf);
+        GameTime.TimeScale = 0;
+        Steps(5f);
+        Assert.True(source.SceneObject.ActiveSelf);   // scaled time: standing time does not count
+        GameTime.TimeScale = 1;
+        Steps(0.5f);
+        Assert.False(source.SceneObject.ActiveSelf);
+        Utils.UseSound(template, clip);
+        Assert.Same(source, EngineObject.FindObjectsOfType<AudioSource>().Single());
+
+        // An object gone before its time is left alone.
+        var gone = new SceneObject("gone");
+        host.StartRoutine(Utils.DelayRemoveObject(gone.Transform));
+        EngineObject.Destroy(gone);
+        Steps(3f);
+        Assert.False(gone.IsAlive());
+    }
+
+    private static void Steps(float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.25f) FrameLoop.Step(0.25f);
+    }
+
+    public static TheoryData<string, float[], int, float, bool> Crowds => new()
+    {
+        // the children's places (x for a positive number, y for a negative one, z far off), the start index, the least distance, too close
+        { "one child near", [0.5f], 0, 1, true },
+        { "near on y alone", [-0.5f], 0, 1, true },
+        { "the near child before the start", [0.5f, 5], 1, 1, false },
+        { "exactly at the least distance", [1], 0, 1, false },
+        { "depth does not count", [3], 0, 5, true },
+        { "no children", [], 0, 1, false },
+        { "a start past the children", [0.5f], 4, 1, false },
+        { "a start before the children", [0.5f], -1, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void TooCloseLooksAtTheChildrenFromTheStartOnTheFlatOnly(string what, float[] xs, int start, float minDist, bool close)
+    {
+        var parent = new SceneObject("parent");
+        var here = new SceneObject("here", parent.Transform);
+        foreach (float x in xs)
+            new SceneObject("child", parent.Transform).Transform.LocalPosition = x >= 0 ? new Vector3(x, 0, 40) : new Vector3(0, -x, 40);
+        // "here" is child 0, so the children to compare start at 1.
+        Assert.True(close == Utils.tooClose(here.Transform, parent.Transform, minDist, start < 0 ? start : start + 1), what);
+        Assert.False(Utils.tooClose(null, parent.Transform, minDist, 0));
+    }
+
+    [Fact]
+    public void MarkersFollowTheirPeopleByGuidAndAnUnknownOrEmptyGuidDoesNothing()
+    {
+        NPC Person(string guid, bool active)
+        {
+            var o = new SceneObject(guid);
+            o.SetActive(false);
+            var npc = o.AddComponent<NPC>();
+            npc.Guid = guid;
+            o.AddComponent<TargetMarker>().Enabled = false;
+            o.SetActive(active);
+            return npc;
+        }
+        var trader = Person("trader", active: false);
+        var medic = Person("medic", active: true);
+        var plain = new SceneObject("plain");
+        plain.SetActive(false);
+        plain.AddComponent<NPC>().Guid = "plain";
+
+        Utils.EnableTargetIndicator("trader", true);
+        Assert.True(trader.SceneObject.ActiveSelf);
+        Assert.True(trader.GetComponent<TargetMarker>()!.Enabled);
+        Utils.EnableTargetIndicator("plain", true);
+        Assert.True(plain.ActiveSelf);
+        Assert.Null(plain.GetComponent<TargetMarker>());
+        Utils.EnableTargetIndicator("", true);
+        Utils.EnableTargetIndicator("nobody", true);
+
+        Utils.EnableTargetIndicator("trader", "medic", true);
+        Assert.Equal((false, true), (trader.GetComponent<TargetMarker>()!.Enabled, medic.GetComponent<TargetMarker>()!.Enabled));
+        // Without enable the new one is left as it was; the old one is switched off all the same.
+        Utils.EnableTargetIndicator("medic", "trader", false);
+        Assert.Equal((false, false), (trader.GetComponent<TargetMarker>()!.Enabled, medic.GetComponent<TargetMarker>()!.Enabled));
+        Utils.EnableTargetIndicator("", "medic", true);
+        Assert.True(medic.GetComponent<TargetMarker>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheNetworkIsReachableWhenTheDeviceSaysSo(bool reachable)
+    {
+        bool before = OnlineServices.InternetReachable;
+        OnlineServices.InternetReachable = reachable;
+        try { Assert.Equal(reachable, Utils.CanConnectToInternet()); }
+        finally { OnlineServices.InternetReachable = before; }
     }
 }

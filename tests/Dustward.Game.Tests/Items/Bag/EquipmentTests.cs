@@ -64,7 +64,7 @@ public sealed class EquipmentTests : BagTest
     }
 
     [Fact]
-    public void A_hit_wears_every_worn_piece_and_a_broken_piece_warns_only_when_it_breaks()
+    public void A_hit_wears_every_worn_piece_and_every_broken_worn_piece_warns_on_each_hit()
     {
         var cap = Give(Cap, condition: 1);
         var vest = Give(Vest, condition: 0);
@@ -77,7 +77,7 @@ public sealed class EquipmentTests : BagTest
         Bag.TakeArmorPoint();
 
         Assert.Equal((0, 0, 5), (cap.CurrentDurability, vest.CurrentDurability, helmetInBag.CurrentDurability));
-        Assert.Equal(["ItemBroken (Cap)"], Shown());
+        Assert.Equal(["ItemBroken (Cap)", "ItemBroken (Vest)", "ItemBroken (Cap)", "ItemBroken (Vest)"], Shown());
         Assert.Equal(["armour none", "armour none"], Events);
     }
 

@@ -60,14 +60,24 @@ public sealed class ItemDisplayTests : ScreensTest
         Assert.Equal(expected, UIItem.ShownPrice(vest, bagStack, trading));
     }
 
+    [Theory]
+    [InlineData(true, false, "Sell <sprite=0>30")]   // the bag's stack beside a container: what a trader would pay
+    [InlineData(false, true, "Buy <sprite=0>100")]   // the trader's stack: what it costs
+    [InlineData(false, false, "<sprite=0>100")]      // a container's stack: its own value, no word
+    public void A_price_that_is_the_traders_says_so(bool bagStack, bool trading, string expected)
+    {
+        TraderPrices.DiscountOverride = 0;
+        Assert.Equal(expected, UIItem.ShownPriceText(Stack(Vest, value: 100), bagStack, trading));
+    }
+
     [Fact]
     public void The_panel_lists_a_weapons_effects_above_its_level_and_a_broken_one_sells_for_nothing()
     {
         Localization.Service = LocalizationService.LoadFolder(Dustward.Platform.Content.ContentPaths.File("localization"));
         var epic = Weapon(Rarity.epic);
-        epic.EffectsAdded = [new WeaponEffects { effectType = WeaponEffect.Stun, TotalAmount = 5 }, new WeaponEffects { effectType = WeaponEffect.Bleed, TotalAmount = 10 }];
+        epic.EffectsAdded = [new WeaponEffects { effectType = WeaponEffect.Stun, BaseAmount = 5, TotalAmount = 5 }, new WeaponEffects { effectType = WeaponEffect.Bleed, BaseAmount = 5, TotalAmount = 10 }];
         string text = SelectedItemPanel.Describe(epic, bagStack: false, tradersItem: false, trading: false, ammoCount: 0);
-        Assert.StartsWith("-Stun 5%\n-Bleed 10%\nLevel 0 <sprite=2><sprite=2><sprite=2>\n", text);
+        Assert.StartsWith("-Stun(5%)\n-Bleed(10%)\nLevel 0 <sprite=2><sprite=2><sprite=2>\n", text);
 
         var common = Weapon(Rarity.common);
         common.EffectsAdded = epic.EffectsAdded;

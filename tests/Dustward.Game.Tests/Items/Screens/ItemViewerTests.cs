@@ -34,6 +34,32 @@ public sealed class ItemViewerTests : ScreensTest
         Assert.Empty(Visualizer.itemRender!.Transform.Children);
     }
 
+    [Fact]
+    public void A_tap_on_the_preview_opens_the_big_viewer_whose_drag_turns_the_model_and_which_closes_with_the_screen()
+    {
+        Give(Rifle);
+        Inventory.ShowInventory();
+        Button(Inventory.AllTab, Rifle).UpdatedSelected();
+        FrameLoop.Step(1 / 60f);
+        var preview = Inventory.ItemViewer!.GetComponent<ExpandedViewerHandler>()!;
+        var big = preview.BigViewer!;
+        Assert.Same(big, preview.Viewer);
+        Assert.False(big.ActiveSelf);
+
+        preview.OnPointerClick(new Dustward.Platform.UI.PointerEventData());
+        Assert.True(big.ActiveInHierarchy);
+        var surface = big.GetComponentInChildren<ExpandedViewerHandler>()!;
+        FrameLoop.Step(1 / 60f);
+        var before = Visualizer.itemRender!.Transform.LocalRotation;
+        surface.dragStartPosition = new Vector3(100, 100, 0);
+        surface.DragTo(new Vector2(160, 100), 1 / 60f);
+        Assert.NotEqual(before, Visualizer.itemRender.Transform.LocalRotation);
+
+        Inventory.HideInventory();
+        FrameLoop.Step(1 / 60f);
+        Assert.False(big.ActiveSelf);
+    }
+
     private ExpandedViewerHandler Surface(bool allAxis, out Transform target, out SceneObject big)
     {
         target = new SceneObject("Model").Transform;

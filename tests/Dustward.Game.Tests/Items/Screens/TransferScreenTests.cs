@@ -152,13 +152,14 @@ public sealed class TransferScreenTests : ScreensTest
     }
 
     [Fact]
-    public void A_close_the_tutorial_refuses_leaves_the_loot_in_the_screen_and_the_game_paused()
+    public void A_close_the_tutorial_refuses_leaves_the_loot_in_the_screen_and_the_game_running()
     {
         Save._WorldStats.TutorialFinished = false;
         Swapping.ShowLootItems([Meat]);
+        Assert.True(GameManager.isPaused);
         Transfer.ClosePanel();
         Assert.True(Transfer.IsActive);
-        Assert.True(GameManager.isPaused);
+        Assert.False(GameManager.isPaused);
         Assert.Empty(Save._WorldStats._LocationInfo.SelectMany(l => l._ItemsNotPickedUp));
         Assert.Equal("Meat 1", Other());
 
@@ -166,6 +167,45 @@ public sealed class TransferScreenTests : ScreensTest
         Transfer.ClosePanel();
         Assert.False(Transfer.IsActive);
         Assert.Single(Save._WorldStats._LocationInfo.SelectMany(l => l._ItemsNotPickedUp));
+    }
+
+    [Fact]
+    public void The_redo_button_takes_back_the_newest_undone_move()
+    {
+        Container(Stack(Meat, 2)).SearchForItems();
+        Button(Transfer.OtherAllTab, Meat).QuickTake();
+        var redo = EngineObject.FindObjectsOfType<Dustward.Platform.UI.Button>(includeInactive: true)
+            .Single(b => b.SceneObject.Name == ItemScreensTemplate.RedoName);
+
+        Transfer.undoButton!.OnClick.Invoke();
+        Assert.Equal("Meat 2", Other());
+        redo.OnClick.Invoke();
+        Assert.Equal("Meat 1", Other());
+        redo.OnClick.Invoke();
+        Assert.Equal("Meat 1", Other());
+    }
+
+    [Fact]
+    public void Closing_while_a_road_encounter_runs_tells_that_the_trade_is_over()
+    {
+        int finished = 0;
+        Action count = () => finished++;
+        UI_SwappingManager.FinishedTrading += count;
+        try
+        {
+            Dustward.MapPlay.Travel.RandomEventsHandler.Approached = false;
+            OpenStorage(StorageType.Van);
+            Transfer.ClosePanel();
+            Dustward.MapPlay.Travel.RandomEventsHandler.Approached = true;
+            OpenStorage(StorageType.Van);
+            Transfer.ClosePanel();
+        }
+        finally
+        {
+            UI_SwappingManager.FinishedTrading -= count;
+            Dustward.MapPlay.Travel.RandomEventsHandler.Approached = false;
+        }
+        Assert.Equal(1, finished);
     }
 
     public static TheoryData<StorageType, bool> SearchAgain => new()

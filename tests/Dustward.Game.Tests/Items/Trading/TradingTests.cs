@@ -188,14 +188,32 @@ public sealed class TradingTests : TransferTest
         var npc = OpenTrader(Stack(Rounds, 2, value: 10), Stack(Can, 2, value: 10));
         Swapping.TakeAllInOtherInventory();
         Assert.Equal(5, Caps);
-        Assert.Empty(Swapping.otherItems);
+        // What was not paid for stays listed, as the stock holds it, with one warning for the whole take.
         Assert.Equal("Can 2", Text(npc.ItemsForSale));
+        Assert.Equal("Can 2", Other());
+        Assert.Equal([SwappingManager.InsufficientFundsText], Shown());
         Assert.Equal(0, Screen.Count("taken all"));
 
         Swapping.Undo();
         Assert.Equal(25, Caps);
         Assert.Empty(Bag.BagInventory);
         Assert.Equal("Can 2, Rounds 2", Text(npc.ItemsForSale));
+    }
+
+    [Fact]
+    public void Taking_everything_without_caps_buys_nothing_and_leaves_the_list_whole()
+    {
+        Caps = 0;
+        var npc = OpenTrader(Stack(Rounds, 2, value: 10), Stack(Can, 2, value: 10), Stack(Rounds, 1, value: 10));
+        Swapping.TakeAllInOtherInventory();
+
+        Assert.Equal(0, Caps);
+        Assert.Empty(Bag.BagInventory);
+        Assert.Equal("Rounds 2, Can 2, Rounds 1", Other());
+        Assert.Equal(Other(), Text(npc.ItemsForSale));
+        Assert.Equal([SwappingManager.InsufficientFundsText], Shown());
+        Assert.Empty(Swapping.swapActions);
+        Assert.Equal(0, Screen.Count("taken all"));
     }
 
     [Fact]

@@ -27,14 +27,29 @@ public sealed class ConsumeTests : UseTest
 
     public static TheoryData<string, int, int, bool, string, string> Gains => new()
     {
-        // background, health, hunger, dirty (5 rads, 20 thirst) -> health hunger thirst radiation
+        // background, health, hunger, dirty (5 rads, 20 thirst) -> health hunger thirst radiation (each at most 100)
         { "", 10, 4, false, "", "60 54 70 0" },
         { "", 0, 0, true, "", "50 50 70 5" },
-        { ChefGuid, 0, 4, false, "", "50 56 80 0" },
-        { ChefGuid, 0, -2, false, "", "50 48 80 0" },
-        { DoctorGuid, 10, 4, false, "", "65 54 70 0" },
+        { ChefGuid, 0, 4, false, "", "50 62 100 0" },
+        { ChefGuid, 0, -2, false, "", "50 48 100 0" },
+        { DoctorGuid, 10, 4, false, "", "100 54 70 0" },
         { DoctorGuid, 1, 0, false, "", "51 50 70 0" },
     };
+
+    [Theory]
+    [InlineData(ChefGuid, ChefGuid, 4, 12)]
+    [InlineData(DoctorGuid, DoctorGuid, 10, 60)]
+    [InlineData(ChefGuid, ChefGuid, 3, 6)]
+    [InlineData(DoctorGuid, DoctorGuid, 1, 1)]
+    [InlineData(ChefGuid, ChefGuid, -2, -2)]
+    [InlineData(DoctorGuid, ChefGuid, 4, 4)]
+    public void A_background_multiplies_a_gain_of_one_or_more_by_the_whole_part_of_one_and_half_the_gain(
+        string survivor, string bonusOf, int given, int gets)
+    {
+        Background(survivor);
+        var background = bonusOf == ChefGuid ? Backgrounds.Chef : Backgrounds.Doctor;
+        Assert.Equal(gets, Consumable.WithBonus(given, background));
+    }
 
     [Theory]
     [MemberData(nameof(Gains))]
@@ -58,7 +73,7 @@ public sealed class ConsumeTests : UseTest
 
         Use(drink);
         Assert.Equal("Empty Bottle 1", Contents());
-        Assert.Equal("Get rid of the Empty Bottle?", NewestWindow().Description!.Value);
+        Assert.Equal("Get rid of the Empty Bottle (Junk)?", NewestWindow().Description!.Value);
         Yes();
 
         Assert.Equal("", Contents());

@@ -64,6 +64,33 @@ public sealed class FishAreaTests : TransferTest
         Assert.True(_puddle.ActiveSelf);
     }
 
+    [Fact]
+    public void The_spot_stays_while_fish_are_left_and_hides_when_the_last_is_taken()
+    {
+        Save._WorldStats.TutorialFinished = true;
+        var fish = _spot.populatedItems[0];
+        fish.CurrentStack = 2;
+        _spot.RemoveItem(fish);
+        Assert.True(_spot.SceneObject.ActiveSelf);
+        _spot.RemoveItem(fish);
+        Assert.False(_spot.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false)]   // fished out earlier the same day
+    [InlineData(1, true)]
+    public void A_spot_set_up_from_its_saved_catch_shows_only_while_it_holds_a_fish(int fishLeft, bool shown)
+    {
+        Save._WorldStats.TutorialFinished = true;
+        var location = new SceneObject("Location").AddComponent<Dustward.Locations.Location>();
+        var saved = new List<Dustward.Items.ItemStackDataContainer>();
+        if (fishLeft > 0) saved.Add(Stack(Meat));
+        location.locationInfo.searchObjectSavedInfo.Add(new Dustward.Frame.Save.SearchObjectInfo { SearchObjectGuid = "pond", searched = true, currentItems = saved });
+        _spot.location = location;
+        _spot.SetupItems();
+        Assert.Equal(shown, _spot.SceneObject.ActiveSelf);
+    }
+
     private static void Frames(int count)
     {
         for (int i = 0; i < count; i++) FrameLoop.Step(0.1f);

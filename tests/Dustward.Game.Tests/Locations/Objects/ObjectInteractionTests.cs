@@ -105,15 +105,15 @@ public sealed class ObjectInteractionTests : TransferTest
         var tutorial = new SceneObject("Tutorial").AddComponent<TutorialManager>();
         Use(ObjectInteractionType.tent);
         Assert.Equal(ObjectInteraction.NotFinishedTitle + " | " + ObjectInteraction.NotFinishedText, PopupText);
+        Assert.False(Save._WorldStats.TutorialFinished);
 
         // The quest step's listener makes the tutorial ready before the tent looks.
         _onTent = tutorial.OnReadyForEnd;
         Use(ObjectInteractionType.tent);
 
         Assert.Equal(Localization.Get(ObjectInteraction.TutorialEndTitleKey) + " | " + Localization.Get(ObjectInteraction.TutorialEndTextKey), PopupText);
-        Assert.False(Save._WorldStats.TutorialFinished);
-        Assert.False(Popup!.No!.SceneObject.ActiveSelf);
-        Popup.Yes!.OnClick.Invoke();
+        // Set before the answer, so a game left with the popup open is past the tutorial.
         Assert.True(Save._WorldStats.TutorialFinished);
+        Assert.False(Popup!.No!.SceneObject.ActiveSelf);
     }
 }

@@ -36,8 +36,8 @@ public sealed class PlayerControllerTests : AvatarTest
         { StorageType.DigSpot, false, null },
         { StorageType.Camp, false, "kind 1" },
         { StorageType.Freezer, false, "kind 1" },
-        // The van's stacks live in the save, like the camp's: an empty-looking van is still offered.
-        { StorageType.Van, false, "kind 1" },
+        // An empty van offers nothing, unlike the camp's storage and the freezer.
+        { StorageType.Van, false, null },
     };
 
     [Theory]

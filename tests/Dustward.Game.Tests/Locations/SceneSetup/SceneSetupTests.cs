@@ -24,6 +24,27 @@ public sealed class SceneSetupTests : IDisposable
     }
 
     [Fact]
+    public void A_location_names_in_the_log_each_object_that_carries_two_containers_and_the_check_can_take_one_off()
+    {
+        using var logs = new Dustward.Game.Tests.Frame.Save.LogCapture();
+        var layout = new Dustward.Locations.Layouts.LocationLayout { Name = "Yard" };
+        var copy = EngineObject.Instantiate(Dustward.Scenes.LocationTemplates.Build(layout, "yard", "Yard"));
+        var crate = new SceneObject("Crate", copy.Transform);
+        crate.AddComponent<Dustward.Locations.SearchLocation>();
+        crate.AddComponent<Dustward.Locations.SearchLocation>();
+        var shelf = new SceneObject("Shelf", copy.Transform);
+        shelf.AddComponent<Dustward.Locations.SearchLocation>();
+        FrameLoop.Step(0.1f);
+
+        var check = copy.GetComponent<CheckDuplicateComponents>()!;
+        Assert.Equal([crate], check.AllObjectsWithDuplicates);
+        Assert.Contains(string.Format(CheckDuplicateComponents.DuplicateLog, "Crate", 2), logs.Messages);
+        Assert.DoesNotContain(logs.Messages, m => m.StartsWith("Shelf"));
+        check.RemoveDupes();
+        Assert.Single(crate.GetComponents<Dustward.Locations.SearchLocation>());
+    }
+
+    [Fact]
     public void Combining_welds_the_children_into_the_object_s_own_collider_and_switches_theirs_off()
     {
         var root = new SceneObject("Walls");

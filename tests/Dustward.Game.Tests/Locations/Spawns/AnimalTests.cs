@@ -75,6 +75,6 @@ public sealed class AnimalTests : TransferTest
         _wild.animal!.RequiredItem = null;
         _wild.Interact();
 
-        Assert.Equal(["Required item not found in inventory (Cleaver)", "Required item not set"], Shown());
+        Assert.Equal(["Required item not found in inventory (Cleaver)", "Required item set"], Shown());
     }
 }

@@ -74,24 +74,31 @@ public sealed class WorkerTests : TownTest
         Assert.False(worker.inBed);
     }
 
-    [Fact]
-    public void A_worker_keeps_its_first_post_through_a_talk_elsewhere_and_faces_the_survivor_while_stopped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worker_enabled_again_after_a_talk_takes_that_spot_as_its_post_and_places_itself_a_second_later(bool night)
     {
         Homes();
         DayHandler.isNight = false;
         var worker = Worker();
         Seconds(1.1f);
         var survivor = At("Survivor", new Vector3(0, 0, 3));
+        var talkedAt = new Vector3(1, 0, 1);
 
-        worker.Transform.Position = new Vector3(1, 0, 1);
+        worker.Transform.Position = talkedAt;
         worker.StopCurrentAction(survivor.Transform);
         worker.Enabled = false;
         Assert.Same(survivor.Transform, worker.TargetLookPos);
         Assert.False(worker.idleHandler!.OnTheMove);
+        DayHandler.isNight = night;
         worker.Enabled = true;
         worker.CheckCurrentAction();
-
-        Assert.Equal(Post, worker.defaultPos);
+        Assert.Equal(talkedAt, worker.defaultPos);
         Assert.Null(worker.TargetLookPos);
+
+        Seconds(1.1f);
+        Assert.Equal(night ? NearDoor : talkedAt, worker.Transform.Position);
+        Assert.Equal(!night, worker.Model!.ActiveSelf);
     }
 }

@@ -47,6 +47,28 @@ public class GameSceneClockTests : GameSceneTest
     }
 
     [Fact]
+    public void TheMapWarnsOfRadiationOnTheFifthDayOnly()
+    {
+        var save = SetUpWorld();
+        (save._PlayerStats._DaySaves.DayCount, save._PlayerStats._DaySaves.HourCount) = (4, 23);
+        Enter(save);
+        foreach (var events in EngineObject.FindObjectsOfType<RandomEventsHandler>(includeInactive: true)) events.Enabled = false;
+        Frames(2);
+        Handler.ChangeState(PlayerState.OnMap);
+        Frames(2);
+        Assert.False(UiQuery.IsTextShown(ClockTemplate.RadiationNoticeText));
+
+        DayHandler.instance!.TestAddHour();
+        Frames(2);
+        Assert.True(UiQuery.IsTextShown(ClockTemplate.RadiationNoticeText));
+
+        for (int hour = 0; hour < 24; hour++) DayHandler.instance.TestAddHour();
+        Frames(2);
+        Assert.Equal(6, DayHandler.Day);
+        Assert.False(UiQuery.IsTextShown(ClockTemplate.RadiationNoticeText));
+    }
+
+    [Fact]
     public void TheSunAndMoonLightTheLocationAndTravelViewsOneLightAtATime()
     {
         Enter(SetUpWorld());

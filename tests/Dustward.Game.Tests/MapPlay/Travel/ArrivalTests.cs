@@ -3,6 +3,7 @@ using Dustward.Frame.Save;
 using Dustward.Frame.State;
 using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
+using Dustward.Platform.UI;
 using Dustward.Survivor.World;
 
 namespace Dustward.Game.Tests.MapPlay.Travel;
@@ -37,6 +38,32 @@ public class ArrivalTests : TravelTest
         RunArrival();
 
         Assert.Equal(new Vector3(x, y, z), Avatar.Transform.Position);
+    }
+
+    [Fact]
+    public void TheLocationsTitleNamesThePlaceEnteredLast()
+    {
+        var box = new SceneObject("Location Title");
+        var title = box.AddComponent<Dustward.Locations.LocationTitle>();
+        (title.title, title.caption) = (new SceneObject("Title", box.Transform).AddComponent<Text>(), new SceneObject("Kind", box.Transform).AddComponent<Text>());
+        title.Refresh();
+        Assert.Equal(Dustward.Locations.LocationTitle.Kind, title.title.Value);
+        Assert.False(title.caption.SceneObject.ActiveSelf);
+
+        try
+        {
+            foreach (var point in new[] { Destination, Point("Spot", "spot", Cells[1]) })
+            {
+                Controller.ArriveAtDestination(false, point);
+                RunArrival();
+                Assert.Equal(point.LocationName, title.title.Value);
+                Assert.True(title.caption.SceneObject.ActiveSelf);
+            }
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(box);
+        }
     }
 
     [Fact]

@@ -75,6 +75,7 @@ public class MapHandOverTests : TravelTest
         var rig = new SceneObject("Map Camera").AddComponent<Dustward.WorldMap.HexMapCamera>();
         FrameLoopStep();
         var token = Map.playerPos = new SceneObject("Token").Transform;
+        Seconds(1.1f); // past the rig's own move onto the token, a second after its first frame
         var resets = new List<Dustward.Platform.Objects.Transform>();
         rig.CameraReset += resets.Add;
         try

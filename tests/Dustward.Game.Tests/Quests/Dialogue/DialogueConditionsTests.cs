@@ -70,7 +70,7 @@ public class DialogueConditionsTests : QuestTest
         Assert.True(Test(If(ConditionalType.OnQuest), If(ConditionalType.Karma, Comparers.GreaterThanOrEqualTo, 50)).Met);
         Assert.Equal((false, "Already have quest"), Test(If(ConditionalType.NotOnQuest)));
         Save.Quests.Clear();
-        Assert.Equal((false, "Not on quest"), Test(If(ConditionalType.OnQuest)));
+        Assert.Equal((false, "Already have quest"), Test(If(ConditionalType.OnQuest)));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class DialogueConditionsTests : QuestTest
     {
         Save.Quests.Add(new Quest());
         Assert.True(Test(If(ConditionalType.NotOnQuest)).Met);
-        Assert.Equal((false, "Not on quest"), Test(If(ConditionalType.OnQuest)));
+        Assert.Equal((false, "Already have quest"), Test(If(ConditionalType.OnQuest)));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Dustward.Locations;
 using Dustward.Locations.Town;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Services;
+using Dustward.Platform.UI;
 using Dustward.Platform.Services.Conversation;
 using Dustward.Quests;
 using Dustward.Quests.Dialogue;
@@ -184,7 +185,7 @@ public sealed class DialogueManagerTests : DialogueTest
     }
 
     [Fact]
-    public void Answers_failing_their_guards_show_disabled_with_the_reason_or_stay_hidden()
+    public void Answers_failing_their_guards_show_their_own_text_greyed_or_stay_hidden()
     {
         Save._PlayerStats._GeneralStats.Caps = 20;
         var tree = Tree();
@@ -197,11 +198,12 @@ public sealed class DialogueManagerTests : DialogueTest
 
         var shown = Buttons();
         Assert.Equal(2, shown.Count);
-        Assert.EndsWith("(off)", shown[0]);
-        Assert.Equal("Bye", shown[1]);
+        Assert.Equal(["Go on (off)", "Bye"], shown);
         var first = Screens.Ui.responseButtonContainer!.Children[0];
         Assert.False(first.SceneObject.GetComponent<Dustward.Platform.UI.Button>()!.Interactable);
-        Assert.True(first.Find(UIDialogueManager.ReasonPanelName)!.SceneObject.ActiveSelf);
+        Assert.Single(first.SceneObject.GetComponentsInChildren<Text>(), t => t.SceneObject.ActiveInHierarchy && t.Value.Length > 0);
+        var label = first.SceneObject.GetComponent<DialogueResponse>()!.Conditions!.Color;
+        Assert.Equal((UiTheme.TextDisabled.r, UiTheme.TextDisabled.g, UiTheme.TextDisabled.b), (label.r, label.g, label.b));
     }
 
     [Fact]
@@ -237,6 +239,15 @@ public sealed class DialogueManagerTests : DialogueTest
         Encounters.StartConversation(bandit);
         Manager.SelectNextNode("go");
         Assert.Equal(1, Heard.Count(h => h == "encounter over"));
+
+        // A talk that ends on a plain line (a node without answers) is over too: told nothing, the road would
+        // wait for good and a quest step waiting to have talked to this person would never finish.
+        var stranger = Person(Tree(Node("Farewell")), guid: "stranger");
+        Encounters.StartConversation(stranger);
+        Manager.SelectNextNode("go");
+        Assert.False(Open);
+        Assert.Equal(2, Heard.Count(h => h == "encounter over"));
+        Assert.Contains("finished stranger", Heard);
     }
 
     [Fact]

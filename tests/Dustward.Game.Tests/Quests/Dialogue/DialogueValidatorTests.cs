@@ -70,6 +70,9 @@ public class DialogueValidatorTests
         { "unknown kind", t => t.nodes[0].PlayerResponses[1].conditions = [new() { conditionalType = (ConditionalType)40 }],
             "nodes[0].PlayerResponses[1].conditions[0].conditionalType" },
         { "no nodes", t => t.nodes.Clear(), "nodes" },
+        { "a second edge for one answer", t => t.nodes[0].connections.Add(new() { Key = "a-pay", Value = "n-fight" }), "nodes[0].connections[3].Key" },
+        { "an edge into a deleted node", t => t.DeleteNode(t.nodes[2]), "nodes[0].connections[1].Value" },
+        { "the root deleted", t => t.DeleteNode(t.nodes[0]), "RootNodeGuid" },
     };
 
     [Theory]

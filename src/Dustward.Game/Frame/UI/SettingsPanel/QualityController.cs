@@ -19,6 +19,8 @@ public class QualityController : Behaviour
 {
     /// <summary>Written only: the stored frame rate of the account record is the one that is read.</summary>
     public const string FrameRatePreference = "FrameRate";
+    /// <summary>1 once the player has chosen a quality level on this machine; until then each start picks one for it.</summary>
+    public const string QualityChosenPreference = "QualityChosen";
     /// <summary>The engine's quality levels every change passes through before the chosen one.</summary>
     public const int EngineLevels = 6;
     /// <summary>Seconds the blocker stays while the stored settings are applied, in three waits.</summary>
@@ -59,6 +61,7 @@ public class QualityController : Behaviour
     {
         SetEngineLevel(id);
         if (persistentSaves is { } saves) saves.QualityLevel = id;
+        Preferences.SetInt(QualityChosenPreference, 1);
         if (id < 0 || id >= QualityPresets.Length) return;
         var preset = QualityPresets[id];
         if (QualityInfo != null) QualityInfo.Value = preset.info;
@@ -70,6 +73,7 @@ public class QualityController : Behaviour
     {
         SetEngineLevel(preset.QualityLevel);
         if (persistentSaves is { } saves) saves.QualityLevel = preset.QualityLevel;
+        Preferences.SetInt(QualityChosenPreference, 1);
         if (QualityInfo != null) QualityInfo.Value = Localization.Get(preset.info);
         SetAOLevel(preset.AOLevel);
         ChangeFrameRate(preset.frameRateLimit);
@@ -93,7 +97,10 @@ public class QualityController : Behaviour
         if (IsActiveAndEnabled) StartRoutine(LoadSettings());
     }
 
-    /// <summary>Applies the stored quality level, frame rate and frame-rate display behind the blocker.</summary>
+    /// <summary>
+    /// Applies the stored quality level, frame rate and frame-rate display behind the blocker. While the player has
+    /// never chosen a level, the frames behind the blocker are measured and the level is picked for the machine.
+    /// </summary>
     public IEnumerator LoadSettings()
     {
         Blocker?.SetActive(true);
@@ -107,7 +114,23 @@ public class QualityController : Behaviour
             if (saves.QualityLevel >= 0 && saves.QualityLevel < QualityPresets.Length && QualityInfo != null)
                 QualityInfo.Value = QualityPresets[saves.QualityLevel].info;
         }
-        for (int i = 0; i < 3; i++) yield return new WaitForSeconds(LoadWaitSeconds);
+        double fastest = double.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            yield return new WaitForSeconds(LoadWaitSeconds);
+            // The fastest of the three, so that one hitch of the start does not mark the machine slow.
+            fastest = Math.Min(fastest, RenderStats.Work.Total);
+        }
+        if (persistentSaves is { } unchosen && Preferences.GetInt(QualityChosenPreference) != 1)
+        {
+            int picked = QualityAdvisor.Pick(GraphicsDevice.RendererName, fastest, QualitySettings.Levels, unchosen.QualityLevel);
+            if (picked != unchosen.QualityLevel)
+            {
+                SetEngineLevel(picked);
+                unchosen.QualityLevel = picked;
+                if (picked < QualityPresets.Length && QualityInfo != null) QualityInfo.Value = QualityPresets[picked].info;
+            }
+        }
         Blocker?.SetActive(false);
     }
 

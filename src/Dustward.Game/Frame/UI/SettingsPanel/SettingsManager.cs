@@ -1,6 +1,7 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.Util;
+using Dustward.Quests;
 using Dustward.Survivor.Looks;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Scenes;
@@ -19,6 +20,8 @@ public class SettingsManager : Behaviour
 {
     public const string QuitTitle = "Quit to Main Menu?";
     public const string QuitText = "Save the game and quit to the saves screen?";
+    /// <summary>Nothing of a survivor is kept before the tutorial is finished, so quitting during it says so.</summary>
+    public const string QuitInTutorialText = "The tutorial is not saved: quitting now starts it again next time. Quit to the saves screen?";
     public const string QuitYes = "yes";
     public const string QuitNo = "no";
 
@@ -101,11 +104,12 @@ public class SettingsManager : Behaviour
             checkName(GameData.instance.IsAlive() ? GameData.instance!.ChosenSave?._PlayerStats.CharacterName ?? "" : "");
     }
 
-    /// <summary>Asks whether to save and go back to the start menu.</summary>
+    /// <summary>Asks whether to save and go back to the start menu; during the tutorial, warns that it is not kept.</summary>
     public void GoToSaveScreen()
     {
+        string text = TutorialManager.CompletedTutorial ? QuitText : QuitInTutorialText;
         if (PopupHandler.instance.IsAlive())
-            PopupHandler.instance!.SpawnPopup(QuitTitle, QuitText, SaveGame, null, QuitYes, QuitNo, answerWithText: true);
+            PopupHandler.instance!.SpawnPopup(QuitTitle, text, SaveGame, null, QuitYes, QuitNo, answerWithText: true);
     }
 
     /// <summary>Saves the game, then goes back to the start menu through the loading screen.</summary>

@@ -11,7 +11,7 @@ public class FindSpecificItems : CountedItemStep
     public override string ToString()
     {
         if (CurrentNumber >= completeNumber) return ReturnText;
-        if (CurrentNumber < 1) return $"Find {completeNumber} {ItemToGet?.Name}{(Plural ? "s" : "")}";
+        if (CurrentNumber < 1) return $"Find {completeNumber} {ItemStepText.Counted(ItemToGet?.Name ?? "", Plural)}";
         return $"Find {CurrentNumber} / {completeNumber} {Label}";
     }
 

@@ -92,6 +92,33 @@ public sealed class SettingsMenuTests : StartMenuTest
         Assert.Equal(SettingsPanelTemplate.Presets[1].info, Quality.QualityInfo!.Value);
     }
 
+    [Theory]
+    [InlineData(false, 2)] // never chosen: the software renderer starts without smoothing
+    [InlineData(true, 3)]  // the player's choice is kept whatever the renderer
+    public void AStartOnASoftwareRendererPicksALevelWithoutSmoothingUntilThePlayerChoosesOne(bool chosen, int level)
+    {
+        string before = GraphicsDevice.RendererName;
+        GraphicsDevice.RendererName = "llvmpipe (LLVM 15.0.7, 256 bits)";
+        try
+        {
+            if (chosen) Preferences.SetInt(QualityController.QualityChosenPreference, 1);
+            OpenSettled();
+            Assert.Equal(level, QualitySettings.CurrentLevel);
+            Assert.Equal(level, Account.QualityLevel);
+            Assert.Equal(level == 3 ? 2 : 0, QualitySettings.AntiAliasing);
+
+            // A choice in the panel marks the level as the player's.
+            Click("Settings");
+            Click("Quality High");
+            Assert.Equal(1, Preferences.GetInt(QualityController.QualityChosenPreference));
+            Assert.Equal(3, QualitySettings.CurrentLevel);
+        }
+        finally
+        {
+            GraphicsDevice.RendererName = before;
+        }
+    }
+
     private static bool AccountFileHolds30Fps() =>
         Directory.GetFiles(DataFolder.Root, "*.json", SearchOption.AllDirectories)
             .Where(f => Path.GetFileName(f) != "preferences.json")
