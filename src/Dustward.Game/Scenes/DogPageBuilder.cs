@@ -84,7 +84,8 @@ public static class DogPageBuilder
         screen.b_petTheDog = ActionButton(actions, "Pet The Dog", PetLabel, accent: false);
         screen.Close = ActionButton(actions, "Close Dog Page", CloseLabel, accent: false);
 
-        var death = UiFactory.Panel(page, "Dog Death Panel", UiTheme.Shade);
+        // The grave in a location opens the death panel, so it stands with the interaction panel where the player is.
+        var death = UiFactory.Panel(interactionParent ?? page, "Dog Death Panel", UiTheme.Shade);
         death.Rect().Stretch();
         var deathText = UiFactory.Label(death, "Dog Death Text", DeathText, UiTheme.FontTitle, TextAlignment.MiddleCenter);
         deathText.Wrap = true;
@@ -92,6 +93,9 @@ public static class DogPageBuilder
         var revive = UiFactory.Button(death, "Revive Dog", ReviveLabel, accent: true);
         revive.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(0, 40));
         screen.b_Revive = revive.GetComponent<Button>();
+        // Without the tokens for the revival the player must still get back to the game.
+        var leave = UiFactory.Button(death, "Close Dog Death Panel", CloseLabel, () => death.SetActive(false));
+        leave.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(0, 40 + UiTheme.ControlHeight + UiTheme.Spacing));
         death.SetActive(false);
         screen.DogDeathPanel = death;
 

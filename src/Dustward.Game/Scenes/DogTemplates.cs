@@ -2,7 +2,10 @@ using System.Numerics;
 using Dustward.Platform.Animation;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Characters;
+using Dustward.Items.Transfer;
+using Dustward.Locations;
 using Dustward.Platform.Navigation;
+using Dustward.Platform.Physics;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.UI;
@@ -24,6 +27,8 @@ public static class DogTemplates
     /// <summary>The world dog keeps close to its person: it stops this near and waits a moment before it checks again.</summary>
     private const float FollowDistance = 2.2f, PauseSeconds = 1.5f;
     private const int HeartCount = 5;
+    /// <summary>How near the survivor must come to a dug spot to search it.</summary>
+    private const float DigSpotReach = 0.6f;
 
     /// <summary>The dog's manager for a scene, with the design's reset values and alert thresholds.</summary>
     public static DogHandler Handler(DogSettings design, SceneObject? pet = null)
@@ -50,6 +55,10 @@ public static class DogTemplates
         particles.PlayOnAwake = false;
         particles.Settings = design.DigDirt.ToParticles();
         particles.Emit(design.DigDirt.Burst);
+        // The find is searched like a container: the dog's controller rolls its items when the spot is dug.
+        var collider = root.AddComponent<SphereCollider>();
+        (collider.Center, collider.Radius) = (new Vector3(0, 0.2f, 0), DigSpotReach);
+        root.AddComponent<SearchLocation>().storageType = StorageType.DigSpot;
     });
 
     /// <summary>A mound with a headstone and a few flowers, under a grave checker that shows it while a dead dog is kept.</summary>
@@ -122,6 +131,8 @@ public static class DogTemplates
         (controller.walkSpeed, controller.runSpeed) = (design.walkSpeed, design.runSpeed);
         (controller.stoppingDistance, controller.actionDelay) = (FollowDistance, PauseSeconds);
         controller.AllowMovement = true;
+        controller.smokeEffect = Smoke(design);
+        controller.digSpotSearchObject = DigSpot(design);
     }
 
     /// <summary>One skin: the rig in the skin's colours, scaled to its size and build, its ears and tail shaped.</summary>

@@ -127,7 +127,7 @@ public static class GameSceneBuilder
         OnlineTemplates.Chat(canvas).m_onlineChatHandler!.SceneObject.Rect()
             .Place(Vector2.One, OnlineTemplates.ChatArea, new Vector2(0, -OnlineChatBottom));
         OnlineTemplates.TradePanel(canvas);
-        var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage);
+        var (world, attributes) = SurvivorScreensBuilder.Build(canvas, handler.LeftSideUI, bagPage, handler.LocationUI);
         WorldCreationBuilder.Build(canvas, world, attributes, handler.TutorialUI);
         DogTemplates.Handler(SurvivorContent.Dog(GameContent.Registry));
         DogTemplates.SpeechBubbles(handler.MapUI, handler.TravelUI);
@@ -187,8 +187,9 @@ public static class GameSceneBuilder
 
     private static Camera LocationAvatar(GameStateHandler handler)
     {
+        // An owned, living dog follows the survivor into every location.
         var avatar = AvatarBuilder.Build(handler.Location3D!.Transform.Position, AvatarBuilder.StandInLook,
-            parent: handler.Location3D.Transform, controls: handler.LocationUI);
+            dog: DogTemplates.Dog(SurvivorContent.Dog(GameContent.Registry)), parent: handler.Location3D.Transform, controls: handler.LocationUI);
         var body = avatar.Controller.PlayerModel!.SceneObject;
         CharacterStage.Dress(body, creator: false).MenuCharacter = false;
         CarriedRig.Fit(body).AddEquipListener<EquipListener>(isPlayer: true);

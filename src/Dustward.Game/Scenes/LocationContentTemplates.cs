@@ -229,6 +229,13 @@ public static class LocationContentTemplates
         (collider.Center, collider.Size) = (new Vector3(0, s.Y / 2, 0), s);
         Obstacle(root, s);
         root.AddComponent<ObjectInteraction>().objectInteractionType = entry.ObjectKind;
+        if (entry.ObjectKind == ObjectInteractionType.DogGrave)
+        {
+            // The grave shows exactly while a dead dog is kept; its checker stays awake on a holder above it.
+            var holder = new SceneObject("Dog Grave Checker", parent.Transform);
+            root.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            holder.AddComponent<Survivor.Dog.DogGraveChecker>().DogGrave = root;
+        }
         // The tutorial points at the camp's tent once its end is ready; until then the marker is off.
         if (entry.Name == TutorialManager.TentName)
         {

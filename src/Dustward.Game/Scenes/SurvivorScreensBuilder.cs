@@ -30,10 +30,11 @@ public static class SurvivorScreensBuilder
 
     /// <summary>
     /// Builds the screens; the world settings and the attributes screen are also parts of the world-creation panel.
-    /// <paramref name="bagPage"/> builds the inventory screen into the bag tab's page.
+    /// <paramref name="bagPage"/> builds the inventory screen into the bag tab's page; the dog's panels that a location's
+    /// dog spot and grave open go into <paramref name="locationUI"/>, where the player stands.
     /// </summary>
     public static (WorldSettingsPanel World, AttributesScreenBuilder.Screen Attributes) Build(SceneObject canvas, SceneObject leftSide,
-        Func<SceneObject, UI_InventoryHandler>? bagPage = null)
+        Func<SceneObject, UI_InventoryHandler>? bagPage = null, SceneObject? locationUI = null)
     {
         bool editable = SceneManager.ActiveSceneName != SceneNames.Game;
         var world = WorldSettingsBuilder.Build(canvas, editable);
@@ -65,7 +66,7 @@ public static class SurvivorScreensBuilder
         Adopt(menu, skillsTab, tree.Panel, "Close Skill Tree");
 
         if (!editable) Adopt(menu, StatsScreensBuilder.AddTab(menu, WorldLabel), world.Panel!, "Close World");
-        var dogTab = BuildDogTab(menu);
+        var dogTab = BuildDogTab(menu, locationUI);
         if (bagPage != null) BuildBagTab(menu, leftSide, dogTab, bagPage);
         return (world, attributes);
     }
@@ -98,9 +99,9 @@ public static class SurvivorScreensBuilder
     }
 
     /// <summary>The dog's page as a tab, shown only while the survivor owns a dog.</summary>
-    private static Toggle BuildDogTab(StatsScreensBuilder.Menu menu)
+    private static Toggle BuildDogTab(StatsScreensBuilder.Menu menu, SceneObject? locationUI)
     {
-        var dog = DogPageBuilder.Build(menu.Pages, SurvivorContent.Dog(GameContent.Registry));
+        var dog = DogPageBuilder.Build(menu.Pages, SurvivorContent.Dog(GameContent.Registry), locationUI);
         var tab = StatsScreensBuilder.AddTab(menu, DogLabel);
         dog.Screen.Close?.SceneObject.SetActive(false);
         StatsScreensBuilder.ShowPage(menu, tab, dog.Panel);
@@ -110,6 +111,8 @@ public static class SurvivorScreensBuilder
             else dog.Screen.CancelChange();
         });
         menu.Handler.AllStatsParent!.AddComponent<DogTabGate>().Tab = tab;
+        // The petting happens beside the dog in the location: the menu makes way for it.
+        dog.Screen.b_petTheDog?.OnClick.AddListener(menu.Handler.CloseScreens);
         return tab;
     }
 

@@ -25,7 +25,8 @@ public sealed class SurvivorScreensTests : GameSceneTest
         var save = SetUpWorld();
         save._WorldStats.CreatedGameSettings = false;
         Enter(save, SceneNames.WorldSetup);
-        Frames(5);
+        // The new world enters the camp behind the panel first, through the arrival's fade.
+        Seconds(2 * Dustward.Frame.Startup.LoadingManager.FadeSeconds + Dustward.Locations.Location.SetupWaitSeconds + 0.1f);
         // The world-creation panel opens on the survivor; the world settings are its second page.
         Assert.False(UiQuery.IsTextShown(WorldSettingsBuilder.SetupTitle));
         Click(WorldCreationBuilder.WorldTab);

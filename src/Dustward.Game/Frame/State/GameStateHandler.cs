@@ -182,7 +182,14 @@ public class GameStateHandler : Behaviour
         NewQuestManager.Instance?.RescrambleDaily();
         DayHandler.Hour = NewWorldStartHour;
         // A world under TheStravon starts out on the map, without a camp to begin in.
-        if (!DifficultyManager.DifficultyActive(TheStravon)) TravellingSceneController.Instance?.ReturnToCamp();
+        if (!DifficultyManager.DifficultyActive(TheStravon)) StartRoutine(ReturnToCampOnceTheMapIsBuilt());
+    }
+
+    /// <summary>The set-up begins before the scene's map is built, and the camp is placed by that build.</summary>
+    private static IEnumerator ReturnToCampOnceTheMapIsBuilt()
+    {
+        while (HexMapGenerator.Instance is { MapCreationComplete: false } generator && generator.IsAlive()) yield return null;
+        TravellingSceneController.Instance?.ReturnToCamp();
     }
 
     /// <summary>Marks the tutorial finished and opens the world set-up through the loading screen.</summary>

@@ -77,8 +77,6 @@ public static class DogTestSceneBuilder
         dogObject.Name = "Dog";
         dogObject.Transform.Position = Round[^1] + new Vector3(2f, 0, -1f);
         var dog = dogObject.GetComponent<DogController>()!;
-        dog.smokeEffect = DogTemplates.Smoke(design);
-        dog.digSpotSearchObject = DogTemplates.DigSpot(design);
         dog.SetupTarget(avatar);
         var grave = DogTemplates.Grave(design, GravePlace);
         grave.AddComponent<GraveWhereItFell>().Dog = dogObject.Transform;

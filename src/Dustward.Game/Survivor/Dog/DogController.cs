@@ -303,7 +303,14 @@ public class DogController : Behaviour
         Anim?.SetBool(CharacterAnimators.DogDigging, true);
         yield return new WaitForSeconds(DigSeconds);
         Anim?.SetBool(CharacterAnimators.DogDigging, false);
-        if (digSpotSearchObject != null) ObjectPool.Spawn<Transform>(digSpotSearchObject, Transform.Position, Quaternion.Identity);
+        if (digSpotSearchObject != null)
+        {
+            var spot = ObjectPool.Spawn<Transform>(digSpotSearchObject, Transform.Position, Quaternion.Identity);
+            // The interact button shows the object's name.
+            spot.SceneObject.Name = digSpotSearchObject.Name;
+            // What the dog found is rolled as the spot comes up, for the survivor to search.
+            spot.SceneObject.GetComponent<SearchLocation>()?.SetupItems();
+        }
         // The marker goes with the dig, so that the next search looks for a new spot.
         Destroy(DigSpotTempTarget.SceneObject);
         DigSpotTempTarget = null;

@@ -28,8 +28,9 @@ public sealed class PreStartCheckerTests : GameSceneTest
         save._PlayerStats.CharacterID = Guid.NewGuid().ToString("D");
         save._WorldStats.TutorialFinished = true;
         Enter(save, SceneNames.WorldSetup);
-        // The start menu's cloud load may still write the save it loaded; names typed later are the panel's.
-        Frames(10);
+        // The start menu's cloud load may still write the save it loaded; names typed later are the panel's. The
+        // new world enters the camp behind the panel meanwhile, through the arrival's fade.
+        Seconds(2 * LoadingManager.FadeSeconds + Dustward.Locations.Location.SetupWaitSeconds + 0.1f);
         return save;
     }
 

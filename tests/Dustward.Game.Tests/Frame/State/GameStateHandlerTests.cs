@@ -125,18 +125,27 @@ public class GameStateHandlerTests : GameSceneTest
         Assert.True(Handler.InLocationCam!.Enabled);
     }
 
-    [Fact]
-    public void ANewWorldBeginsItsSetUpAtEightOClock()
+    [Theory]
+    [InlineData(false, PlayerState.InLocation)]
+    [InlineData(true, PlayerState.OnMap)]
+    public void ANewWorldBeginsItsSetUpAtEightOClockInTheCampUnlessTheStravonRules(bool stravon, PlayerState state)
     {
         var save = SetUpWorld();
         save._WorldStats.CreatedGameSettings = false;
+        if (stravon) save._WorldStats.ActiveDifficulties.Add(Dustward.Survivor.SurvivorContent.WorldModifiers(GameContent.Registry).TheStravon!.Guid);
         int shown = 0;
         Listen(() => shown++);
+        // The set-up begins before the scene's map is built: the way to the camp waits for it.
         Enter(save, SceneNames.WorldSetup);
-        Frames();
+        Seconds(Arrival);
 
         Assert.Equal(1, shown);
         Assert.True(save._WorldStats.CreatedGameSettings);
+        Assert.Equal(state, Handler.gameState);
+        Assert.False(Logs.Has(TravellingSceneController.CampCellMissing));
+        var camp = TravellingSceneController.CampCell!;
+        Assert.Equal(stravon ? "" : camp.Location!.AssociatedGuid, save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid);
+        if (!stravon) Assert.Same(camp, HexGameUI.Instance!.currentCell);
         Assert.Equal(GameStateHandler.NewWorldStartHour, DayHandler.Hour);
         // The game scene that the confirmation opens loads its clock from the save.
         Assert.Equal(GameStateHandler.NewWorldStartHour, save._PlayerStats._DaySaves.HourCount);

@@ -53,7 +53,8 @@ public sealed class SpawnerContentTests : IDisposable
         var template = LocationTemplates.Shipped.For(camp.Definitions[0].Guid)!;
         var root = EngineObject.Instantiate(template);
         Assert.Equal(GameContent.Registry.All<NPCTemplate>().Count(t => t.InCamp), root.GetComponentsInChildren<Dustward.Quests.NPC>().Length);
-        Assert.Equal(5, root.GetComponentsInChildren<Dustward.Locations.ObjectInteraction>().Length);
+        // The grave among them waits hidden under its checker while no dead dog is kept.
+        Assert.Equal(5, root.GetComponentsInChildren<Dustward.Locations.ObjectInteraction>(includeInactive: true).Length);
         Assert.NotNull(GameContent.Registry.Get<Dustward.Items.Definitions.Item>(LockPickingTemplate.LockPickGuid));
     }
 

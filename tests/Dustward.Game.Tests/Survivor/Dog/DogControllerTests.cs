@@ -138,7 +138,7 @@ public sealed class DogControllerTests : SurvivorTest
         Assert.True(_dog.anim.GetBool(CharacterAnimators.DogDigging));
         Seconds(3f);
 
-        var spot = SceneObject.Find("Dig Spot(Clone)");
+        var spot = SceneObject.Find("Dig Spot");
         Assert.NotNull(spot);
         Assert.True(Vector3.Distance(Flat(start), Flat(spot!.Transform.Position)) < 0.05f);
         Assert.True(_dog.waitingForPlayer && !_dog.waitingForItem);
