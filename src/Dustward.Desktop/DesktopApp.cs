@@ -2,6 +2,7 @@ using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
+using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
 using Dustward.Platform.Audio;
@@ -126,8 +127,11 @@ public static class DesktopApp
             var driver = new RealTimeDriver { Uncapped = options.Uncapped, FixedStep = options.FixedStep };
             if (options.RenderBench) RenderBenchmark.Run();
             else if (options.MapBench) MapBenchmark.Run();
-            else while (!FrameLoop.QuitRequested && !Raylib.WindowShouldClose())
+            else while (!FrameLoop.QuitRequested)
             {
+                // The close button: the game saves while the window still shows, and a failed save asks before the
+                // window goes. The close flag is read afresh each frame, so staying keeps the window open.
+                if (Raylib.WindowShouldClose() && FrameLoop.RunOnLoop(WindowClose.MayClose)) break;
                 // A minimised window is the desktop's "sent to the background": the game saves as a phone app would.
                 bool minimised = Raylib.IsWindowMinimized();
                 if (minimised != paused) FrameLoop.NotifyPause(paused = minimised);

@@ -68,6 +68,14 @@ public static class FrameLoop
     /// <summary>Tells awoken behaviours on active objects (enabled or not) that the application is quitting.</summary>
     public static void NotifyQuit() => OnLoop(() => World.Broadcast(LifecycleCall.OnApplicationQuit));
 
+    /// <summary>Runs game work between frames as loop work (async work it starts comes back to the loop) and returns its answer.</summary>
+    public static T RunOnLoop<T>(Func<T> body)
+    {
+        T answer = default!;
+        OnLoop(() => answer = body());
+        return answer;
+    }
+
     /// <summary>Asks the driver to stop after the current frame.</summary>
     public static void Quit() => QuitRequested = true;
 

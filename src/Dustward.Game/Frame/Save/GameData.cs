@@ -97,7 +97,34 @@ public class GameData : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        if (IsTheModel && SceneManager.ActiveSceneName == SceneNames.Game) _ = SaveGameData(autoSave: false);
+        // A save made for the window's close is not made a second time on the way out.
+        if (IsTheModel && SceneManager.ActiveSceneName == SceneNames.Game && !_savedForClose) _ = SaveGameData(autoSave: false);
+    }
+
+    private bool _savedForClose;
+
+    /// <summary>
+    /// The save when the player closes the window, made while the window still shows. Returns why the local
+    /// files could not be written, or null when they were (or nothing is to be saved); the cloud upload goes on
+    /// unwatched, since the close must never wait for the network.
+    /// </summary>
+    public Exception? SaveBeforeClose()
+    {
+        _savedForClose = false;
+        var chosen = ChosenSave;
+        if (!IsTheModel || SceneManager.ActiveSceneName != SceneNames.Game
+            || chosen == null || chosen.DevSave || !TutorialManager.CompletedTutorial) return null;
+        CustomDebug._Log("Saving before the window closes.");
+        var save = Save(chosen);
+        if (save.IsFaulted)
+        {
+            var failure = save.Exception!.InnerException ?? save.Exception;
+            CustomDebug._LogError("The save before closing the window failed: " + failure.Message);
+            return failure;
+        }
+        _savedForClose = true;
+        _ = SaveNotices.Reported(save);
+        return null;
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -21,7 +21,8 @@ public static class SaveNotices
 
     public const string LostTitle = "Save damaged";
     public const string LostConfirm = "OK";
-    public const string SaveFailedPrefix = "Saving failed: ";
+    public const string SaveFailedTitle = "Saving failed";
+    public const string SaveFailedPrefix = SaveFailedTitle + ": ";
 
     private static DateTime? _lastSaveFailureShown;
 

@@ -9,20 +9,24 @@ namespace Dustward.Frame.Save;
 /// Decides whether a record read from a file or the cloud can be played. Valid JSON is not enough: a
 /// character record must name the character its file (or cloud key) is for, carry a name, and hold every
 /// nested record that its constructor creates, because the game dereferences those without asking. A
-/// missing list is harmless and reads as an empty one. The rule for "required" is taken from the records
+/// missing list is harmless and reads as an empty one (older files lack lists added since), but a read
+/// character record whose list is null where a fresh record holds one was damaged: the game writes every such
+/// list, empty or not. The rule for "required" is taken from the records
 /// themselves (what a fresh record holds), so a field added later is checked without a change here.
 /// </summary>
 public static class SaveRecordCheck
 {
     /// <summary>
-    /// Why <paramref name="save"/> cannot stand for the character <paramref name="expectedId"/>; none
-    /// when it can. Null lists inside it are replaced by empty ones on the way.
+    /// Why <paramref name="save"/>, as read from a file or the cloud, cannot stand for the character
+    /// <paramref name="expectedId"/>; none when it can. A list the game always writes that reads as null is damage.
     /// </summary>
-    public static string? CharacterProblem(GameSaves? save, string expectedId)
+    public static string? CharacterProblem(GameSaves? save, string expectedId) => CharacterProblem(save, expectedId, nullListIsDamage: true);
+
+    private static string? CharacterProblem(GameSaves? save, string expectedId, bool nullListIsDamage)
     {
         if (save == null) return "it holds no character record";
-        string? missing = Repair(save, "");
-        if (missing != null) return $"it holds no {missing}";
+        string? missing = Repair(save, "", nullListIsDamage);
+        if (missing != null) return missing;
         string? id = save._PlayerStats.CharacterID;
         if (!SaveIds.IsCharacterId(id)) return $"its CharacterID {Shown(id)} is not a GUID";
         if (!string.Equals(id, expectedId, StringComparison.OrdinalIgnoreCase))
@@ -91,8 +95,9 @@ public static class SaveRecordCheck
     /// What keeps <paramref name="save"/> from being written: a broken record in memory is refused alone,
     /// so it never stops the saves of the others.
     /// </summary>
+    /// A null list in memory is replaced by an empty one on the way.
     public static string? WriteProblem(GameSaves? save) =>
-        save?._PlayerStats == null ? "it holds no _PlayerStats" : CharacterProblem(save, save._PlayerStats.CharacterID ?? "");
+        save?._PlayerStats == null ? "it holds no _PlayerStats" : CharacterProblem(save, save._PlayerStats.CharacterID ?? "", nullListIsDamage: false);
 
     /// <summary>
     /// Why <paramref name="title"/> cannot be this device's account record for <paramref name="accountId"/>;
@@ -103,8 +108,8 @@ public static class SaveRecordCheck
     {
         if (title == null) return "it holds no account record";
         if (title._PersistentSaves == null) return "it holds no _PersistentSaves";
-        string? missing = Repair(title, "");
-        if (missing != null) return $"it holds no {missing}";
+        string? missing = Repair(title, "", nullListIsDamage: false);
+        if (missing != null) return missing;
         var persistent = title._PersistentSaves;
         if (!SaveIds.IsAccountId(persistent.PlayerAccountID))
         {
@@ -118,7 +123,10 @@ public static class SaveRecordCheck
     /// The path of the first nested record that <paramref name="record"/> lacks although a fresh record holds
     /// it (such as "_PlayerStats._GeneralStats"); none when it is whole. Null lists become empty ones.
     /// </summary>
-    public static string? MissingRecord(object record) => Repair(record, "");
+    public static string? MissingRecord(object record) =>
+        Repair(record, "", nullListIsDamage: false) is { } missing ? missing[Lacks.Length..] : null;
+
+    private const string Lacks = "it holds no ";
 
     private static string Shown(string? value) => value == null ? "null" : $"\"{value}\"";
 
@@ -130,8 +138,11 @@ public static class SaveRecordCheck
 
     private static readonly ConcurrentDictionary<Type, Member[]> Members = new();
 
-    /// <summary>Fills null lists and reports the path of the first required record that is missing.</summary>
-    private static string? Repair(object record, string path)
+    /// <summary>
+    /// Fills null lists (or, when <paramref name="nullListIsDamage"/>, reports one a fresh record holds) and
+    /// reports the first required record that is missing, as "it holds no PATH".
+    /// </summary>
+    private static string? Repair(object record, string path, bool nullListIsDamage)
     {
         foreach (var member in MembersOf(record.GetType()))
         {
@@ -140,19 +151,21 @@ public static class SaveRecordCheck
             switch (member.Kind)
             {
                 case Kind.RequiredRecord:
-                    if (value == null) return here;
-                    if (Repair(value, here) is { } inner) return inner;
+                    if (value == null) return Lacks + here;
+                    if (Repair(value, here, nullListIsDamage) is { } inner) return inner;
                     break;
                 case Kind.OptionalRecord:
-                    if (value != null && Repair(value, here) is { } optionalInner) return optionalInner;
+                    if (value != null && Repair(value, here, nullListIsDamage) is { } optionalInner) return optionalInner;
                     break;
                 case Kind.RecordList or Kind.ValueList:
                     if (value == null)
                     {
-                        if (member.ListByDefault) member.Field.SetValue(record, Activator.CreateInstance(member.Field.FieldType));
+                        if (!member.ListByDefault) break;
+                        if (nullListIsDamage) return $"its {here} is null, where every save holds a list";
+                        member.Field.SetValue(record, Activator.CreateInstance(member.Field.FieldType));
                         break;
                     }
-                    if (member.Kind == Kind.RecordList && RepairElements((IList)value, here) is { } element) return element;
+                    if (member.Kind == Kind.RecordList && RepairElements((IList)value, here, nullListIsDamage) is { } element) return element;
                     break;
             }
         }
@@ -160,7 +173,7 @@ public static class SaveRecordCheck
     }
 
     /// <summary>A null entry holds nothing and is dropped; the others are checked like any record.</summary>
-    private static string? RepairElements(IList list, string path)
+    private static string? RepairElements(IList list, string path, bool nullListIsDamage)
     {
         for (int i = list.Count - 1; i >= 0; i--)
         {
@@ -168,7 +181,7 @@ public static class SaveRecordCheck
         }
         for (int i = 0; i < list.Count; i++)
         {
-            if (Repair(list[i]!, $"{path}[{i}]") is { } inner) return inner;
+            if (Repair(list[i]!, $"{path}[{i}]", nullListIsDamage) is { } inner) return inner;
         }
         return null;
     }

@@ -28,10 +28,10 @@ public sealed class PopupHandler : Behaviour
     }
 
     /// <summary>
-    /// Opens a new window. Either action may be null; an empty label removes its button, and
+    /// Opens a new window and returns it. Either action may be null; an empty label removes its button, and
     /// <paramref name="answerWithText"/> shows the labels instead of the icons.
     /// </summary>
-    public void SpawnPopup(string? title, string? textToDisplay, Action? yesAction, Action? noAction,
+    public PopupWindow SpawnPopup(string? title, string? textToDisplay, Action? yesAction, Action? noAction,
         string? yesText, string? noText, bool answerWithText)
     {
         if (PopupPrefab == null) throw new InvalidOperationException("The popup handler has no window template.");
@@ -42,5 +42,6 @@ public sealed class PopupHandler : Behaviour
         // The window covers the whole of the canvas it carries.
         window.Rect().Stretch();
         window.UpdatePopup(title, textToDisplay, yesAction, noAction, yesText, noText, answerWithText);
+        return window;
     }
 }

@@ -1,7 +1,10 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
+using Dustward.Frame.UI.Templates;
 using Dustward.Platform.Json;
+using Dustward.Platform.Objects;
 using Dustward.Platform.Storage;
+using Dustward.Platform.Timing;
 using Dustward.Scenes;
 
 namespace Dustward.Game.Tests.Frame.Save;
@@ -82,6 +85,62 @@ public class FullDiskTests : SaveSyncTest
         Assert.Contains(SaveNotices.SaveFailedPrefix + SaveNotices.PlainReason(new IOException("", NoSpace)), Shown());
         Assert.Equal(good, File.ReadAllText(AnnPath));
         Assert.Equal(40, RecordJson.Deserialize<GameSaves>(File.ReadAllText(AnnPath))._PlayerStats._GeneralStats.Caps);
+    }
+
+    private static PopupWindow[] Questions() => EngineObject.FindObjectsOfType<PopupWindow>();
+
+    /// <summary>Ann is played on (99 caps) in the game, with its popups, and the disk then fills.</summary>
+    private string PlayingAnnWhenTheDiskFills()
+    {
+        string good = SavedAnn();
+        GameData.GameSaveIndex = 0;
+        Load(SceneNames.Game);
+        PopupWindowTemplate.CreateHandler();
+        Sync.Files = FullDisk(Phone);
+        Model.ChosenSave!._PlayerStats._GeneralStats.Caps = 99;
+        return good;
+    }
+
+    [Fact]
+    public void ClosingTheWindowOnAFullDiskAsksWithThePlainReasonAndKeepsTheLastSave()
+    {
+        string good = PlayingAnnWhenTheDiskFills();
+
+        Assert.False(FrameLoop.RunOnLoop(WindowClose.MayClose));
+        Frames();
+        var question = Assert.Single(Questions());
+        Assert.Equal(SaveNotices.SaveFailedTitle, question.Title!.Value);
+        Assert.Equal(WindowClose.QuestionText(SaveNotices.PlainReason(new IOException("", NoSpace))), question.Description!.Value);
+        Assert.Equal(good, File.ReadAllText(AnnPath));
+
+        // Staying plays on; the next close tries the save again and asks again.
+        Click(WindowClose.Stay);
+        Assert.Empty(Questions());
+        Assert.False(FrameLoop.QuitRequested);
+        Assert.False(FrameLoop.RunOnLoop(WindowClose.MayClose));
+        Frames();
+
+        Click(WindowClose.QuitAnyway);
+        Assert.True(FrameLoop.QuitRequested);
+        FrameLoop.NotifyQuit();
+        Assert.Equal(good, File.ReadAllText(AnnPath));
+        Assert.Empty(Directory.GetFiles(Phone.SaveFolder, "*" + AtomicFileWriter.TempSuffix));
+    }
+
+    [Fact]
+    public void ASecondCloseWhileAskedClosesAndAHealthyDiskClosesAtOnceWithTheSave()
+    {
+        PlayingAnnWhenTheDiskFills();
+        Assert.False(FrameLoop.RunOnLoop(WindowClose.MayClose));
+        Frames();
+        Assert.True(FrameLoop.RunOnLoop(WindowClose.MayClose));
+
+        // Room again: the player stays, plays on and closes; the save is made and the window goes at once.
+        Click(WindowClose.Stay);
+        Sync.Files = new SaveFiles(Phone.SaveFolder, () => Now);
+        Model.ChosenSave!._PlayerStats._GeneralStats.Caps = 120;
+        Assert.True(FrameLoop.RunOnLoop(WindowClose.MayClose));
+        Assert.Equal(120, RecordJson.Deserialize<GameSaves>(File.ReadAllText(AnnPath))._PlayerStats._GeneralStats.Caps);
     }
 
     [Theory]

@@ -33,6 +33,8 @@ public class ValueDamageTests : SaveSyncTest
         ["a huge list"] = r => r["SavedDailyRewards"] = new JsonArray(Enumerable.Range(0, SaveValueCheck.MaxListLength + 1).Select(i => (JsonNode)JsonValue.Create("d" + i)).ToArray()),
         ["control characters in the name"] = r => Player(r)["CharacterName"] = "Ann\u0007\u001b[2J",
         ["a giant name"] = r => Player(r)["CharacterName"] = new string('A', 100_000),
+        ["null bag"] = r => r["_BagStorage"] = null,
+        ["null list of the world"] = r => r["_WorldStats"]!["MapPointsFound"] = null,
     };
 
     private static JsonObject Player(JsonObject r) => r["_PlayerStats"]!.AsObject();
@@ -99,6 +101,28 @@ public class ValueDamageTests : SaveSyncTest
         Assert.Equal((Level, Caps), Progress(File.ReadAllText(path)));
         Assert.Equal((Level, Caps), Progress(File.ReadAllText(path + AtomicFileWriter.BackupSuffix)));
         Assert.Equal((Level, Caps), Progress(CloudOf(Phone)[id]));
+    }
+
+    [Fact]
+    public void AFileOfAnOlderFormatThatLacksAListIsNoDamage()
+    {
+        SignIn();
+        Load(SceneNames.SaveScreen);
+        var ann = Ann();
+        string id = ann._PlayerStats.CharacterID;
+        var node = JsonNode.Parse(RecordJson.Serialize(ann))!.AsObject();
+        node.Remove("SavedVIPDailyRewards");
+        node["_WorldStats"]!.AsObject().Remove("RadiatedCells");
+        string path = Sync.Files.CharacterPath(PlayerId, id);
+        Sync.Files.WriteCharacter(PlayerId, id, node.ToJsonString());
+
+        LoadSaves();
+        Frames(2);
+
+        var listed = Assert.Single(Model._SaveData._GameSaves);
+        Assert.Equal((Level, Caps), (listed._PlayerStats._GeneralStats.Level, listed._PlayerStats._GeneralStats.Caps));
+        Assert.Empty(listed.SavedVIPDailyRewards);
+        Assert.Empty(Directory.GetFiles(Phone.SaveFolder, Path.GetFileName(path) + SaveFiles.CorruptInfix + "*"));
     }
 
     [Fact]
