@@ -111,8 +111,11 @@ public static class LocationTemplates
         Solid(root, FloorName, new Vector3(0, -FloorThickness / 2, 0), floorSize, layout.FloorColor);
 
         var walls = new SceneObject(WallsName, root.Transform);
-        foreach (var wall in layout.Walls)
-            Solid(walls, wall.Name, wall.Position + new Vector3(0, wall.Size.Y / 2, 0), wall.Size, wall.Color).Layer = LocationLayers.Walls;
+        foreach (var wall in layout.Walls) WallPiece(walls, wall);
+        // The pieces' colliders become one welded collider when the scene starts: that is what the avatar and the
+        // walkable surface meet.
+        walls.AddComponent<Locations.SceneSetup.SimpleMeshColliderCombine>();
+        walls.AddComponent<Locations.SceneSetup.RunTimeCombine>();
 
         var props = new SceneObject(PropsName, root.Transform);
         foreach (var prop in layout.Props)
@@ -195,6 +198,8 @@ public static class LocationTemplates
     /// <summary>A loot pile left on the ground: a low heap of boxes and a sack; the location fills it from its pile record.</summary>
     public static readonly Template TrashPile = new(Location.LootPileName, root =>
     {
+        // A pile rises from the ground as it appears.
+        root.AddComponent<Locations.SceneSetup.StartupScale>();
         var size = new Vector3(1.2f, 0.5f, 1.2f);
         var heap = Part(root, "Heap", new Vector3(0, 0.25f, 0), size, PileColor);
         heap.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0, 0);
@@ -205,6 +210,19 @@ public static class LocationTemplates
         var pile = root.AddComponent<SearchLocation>();
         pile.storageType = Items.Transfer.StorageType.LootPile;
     });
+
+    /// <summary>
+    /// A wall piece collides through a box mesh that its parent merges; a trigger box of its own on the walls' layer
+    /// keeps the piece findable by the camera's line of sight, which hides the very piece in the way.
+    /// </summary>
+    private static void WallPiece(SceneObject walls, LayoutBox wall)
+    {
+        var piece = Part(walls, wall.Name, wall.Position + new Vector3(0, wall.Size.Y / 2, 0), wall.Size, wall.Color);
+        piece.Layer = LocationLayers.Walls;
+        piece.AddComponent<MeshCollider>().SharedMesh = piece.GetComponent<MeshRenderer>()!.Mesh;
+        var sight = piece.AddComponent<BoxCollider>();
+        (sight.Size, sight.IsTrigger) = (wall.Size, true);
+    }
 
     /// <summary>A box that is drawn and collides.</summary>
     private static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)

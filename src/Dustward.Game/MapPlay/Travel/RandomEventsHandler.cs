@@ -38,7 +38,7 @@ public class RandomEventsHandler : Behaviour
     public const int StatStep = 2, KarmaLoss = 1;
     public const float HealthPercent = 5f;
     public const int ScavengeItemsMin = 2, ScavengeItemsMax = 4;
-    /// <summary>The scavenging ambush rolls a whole number from 0 to Avoidance + this; 0 ambushes.</summary>
+    /// <summary>The scavenging ambush rolls from 0 to Avoidance + this, both included; exactly 0 ambushes.</summary>
     public const int ScavengeAmbushRange = 4;
 
     public static RandomEventsHandler? instance;
@@ -277,9 +277,9 @@ public class RandomEventsHandler : Behaviour
         if (!yes) return;
         int finds = GameRandom.Range(ScavengeItemsMin, ScavengeItemsMax + 1);
         for (int i = 0; i < finds; i++) RandomItem();
-        // A whole-number roll: a continuous one would almost never come out exactly 0.
-        int avoidance = (int)(StatsModifiers.instance?.Avoidance ?? 0f);
-        if (GameRandom.Range(0, avoidance + ScavengeAmbushRange + 1) == 0) Ambush();
+        // A continuous roll that must come out exactly 0: the noise of scavenging very rarely draws raiders.
+        float avoidance = StatsModifiers.instance?.Avoidance ?? 0f;
+        if (GameRandom.Range(0f, avoidance + ScavengeAmbushRange) == 0f) Ambush();
     }
 
     public void LostAndFoundOutcome(bool yes)

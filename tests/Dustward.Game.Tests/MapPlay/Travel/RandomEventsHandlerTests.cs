@@ -171,15 +171,26 @@ public class RandomEventsHandlerTests : TravelTest
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(3, false)]
-    public void ScavengingFindsTwoToFourThingsAndAWholeNumberRollOfZeroDrawsAnAmbush(int roll, bool ambush)
+    [InlineData(0, 0f, true)]
+    [InlineData(0, 0.001f, false)]
+    [InlineData(0, 3f, false)]
+    [InlineData(0, 4f, false)]
+    [InlineData(30, 0f, true)]
+    [InlineData(30, 0.5f, false)]
+    [InlineData(30, 34f, false)]
+    public void ScavengingFindsTwoToFourThingsAndOnlyAContinuousRollOfExactlyZeroDrawsAnAmbush(int avoidance, float roll, bool ambush)
     {
-        // Evasion 0: the ambush roll is a whole number 0..4.
-        Travel.Script(ScavengingMin, ScavengingMax + 1, 3).Script(0, RandomEventsHandler.ScavengeAmbushRange + 1, roll).Script(0, 2, 0);
+        if (avoidance > 0)
+        {
+            Derived(ModifierSubType.avoidance, avoidance);
+            Tree.allModifiers = EngineObject.FindObjectsOfType<Modifier>(includeInactive: true).ToList();
+        }
+        Travel.Script(ScavengingMin, ScavengingMax + 1, 3).Script(0, 2, 0).Floats(roll);
 
         RandomEvents.ScavengingOutcome(true);
 
+        // One continuous draw over 0..Avoidance + 4; a whole-number roll would ambush one time in five at no evasion.
+        Assert.Equal([(0f, avoidance + RandomEventsHandler.ScavengeAmbushRange)], Travel.FloatRanges);
         Assert.Equal(ambush ? ["fight raider-1"] : [], Happened);
         // Three finds, each the catalogue's last item (the top of its roll).
         Assert.Equal(3, Bag.BagInventory.Where(s => s.ItemReference == Pliers).Sum(s => s.CurrentStack));

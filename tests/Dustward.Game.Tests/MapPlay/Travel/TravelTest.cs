@@ -49,7 +49,23 @@ public sealed class TravelRolls : IRandomSource
     /// <summary>The scripted rolls not yet drawn, by range.</summary>
     public string Pending => string.Join(" ", _scripts.Where(s => s.Value.Count > 0).Select(s => $"{s.Key}:{string.Join(",", s.Value)}"));
 
-    public float Range(float min, float max) => min;
+    private readonly Queue<float> _floats = new();
+
+    /// <summary>Continuous rolls in order; once they run out a continuous roll answers the low end of its range.</summary>
+    public TravelRolls Floats(params float[] values)
+    {
+        foreach (float v in values) _floats.Enqueue(v);
+        return this;
+    }
+
+    /// <summary>The continuous ranges drawn from, in order.</summary>
+    public List<(float Min, float Max)> FloatRanges { get; } = new();
+
+    public float Range(float min, float max)
+    {
+        FloatRanges.Add((min, max));
+        return _floats.Count > 0 ? _floats.Dequeue() : min;
+    }
     public float Value => 0f;
     public RandomState State { get => default; set { } }
     public void InitState(int seed) { }

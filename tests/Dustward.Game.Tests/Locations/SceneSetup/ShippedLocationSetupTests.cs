@@ -1,0 +1,71 @@
+using System.Numerics;
+using Dustward.Frame.Startup;
+using Dustward.Frame.State;
+using Dustward.Game.Tests.Frame.State;
+using Dustward.Locations;
+using Dustward.Locations.SceneSetup;
+using Dustward.MapPlay.Travel;
+using Dustward.Platform.Objects;
+using Dustward.Platform.Physics;
+using Dustward.Platform.Rendering;
+using Dustward.Scenes;
+
+namespace Dustward.Game.Tests.Locations.SceneSetup;
+
+/// <summary>A shipped location entered in the game scene: its walls collide as one welded collider, and a loot pile rises from the ground.</summary>
+public sealed class ShippedLocationSetupTests : GameSceneTest
+{
+    private static Location EnterWalledLocation()
+    {
+        var layout = GameContent.Registry.All<Dustward.Locations.Layouts.LocationLayout>()
+            .Where(l => l.Walls.Count >= 2 && l.Definitions.Count > 0).OrderBy(l => l.Name, StringComparer.Ordinal).First();
+        string guid = layout.Definitions[0].Guid;
+        Enter(SetUpWorld());
+        Frames(3);
+        Handler.ChangeState(PlayerState.Traveling);
+        Frames();
+        TravellingSceneController.Instance!.ForceLoadTestLocation(LocationTemplates.Shipped.For(guid)!, null);
+        LoopSteps.FramesUntil(() => TravellingSceneController.Instance.LocationLoaded);
+        Frames(2);
+        return EngineObject.FindObjectsOfType<Location>().Single(l => l.Guid == guid);
+    }
+
+    [Fact]
+    public void The_walls_collide_as_one_welded_collider_while_the_camera_still_finds_the_piece_in_its_way()
+    {
+        var location = EnterWalledLocation();
+        var walls = location.Transform.Find(LocationTemplates.WallsName)!.SceneObject;
+        var pieces = walls.Transform.Children.Select(c => c.SceneObject).ToList();
+        var merged = walls.GetComponent<MeshCollider>()!;
+
+        Assert.Equal(SimpleMeshColliderCombine.CombinedMeshName, merged.SharedMesh!.Name);
+        // Each box brings 24 corners; welding leaves at most 8 a piece.
+        Assert.InRange(merged.SharedMesh.VertexCount, 8, 8 * pieces.Count);
+        Assert.All(pieces, p => Assert.False(p.GetComponent<MeshCollider>()!.Enabled));
+        Assert.Contains(Logs.Messages, m => m.StartsWith("Verts reduced from " + 24 * pieces.Count + " to "));
+
+        // A ray at the middle of each piece meets the merged collider when triggers are left out (what walking meets),
+        // and the piece itself on the walls' layer (what the camera's line of sight hides).
+        foreach (var piece in pieces)
+        {
+            var centre = piece.Transform.Position;
+            var ray = new Ray(centre + new Vector3(0, 50, 0), -Vector3.UnitY);
+            Assert.True(PhysicsWorld.Raycast(ray, out var solid, 100, LayerMask.AllLayers, QueryTriggerInteraction.Ignore));
+            Assert.Same(walls.Transform, solid.Transform);
+            var sight = PhysicsWorld.RaycastAll(ray, 100, LayerMask.GetMask(LocationLayers.WallsName));
+            Assert.Contains(sight, h => h.Transform == piece.Transform);
+        }
+    }
+
+    [Fact]
+    public void A_loot_pile_left_in_a_location_rises_from_the_ground_to_its_full_height()
+    {
+        var location = EnterWalledLocation();
+        var pile = EngineObject.Instantiate(location.LootObject!, location.Transform);
+        Frames();
+        Assert.InRange(pile.Transform.LocalScale.Y, 0f, 0.1f);
+
+        Seconds(1.2f);
+        Assert.Equal(Vector3.One, pile.Transform.LocalScale);
+    }
+}
