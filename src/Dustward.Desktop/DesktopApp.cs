@@ -125,6 +125,8 @@ public static class DesktopApp
         try
         {
             var driver = new RealTimeDriver { Uncapped = options.Uncapped, FixedStep = options.FixedStep };
+            // The map's blocks build over the first frames after the loading screen, so those frames count as the load's.
+            var loadWatch = new LoadFrameWatch(SceneNames.LoadingScreen, framesAfter: 60);
             if (options.RenderBench) RenderBenchmark.Run();
             else if (options.MapBench) MapBenchmark.Run();
             else while (!FrameLoop.QuitRequested)
@@ -140,6 +142,7 @@ public static class DesktopApp
                 driver.RunFrame();
                 RenderStats.Work = new FrameWork((driver.LastStep - renderer.LastDraw - renderer.LastPresent).TotalSeconds,
                     renderer.LastDraw.TotalSeconds, renderer.LastPresent.TotalSeconds, driver.LastSleep.TotalSeconds);
+                if (loadWatch.Frame(SceneManager.ActiveSceneName, driver.LastStep.TotalSeconds) is { } loadReport) Log.Info(loadReport);
                 frames++;
                 if (last) break;
             }

@@ -30,7 +30,7 @@ public static class HexDetailLevels
     public const float Margin = 15f;
 
     /// <summary>Share of the kept features that a coarse block still draws.</summary>
-    public const float CoarseFeatureShare = 0.25f;
+    public const float CoarseFeatureShare = 0.1f;
 
     public static HexDetailLevel Choose(HexDetailLevel current, float distance)
     {
