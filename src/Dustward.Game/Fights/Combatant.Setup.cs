@@ -199,7 +199,9 @@ public partial class Combatant
         InventoryManager.NewWeaponEquipped += onEquippedWeaponChanged;
         InventoryManager.NewArmorEquipped += OnArmorEquipped;
         FightManager.RevivedPlayer += OnPlayerRevived;
-        if (PlayerWeapon != null) onEquippedWeaponChanged(PlayerWeapon);
+        // Weapon changes between fights reach no disabled fighter: take what the bag holds now, bare hands included,
+        // so a weapon put away on the road leaves neither its model nor its idle set behind.
+        onEquippedWeaponChanged(PlayerWeapon);
         SetUnarmedDamage();
         rigTargetHandler?.CheckHealth(false);
     }

@@ -91,6 +91,8 @@ public static class GameSceneBuilder
         manager.Framerate = FrameRate;
         manager.UICanvas = canvas.AddComponent<CanvasGroup>();
 
+        // The title panels cover the top of the screen in the location, map and travel states.
+        TargetMarker.TopClear = UiTheme.Padding + StatePanelHeight;
         handler.LocationUI = StateRoot(canvas, "Location UI", LocationTitle, top: true, out var locationPanel);
         PlaceTitle(locationPanel);
         handler.TutorialUI = StateRoot(canvas, "Tutorial UI", TutorialTitle, top: false);
@@ -217,6 +219,9 @@ public static class GameSceneBuilder
         return camera;
     }
 
+    /// <summary>Height of a state's titled panel.</summary>
+    public const float StatePanelHeight = 120f;
+
     /// <summary>A full-screen root holding a titled panel at the top (or the bottom) of the screen.</summary>
     private static SceneObject StateRoot(SceneObject canvas, string name, string title, bool top) =>
         StateRoot(canvas, name, title, top, out _);
@@ -226,7 +231,7 @@ public static class GameSceneBuilder
         var root = UiFactory.Node(canvas, name);
         root.Rect().Stretch();
         panel = UiFactory.Panel(root, title + " Panel");
-        panel.Rect().Place(new Vector2(0.5f, top ? 0f : 1f), new Vector2(420, 120), new Vector2(0, top ? UiTheme.Padding : -UiTheme.Padding));
+        panel.Rect().Place(new Vector2(0.5f, top ? 0f : 1f), new Vector2(420, StatePanelHeight), new Vector2(0, top ? UiTheme.Padding : -UiTheme.Padding));
         var heading = UiFactory.Label(panel, "Title", title, UiTheme.FontTitle, TextAlignment.MiddleCenter, UiTheme.Accent);
         heading.Bold = true;
         heading.UpperCase = true;

@@ -14,7 +14,8 @@ public static class MarkerLayout
     /// <param name="camera">The camera the marker is drawn for.</param>
     /// <param name="target">The target's world box; its centre decides on- or off-screen.</param>
     /// <param name="edgeMargin">Pixels between the screen edge and an edge arrow.</param>
-    public static MarkerPlacement Place(in CameraProjection camera, Bounds target, float edgeMargin)
+    /// <param name="topClear">Pixels at the top that panels cover: edge arrows keep below them.</param>
+    public static MarkerPlacement Place(in CameraProjection camera, Bounds target, float edgeMargin, float topClear = 0f)
     {
         var size = camera.PixelSize;
         var centre = camera.WorldToScreenPoint(target.Center);
@@ -39,10 +40,12 @@ public static class MarkerLayout
         }
         if (direction.LengthSquared() < 1e-12f) direction = new Vector2(0, 1);
 
-        var half = Vector2.Max(middle - new Vector2(edgeMargin), Vector2.Zero);
-        float scale = MathF.Min(
-            MathF.Abs(direction.X) > 1e-12f ? half.X / MathF.Abs(direction.X) : float.PositiveInfinity,
-            MathF.Abs(direction.Y) > 1e-12f ? half.Y / MathF.Abs(direction.Y) : float.PositiveInfinity);
+        // The arrows run round a box inside the screen; a covered top band lowers its upper side, never past the middle.
+        var lo = Vector2.Min(new Vector2(edgeMargin, edgeMargin + MathF.Max(0f, topClear)), middle);
+        var hi = Vector2.Max(size - new Vector2(edgeMargin), middle);
+        float Reach(float d, float from, float low, float high) =>
+            d > 1e-12f ? (high - from) / d : d < -1e-12f ? (low - from) / d : float.PositiveInfinity;
+        float scale = MathF.Min(Reach(direction.X, middle.X, lo.X, hi.X), Reach(direction.Y, middle.Y, lo.Y, hi.Y));
         var position = middle + direction * scale;
         return new MarkerPlacement(false, position, MathF.Atan2(direction.Y, direction.X), position, position);
     }

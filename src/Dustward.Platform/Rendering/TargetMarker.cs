@@ -23,7 +23,14 @@ public sealed class TargetMarker : RegisteredBehaviour<TargetMarker>
             ? renderer.Bounds
             : Bounds.FromCenterExtents(Transform.Position, FrameSize * 0.5f);
 
-    public MarkerPlacement PlaceFor(Camera camera) => MarkerLayout.Place(camera.Projection, TargetBounds, EdgeMargin);
+    /// <summary>
+    /// Canvas units at the top of the window that the game's panels cover (the place's title, the quest button):
+    /// an edge arrow there would hide under them, so arrows keep below.
+    /// </summary>
+    public static float TopClear { get; set; }
+
+    public MarkerPlacement PlaceFor(Camera camera) =>
+        MarkerLayout.Place(camera.Projection, TargetBounds, EdgeMargin, TopClear * UI.UiSystem.ScaleFactor);
 
     /// <summary>The window camera that shows this marker's object (<see cref="Camera.ShowingLayer"/>).</summary>
     public Camera? ViewIn(IReadOnlyList<Camera> drawOrder, Camera? main) => Camera.ShowingLayer(SceneObject.Layer, drawOrder, main);

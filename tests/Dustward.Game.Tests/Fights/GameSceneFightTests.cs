@@ -68,4 +68,50 @@ public sealed class GameSceneFightTests : GameSceneTest
         Assert.False(save.CurrentFight.InFight);
         Assert.True(save._PlayerStats._GeneralStats.Health > 0);
     }
+
+    [Fact]
+    public void The_survivors_fighter_carries_the_weapon_in_hand_at_each_ambush_and_none_when_unarmed()
+    {
+        Enter(SetUpWorld());
+        Frames(3);
+        Handler.ChangeState(PlayerState.Traveling);
+        Frames();
+        var bag = Dustward.Items.Bag.InventoryManager.Instance!;
+        Dustward.Items.ItemStackDataContainer Take(string guid)
+        {
+            var item = Dustward.Items.Catalogue.AllItemsManager.Instance!.GetItemFromGuid(guid)!;
+            var stack = new Dustward.Items.ItemStackDataContainer(item, test: true) { CurrentDurability = 50 };
+            bag.BagInventory.Add(stack);
+            return stack;
+        }
+        var pistol = Take("4f803e5f-0071-4909-84a7-af4e236750ca");
+        var pipe = Take("df917683-49a4-4007-ad72-68fc0decaf36");
+
+        // Armed with the pistol, then bare-handed, then with the pipe: each change made on the road between fights.
+        foreach (var (held, holder, model) in new (Dustward.Items.ItemStackDataContainer?, Dustward.Survivor.Looks.Carried.WeaponHolder?, string?)[]
+                 {
+                     (pistol, Dustward.Survivor.Looks.Carried.WeaponHolder.Pistol, Dustward.Survivor.Looks.Carried.CarriedModels.ScrapPistol),
+                     (null, null, null),
+                     (pipe, Dustward.Survivor.Looks.Carried.WeaponHolder.Melee1, Dustward.Survivor.Looks.Carried.CarriedModels.LeadPipe),
+                 })
+        {
+            bag.EquipWeapon(held ?? bag.EquippedWeapon);
+            Assert.Same(held, bag.EquippedWeapon);
+            Frames();
+            RandomEventsHandler.instance!.Ambush();
+            Frames(2);
+            var survivor = FightManager.Instance!.fighters.Single(f => f.isPlayer);
+            Assert.Same(held?.ItemReference, survivor.EquippedWeapon?.ItemReference);
+            var listener = survivor.equipListener!;
+            foreach (var kind in Enum.GetValues<Dustward.Survivor.Looks.Carried.WeaponHolder>())
+            {
+                var carried = listener.Holder(kind)!.Children.Select(c => c.SceneObject.Name).ToList();
+                if (kind == holder) Assert.Contains(carried, n => n.StartsWith(model!));
+                else Assert.Empty(carried);
+            }
+            new Dustward.Platform.Objects.SceneObject("Cheats").AddComponent<InputCheats>().ExitFight();
+            Frames(2);
+            Assert.Equal(PlayerState.Traveling, Handler.gameState);
+        }
+    }
 }

@@ -34,4 +34,20 @@ public class MarkerLayoutTests
         Assert.Equal(expectedAngle, placement.Angle, 0.01f);
         Assert.InRange(placement.Position.Y, Margin - 0.01f, 720 - Margin + 0.01f);
     }
+
+    [Theory]
+    [InlineData(0f, 50f, 640f)]     // straight above: just under the covered band, not under the panel
+    [InlineData(-50f, 40f, -1f)]    // above and to the left: the left edge or the band's lower side, never in the band
+    [InlineData(0f, -50f, 640f)]    // below: the bottom edge as before
+    public void AnArrowKeepsBelowTheCoveredTopBand(float x, float y, float expectedX)
+    {
+        const float band = 140f;
+        var placement = MarkerLayout.Place(Camera, Bounds.FromCenterExtents(new Vector3(x, y, 10f), Vector3.One * 0.5f), Margin, band);
+
+        Assert.False(placement.OnScreen);
+        Assert.InRange(placement.Position.Y, band + Margin - 0.01f, 720 - Margin + 0.01f);
+        Assert.InRange(placement.Position.X, Margin - 0.01f, 1280 - Margin + 0.01f);
+        if (expectedX >= 0) Assert.Equal(expectedX, placement.Position.X, 1f);
+        if (y > 0 && x == 0) Assert.Equal(band + Margin, placement.Position.Y, 1f);
+    }
 }
