@@ -76,6 +76,24 @@ public sealed class PreStartCheckerTests : GameSceneTest
         Assert.Equal(male, save._PlayerStats.characterCustomisation.isMale);
     }
 
+    [Theory]
+    [InlineData(WorldCreationBuilder.AttributesTab + " Tab")]
+    [InlineData("Survivor View")]
+    public void TheBarsAttributesAndATapOnTheSurvivorOpenTheAttributesInFrontOfTheCreator(string opener)
+    {
+        NewWorld();
+        Assert.True(UiQuery.IsTextShown(WorldCreationBuilder.TapHint));
+        Assert.False(UiQuery.IsTextShown(AttributesScreenBuilder.ScreenTitle));
+
+        Click(opener);
+        Assert.True(UiQuery.IsTextShown(AttributesScreenBuilder.ScreenTitle));
+        // The menu's close takes the click only when nothing of the creator lies over it.
+        Click(StatsScreensBuilder.CloseLabel);
+        Frames(2);
+        Assert.False(UiQuery.IsTextShown(AttributesScreenBuilder.ScreenTitle));
+        Assert.True(Checker.GameCreationPanel!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheChosenGenderAndPageAreMarked()
     {
