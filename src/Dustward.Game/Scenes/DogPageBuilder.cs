@@ -39,6 +39,7 @@ public static class DogPageBuilder
         var screen = holder.AddComponent<UIDogHandler>();
         screen.DogGUIDs = design.Skins.Select(s => new PetUnlocks { guid = s.guid, Token_Cost = s.Token_Cost, alreadyUnlocked = s.alreadyUnlocked }).ToList();
         screen.maxVisualID = Math.Max(0, design.Skins.Count - 1);
+        screen.searchObject = DogTemplates.DigSpot(design);
 
         var page = UiFactory.Panel(parent, PageName);
         page.Rect().Stretch();

@@ -137,6 +137,8 @@ public static class GameSceneBuilder
         var sound = AudioTemplate.CreateSoundService(audio);
         var exp = EngineObject.FindObjectOfType<ExpManager>(includeInactive: true)!;
         (exp.EXPSound, exp.EXPLevelUpSound) = AudioTemplate.CreateExperienceSounds(sound);
+        // A gained level is played on the survivor the player walks with.
+        exp.PlayerAnim = EngineObject.FindObjectOfType<Locations.PlayerController>(includeInactive: true)?.PlayerAnim;
         var settings = SettingsPanelTemplate.Create(audio);
         // Opened by the settings panel's Developer button, which only the developer's character sees.
         var debugCanvas = Dustward.Frame.Dev.DebugCanvasTemplate.Build();
@@ -187,6 +189,22 @@ public static class GameSceneBuilder
     private static readonly Vector2 LocationStickPosition = new(100, -150);
     private const float OnlineChatBottom = 140;
 
+    /// <summary>A burst of golden sparks rising round the survivor when a level is gained.</summary>
+    private static void LevelUpEffect(SceneObject body)
+    {
+        var sparks = new SceneObject("Level Up Sparks", body.Transform);
+        sparks.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        var particles = sparks.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Settings = new ParticleSettings
+        {
+            Duration = 0.8f, Looping = false, RateOverTime = 90f, MinLifetime = 0.8f, MaxLifetime = 1.4f,
+            MinSpeed = 1.2f, MaxSpeed = 2.6f, MinSize = 0.05f, MaxSize = 0.12f, SpreadAngle = 20f, ShapeRadius = 0.45f,
+            StartColor = new Color(1f, 0.86f, 0.35f), EndColor = new Color(1f, 0.6f, 0.15f, 0f), MaxParticles = 160,
+        };
+        body.AddComponent<LevelUpVFX>().vfx = particles;
+    }
+
     private static Camera LocationAvatar(GameStateHandler handler)
     {
         // An owned, living dog follows the survivor into every location.
@@ -195,6 +213,7 @@ public static class GameSceneBuilder
         var body = avatar.Controller.PlayerModel!.SceneObject;
         CharacterStage.Dress(body, creator: false).MenuCharacter = false;
         CarriedRig.Fit(body).AddEquipListener<EquipListener>(isPlayer: true);
+        LevelUpEffect(body);
         // Above the survivor's display and right of the side panel, clear of both.
         avatar.Joystick.Rect().AnchoredPosition = LocationStickPosition;
         // The survivor turns toward the person of a road encounter.

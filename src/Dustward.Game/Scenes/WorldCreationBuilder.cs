@@ -80,7 +80,8 @@ public static class WorldCreationBuilder
         BarButton(bar, "Survivor Tab", SurvivorTab, 140, () => pages.Show(world: false));
         BarButton(bar, "World Tab", WorldTab, 140, () => pages.Show(world: true));
         (pages.SurvivorTab, pages.WorldTab) = (Tab(bar, "Survivor Tab"), Tab(bar, "World Tab"));
-        BarButton(bar, AttributesTab + " Tab", AttributesTab, 140, () => attributes.Panel.SetActive(true));
+        // The attributes view is a tab of the statistics menu, which stands in front of the creator.
+        BarButton(bar, AttributesTab + " Tab", AttributesTab, 140, () => UIAttributesManager.RaiseShowAttributes(attributes.Attributes.AbilityPanelToggle));
         BarButton(bar, "Start World", StartLabel, 170, checker.SetupGame, accent: true);
 
         checker.Creation = BuildCreator(survivorPage, out var name, attributes);
@@ -92,7 +93,6 @@ public static class WorldCreationBuilder
         checker.FadePanel.Alpha = 0;
         fade.SceneObject.SetActive(false);
 
-        canvas.AddComponent<AttributesLink>().Panel = attributes.Panel;
         panel.SetActive(false);
     }
 
@@ -112,7 +112,7 @@ public static class WorldCreationBuilder
         tap.TargetGraphic = picture;
         tap.Colors = new ColorBlock(Color.white, new Color(1.06f, 1.04f, 1f), new Color(0.9f, 0.9f, 0.9f), Color.white, Color.white);
         var interaction = picture.SceneObject.AddComponent<PlayerCamInteraction>();
-        interaction.camInteraction = tap;
+        (interaction.camInteraction, interaction.toggleToTurnON) = (tap, attributes.Attributes.AbilityPanelToggle);
         var hint = UiFactory.Label(page, "Tap Hint", TapHint, UiTheme.FontSmall, TextAlignment.MiddleCenter, UiTheme.TextDim);
         hint.RectTransform.Place(Vector2.Zero, new Vector2(PictureWidth, 30), new Vector2(UiTheme.Padding + 10, UiTheme.Padding + PictureHeight + 22));
 
@@ -227,21 +227,6 @@ public static class WorldCreationBuilder
             World?.SetActive(world);
             UiFactory.MarkChosen(SurvivorTab, !world);
             UiFactory.MarkChosen(WorldTab, world);
-        }
-    }
-
-    /// <summary>Opens the attributes screen when the statistics menu is asked for (a tap on the survivor).</summary>
-    public sealed class AttributesLink : Behaviour
-    {
-        public SceneObject? Panel;
-
-        protected override void OnEnable() => UIAttributesManager.ShowAttributes += Open;
-
-        protected override void OnDisable() => UIAttributesManager.ShowAttributes -= Open;
-
-        private void Open(Toggle? _)
-        {
-            if (!IsDestroyed) Panel?.SetActive(true);
         }
     }
 }

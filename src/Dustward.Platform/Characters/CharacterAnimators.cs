@@ -18,7 +18,7 @@ public static class CharacterAnimators
     /// <summary>
     /// A person in the world: "Locomotion" blends idle, walk and run by <see cref="BlendIdleToRun"/> (0, 0.5, 1);
     /// "Sit" and "Dig" follow their bools; "Idle Look" and "Idle Shift" play once when <see cref="IdleVariant"/> is 1
-    /// or 2 while standing; "Waving", "Talking1".."Talking4", "Wanna Fight" and "Fishing Cast" are played by name and return to
+    /// or 2 while standing; "Waving", "Talking1".."Talking4", "Wanna Fight", "Fishing Cast" and "LevelUp" are played by name and return to
     /// locomotion; <see cref="Health"/> at 0 or below leads through "Dying" to "Dead", above 0 again through "Revived".
     /// </summary>
     public static AnimatorController Humanoid()
@@ -56,6 +56,8 @@ public static class CharacterAnimators
                      ("Talking3", HumanoidMotions.Talk3, 3f, 2f), ("Talking4", HumanoidMotions.Talk4, 3f, 2f),
                      ("Wanna Fight", HumanoidMotions.GuardIdle, 2f, 2f),
                      ("Fishing Cast", HumanoidMotions.FishingCast, 2f, 1f),
+                     // A gained level: both arms thrown up once.
+                     ("LevelUp", HumanoidMotions.Taunt, 1.5f, 1f),
                  })
         {
             var s = c.AddState(name, length, loop: true).WithMotion(motion);

@@ -185,11 +185,14 @@ public class GameStateHandler : Behaviour
         if (!DifficultyManager.DifficultyActive(TheStravon)) StartRoutine(ReturnToCampOnceTheMapIsBuilt());
     }
 
-    /// <summary>The set-up begins before the scene's map is built, and the camp is placed by that build.</summary>
+    /// <summary>
+    /// The set-up begins before the scene's map is built, and the camp is placed by that build. The camp is
+    /// entered behind the character creator, so no fade is drawn: it would cover the creator and swallow its clicks.
+    /// </summary>
     private static IEnumerator ReturnToCampOnceTheMapIsBuilt()
     {
         while (HexMapGenerator.Instance is { MapCreationComplete: false } generator && generator.IsAlive()) yield return null;
-        TravellingSceneController.Instance?.ReturnToCamp();
+        TravellingSceneController.Instance?.ReturnToCamp(behindFade: false);
     }
 
     /// <summary>Marks the tutorial finished and opens the world set-up through the loading screen.</summary>

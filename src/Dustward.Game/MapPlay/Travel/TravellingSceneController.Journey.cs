@@ -255,8 +255,11 @@ public partial class TravellingSceneController
         if (target.IsAlive() && target!.SceneObject.ActiveInHierarchy) target.SetBool(name, value);
     }
 
-    /// <summary>Brings the player to the home camp: its location, and the token onto its cell.</summary>
-    public void ReturnToCamp()
+    /// <summary>
+    /// Brings the player to the home camp: its location, and the token onto its cell. Without
+    /// <paramref name="behindFade"/> the camp is entered without fading the screen.
+    /// </summary>
+    public void ReturnToCamp(bool behindFade = true)
     {
         var camp = CampCell;
         if (camp == null)
@@ -264,7 +267,7 @@ public partial class TravellingSceneController
             CustomDebug._LogError(CampCellMissing);
             return;
         }
-        ArriveAtDestination(false, camp.Location);
+        ArriveAtDestination(false, camp.Location, behindFade);
         HexGameUI.Instance?.PlacePlayerOnCell(camp);
     }
 

@@ -143,9 +143,10 @@ public partial class TravellingSceneController : Behaviour
     /// <summary>
     /// Enters <paramref name="pointToLoad"/>, or the destination cell's map point when none is given;
     /// a point that is not usable counts as none. With nothing to enter, or a point still locked after a
-    /// flight, the player is returned to the map.
+    /// flight, the player is returned to the map. Without <paramref name="behindFade"/> the screen is not
+    /// faded: something else already covers the hand-over.
     /// </summary>
-    public void ArriveAtDestination(bool tutorialLoaded, MapPoint? pointToLoad)
+    public void ArriveAtDestination(bool tutorialLoaded, MapPoint? pointToLoad, bool behindFade = true)
     {
         if (!TutorialManager.CompletedTutorial) TutorialManager.Instance?.OnTravelFinished();
         if (pointToLoad != null && (!pointToLoad.IsAlive() || !pointToLoad.IsUsable)) pointToLoad = null;
@@ -174,7 +175,7 @@ public partial class TravellingSceneController : Behaviour
         }
         if (!target.Camp) target.UnlockLocation(loading: false);
         if (pointToLoad != null) SetEnterText(EnterPrefix + pointToLoad.LocationName);
-        StartRoutine(InitiateLocationSetup(tutorialLoaded, target, null));
+        StartRoutine(InitiateLocationSetup(tutorialLoaded, target, null, behindFade));
     }
 
     /// <summary>Back to the map, its camera on the player's token.</summary>
@@ -229,11 +230,14 @@ public partial class TravellingSceneController : Behaviour
         if (label != null) label.Value = text;
     }
 
-    /// <summary>Fades out, hands the player over to the location and fades back in.</summary>
-    private IEnumerator InitiateLocationSetup(bool tutorialLoaded, MapPoint? pointToLoad, NPC? randomInteraction)
+    /// <summary>
+    /// Fades out, hands the player over to the location and fades back in. Unfaded (not <paramref name="behindFade"/>)
+    /// the hand-over still waits out the fade's length first, so a seeded run draws the same numbers either way.
+    /// </summary>
+    private IEnumerator InitiateLocationSetup(bool tutorialLoaded, MapPoint? pointToLoad, NPC? randomInteraction, bool behindFade = true)
     {
         var fade = LoadingManager.instance;
-        if (fade.IsAlive()) yield return fade!.Fade_Out();
+        if (fade.IsAlive()) yield return behindFade ? fade!.Fade_Out() : new WaitForSeconds(LoadingManager.FadeSeconds);
 
         LocationLoaded = false;
         mapPointToLoad = pointToLoad;
@@ -249,7 +253,7 @@ public partial class TravellingSceneController : Behaviour
         // A random encounter has no map point: the quests waiting for a location are not told.
         if (pointToLoad != null) EnteredLocation?.Invoke(pointToLoad.AssociatedGuid);
 
-        if (fade.IsAlive()) yield return fade!.Fade_In();
+        if (behindFade && fade.IsAlive()) yield return fade!.Fade_In();
     }
 
     /// <summary>Replaces the location object under the holder with a new copy and places the player in it.</summary>

@@ -320,9 +320,14 @@ public class UIDogHandler : Behaviour
         if (Rewards.CoolDownHandler.instance.IsAlive()) Rewards.CoolDownHandler.instance!.ResetPetSearch();
     }
 
+    /// <summary>Away from a location the dog's find is a container out of sight, rolled and opened on the transfer screen.</summary>
     public void FindDigSiteOnMap()
     {
-        if (searchObject != null) ObjectPool.Spawn<Transform>(searchObject, FarAway, Quaternion.Identity);
+        if (searchObject == null) return;
+        var find = ObjectPool.Spawn<Transform>(searchObject, FarAway, Quaternion.Identity).SceneObject.GetComponent<SearchLocation>();
+        if (find == null) return;
+        find.SetupItems();
+        find.SearchForItems();
     }
 
     public void ShowDogOptions() => InteractionPanel?.SetActive(true);

@@ -29,7 +29,7 @@ public sealed class PreStartCheckerTests : GameSceneTest
         save._WorldStats.TutorialFinished = true;
         Enter(save, SceneNames.WorldSetup);
         // The start menu's cloud load may still write the save it loaded; names typed later are the panel's. The
-        // new world enters the camp behind the panel meanwhile, through the arrival's fade.
+        // new world enters the camp behind the panel meanwhile.
         Seconds(2 * LoadingManager.FadeSeconds + Dustward.Locations.Location.SetupWaitSeconds + 0.1f);
         return save;
     }
@@ -50,6 +50,48 @@ public sealed class PreStartCheckerTests : GameSceneTest
         Assert.NotEqual("", save._PlayerStats.CharacterName);
         Assert.Equal(save._PlayerStats.CharacterName, Checker.CharacterName!.Text);
         Assert.True(UiQuery.IsTextShown(save._PlayerStats.characterCustomisation.isMale ? CreatorReadout.Man : CreatorReadout.Woman));
+    }
+
+    [Fact]
+    public void TheCreatorTakesClicksAtOnceAndNoFadeCoversItWhileTheCampIsEnteredBehindIt()
+    {
+        var save = new GameSaves();
+        save._PlayerStats.CharacterID = Guid.NewGuid().ToString("D");
+        save._WorldStats.TutorialFinished = true;
+        Enter(save, SceneNames.WorldSetup);
+        Frames(2);
+        Assert.True(Checker.GameCreationPanel!.ActiveInHierarchy);
+        var fade = LoadingManager.instance!.loadingFade!;
+
+        bool male = save._PlayerStats.characterCustomisation.isMale;
+        Click(male ? WorldCreationBuilder.FemaleLabel : WorldCreationBuilder.MaleLabel);
+        Assert.Equal(!male, save._PlayerStats.characterCustomisation.isMale);
+        for (int frame = 0; frame < (2 * LoadingManager.FadeSeconds + Dustward.Locations.Location.SetupWaitSeconds + 0.1f) / Dt; frame++)
+        {
+            Frames();
+            Assert.Equal((0f, false), (fade.FillAmount, fade.RaycastTarget));
+        }
+        Assert.Equal(Dustward.Frame.State.PlayerState.InLocation, Handler.gameState);
+        Click(male ? WorldCreationBuilder.MaleLabel : WorldCreationBuilder.FemaleLabel);
+        Assert.Equal(male, save._PlayerStats.characterCustomisation.isMale);
+    }
+
+    [Theory]
+    [InlineData(WorldCreationBuilder.AttributesTab + " Tab")]
+    [InlineData("Survivor View")]
+    public void TheBarsAttributesAndATapOnTheSurvivorOpenTheAttributesInFrontOfTheCreator(string opener)
+    {
+        NewWorld();
+        Assert.True(UiQuery.IsTextShown(WorldCreationBuilder.TapHint));
+        Assert.False(UiQuery.IsTextShown(AttributesScreenBuilder.ScreenTitle));
+
+        Click(opener);
+        Assert.True(UiQuery.IsTextShown(AttributesScreenBuilder.ScreenTitle));
+        // The menu's close takes the click only when nothing of the creator lies over it.
+        Click(StatsScreensBuilder.CloseLabel);
+        Frames(2);
+        Assert.False(UiQuery.IsTextShown(AttributesScreenBuilder.ScreenTitle));
+        Assert.True(Checker.GameCreationPanel!.ActiveInHierarchy);
     }
 
     [Fact]

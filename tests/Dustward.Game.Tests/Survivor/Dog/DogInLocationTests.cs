@@ -56,6 +56,23 @@ public sealed class DogInLocationTests : GameSceneTest
         Assert.True(Vector3.Distance(spot.Transform.Position, player.Transform.Position) < 12f);
     }
 
+    [Fact]
+    public void SearchOnTheMapOpensTheDogsFindOnTheTransferScreen()
+    {
+        var save = SetUpWorld();
+        save._PetStats.Active = true;
+        Enter(save);
+        Frames(3);
+        Assert.Equal(Dustward.Frame.State.PlayerState.OnMap, Handler.gameState);
+
+        UIDogHandler.instance!.Search();
+        Frames(2);
+
+        var find = Assert.Single(EngineObject.FindObjectsOfType<SearchLocation>(), s => s.DigSpotSearchObject);
+        Assert.NotEmpty(find.populatedItems);
+        Assert.Same(find, Dustward.Items.Transfer.SwappingManager.Instance!.interactingWith);
+    }
+
     private static SceneObject? Grave() =>
         EngineObject.FindObjectsOfType<ObjectInteraction>(includeInactive: true).FirstOrDefault(o => o.objectInteractionType == ObjectInteractionType.DogGrave)?.SceneObject;
 
