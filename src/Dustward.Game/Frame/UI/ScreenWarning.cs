@@ -58,11 +58,12 @@ public sealed class ScreenWarning : Behaviour
 
     /// <summary>
     /// A plain warning shows at once for <paramref name="fadeTime"/> seconds (plus its coming and
-    /// going); a quest banner (either flag set) is upper-cased and waits for the banners before it.
+    /// going); a quest banner (either flag set) is upper-cased and waits for the banners before it. A blank
+    /// warning shows nothing: some texts are translated to nothing on purpose, and an empty banner says nothing.
     /// </summary>
     public void ShowWarning(string warning, float fadeTime, bool newQuest = false, bool questCompleted = false)
     {
-        warning ??= "";
+        if (string.IsNullOrWhiteSpace(warning)) return;
         if (newQuest || questCompleted)
         {
             questNotifications.Add(new NewMessage(warning.ToUpperInvariant(), fadeTime, newQuest, questCompleted));

@@ -43,6 +43,21 @@ public sealed class ScreenWarningTests : FrameUiTest
         Assert.Empty(_warnings.notifications);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    [InlineData(null, false)]
+    [InlineData("", true)]
+    public void ABlankWarningShowsNoBannerAndPlaysNothing(string? warning, bool questBanner)
+    {
+        _warnings.ShowWarning(warning!, 3, newQuest: questBanner);
+        Run(Quarter);
+        Assert.Empty(Stack());
+        Assert.Empty(_warnings.notifications);
+        Assert.Empty(_warnings.questNotifications);
+        Assert.False(Sound().Playing);
+    }
+
     [Fact]
     public void AWarningComesInAndGoesOverItsFirstAndLastSecond()
     {
