@@ -49,10 +49,13 @@ public sealed class ShippedTownTests : GameSceneTest
         Assert.NotEmpty(lights);
         Assert.All(workers, w =>
         {
-            Assert.True(w.inBed);
+            Assert.True(w.inBed, w.SceneObject.Name + " is not home");
             Assert.False(w.Model!.ActiveSelf);
             Assert.False(w.Name!.ActiveSelf);
-            Assert.True(Vector3.Distance(w.Transform.Position, w.Home!.Position) < 0.01f);
+            // The warp home lands on the walkable surface nearest the entrance once that surface is built, and the
+            // arrival's off-loop map build decides whether it is by then: at the door or a step from it.
+            Assert.True(Vector3.Distance(w.Transform.Position, w.Home!.Position) < Worker.SteerDistance,
+                $"{w.SceneObject.Name} stands at {w.Transform.Position}, its home's entrance is at {w.Home.Position}");
         });
         Assert.All(lights, l => Assert.True(l.SceneObject.ActiveInHierarchy));
 
