@@ -260,7 +260,7 @@ public partial class Combatant
         if (AttackTextPrefab == null || AttackTextParent == null) return;
         var shown = ObjectPool.Spawn<AttackText>(AttackTextPrefab, AttackTextParent.Position, AttackTextParent.Rotation);
         shown.Transform.SetParent(AttackTextParent, true);
-        shown.Transform.LocalPosition = new Vector3(GameRandom.Range(-AttackTextSpread, AttackTextSpread), GameRandom.Range(-AttackTextSpread, AttackTextSpread), 0f);
+        shown.Transform.LocalPosition = new Vector3(GameRandom.Ambient.Range(-AttackTextSpread, AttackTextSpread), GameRandom.Ambient.Range(-AttackTextSpread, AttackTextSpread), 0f);
         shown.Transform.LocalRotation = Quaternion.Identity;
         shown.Show(color, text);
     }

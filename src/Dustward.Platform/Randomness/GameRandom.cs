@@ -13,6 +13,17 @@ public static class GameRandom
     public static IRandomSource Source { get; set; } = new RandomGenerator(Environment.TickCount);
 
     /// <summary>
+    /// Draws for what only makes the world look alive and depends on how long a scene lasts: idle animations,
+    /// wandering headings and spots, a clip or a line of jitter picked from a few. Kept apart from <see cref="Source"/>
+    /// so that frames spent standing about never change what the rules roll next (a seeded run's road, loot and
+    /// fights stay the same however long the survivor took to walk somewhere).
+    /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "As the rules' source: the default seed differs per run.")]
+    public static IRandomSource Ambient { get; set; } = new RandomGenerator(Environment.TickCount ^ AmbientSeedMix);
+
+    private const int AmbientSeedMix = 0x5A17B3;
+
+    /// <summary>
     /// Whether the run draws from a developer's seed alone: then nothing mixes the clock into a draw either (a new
     /// world's seed), so a seeded run repeats.
     /// </summary>
@@ -22,6 +33,7 @@ public static class GameRandom
     public static void UseSeed(int seed)
     {
         Source = new RandomGenerator(seed);
+        Ambient = new RandomGenerator(seed ^ AmbientSeedMix);
         Repeatable = true;
     }
 

@@ -38,6 +38,7 @@ public sealed class JourneyScriptTests : IDisposable
     private readonly LogCapture _logs = new();
     private readonly string _previousDirectory = Environment.CurrentDirectory;
     private readonly IRandomSource _previousRandom = GameRandom.Source;
+    private readonly IRandomSource _previousAmbient = GameRandom.Ambient;
     private readonly string _previousLanguage = Localization.Service.CurrentLanguage;
 
     public JourneyScriptTests()
@@ -70,6 +71,7 @@ public sealed class JourneyScriptTests : IDisposable
         DayHandler.Hour = 0;
         DataFolder.Configure(null);
         GameRandom.Source = _previousRandom;
+        GameRandom.Ambient = _previousAmbient;
         GameRandom.Repeatable = false;
         Localization.Service.CurrentLanguage = _previousLanguage;
         Environment.CurrentDirectory = _previousDirectory;

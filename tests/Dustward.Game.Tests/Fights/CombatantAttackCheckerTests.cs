@@ -44,7 +44,7 @@ public sealed class CombatantAttackCheckerTests : FightTest
         bool saved;
         using (RandomScope.Scripted(out var random))
         {
-            random.Ints(Ints(ints)).Floats(Floats(floats)).Floats(0f, 0f);
+            random.Ints(Ints(ints)).Floats(Floats(floats));
             saved = attacker.attackChecker.CheckWeaponEffects(missed, attacker, target, attacker.EquippedWeapon, 1f);
             Assert.Equal(0, random.RemainingInts + random.RemainingFloats);
         }
@@ -64,7 +64,7 @@ public sealed class CombatantAttackCheckerTests : FightTest
         int health = Stats.Health;
         using (RandomScope.Scripted(out var random))
         {
-            random.Ints(ignoreArmor ? [0] : []).Floats(0f, 0f);
+            random.Ints(ignoreArmor ? [0] : []);
             attacker.attackChecker.CheckWeaponEffects(false, attacker, player, attacker.EquippedWeapon, 1f);
         }
         Assert.Equal(shown.ToString(CultureInfo.InvariantCulture), Assert.Single(Texts(player)));
@@ -81,7 +81,7 @@ public sealed class CombatantAttackCheckerTests : FightTest
         var target = Enemy(health: 100);
         using (RandomScope.Scripted(out var random))
         {
-            random.Ints(0, 4, 0, 3, 0).Floats(0f, 0f); // each chance roll, the stun's and the bleeding's lengths right after theirs
+            random.Ints(0, 4, 0, 3, 0); // each chance roll, the stun's and the bleeding's lengths right after theirs
             Assert.True(attacker.attackChecker.CheckWeaponEffects(false, attacker, target, attacker.EquippedWeapon, 1f));
         }
         // The drain is the effect's one-roll amount (10 %, not its total) of the target's maximum health.
@@ -99,9 +99,9 @@ public sealed class CombatantAttackCheckerTests : FightTest
         Assert.Equal(200, player.UnarmedDamage); // (1 + 100 / 100) x level 10 x 10
         using (RandomScope.Scripted(out var random))
         {
-            random.Ints(0).Floats(0f, 0f);
+            random.Ints(0);
             player.Attack(false, target, false, false, 1f);
-            random.Ints(1).Floats(0f, 0f);
+            random.Ints(1);
             player.Attack(false, target, false, false, 1f);
         }
         Assert.Equal(["200 (critical)", "200"], Texts(target));
@@ -111,7 +111,7 @@ public sealed class CombatantAttackCheckerTests : FightTest
         // Scripted like the blows above: the hit's rolls must not come from whatever the suite drew before.
         using (RandomScope.Scripted(out var random))
         {
-            random.Ints(1).Floats(0f, 0f);
+            random.Ints(1);
             mutant.Attack(false, player, false, false, 1f);
         }
         Assert.Equal((radiation + 2, health - 9), (Stats.Radiation, Stats.Health));

@@ -62,7 +62,7 @@ public class HostileBehaviour : Behaviour
     /// <summary>Chooses the next heading (a quarter turn, or the same one) and restarts the timer.</summary>
     public void ChangeRotation()
     {
-        int draw = GameRandom.Range(0, KeepHeading + 1);
+        int draw = GameRandom.Ambient.Range(0, KeepHeading + 1);
         if (draw < KeepHeading) dirAmt = draw * 90f;
         timerBeforeRotating = TimeBeforeChange;
     }

@@ -193,7 +193,7 @@ public class DialogueManager : Behaviour
     }
 
     /// <summary>One of the four talking states, each as likely.</summary>
-    public static string TalkingAnim() => TalkingStates[GameRandom.Range(0, TalkingStates.Length)];
+    public static string TalkingAnim() => TalkingStates[GameRandom.Ambient.Range(0, TalkingStates.Length)];
 
     // ---- Following an answer --------------------------------------------------------------------------
 

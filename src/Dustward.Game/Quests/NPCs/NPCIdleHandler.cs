@@ -46,8 +46,8 @@ public class NPCIdleHandler : Behaviour
             timer -= GameTime.DeltaTime;
             return;
         }
-        anim?.SetInteger(CharacterAnimators.IdleVariant, GameRandom.Range(MinAnimID, 2));
-        timer = GameRandom.Range(MinIdleSeconds, MaxIdleSeconds);
+        anim?.SetInteger(CharacterAnimators.IdleVariant, GameRandom.Ambient.Range(MinAnimID, 2));
+        timer = GameRandom.Ambient.Range(MinIdleSeconds, MaxIdleSeconds);
         anim?.SetFloat(CharacterAnimators.BlendIdleToRun, 0);
     }
 

@@ -177,7 +177,7 @@ public class DogController : Behaviour
             else
             {
                 anim?.SetBool(CharacterAnimators.DogAllowIdleSit, true);
-                anim?.SetInteger(CharacterAnimators.DogIdleState, GameRandom.Range(1, IdleStates + 1));
+                anim?.SetInteger(CharacterAnimators.DogIdleState, GameRandom.Ambient.Range(1, IdleStates + 1));
                 idleTimer = IdleSeconds;
             }
         }
@@ -248,7 +248,7 @@ public class DogController : Behaviour
     {
         for (int i = 0; i < PointTries; i++)
         {
-            var r = GameRandom.InsideUnitSphere;
+            var r = GameRandom.Ambient.InsideUnitSphere();
             var candidate = new Vector3(center.X + r.X * range, center.Y, center.Z + r.Z * range);
             if (NavMesh.SamplePosition(candidate, out var hit, PointSampleRadius))
             {

@@ -9,11 +9,11 @@ namespace Dustward.Game.Tests.Locations.Watchers;
 
 public sealed class WatcherTests : TownTest
 {
-    private readonly IRandomSource _random = GameRandom.Source;
+    private readonly IRandomSource _random = GameRandom.Ambient;
 
     public override void Dispose()
     {
-        GameRandom.Source = _random;
+        GameRandom.Ambient = _random;
         base.Dispose();
     }
 
@@ -29,7 +29,7 @@ public sealed class WatcherTests : TownTest
     public void A_watcher_stands_still_until_the_tutorial_is_over()
     {
         Save._WorldStats.TutorialFinished = false;
-        GameRandom.Source = new ScriptedRandom().Ints(1);
+        GameRandom.Ambient = new ScriptedRandom().Ints(1);
         var watcher = Watcher(new Vector3(10, 0, 0));
         Seconds(6);
         Assert.Equal(Quaternion.Identity, watcher.Transform.Rotation);
@@ -44,7 +44,7 @@ public sealed class WatcherTests : TownTest
     [Fact]
     public void A_drawn_four_keeps_the_heading_but_restarts_the_timer()
     {
-        GameRandom.Source = new ScriptedRandom().Ints(2, 4);
+        GameRandom.Ambient = new ScriptedRandom().Ints(2, 4);
         var watcher = Watcher(new Vector3(10, 0, 0));
         watcher.ChangeRotation();
         watcher.timerBeforeRotating = 0;
@@ -58,7 +58,7 @@ public sealed class WatcherTests : TownTest
     [InlineData(4.01f, true)]
     public void The_survivor_at_four_units_is_still_in_view(float distance, bool outOfView)
     {
-        GameRandom.Source = new ScriptedRandom().Ints(0, 0);
+        GameRandom.Ambient = new ScriptedRandom().Ints(0, 0);
         var watcher = Watcher(new Vector3(distance, 0, 0));
         Seconds(0.1f);
         Assert.Equal(outOfView, watcher.PlayerOutOfView);

@@ -106,7 +106,7 @@ public class SoundEffectHandler : Behaviour
     private static AudioClip? RandomClip(List<AudioClip>? clips)
     {
         if (clips == null || clips.Count == 0) return null;
-        return clips[GameRandom.Range(0, clips.Count)];
+        return clips[GameRandom.Ambient.Range(0, clips.Count)];
     }
 
     /// <summary>

@@ -69,7 +69,7 @@ public class TipsManager : Behaviour
     {
         var others = localizedTipKeys.Where(k => k != chosenKey).ToArray();
         if (others.Length == 0) return localizedTipKeys[0];
-        return others[GameRandom.Range(0, others.Length)];
+        return others[GameRandom.Ambient.Range(0, others.Length)];
     }
 
     private void ShowWeapon()
@@ -77,7 +77,7 @@ public class TipsManager : Behaviour
         if (UseableWeapons.Length == 0) return;
         try
         {
-            var template = UseableWeapons[GameRandom.Range(0, UseableWeapons.Length)];
+            var template = UseableWeapons[GameRandom.Ambient.Range(0, UseableWeapons.Length)];
             if (UsedWeapon.IsAlive()) Destroy(UsedWeapon);
             UsedWeapon = Instantiate(template, WeaponParent);
         }

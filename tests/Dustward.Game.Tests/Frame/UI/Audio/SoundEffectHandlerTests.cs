@@ -16,7 +16,7 @@ public sealed class SoundEffectHandlerTests : FrameUiTest
 {
     private const float Step = GameTime.DefaultFixedDeltaTime;
 
-    private readonly IRandomSource _previousRandom = GameRandom.Source;
+    private readonly IRandomSource _previousRandom = GameRandom.Ambient;
     private readonly ScriptedRandom _random = new();
     private readonly SoundEffectHandler _sound;
     private readonly AudioSource _music;
@@ -24,7 +24,7 @@ public sealed class SoundEffectHandlerTests : FrameUiTest
 
     public SoundEffectHandlerTests()
     {
-        GameRandom.Source = _random;
+        GameRandom.Ambient = _random;
         var o = new SceneObject("Sound");
         _music = o.AddComponent<AudioSource>();
         _music.PlayOnAwake = false;
@@ -42,7 +42,7 @@ public sealed class SoundEffectHandlerTests : FrameUiTest
 
     public override void Dispose()
     {
-        GameRandom.Source = _previousRandom;
+        GameRandom.Ambient = _previousRandom;
         base.Dispose();
     }
 
