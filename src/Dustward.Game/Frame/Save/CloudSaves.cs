@@ -118,11 +118,34 @@ public class CloudSaves : Behaviour
     /// Writes, once the chosen character has finished the tutorial and has a name, its character file
     /// (with <paramref name="allSaves"/> every named character's), then the account file, so the account never
     /// names a save that did not land; then, while signed in, uploads the account record and the same
-    /// characters. A record that is broken in memory is left out and logged, never allowed to stop the
-    /// saves of the others. The files are written before the first wait; uploads run one after another in
-    /// the order the saves were made.
+    /// characters. A record that is broken in memory is left out of both and logged, never allowed to stop the
+    /// saves of the others; the task then fails with its refusal once the others are saved. The files are
+    /// written before the first wait; uploads run one after another in the order the saves were made.
     /// </summary>
-    public async Task SavePlayerData(bool skipJSON, bool skipCloud, bool allSaves)
+    public Task SavePlayerData(bool skipJSON, bool skipCloud, bool allSaves)
+    {
+        try
+        {
+            return StartSave(skipJSON, skipCloud, allSaves).Finished;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
+    }
+
+    /// <summary>
+    /// A save whose files are written: <see cref="Refused"/> names the survivor it left out, known before its
+    /// upload ends; <see cref="Finished"/> ends with the upload, failing with the refusal when there is one.
+    /// </summary>
+    public sealed record StartedSave(SaveRefusedException? Refused, Task Finished);
+
+    /// <summary>
+    /// <see cref="SavePlayerData"/> up to its upload: the files are written (a write that fails throws here)
+    /// and the records to upload chosen before this returns, so a caller that may not wait learns at once of a
+    /// survivor left out.
+    /// </summary>
+    public StartedSave StartSave(bool skipJSON, bool skipCloud, bool allSaves)
     {
         var model = Model;
         var saves = model._SaveData._GameSaves;
@@ -138,14 +161,14 @@ public class CloudSaves : Behaviour
             var written = charactersToo ? Writable(allSaves ? saves : [chosen!], out refused) : [];
             foreach (var save in written) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, save);
             Files.WriteAccount(accountId, model._TitleData);
-            if (!charactersToo) return;
+            if (!charactersToo) return new StartedSave(null, Task.CompletedTask);
         }
 
         if (skipCloud || !OnlineServices.Accounts.IsSignedIn)
         {
-            if (refused != null) throw refused;
+            if (refused != null) return new StartedSave(refused, Task.FromException(refused));
             CustomDebug._Log("Saved players JSON data succesfully.");
-            return;
+            return new StartedSave(null, Task.CompletedTask);
         }
 
         var upload = new Dictionary<string, string>(StringComparer.Ordinal) { [AccountKey] = RecordJson.Serialize(model._TitleData) };
@@ -154,7 +177,7 @@ public class CloudSaves : Behaviour
         {
             string? id = save._PlayerStats?.CharacterID;
             if (!allSaves && (id == null || id != chosenId)) continue;
-            string? wrong = !SaveIds.IsCharacterId(id) ? $"its CharacterID \"{id}\" is not a GUID" : MissingRecord(save);
+            string? wrong = !SaveIds.IsCharacterId(id) ? $"its CharacterID \"{id}\" is not a GUID" : UploadProblem(save);
             if (wrong != null)
             {
                 string line = $"The survivor {NameOf(save)} is not uploaded: {wrong}.";
@@ -163,12 +186,17 @@ public class CloudSaves : Behaviour
                 continue;
             }
             if (!upload.TryAdd(id!, RecordJson.Serialize(save)))
-                throw new InvalidOperationException($"Two characters share the CharacterID {id}; nothing was uploaded.");
+                return new StartedSave(refused, Task.FromException(
+                    new InvalidOperationException($"Two characters share the CharacterID {id}; nothing was uploaded.")));
         }
         m_retreivedCloudData = upload;
         var marks = Stamps(upload, saves);
-        long accountStamp = model._TitleData.SaveDate;
-        string uploadedFor = AccountIdOf(model._TitleData);
+        return new StartedSave(refused, Uploaded(upload, marks, model._TitleData.SaveDate, AccountIdOf(model._TitleData), refused));
+    }
+
+    private async Task Uploaded(Dictionary<string, string> upload, List<(string, long)> marks, long accountStamp, string uploadedFor,
+        SaveRefusedException? refused)
+    {
         await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
         SyncMarks.Synced(uploadedFor, marks, accountStamp);
         CustomDebug._Log("Saved players data to the cloud succesfully.");
@@ -200,9 +228,13 @@ public class CloudSaves : Behaviour
         return writable;
     }
 
-    /// <summary>A record whose nested records are missing cannot be read back; one without a name can (the cloud ignores it).</summary>
-    private static string? MissingRecord(GameSaves save) =>
-        SaveRecordCheck.MissingRecord(save) is { } missing ? "it holds no " + missing : null;
+    /// <summary>
+    /// A named record goes up only when it could be written as a file: a damaged value must never replace the
+    /// cloud's good copy. One without a name (the cloud ignores it) needs only its nested records to be read back.
+    /// </summary>
+    private static string? UploadProblem(GameSaves save) =>
+        !string.IsNullOrEmpty(save._PlayerStats?.CharacterName) ? SaveRecordCheck.WriteProblem(save)
+        : SaveRecordCheck.MissingRecord(save) is { } missing ? "it holds no " + missing : null;
 
     private static string NameOf(GameSaves save) =>
         save._PlayerStats?.CharacterName is { Length: > 0 } name ? name : save._PlayerStats?.CharacterID ?? "without a record";
