@@ -320,9 +320,10 @@ public class CloudSaves : Behaviour
     /// <summary>
     /// Reads the cloud records of the signed-in player and reconciles them with the device survivor by
     /// survivor, on each survivor's own save stamp. Damaged survivors are restored from their cloud copies.
-    /// When the cloud holds something newer than the device, or a survivor on one side only, or a newer
-    /// account record, the comparison screen lets the player choose; otherwise what is newer on the device
-    /// goes up. Without a usable account file the newest copy of every survivor is taken, nothing asked.
+    /// When a survivor changed on both sides, or may have (never synced on this device), the comparison
+    /// screen lets the player choose; otherwise each side's change goes to the other without a word, and the
+    /// two account records are joined (<see cref="AccountMerge"/>). Without a usable account file the newest
+    /// copy of every survivor is taken, nothing asked.
     /// </summary>
     public async Task LoadCloudData()
     {
@@ -397,9 +398,7 @@ public class CloudSaves : Behaviour
         {
             CustomDebug._LogError("Found Cloud Data");
             var changes = sides.ToDictionary(s => s.CharacterId, s => ChangeOf(s), StringComparer.Ordinal);
-            long? accountMark = SyncMarks.Account(accountId);
-            bool accountAsks = accountMark == null && m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate;
-            if (accountAsks || changes.Values.Any(c => c is Change.Ask or Change.Conflict))
+            if (changes.Values.Any(c => c is Change.Ask or Change.Conflict))
             {
                 bool conflict = changes.Values.Any(c => c == Change.Conflict);
                 CustomDebug._LogError(conflict ? "Both the device and the cloud changed since they last synced" : "Cloud is NEWER than LOCAL");
@@ -409,18 +408,22 @@ public class CloudSaves : Behaviour
             CustomDebug._LogError("LOCAL is NEWER than CLOUD");
             // Only one side of each survivor changed since the last sync: that side's copy goes to the other.
             var fromCloud = sides.Where(s => changes[s.CharacterId] == Change.TakeCloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
-            bool takeAccount = accountMark != null && m_cloudTitleData.SaveDate != accountMark && m_jsonTitleData.SaveDate == accountMark;
-            if (takeAccount) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
-            if (fromCloud.Count > 0 || takeAccount)
+            var account = ReconciledAccount(accountId, m_jsonTitleData, m_cloudTitleData);
+            bool accountChanged = !AccountMerge.Same(account, m_jsonTitleData);
+            if (accountChanged) model._TitleData = account;
+            if (fromCloud.Count > 0 || accountChanged)
             {
                 PutIntoModel(model, fromCloud);
                 WriteLocally(model, fromCloud);
-                SyncMarks.Took(accountId, fromCloud, model._TitleData);
+                // The account record is marked as synced only once the cloud holds it too.
+                bool accountShared = AccountMerge.Same(model._TitleData, m_cloudTitleData);
+                SyncMarks.Synced(accountId, fromCloud.Select(s => (s._PlayerStats.CharacterID, s.SaveDate)),
+                    accountShared ? model._TitleData.SaveDate : null);
                 SaveListReplaced?.Invoke();
             }
             SyncMarks.Same(sides.Where(s => changes[s.CharacterId] == Change.None).Select(s => s.Device!));
             var newer = sides.Where(s => changes[s.CharacterId] == Change.Upload).Select(s => s.Device!).ToList();
-            if (newer.Count > 0) await Upload(model, newer);
+            if (newer.Count > 0 || !AccountMerge.Same(model._TitleData, m_cloudTitleData)) await Upload(model, newer);
         }
         CustomDebug._Log("Loaded players data succesfully.");
     }
@@ -431,17 +434,30 @@ public class CloudSaves : Behaviour
     /// <summary>
     /// A survivor the device synced before is compared with the save it synced last: a side that still holds
     /// that save has not changed, so the other side's copy goes across without a word; both changed is a
-    /// conflict only the player can settle. A survivor on one side only, or never synced on this device, is
-    /// asked about whenever the cloud's copy is the newer.
+    /// conflict only the player can settle. A survivor on one side only overwrites nothing and is copied to the
+    /// other. One on both sides that this device never synced may have changed on either: unless both hold the
+    /// same save the player is asked, whichever side saved later.
     /// </summary>
     private static Change ChangeOf(SurvivorSides sides)
     {
-        if (sides.Device == null || sides.Cloud == null) return Change.Ask;
+        if (sides.Cloud == null) return Change.Upload;
+        if (sides.Device == null) return Change.TakeCloud;
         if (sides.Device.SaveDate == sides.Cloud.SaveDate) return Change.None;
-        if (SyncMarks.Survivor(sides.CharacterId) is not { } mark)
-            return sides.Newer == Newer.Cloud ? Change.Ask : Change.Upload;
+        if (SyncMarks.Survivor(sides.CharacterId) is not { } mark) return Change.Ask;
         bool deviceChanged = sides.Device.SaveDate != mark, cloudChanged = sides.Cloud.SaveDate != mark;
         return deviceChanged && cloudChanged ? Change.Conflict : cloudChanged ? Change.TakeCloud : Change.Upload;
+    }
+
+    /// <summary>
+    /// The account record once the device's and the cloud's are reconciled: the cloud's settings when only the
+    /// cloud changed since the last sync, else the device's; in either case with everything either side owns.
+    /// </summary>
+    private static TitleData ReconciledAccount(string accountId, TitleData device, TitleData cloud)
+    {
+        if (device.SaveDate == cloud.SaveDate && AccountMerge.Same(device, cloud)) return RecordJson.DeepCopy(device);
+        long? mark = SyncMarks.Account(accountId);
+        bool onlyCloudChanged = mark != null && device.SaveDate == mark && cloud.SaveDate != mark;
+        return onlyCloudChanged ? AccountMerge.Merge(cloud, device) : AccountMerge.Merge(device, cloud);
     }
 
     private async Task ReadCloud(string accountId)
@@ -700,7 +716,8 @@ public class CloudSaves : Behaviour
 
     /// <summary>
     /// Keeps the device's copies: every survivor on both sides goes up as the device holds it, with the
-    /// device's account record; a survivor only in the cloud is copied to the device. Nothing is deleted.
+    /// device's account record joined with what the cloud's owns; a survivor only in the cloud is copied to the
+    /// device. Nothing is deleted.
     /// </summary>
     public async Task ChooseLocalFromComparison()
     {
@@ -708,6 +725,7 @@ public class CloudSaves : Behaviour
         var model = Model;
         var sides = Sides();
         var cloudOnly = sides.Where(s => s.Device == null).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
+        if (m_cloudTitleData != null) model._TitleData = AccountMerge.Merge(model._TitleData, m_cloudTitleData);
         try
         {
             PutIntoModel(model, cloudOnly);
@@ -729,14 +747,15 @@ public class CloudSaves : Behaviour
     /// <summary>
     /// Keeps the cloud's copies: every survivor on both sides, and every one only in the cloud, is written to
     /// the device as the cloud holds it (the device's copy stays as the file's backup), with the cloud's
-    /// account record; a survivor only on the device goes up. Nothing is deleted.
+    /// account record joined with what the device's owns; a survivor only on the device goes up. Nothing is deleted.
     /// </summary>
     public async Task ChooseCloudFromComparison()
     {
         SetChoicesInteractable(false);
         var model = Model;
         var sides = Sides();
-        if (m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+        var deviceAccount = model._TitleData;
+        if (m_cloudTitleData != null) model._TitleData = AccountMerge.Merge(m_cloudTitleData, deviceAccount);
         var fromCloud = sides.Where(s => s.Cloud != null && s.Newer != Newer.Same).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
         PutIntoModel(model, fromCloud);
         try
@@ -750,7 +769,9 @@ public class CloudSaves : Behaviour
             CustomDebug._LogError(e.Message);
         }
         var deviceOnly = sides.Where(s => s.Cloud == null).Select(s => s.Device!).ToList();
-        if (deviceOnly.Count > 0) await Upload(model, deviceOnly);
+        // The cloud learns of what only the device owned, too.
+        if (deviceOnly.Count > 0 || (m_cloudTitleData != null && !AccountMerge.Same(model._TitleData, m_cloudTitleData)))
+            await Upload(model, deviceOnly);
 
         CloseComparisonScreen();
         await ReloadSaves();
