@@ -322,8 +322,8 @@ public class CloudSaves : Behaviour
     /// survivor, on each survivor's own save stamp. Damaged survivors are restored from their cloud copies.
     /// When a survivor changed on both sides, or may have (never synced on this device), the comparison
     /// screen lets the player choose; otherwise each side's change goes to the other without a word, and the
-    /// two account records are joined (<see cref="AccountMerge"/>). Without a usable account file the newest
-    /// copy of every survivor is taken, nothing asked.
+    /// two account records are joined (<see cref="AccountMerge"/>), or, without a usable account file, the
+    /// cloud's record is taken.
     /// </summary>
     public async Task LoadCloudData()
     {
@@ -378,53 +378,45 @@ public class CloudSaves : Behaviour
             {
                 CustomDebug._LogError("No title data found... trying to see if theres any in the cloud");
             }
-            if (m_cloudTitleData != null)
-            {
-                model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
-                SyncMarks.Synced(accountId, [], m_cloudTitleData.SaveDate);
-            }
             CustomDebug._Log("Loaded cloud data succesfully.");
-            await TakeNewest(model);
-            return;
         }
 
         var sides = Sides();
-        if (m_cloudTitleData == null)
+        var changes = sides.ToDictionary(s => s.CharacterId, s => ChangeOf(s), StringComparer.Ordinal);
+        if (m_cloudTitleData != null) CustomDebug._LogError("Found Cloud Data");
+        if (changes.Values.Any(c => c is Change.Ask or Change.Conflict))
         {
-            // An empty cloud has nothing to choose from: the device's survivors go up.
-            await Upload(model, sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!));
+            bool conflict = changes.Values.Any(c => c == Change.Conflict);
+            CustomDebug._LogError(conflict ? "Both the device and the cloud changed since they last synced" : "Cloud is NEWER than LOCAL");
+            // Without a usable account file of its own the device plays on the cloud's until the player chooses.
+            if (m_jsonTitleData == null && m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+            ShowComparisonScreen(conflict ? ConflictReason : _accountRestored ? AccountRestoredReason : "");
+            return;
         }
-        else
+        if (m_jsonTitleData != null && m_cloudTitleData != null) CustomDebug._LogError("LOCAL is NEWER than CLOUD");
+
+        // Only one side of each survivor changed since the last sync: that side's copy goes to the other.
+        var fromCloud = sides.Where(s => changes[s.CharacterId] == Change.TakeCloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
+        // Without a usable account file the cloud's record is taken as it is; else the two are joined.
+        var account = m_jsonTitleData == null ? (m_cloudTitleData != null ? RecordJson.DeepCopy(m_cloudTitleData) : model._TitleData)
+            : m_cloudTitleData == null ? m_jsonTitleData
+            : ReconciledAccount(accountId, m_jsonTitleData, m_cloudTitleData);
+        bool accountChanged = m_jsonTitleData == null || !AccountMerge.Same(account, m_jsonTitleData);
+        if (accountChanged) model._TitleData = account;
+        if (fromCloud.Count > 0 || accountChanged)
         {
-            CustomDebug._LogError("Found Cloud Data");
-            var changes = sides.ToDictionary(s => s.CharacterId, s => ChangeOf(s), StringComparer.Ordinal);
-            if (changes.Values.Any(c => c is Change.Ask or Change.Conflict))
-            {
-                bool conflict = changes.Values.Any(c => c == Change.Conflict);
-                CustomDebug._LogError(conflict ? "Both the device and the cloud changed since they last synced" : "Cloud is NEWER than LOCAL");
-                ShowComparisonScreen(conflict ? ConflictReason : _accountRestored ? AccountRestoredReason : "");
-                return;
-            }
-            CustomDebug._LogError("LOCAL is NEWER than CLOUD");
-            // Only one side of each survivor changed since the last sync: that side's copy goes to the other.
-            var fromCloud = sides.Where(s => changes[s.CharacterId] == Change.TakeCloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
-            var account = ReconciledAccount(accountId, m_jsonTitleData, m_cloudTitleData);
-            bool accountChanged = !AccountMerge.Same(account, m_jsonTitleData);
-            if (accountChanged) model._TitleData = account;
-            if (fromCloud.Count > 0 || accountChanged)
-            {
-                PutIntoModel(model, fromCloud);
-                WriteLocally(model, fromCloud);
-                // The account record is marked as synced only once the cloud holds it too.
-                bool accountShared = AccountMerge.Same(model._TitleData, m_cloudTitleData);
-                SyncMarks.Synced(accountId, fromCloud.Select(s => (s._PlayerStats.CharacterID, s.SaveDate)),
-                    accountShared ? model._TitleData.SaveDate : null);
-                SaveListReplaced?.Invoke();
-            }
-            SyncMarks.Same(sides.Where(s => changes[s.CharacterId] == Change.None).Select(s => s.Device!));
-            var newer = sides.Where(s => changes[s.CharacterId] == Change.Upload).Select(s => s.Device!).ToList();
-            if (newer.Count > 0 || !AccountMerge.Same(model._TitleData, m_cloudTitleData)) await Upload(model, newer);
+            PutIntoModel(model, fromCloud);
+            WriteLocally(model, fromCloud);
+            // The account record is marked as synced only once the cloud holds it too.
+            bool accountShared = m_cloudTitleData != null && AccountMerge.Same(model._TitleData, m_cloudTitleData);
+            SyncMarks.Synced(accountId, fromCloud.Select(s => (s._PlayerStats.CharacterID, s.SaveDate)),
+                accountShared ? model._TitleData.SaveDate : null);
+            if (fromCloud.Count > 0 || m_jsonTitleData != null) SaveListReplaced?.Invoke();
         }
+        SyncMarks.Same(sides.Where(s => changes[s.CharacterId] == Change.None).Select(s => s.Device!));
+        var newer = sides.Where(s => changes[s.CharacterId] == Change.Upload).Select(s => s.Device!).ToList();
+        bool accountToCloud = m_jsonTitleData != null && (m_cloudTitleData == null || !AccountMerge.Same(model._TitleData, m_cloudTitleData));
+        if (newer.Count > 0 || accountToCloud) await Upload(model, newer);
         CustomDebug._Log("Loaded players data succesfully.");
     }
 
@@ -512,22 +504,6 @@ public class CloudSaves : Behaviour
     {
         foreach (var lost in m_damagedSaves) SaveNotices.Lost(lost.Name, lost.KeptAs);
         m_damagedSaves.Clear();
-    }
-
-    /// <summary>
-    /// No account file to compare with: every survivor keeps its newest copy, a survivor on one side only
-    /// is copied to the other, and the device's files and the cloud end up the same.
-    /// </summary>
-    private async Task TakeNewest(GameData model)
-    {
-        var sides = Sides();
-        var fromCloud = sides.Where(s => s.Newer == Newer.Cloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
-        PutIntoModel(model, fromCloud);
-        WriteLocally(model, fromCloud);
-        SyncMarks.Same(fromCloud.Concat(sides.Where(s => s.Newer == Newer.Same).Select(s => s.Device!)));
-        if (fromCloud.Count > 0) SaveListReplaced?.Invoke();
-        var deviceNewer = sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!).ToList();
-        if (deviceNewer.Count > 0) await Upload(model, deviceNewer);
     }
 
     private static T? ParseCloud<T>(string key, string json, Func<T, string?> problem) where T : class

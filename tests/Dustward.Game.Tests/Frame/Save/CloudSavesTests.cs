@@ -113,8 +113,11 @@ public class CloudSavesTests : SaveSyncTest
     [InlineData(200, 300, 100, true, 1, 2)] // both changed: the player is asked
     [InlineData(0, 200, 100, false, 2, 2)] // synced, then gone from the device: comes back from the cloud
     [InlineData(200, 0, 200, false, 1, 1)] // synced, then gone from the cloud: goes up again
+    [InlineData(200, 300, 100, true, 1, 2, true)] // the same with the device's account file unreadable
+    [InlineData(100, 200, 100, false, 2, 2, true)]
+    [InlineData(200, 100, 100, false, 1, 1, true)]
     public void EachSurvivorSyncsSilentlyOnlyWhenOneSideAloneChanged(long deviceStamp, long cloudStamp, long synced, bool asks,
-        long playedCaps, long cloudCaps)
+        long playedCaps, long cloudCaps, bool accountFileLost = false)
     {
         Ready();
         var ann = NewCharacter("Ann", caps: 1);
@@ -126,6 +129,10 @@ public class CloudSavesTests : SaveSyncTest
         WriteLocal(100, deviceStamp > 0 ? [ann] : []);
         WriteCloud(100, cloudStamp > 0 ? [inCloud] : []);
         if (synced > 0) SyncMarks.Synced(null, [(id, synced)], null);
+        // The device's survivor has played longer, so the old rule of the newest copy would have taken it silently.
+        ann.SavedTotalTimePlayed = 9_000;
+        if (deviceStamp > 0) Sync.Files.WriteCharacter(PlayerId, id, RecordJson.Serialize(ann));
+        if (accountFileLost) File.WriteAllText(Sync.Files.AccountPath(PlayerId), "{\"SaveDate\": 1");
 
         LoadSaves();
 
