@@ -118,11 +118,34 @@ public class CloudSaves : Behaviour
     /// Writes, once the chosen character has finished the tutorial and has a name, its character file
     /// (with <paramref name="allSaves"/> every named character's), then the account file, so the account never
     /// names a save that did not land; then, while signed in, uploads the account record and the same
-    /// characters. A record that is broken in memory is left out and logged, never allowed to stop the
-    /// saves of the others. The files are written before the first wait; uploads run one after another in
-    /// the order the saves were made.
+    /// characters. A record that is broken in memory is left out of both and logged, never allowed to stop the
+    /// saves of the others; the task then fails with its refusal once the others are saved. The files are
+    /// written before the first wait; uploads run one after another in the order the saves were made.
     /// </summary>
-    public async Task SavePlayerData(bool skipJSON, bool skipCloud, bool allSaves)
+    public Task SavePlayerData(bool skipJSON, bool skipCloud, bool allSaves)
+    {
+        try
+        {
+            return StartSave(skipJSON, skipCloud, allSaves).Finished;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
+    }
+
+    /// <summary>
+    /// A save whose files are written: <see cref="Refused"/> names the survivor it left out, known before its
+    /// upload ends; <see cref="Finished"/> ends with the upload, failing with the refusal when there is one.
+    /// </summary>
+    public sealed record StartedSave(SaveRefusedException? Refused, Task Finished);
+
+    /// <summary>
+    /// <see cref="SavePlayerData"/> up to its upload: the files are written (a write that fails throws here)
+    /// and the records to upload chosen before this returns, so a caller that may not wait learns at once of a
+    /// survivor left out.
+    /// </summary>
+    public StartedSave StartSave(bool skipJSON, bool skipCloud, bool allSaves)
     {
         var model = Model;
         var saves = model._SaveData._GameSaves;
@@ -138,14 +161,14 @@ public class CloudSaves : Behaviour
             var written = charactersToo ? Writable(allSaves ? saves : [chosen!], out refused) : [];
             foreach (var save in written) Files.WriteCharacter(accountId, save._PlayerStats.CharacterID, save);
             Files.WriteAccount(accountId, model._TitleData);
-            if (!charactersToo) return;
+            if (!charactersToo) return new StartedSave(null, Task.CompletedTask);
         }
 
         if (skipCloud || !OnlineServices.Accounts.IsSignedIn)
         {
-            if (refused != null) throw refused;
+            if (refused != null) return new StartedSave(refused, Task.FromException(refused));
             CustomDebug._Log("Saved players JSON data succesfully.");
-            return;
+            return new StartedSave(null, Task.CompletedTask);
         }
 
         var upload = new Dictionary<string, string>(StringComparer.Ordinal) { [AccountKey] = RecordJson.Serialize(model._TitleData) };
@@ -154,7 +177,7 @@ public class CloudSaves : Behaviour
         {
             string? id = save._PlayerStats?.CharacterID;
             if (!allSaves && (id == null || id != chosenId)) continue;
-            string? wrong = !SaveIds.IsCharacterId(id) ? $"its CharacterID \"{id}\" is not a GUID" : MissingRecord(save);
+            string? wrong = !SaveIds.IsCharacterId(id) ? $"its CharacterID \"{id}\" is not a GUID" : UploadProblem(save);
             if (wrong != null)
             {
                 string line = $"The survivor {NameOf(save)} is not uploaded: {wrong}.";
@@ -163,12 +186,17 @@ public class CloudSaves : Behaviour
                 continue;
             }
             if (!upload.TryAdd(id!, RecordJson.Serialize(save)))
-                throw new InvalidOperationException($"Two characters share the CharacterID {id}; nothing was uploaded.");
+                return new StartedSave(refused, Task.FromException(
+                    new InvalidOperationException($"Two characters share the CharacterID {id}; nothing was uploaded.")));
         }
         m_retreivedCloudData = upload;
         var marks = Stamps(upload, saves);
-        long accountStamp = model._TitleData.SaveDate;
-        string uploadedFor = AccountIdOf(model._TitleData);
+        return new StartedSave(refused, Uploaded(upload, marks, model._TitleData.SaveDate, AccountIdOf(model._TitleData), refused));
+    }
+
+    private async Task Uploaded(Dictionary<string, string> upload, List<(string, long)> marks, long accountStamp, string uploadedFor,
+        SaveRefusedException? refused)
+    {
         await _cloud.Enqueue(() => OnlineServices.CloudSave.SaveAsync(upload));
         SyncMarks.Synced(uploadedFor, marks, accountStamp);
         CustomDebug._Log("Saved players data to the cloud succesfully.");
@@ -200,9 +228,13 @@ public class CloudSaves : Behaviour
         return writable;
     }
 
-    /// <summary>A record whose nested records are missing cannot be read back; one without a name can (the cloud ignores it).</summary>
-    private static string? MissingRecord(GameSaves save) =>
-        SaveRecordCheck.MissingRecord(save) is { } missing ? "it holds no " + missing : null;
+    /// <summary>
+    /// A named record goes up only when it could be written as a file: a damaged value must never replace the
+    /// cloud's good copy. One without a name (the cloud ignores it) needs only its nested records to be read back.
+    /// </summary>
+    private static string? UploadProblem(GameSaves save) =>
+        !string.IsNullOrEmpty(save._PlayerStats?.CharacterName) ? SaveRecordCheck.WriteProblem(save)
+        : SaveRecordCheck.MissingRecord(save) is { } missing ? "it holds no " + missing : null;
 
     private static string NameOf(GameSaves save) =>
         save._PlayerStats?.CharacterName is { Length: > 0 } name ? name : save._PlayerStats?.CharacterID ?? "without a record";
@@ -288,9 +320,10 @@ public class CloudSaves : Behaviour
     /// <summary>
     /// Reads the cloud records of the signed-in player and reconciles them with the device survivor by
     /// survivor, on each survivor's own save stamp. Damaged survivors are restored from their cloud copies.
-    /// When the cloud holds something newer than the device, or a survivor on one side only, or a newer
-    /// account record, the comparison screen lets the player choose; otherwise what is newer on the device
-    /// goes up. Without a usable account file the newest copy of every survivor is taken, nothing asked.
+    /// When a survivor changed on both sides, or may have (never synced on this device), the comparison
+    /// screen lets the player choose; otherwise each side's change goes to the other without a word, and the
+    /// two account records are joined (<see cref="AccountMerge"/>), or, without a usable account file, the
+    /// cloud's record is taken.
     /// </summary>
     public async Task LoadCloudData()
     {
@@ -345,51 +378,45 @@ public class CloudSaves : Behaviour
             {
                 CustomDebug._LogError("No title data found... trying to see if theres any in the cloud");
             }
-            if (m_cloudTitleData != null)
-            {
-                model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
-                SyncMarks.Synced(accountId, [], m_cloudTitleData.SaveDate);
-            }
             CustomDebug._Log("Loaded cloud data succesfully.");
-            await TakeNewest(model);
-            return;
         }
 
         var sides = Sides();
-        if (m_cloudTitleData == null)
+        var changes = sides.ToDictionary(s => s.CharacterId, s => ChangeOf(s), StringComparer.Ordinal);
+        if (m_cloudTitleData != null) CustomDebug._LogError("Found Cloud Data");
+        if (changes.Values.Any(c => c is Change.Ask or Change.Conflict))
         {
-            // An empty cloud has nothing to choose from: the device's survivors go up.
-            await Upload(model, sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!));
+            bool conflict = changes.Values.Any(c => c == Change.Conflict);
+            CustomDebug._LogError(conflict ? "Both the device and the cloud changed since they last synced" : "Cloud is NEWER than LOCAL");
+            // Without a usable account file of its own the device plays on the cloud's until the player chooses.
+            if (m_jsonTitleData == null && m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+            ShowComparisonScreen(conflict ? ConflictReason : _accountRestored ? AccountRestoredReason : "");
+            return;
         }
-        else
+        if (m_jsonTitleData != null && m_cloudTitleData != null) CustomDebug._LogError("LOCAL is NEWER than CLOUD");
+
+        // Only one side of each survivor changed since the last sync: that side's copy goes to the other.
+        var fromCloud = sides.Where(s => changes[s.CharacterId] == Change.TakeCloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
+        // Without a usable account file the cloud's record is taken as it is; else the two are joined.
+        var account = m_jsonTitleData == null ? (m_cloudTitleData != null ? RecordJson.DeepCopy(m_cloudTitleData) : model._TitleData)
+            : m_cloudTitleData == null ? m_jsonTitleData
+            : ReconciledAccount(accountId, m_jsonTitleData, m_cloudTitleData);
+        bool accountChanged = m_jsonTitleData == null || !AccountMerge.Same(account, m_jsonTitleData);
+        if (accountChanged) model._TitleData = account;
+        if (fromCloud.Count > 0 || accountChanged)
         {
-            CustomDebug._LogError("Found Cloud Data");
-            var changes = sides.ToDictionary(s => s.CharacterId, s => ChangeOf(s), StringComparer.Ordinal);
-            long? accountMark = SyncMarks.Account(accountId);
-            bool accountAsks = accountMark == null && m_jsonTitleData.SaveDate < m_cloudTitleData.SaveDate;
-            if (accountAsks || changes.Values.Any(c => c is Change.Ask or Change.Conflict))
-            {
-                bool conflict = changes.Values.Any(c => c == Change.Conflict);
-                CustomDebug._LogError(conflict ? "Both the device and the cloud changed since they last synced" : "Cloud is NEWER than LOCAL");
-                ShowComparisonScreen(conflict ? ConflictReason : _accountRestored ? AccountRestoredReason : "");
-                return;
-            }
-            CustomDebug._LogError("LOCAL is NEWER than CLOUD");
-            // Only one side of each survivor changed since the last sync: that side's copy goes to the other.
-            var fromCloud = sides.Where(s => changes[s.CharacterId] == Change.TakeCloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
-            bool takeAccount = accountMark != null && m_cloudTitleData.SaveDate != accountMark && m_jsonTitleData.SaveDate == accountMark;
-            if (takeAccount) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
-            if (fromCloud.Count > 0 || takeAccount)
-            {
-                PutIntoModel(model, fromCloud);
-                WriteLocally(model, fromCloud);
-                SyncMarks.Took(accountId, fromCloud, model._TitleData);
-                SaveListReplaced?.Invoke();
-            }
-            SyncMarks.Same(sides.Where(s => changes[s.CharacterId] == Change.None).Select(s => s.Device!));
-            var newer = sides.Where(s => changes[s.CharacterId] == Change.Upload).Select(s => s.Device!).ToList();
-            if (newer.Count > 0) await Upload(model, newer);
+            PutIntoModel(model, fromCloud);
+            WriteLocally(model, fromCloud);
+            // The account record is marked as synced only once the cloud holds it too.
+            bool accountShared = m_cloudTitleData != null && AccountMerge.Same(model._TitleData, m_cloudTitleData);
+            SyncMarks.Synced(accountId, fromCloud.Select(s => (s._PlayerStats.CharacterID, s.SaveDate)),
+                accountShared ? model._TitleData.SaveDate : null);
+            if (fromCloud.Count > 0 || m_jsonTitleData != null) SaveListReplaced?.Invoke();
         }
+        SyncMarks.Same(sides.Where(s => changes[s.CharacterId] == Change.None).Select(s => s.Device!));
+        var newer = sides.Where(s => changes[s.CharacterId] == Change.Upload).Select(s => s.Device!).ToList();
+        bool accountToCloud = m_jsonTitleData != null && (m_cloudTitleData == null || !AccountMerge.Same(model._TitleData, m_cloudTitleData));
+        if (newer.Count > 0 || accountToCloud) await Upload(model, newer);
         CustomDebug._Log("Loaded players data succesfully.");
     }
 
@@ -399,17 +426,30 @@ public class CloudSaves : Behaviour
     /// <summary>
     /// A survivor the device synced before is compared with the save it synced last: a side that still holds
     /// that save has not changed, so the other side's copy goes across without a word; both changed is a
-    /// conflict only the player can settle. A survivor on one side only, or never synced on this device, is
-    /// asked about whenever the cloud's copy is the newer.
+    /// conflict only the player can settle. A survivor on one side only overwrites nothing and is copied to the
+    /// other. One on both sides that this device never synced may have changed on either: unless both hold the
+    /// same save the player is asked, whichever side saved later.
     /// </summary>
     private static Change ChangeOf(SurvivorSides sides)
     {
-        if (sides.Device == null || sides.Cloud == null) return Change.Ask;
+        if (sides.Cloud == null) return Change.Upload;
+        if (sides.Device == null) return Change.TakeCloud;
         if (sides.Device.SaveDate == sides.Cloud.SaveDate) return Change.None;
-        if (SyncMarks.Survivor(sides.CharacterId) is not { } mark)
-            return sides.Newer == Newer.Cloud ? Change.Ask : Change.Upload;
+        if (SyncMarks.Survivor(sides.CharacterId) is not { } mark) return Change.Ask;
         bool deviceChanged = sides.Device.SaveDate != mark, cloudChanged = sides.Cloud.SaveDate != mark;
         return deviceChanged && cloudChanged ? Change.Conflict : cloudChanged ? Change.TakeCloud : Change.Upload;
+    }
+
+    /// <summary>
+    /// The account record once the device's and the cloud's are reconciled: the cloud's settings when only the
+    /// cloud changed since the last sync, else the device's; in either case with everything either side owns.
+    /// </summary>
+    private static TitleData ReconciledAccount(string accountId, TitleData device, TitleData cloud)
+    {
+        if (device.SaveDate == cloud.SaveDate && AccountMerge.Same(device, cloud)) return RecordJson.DeepCopy(device);
+        long? mark = SyncMarks.Account(accountId);
+        bool onlyCloudChanged = mark != null && device.SaveDate == mark && cloud.SaveDate != mark;
+        return onlyCloudChanged ? AccountMerge.Merge(cloud, device) : AccountMerge.Merge(device, cloud);
     }
 
     private async Task ReadCloud(string accountId)
@@ -464,22 +504,6 @@ public class CloudSaves : Behaviour
     {
         foreach (var lost in m_damagedSaves) SaveNotices.Lost(lost.Name, lost.KeptAs);
         m_damagedSaves.Clear();
-    }
-
-    /// <summary>
-    /// No account file to compare with: every survivor keeps its newest copy, a survivor on one side only
-    /// is copied to the other, and the device's files and the cloud end up the same.
-    /// </summary>
-    private async Task TakeNewest(GameData model)
-    {
-        var sides = Sides();
-        var fromCloud = sides.Where(s => s.Newer == Newer.Cloud).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
-        PutIntoModel(model, fromCloud);
-        WriteLocally(model, fromCloud);
-        SyncMarks.Same(fromCloud.Concat(sides.Where(s => s.Newer == Newer.Same).Select(s => s.Device!)));
-        if (fromCloud.Count > 0) SaveListReplaced?.Invoke();
-        var deviceNewer = sides.Where(s => s.Newer == Newer.Device).Select(s => s.Device!).ToList();
-        if (deviceNewer.Count > 0) await Upload(model, deviceNewer);
     }
 
     private static T? ParseCloud<T>(string key, string json, Func<T, string?> problem) where T : class
@@ -668,7 +692,8 @@ public class CloudSaves : Behaviour
 
     /// <summary>
     /// Keeps the device's copies: every survivor on both sides goes up as the device holds it, with the
-    /// device's account record; a survivor only in the cloud is copied to the device. Nothing is deleted.
+    /// device's account record joined with what the cloud's owns; a survivor only in the cloud is copied to the
+    /// device. Nothing is deleted.
     /// </summary>
     public async Task ChooseLocalFromComparison()
     {
@@ -676,6 +701,7 @@ public class CloudSaves : Behaviour
         var model = Model;
         var sides = Sides();
         var cloudOnly = sides.Where(s => s.Device == null).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
+        if (m_cloudTitleData != null) model._TitleData = AccountMerge.Merge(model._TitleData, m_cloudTitleData);
         try
         {
             PutIntoModel(model, cloudOnly);
@@ -697,14 +723,15 @@ public class CloudSaves : Behaviour
     /// <summary>
     /// Keeps the cloud's copies: every survivor on both sides, and every one only in the cloud, is written to
     /// the device as the cloud holds it (the device's copy stays as the file's backup), with the cloud's
-    /// account record; a survivor only on the device goes up. Nothing is deleted.
+    /// account record joined with what the device's owns; a survivor only on the device goes up. Nothing is deleted.
     /// </summary>
     public async Task ChooseCloudFromComparison()
     {
         SetChoicesInteractable(false);
         var model = Model;
         var sides = Sides();
-        if (m_cloudTitleData != null) model._TitleData = RecordJson.DeepCopy(m_cloudTitleData);
+        var deviceAccount = model._TitleData;
+        if (m_cloudTitleData != null) model._TitleData = AccountMerge.Merge(m_cloudTitleData, deviceAccount);
         var fromCloud = sides.Where(s => s.Cloud != null && s.Newer != Newer.Same).Select(s => RecordJson.DeepCopy(s.Cloud!)).ToList();
         PutIntoModel(model, fromCloud);
         try
@@ -718,7 +745,9 @@ public class CloudSaves : Behaviour
             CustomDebug._LogError(e.Message);
         }
         var deviceOnly = sides.Where(s => s.Cloud == null).Select(s => s.Device!).ToList();
-        if (deviceOnly.Count > 0) await Upload(model, deviceOnly);
+        // The cloud learns of what only the device owned, too.
+        if (deviceOnly.Count > 0 || (m_cloudTitleData != null && !AccountMerge.Same(model._TitleData, m_cloudTitleData)))
+            await Upload(model, deviceOnly);
 
         CloseComparisonScreen();
         await ReloadSaves();

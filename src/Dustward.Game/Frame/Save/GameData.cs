@@ -105,8 +105,9 @@ public class GameData : Behaviour
 
     /// <summary>
     /// The save when the player closes the window, made while the window still shows. Returns why the local
-    /// files could not be written, or null when they were (or nothing is to be saved); the cloud upload goes on
-    /// unwatched, since the close must never wait for the network.
+    /// files could not be written or the survivor's record was refused as damaged (both known before any wait),
+    /// or null when it was saved (or nothing is to be saved); the cloud upload goes on unwatched, since the close
+    /// must never wait for the network.
     /// </summary>
     public Exception? SaveBeforeClose()
     {
@@ -115,16 +116,39 @@ public class GameData : Behaviour
         if (!IsTheModel || SceneManager.ActiveSceneName != SceneNames.Game
             || chosen == null || chosen.DevSave || !TutorialManager.CompletedTutorial) return null;
         CustomDebug._Log("Saving before the window closes.");
-        var save = Save(chosen);
-        if (save.IsFaulted)
+        CloudSaves.StartedSave save;
+        try
         {
-            var failure = save.Exception!.InnerException ?? save.Exception;
+            save = Save(chosen);
+        }
+        catch (Exception e)
+        {
+            CustomDebug._LogError("The save before closing the window failed: " + e.Message);
+            return e;
+        }
+        if (save.Refused != null || save.Finished.IsFaulted)
+        {
+            var failure = save.Refused ?? save.Finished.Exception!.InnerException ?? save.Finished.Exception!;
             CustomDebug._LogError("The save before closing the window failed: " + failure.Message);
+            // The question tells the player; the upload of what could be saved goes on and is only logged.
+            _ = Logged(save.Finished);
             return failure;
         }
         _savedForClose = true;
-        _ = SaveNotices.Reported(save);
+        _ = SaveNotices.Reported(save.Finished);
         return null;
+    }
+
+    private static async Task Logged(Task task)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception e)
+        {
+            CustomDebug._LogError("The save before closing the window ended: " + e.Message);
+        }
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -148,10 +172,20 @@ public class GameData : Behaviour
         var chosen = ChosenSave;
         if (chosen == null || chosen.DevSave || !TutorialManager.CompletedTutorial) return Task.CompletedTask;
         CustomDebug._Log(autoSave ? "Auto Saving." : "Triggered Saving.");
-        return SaveNotices.Reported(Save(chosen));
+        Task save;
+        try
+        {
+            save = Save(chosen).Finished;
+        }
+        catch (Exception e)
+        {
+            save = Task.FromException(e);
+        }
+        return SaveNotices.Reported(save);
     }
 
-    private async Task Save(GameSaves chosen)
+    /// <summary>Stamps and saves the chosen survivor; a failure to write its files throws here, before any wait.</summary>
+    private CloudSaves.StartedSave Save(GameSaves chosen)
     {
         if (SaveRecordCheck.MissingRecord(chosen) is { } missing)
             throw new SaveRefusedException(chosen._PlayerStats?.CharacterName ?? "the survivor", $"the survivor's record holds no {missing}");
@@ -176,7 +210,7 @@ public class GameData : Behaviour
 
         var sync = CloudSaves.instance;
         if (!sync.IsAlive()) throw new InvalidOperationException("There is no save sync to write the save.");
-        await sync!.SavePlayerData(skipJSON: false, skipCloud: false, allSaves: false);
+        return sync!.StartSave(skipJSON: false, skipCloud: false, allSaves: false);
     }
 
     /// <summary>

@@ -102,13 +102,14 @@ public static class SaveRecordCheck
     /// <summary>
     /// Why <paramref name="title"/> cannot be this device's account record for <paramref name="accountId"/>;
     /// none when it can. An id that is missing, empty or could not name a file takes
-    /// <paramref name="accountId"/>; an id of another account makes the record not this account's.
+    /// <paramref name="accountId"/>; an id of another account makes the record not this account's. As in a
+    /// character record, a list the game always writes that reads as null is damage (a missing one is not).
     /// </summary>
     public static string? AccountProblem(TitleData? title, string accountId)
     {
         if (title == null) return "it holds no account record";
         if (title._PersistentSaves == null) return "it holds no _PersistentSaves";
-        string? missing = Repair(title, "", nullListIsDamage: false);
+        string? missing = Repair(title, "", nullListIsDamage: true);
         if (missing != null) return missing;
         var persistent = title._PersistentSaves;
         if (!SaveIds.IsAccountId(persistent.PlayerAccountID))

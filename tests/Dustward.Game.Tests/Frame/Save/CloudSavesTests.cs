@@ -98,32 +98,53 @@ public class CloudSavesTests : SaveSyncTest
         Assert.Equal(5, cloudHero._PlayerStats._GeneralStats.Caps);
     }
 
+    /// <summary>
+    /// Ann as the device (1 cap) and the cloud (2 caps) hold her, by save stamp (0: not on that side), and the
+    /// stamp this device last synced (0: never): what the start-up load does with her.
+    /// </summary>
     [Theory]
-    [InlineData(100, 100, 1, 1, false)]
-    [InlineData(200, 100, 1, 1, false)]
-    [InlineData(100, 200, 1, 1, true)]
-    [InlineData(200, 100, 1, 2, true)]
-    [InlineData(100, 100, 2, 1, true)]
-    public void TheComparisonOpensWhenTheCloudIsNewerOrHoldsAnotherNumberOfCharacters(
-        long localDate, long cloudDate, int localCount, int cloudCount, bool opens)
+    [InlineData(100, 100, 0, false, 1, 2)] // the same save on both: nothing to do, whatever the contents
+    [InlineData(100, 0, 0, false, 1, 1)] // made here: goes up
+    [InlineData(0, 100, 0, false, 2, 2)] // made on another device: comes down
+    [InlineData(100, 200, 0, true, 1, 2)] // never synced here, both hold her: the player is asked,
+    [InlineData(200, 100, 0, true, 1, 2)] // also when this device saved later
+    [InlineData(200, 100, 100, false, 1, 1)] // only the device changed since the sync: goes up
+    [InlineData(100, 200, 100, false, 2, 2)] // only the cloud changed: comes down
+    [InlineData(200, 300, 100, true, 1, 2)] // both changed: the player is asked
+    [InlineData(0, 200, 100, false, 2, 2)] // synced, then gone from the device: comes back from the cloud
+    [InlineData(200, 0, 200, false, 1, 1)] // synced, then gone from the cloud: goes up again
+    [InlineData(200, 300, 100, true, 1, 2, true)] // the same with the device's account file unreadable
+    [InlineData(100, 200, 100, false, 2, 2, true)]
+    [InlineData(200, 100, 100, false, 1, 1, true)]
+    public void EachSurvivorSyncsSilentlyOnlyWhenOneSideAloneChanged(long deviceStamp, long cloudStamp, long synced, bool asks,
+        long playedCaps, long cloudCaps, bool accountFileLost = false)
     {
         Ready();
-        var shared = NewCharacter("Ann", caps: 1);
-        var sharedInCloud = RecordJson.DeepCopy(shared);
-        sharedInCloud._PlayerStats._GeneralStats.Caps = 2;
-        WriteLocal(localDate, [shared, .. Enumerable.Range(1, localCount - 1).Select(i => NewCharacter("Local" + i))]);
-        WriteCloud(cloudDate, [sharedInCloud, .. Enumerable.Range(1, cloudCount - 1).Select(i => NewCharacter("Cloud" + i))]);
-        var cloudBefore = CloudOf(Phone);
+        var ann = NewCharacter("Ann", caps: 1);
+        ann.SaveDate = deviceStamp;
+        var inCloud = RecordJson.DeepCopy(ann);
+        inCloud._PlayerStats._GeneralStats.Caps = 2;
+        inCloud.SaveDate = cloudStamp;
+        string id = ann._PlayerStats.CharacterID;
+        WriteLocal(100, deviceStamp > 0 ? [ann] : []);
+        WriteCloud(100, cloudStamp > 0 ? [inCloud] : []);
+        if (synced > 0) SyncMarks.Synced(null, [(id, synced)], null);
+        // The device's survivor has played longer, so the old rule of the newest copy would have taken it silently.
+        ann.SavedTotalTimePlayed = 9_000;
+        if (deviceStamp > 0) Sync.Files.WriteCharacter(PlayerId, id, RecordJson.Serialize(ann));
+        if (accountFileLost) File.WriteAllText(Sync.Files.AccountPath(PlayerId), "{\"SaveDate\": 1");
 
         LoadSaves();
 
-        Assert.Equal(opens, ComparisonOpen);
-        Assert.Equal(opens ? "Cloud is NEWER than LOCAL" : "LOCAL is NEWER than CLOUD",
-            Logs.Messages.Last(m => m.Contains("NEWER", StringComparison.Ordinal)));
-        // Either way the model plays the local set until the player chooses, and the cloud is untouched.
-        Assert.Equal(localCount, Model._SaveData._GameSaves.Count);
-        Assert.Equal(1, Model._SaveData._GameSaves.Single(s => s._PlayerStats.CharacterName == "Ann")._PlayerStats._GeneralStats.Caps);
-        Assert.Equal(cloudBefore, CloudOf(Phone));
+        Assert.Equal(asks, ComparisonOpen);
+        long Caps(string json) => RecordJson.Deserialize<GameSaves>(json)._PlayerStats._GeneralStats.Caps;
+        Assert.Equal(playedCaps, Assert.Single(Model._SaveData._GameSaves)._PlayerStats._GeneralStats.Caps);
+        Assert.Equal(playedCaps, Caps(File.ReadAllText(Sync.Files.CharacterPath(PlayerId, id))));
+        Assert.Equal(cloudCaps, Caps(CloudOf(Phone)[id]));
+        if (asks) return;
+        // Once synced, the next start finds nothing to do.
+        LoadSaves();
+        Assert.False(ComparisonOpen);
     }
 
     [Theory]

@@ -18,13 +18,13 @@ public class ComparisonTests : SaveSyncTest
     }
 
     /// <summary>Signed in, local files dated 100 and a cloud dated 200: the start menu's load opens the screen.</summary>
-    private void Conflict(GameSaves[] local, GameSaves[] cloud)
+    private void Conflict(GameSaves[] local, GameSaves[] cloud, TitleData? deviceAccount = null, TitleData? cloudAccount = null)
     {
         SignIn();
         Load(SceneNames.SaveScreen);
-        Sync.Files.WriteAccount(PlayerId, RecordJson.Serialize(Account(100)));
+        Sync.Files.WriteAccount(PlayerId, RecordJson.Serialize(deviceAccount ?? Account(100)));
         foreach (var c in local) Sync.Files.WriteCharacter(PlayerId, c._PlayerStats.CharacterID, RecordJson.Serialize(c));
-        var pairs = new Dictionary<string, string> { [CloudSaves.AccountKey] = RecordJson.Serialize(Account(200)) };
+        var pairs = new Dictionary<string, string> { [CloudSaves.AccountKey] = RecordJson.Serialize(cloudAccount ?? Account(200)) };
         foreach (var c in cloud) pairs[c._PlayerStats.CharacterID] = RecordJson.Serialize(c);
         OnLoop(() => Phone.Cloud.SaveAsync(pairs));
         LoadSaves();
@@ -133,7 +133,8 @@ public class ComparisonTests : SaveSyncTest
     [Fact]
     public void AFailedUploadOfTheDeviceCopiesChangesNothingInTheCloudAndAsksAgain()
     {
-        Conflict([NewCharacter("Local")], [NewCharacter("Cloud only")]);
+        var both = NewCharacter("Both", caps: 1);
+        Conflict([both], [Newer(both, 9), NewCharacter("Cloud only")]);
         var before = CloudOf(Phone);
         Phone.Cloud.Faults.FailNext(CloudOperation.Save);
 
@@ -170,5 +171,32 @@ public class ComparisonTests : SaveSyncTest
         Assert.Equal(["Finished", "Local only", "Unfinished"], CloudNames());
         Assert.Equal(["Theirs"], Sync.Files.ReadCharacters(otherAccount).Select(s => s._PlayerStats.CharacterName));
         Assert.Equal(["Finished", "Local only", "Unfinished"], Names(Model._SaveData._GameSaves).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>Whichever side the player keeps, the account keeps every dog skin and the larger token balance of both.</summary>
+    [Theory]
+    [InlineData(SaveSyncRoot.KeepLocalLabel)]
+    [InlineData(SaveSyncRoot.KeepCloudLabel)]
+    public void EitherChoiceKeepsWhatEitherAccountRecordOwns(string choice)
+    {
+        var both = NewCharacter("Both", caps: 1);
+        var device = Account(100);
+        device._PersistentSaves!.PetSkins.Add("skin-device");
+        device._PersistentSaves.QualityLevel = 1;
+        var cloud = Account(200);
+        cloud._PersistentSaves!.PetSkins.Add("skin-cloud");
+        cloud._PersistentSaves.Tokens = 12;
+        Conflict([both], [Newer(both, 9)], device, cloud);
+
+        Choose(choice);
+
+        bool keptDevice = choice == SaveSyncRoot.KeepLocalLabel;
+        foreach (var account in new[] { Sync.Files.ReadAccount(PlayerId)!, RecordJson.Deserialize<TitleData>(CloudOf(Phone)[CloudSaves.AccountKey]) })
+        {
+            Assert.Equal(["skin-cloud", "skin-device"], account._PersistentSaves!.PetSkins.Order(StringComparer.Ordinal));
+            Assert.Equal(12, account._PersistentSaves.Tokens);
+            Assert.Equal(keptDevice ? 1 : 3, account._PersistentSaves.QualityLevel);
+        }
+        Assert.Equal(keptDevice ? 1 : 9, Model._SaveData._GameSaves.Single()._PlayerStats._GeneralStats.Caps);
     }
 }

@@ -143,6 +143,40 @@ public class FullDiskTests : SaveSyncTest
         Assert.Equal(120, RecordJson.Deserialize<GameSaves>(File.ReadAllText(AnnPath))._PlayerStats._GeneralStats.Caps);
     }
 
+    /// <summary>
+    /// Signed in, the survivor's record in memory is damaged when the window closes: the refusal is known before
+    /// the upload, so the close asks at once, and neither the file nor the cloud copy takes the damage.
+    /// </summary>
+    [Theory]
+    [InlineData("level")]
+    [InlineData("position")]
+    public void ClosingTheWindowWithADamagedRecordWhileSignedInAsksAtOnceAndKeepsBothGoodCopies(string damage)
+    {
+        string good = SavedAnn();
+        string id = Model._SaveData._GameSaves[0]._PlayerStats.CharacterID;
+        string goodCloud = CloudOf(Phone)[id];
+        GameData.GameSaveIndex = 0;
+        Load(SceneNames.Game);
+        PopupWindowTemplate.CreateHandler();
+        var stats = Model.ChosenSave!._PlayerStats;
+        if (damage == "level") stats._GeneralStats.Level = -3;
+        else stats.CurrentMapPosition = new System.Numerics.Vector3(float.PositiveInfinity, 0, 0);
+
+        Assert.False(FrameLoop.RunOnLoop(WindowClose.MayClose));
+        Frames();
+        var question = Assert.Single(Questions());
+        Assert.Equal(WindowClose.QuestionText(SaveNotices.PlainReason(new SaveRefusedException("Ann", ""))), question.Description!.Value);
+
+        // The account record's upload goes on while the player is asked; the survivor's good copies stay.
+        FramesUntil(() => Logs.Messages.Any(l => l.Contains("The save before closing the window ended")));
+        Assert.Equal(good, File.ReadAllText(AnnPath));
+        Assert.Equal(goodCloud, CloudOf(Phone)[id]);
+
+        Click(WindowClose.Stay);
+        Assert.False(FrameLoop.QuitRequested);
+        Assert.Empty(Shown());
+    }
+
     [Theory]
     [InlineData("disk full")]
     [InlineData("no permission")]

@@ -52,10 +52,8 @@ public class TwoDeviceTests : SaveSyncTest
         Sync.m_comparisonFields.Select(e => (e.Transform.Parent == Sync.m_comparisonLocalParent!.Transform ? "device " : "cloud ")
             + e.Name + ": " + e.GetComponent<BootSaveSlotItem>()!.m_mark!.Value).Order(StringComparer.Ordinal).ToArray();
 
-    [Theory]
-    [InlineData(SaveSyncRoot.KeepLocalLabel)]
-    [InlineData(SaveSyncRoot.KeepCloudLabel)]
-    public void TwoDevicesLoseNoSurvivorsNewestProgressUnlessThePlayerKeepsTheOlderSide(string phoneChoice)
+    [Fact]
+    public void TwoDevicesPlayingDifferentSurvivorsSyncWithoutAScreenAndLoseNoProgress()
     {
         // The phone makes Ann; a tablet signed in with the same login finds her without being asked.
         SignIn();
@@ -71,27 +69,27 @@ public class TwoDeviceTests : SaveSyncTest
         Assert.False(ComparisonOpen);
         Assert.Equal(10, CapsOf("Ann"));
 
-        // The tablet makes Bo; the phone, offline, plays Ann on.
+        // The tablet makes Bo and buys a dog skin; the phone, offline, plays Ann on and buys another.
         Model.AddToSaves(NewCharacter("Bo"));
+        Model._TitleData._PersistentSaves!.PetSkins.Add("skin-tablet");
         PlayAndSave("Bo", 20);
         OpenOffline(Phone);
         Assert.Equal(["Ann"], SortedNames());
+        Model._TitleData._PersistentSaves!.PetSkins.Add("skin-phone");
+        Model._TitleData._PersistentSaves!.QualityLevel = 1;
         PlayAndSave("Ann", 30);
 
-        // Back online the phone asks: Bo is only in the cloud, Ann is newer here.
+        // Back online nothing is asked: Ann changed here only and goes up, Bo is new in the cloud and comes
+        // down, and both changed the account record, which keeps everything either bought.
         Open(Phone);
-        Assert.True(ComparisonOpen);
-        Assert.Equal(["cloud Ann: " + CloudSaves.OlderHereLabel, "cloud Bo: " + CloudSaves.OnlyHereLabel, "device Ann: " + CloudSaves.NewerHereLabel], Marks());
-        Choose(phoneChoice);
-        bool keptDevice = phoneChoice == SaveSyncRoot.KeepLocalLabel;
+        Assert.False(ComparisonOpen);
         Assert.Equal(["Ann", "Bo"], SortedNames());
-        Assert.Equal(20, CapsOf("Bo"));
-        Assert.Equal(keptDevice ? 30 : 10, CapsOf("Ann"));
-        Assert.Equal(keptDevice ? 30 : 10, CloudCaps(Phone, "Ann"));
-        Assert.Equal(20, CloudCaps(Phone, "Bo"));
-        // Keeping the cloud's older Ann leaves the phone's newer one as her file's backup.
-        string annFile = Sync.Files.CharacterPath(PlayerId, Listed("Ann")._PlayerStats.CharacterID);
-        Assert.Equal(30, RecordJson.Deserialize<GameSaves>(File.ReadAllText(keptDevice ? annFile : annFile + ".bak"))._PlayerStats._GeneralStats.Caps);
+        Assert.Equal((30, 20), (CapsOf("Ann"), CapsOf("Bo")));
+        Assert.Equal((30, 20), (CloudCaps(Phone, "Ann"), CloudCaps(Phone, "Bo")));
+        Assert.Equal(["skin-phone", "skin-tablet"], Model._TitleData._PersistentSaves!.PetSkins);
+        Assert.Equal(1, Model._TitleData._PersistentSaves!.QualityLevel);
+        Assert.Equal(["skin-phone", "skin-tablet"], RecordJson.Deserialize<TitleData>(CloudOf(Phone)[CloudSaves.AccountKey])._PersistentSaves!.PetSkins);
+        Assert.Equal(["skin-phone", "skin-tablet"], Sync.Files.ReadAccount(PlayerId)!._PersistentSaves!.PetSkins);
         Open(Phone);
         Assert.False(ComparisonOpen);
 
@@ -100,14 +98,16 @@ public class TwoDeviceTests : SaveSyncTest
         PlayAndSave("Bo", 40);
         Open(tablet);
         // Each survivor changed on one side only since the tablet last synced (Ann in the cloud, Bo here):
-        // nothing to ask, Ann's cloud copy comes down and Bo's progress goes up.
+        // nothing to ask, Ann's cloud copy comes down and Bo's progress goes up; the phone's skin comes too.
         Assert.False(ComparisonOpen);
         Assert.Equal(40, CloudCaps(tablet, "Bo"));
         Assert.Equal(40, CapsOf("Bo"));
-        Assert.Equal(keptDevice ? 30 : 10, CapsOf("Ann"));
+        Assert.Equal(30, CapsOf("Ann"));
+        Assert.Equal(["skin-tablet", "skin-phone"], Model._TitleData._PersistentSaves!.PetSkins);
         Open(Phone);
         Assert.Equal(["Ann", "Bo"], SortedNames());
         Assert.Equal(40, CapsOf("Bo"));
+        Assert.Equal(["skin-tablet", "skin-phone"], Model._TitleData._PersistentSaves!.PetSkins);
     }
 
     /// <summary>The phone and the tablet both hold Ann as she was last synced.</summary>

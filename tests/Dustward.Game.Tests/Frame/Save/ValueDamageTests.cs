@@ -103,6 +103,40 @@ public class ValueDamageTests : SaveSyncTest
         Assert.Equal((Level, Caps), Progress(CloudOf(Phone)[id]));
     }
 
+    /// <summary>An account file whose list of owned dog skins reads as null comes back from its backup, else the cloud.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAccountFileWithANullListTakesTheRoadOfABrokenFile(bool backup)
+    {
+        SignIn();
+        Load(SceneNames.SaveScreen);
+        var ann = Ann();
+        var account = TitleData.CreateDefault();
+        account.SaveDate = 1_000;
+        account._PersistentSaves!.PlayerAccountID = PlayerId;
+        account._PersistentSaves.PetSkins.Add("skin-1");
+        var files = Sync.Files;
+        files.WriteCharacter(PlayerId, ann._PlayerStats.CharacterID, RecordJson.Serialize(ann));
+        files.WriteAccount(PlayerId, account);
+        if (backup) files.WriteAccount(PlayerId, account);
+        else OnLoop(() => Phone.Cloud.SaveAsync(new Dictionary<string, string> { [CloudSaves.AccountKey] = RecordJson.Serialize(account) }));
+        string path = files.AccountPath(PlayerId);
+        var node = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        node["_PersistentSaves"]!["PetSkins"] = null;
+        File.WriteAllText(path, node.ToJsonString());
+
+        LoadSaves();
+        Frames(2);
+
+        Assert.Equal(["skin-1"], Model._TitleData._PersistentSaves!.PetSkins);
+        Assert.Equal(["Ann"], Names(Model._SaveData._GameSaves));
+        Assert.Single(Directory.GetFiles(Phone.SaveFolder, Path.GetFileName(path) + SaveFiles.CorruptInfix + "*"));
+        OnLoop(() => Sync.SavePlayerData(skipJSON: false, skipCloud: false, allSaves: true));
+        Assert.Equal(["skin-1"], files.ReadAccount(PlayerId)!._PersistentSaves!.PetSkins);
+        Assert.Equal(["skin-1"], RecordJson.Deserialize<TitleData>(CloudOf(Phone)[CloudSaves.AccountKey])._PersistentSaves!.PetSkins);
+    }
+
     [Fact]
     public void AFileOfAnOlderFormatThatLacksAListIsNoDamage()
     {
