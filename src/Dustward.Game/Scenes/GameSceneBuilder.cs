@@ -121,6 +121,7 @@ public static class GameSceneBuilder
         Rewards.RewardsTemplate.Handlers(Rewards.RewardSettings.From(GameContent.Registry));
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
+        ButtonEffectTemplate.CreateHandler();
         // Under the journal button, where the map and travel screens show the currencies.
         Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
         LockPickingTemplate.Build(GameContent.Registry);
