@@ -14,8 +14,15 @@ public sealed class ScreenCover : Behaviour
     /// <summary>When it covers while switched on; unset, it covers whenever it is on.</summary>
     public Func<bool>? While;
 
-    /// <summary>Some cover hides the game's screens now.</summary>
-    public static bool AnyCovering => On.Exists(c => c.IsAlive() && (c.While?.Invoke() ?? true));
+    /// <summary>Some cover hides the game's screens now. Covers of a torn-down world are forgotten here.</summary>
+    public static bool AnyCovering
+    {
+        get
+        {
+            On.RemoveAll(c => !c.IsAlive());
+            return On.Exists(c => c.While?.Invoke() ?? true);
+        }
+    }
 
     protected override void OnEnable() => On.Add(this);
 
