@@ -35,9 +35,9 @@ public sealed class ButtonEffectHandler : Behaviour
         ButtonEffect?.CreatePool<RemoveSelf>();
     }
 
-    protected override void OnEnable() => Button.Woken += _woken.Add;
+    protected override void OnEnable() => Button.Woken += Queue;
 
-    protected override void OnDisable() => Button.Woken -= _woken.Add;
+    protected override void OnDisable() => Button.Woken -= Queue;
 
     protected override void Start()
     {
@@ -53,8 +53,15 @@ public sealed class ButtonEffectHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        Button.Woken -= _woken.Add;
+        Button.Woken -= Queue;
         if (instance == this) instance = null;
+    }
+
+    // A world torn down without its callbacks leaves its handler listening: it lets go at the next button.
+    private void Queue(Button button)
+    {
+        if (IsDestroyed) Button.Woken -= Queue;
+        else _woken.Add(button);
     }
 
     /// <summary>Gives <paramref name="button"/> the press effect, once.</summary>
