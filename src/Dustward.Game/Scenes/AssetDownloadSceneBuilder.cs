@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dustward.Frame.Startup;
+using Dustward.Frame.UI.Templates;
 using Dustward.Platform.Objects;
 using Dustward.Platform.UI;
 using Dustward.Platform.UI.Typography;
@@ -15,6 +16,7 @@ public static class AssetDownloadSceneBuilder
     public static void Build()
     {
         var canvas = StartupWidgets.Screen("Download Canvas");
+        ButtonEffectTemplate.CreateHandler();
         StartupWidgets.Title(canvas);
 
         var status = UiFactory.Label(canvas, "Status", "", UiTheme.FontBody, TextAlignment.MiddleCenter);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.State;
+using Dustward.Frame.UI;
 using Dustward.Frame.UI.Audio;
 using Dustward.Frame.UI.Templates;
 using Dustward.Items;
@@ -72,6 +73,8 @@ public static class GameSceneBuilder
         var handler = new SceneObject("Game State").AddComponent<GameStateHandler>();
         handler.gameState = InitialState;
         handler.previousState = InitialState;
+        // Until the save is entered the screens show the scene's first layout, not the player's place.
+        handler.SceneObject.AddComponent<ScreenCover>().While = () => !handler.SaveEntered;
 
         handler.Location3D = Root3D("Location 3D", 0, new Color(0.42f, 0.36f, 0.28f), new Color(0.55f, 0.4f, 0.25f));
         handler.Travel3D = new SceneObject("Travel 3D");
@@ -121,6 +124,7 @@ public static class GameSceneBuilder
         Rewards.RewardsTemplate.Handlers(Rewards.RewardSettings.From(GameContent.Registry));
         var bagPage = BuildItems(canvas, handler.MapUI, handler.TravelUI);
         BuildMessages(canvas);
+        ButtonEffectTemplate.CreateHandler();
         // Under the journal button, where the map and travel screens show the currencies.
         Rewards.RewardsTemplate.CampSupplies(handler.LocationUI, new Vector2(1, 0), CurrencyLabelsOffset);
         LockPickingTemplate.Build(GameContent.Registry);
@@ -370,6 +374,8 @@ public static class GameSceneBuilder
         fade.RectTransform.Stretch();
         (fade.Type, fade.FillMethod, fade.FillOrigin, fade.FillAmount) = (ImageType.Filled, FillMethod.Radial, FillOrigin.Top, 0);
         fade.RaycastTarget = false;
-        canvas.AddComponent<LoadingManager>().loadingFade = fade;
+        var manager = canvas.AddComponent<LoadingManager>();
+        manager.loadingFade = fade;
+        canvas.AddComponent<ScreenCover>().While = () => manager.Covering;
     }
 }

@@ -69,6 +69,7 @@ public static class StartMenuBuilder
     {
         BuildOnlineServices();
         PopupWindowTemplate.CreateHandler();
+        ButtonEffectTemplate.CreateHandler();
         // The save road tells of survivors restored after damage: below the menu, where no survivor's card is.
         var warnings = ScreenWarningTemplate.Create();
         warnings.NotificationParent!.Place(Vector2.Zero, new Vector2(ScreenWarningTemplate.StackWidth, 0), new Vector2(MarginX, NoticesTop));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dustward.Frame.Startup;
 using Dustward.Frame.State;
+using Dustward.Frame.UI;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Platform.Scenes;
@@ -57,6 +58,7 @@ public static class WorldCreationBuilder
     {
         var panel = UiFactory.Panel(canvas, "World Creation", UiTheme.Backdrop);
         panel.Rect().Stretch();
+        panel.AddComponent<ScreenCover>();
         checker.GameCreationPanel = panel;
 
         var survivorPage = UiFactory.Panel(panel, "Survivor Page");
@@ -90,6 +92,7 @@ public static class WorldCreationBuilder
         var fade = UiFactory.Image(canvas, "Start Fade", null, Color.black);
         fade.RectTransform.Stretch();
         checker.FadePanel = fade.SceneObject.AddComponent<CanvasGroup>();
+        fade.SceneObject.AddComponent<ScreenCover>();
         checker.FadePanel.Alpha = 0;
         fade.SceneObject.SetActive(false);
 

@@ -101,6 +101,18 @@ public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Pressed and not yet released.</summary>
     public bool IsHeld { get; private set; }
 
+    /// <summary>
+    /// Raised when a button wakes, wherever it was built: lets one behaviour of a scene give every button the
+    /// same extra response, the buttons that screens make later included.
+    /// </summary>
+    public static event Action<Button>? Woken;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Woken?.Invoke(this);
+    }
+
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);

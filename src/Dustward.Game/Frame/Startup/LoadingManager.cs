@@ -22,6 +22,9 @@ public class LoadingManager : Behaviour
 
     private float _target;
 
+    /// <summary>The fade darkens the screen, or is asked to: from the start of a fade-out to the end of the fade-in.</summary>
+    public bool Covering => _target > 0 || (loadingFade != null && loadingFade.FillAmount > 0);
+
     protected override void Start() => instance = this;
 
     protected override void OnDestroy()

@@ -77,6 +77,8 @@ public class PreStartChecker : Behaviour
     /// <summary>Fades out, opens the game through the loading screen, and writes the survivor's files in the background.</summary>
     public void ConfirmStartGame()
     {
+        // The new world's banners, held behind the panel, are for the game's screens.
+        if (ScreenWarning.instance.IsAlive()) ScreenWarning.instance!.HandOverWaitingBanners();
         if (FadePanel != null)
         {
             FadePanel.Alpha = 1;

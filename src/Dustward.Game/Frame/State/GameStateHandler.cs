@@ -103,6 +103,9 @@ public class GameStateHandler : Behaviour
 
     protected override void Start() => StartRoutine(EnterSave());
 
+    /// <summary>The chosen save has been entered (or there was none to enter): the screens show the player's place.</summary>
+    public bool SaveEntered { get; private set; }
+
     /// <summary>
     /// Waits for the map camera, then enters the chosen save once; a game left in a location also waits for the
     /// map's build, which places the map point of that location a few frames in.
@@ -110,7 +113,11 @@ public class GameStateHandler : Behaviour
     private IEnumerator EnterSave()
     {
         var save = ChosenSave;
-        if (save == null) yield break;
+        if (save == null)
+        {
+            SaveEntered = true;
+            yield break;
+        }
         while (!HexMapCamera.instance.IsAlive()) yield return null;
 
         if (!TutorialManager.CompletedTutorial) StartTutorial();
@@ -125,6 +132,7 @@ public class GameStateHandler : Behaviour
             LoadGame();
         }
         else StartGameSetup();
+        SaveEntered = true;
         StateChanged?.Invoke(gameState);
     }
 

@@ -11,7 +11,9 @@ namespace Dustward.Frame.UI;
 /// <summary>
 /// The scene's short messages: plain warnings that stack (newest on top) and run side by side, and
 /// quest banners shown one at a time from a queue. Everything waits in scaled time, so it stands
-/// still behind an open popup. A second service removes itself.
+/// still behind an open popup. Banners also wait while a <see cref="ScreenCover"/> hides the game's
+/// screens, and those still waiting when the world set-up hands over to the game go with it. A second
+/// service removes itself.
 /// </summary>
 public sealed class ScreenWarning : Behaviour
 {
@@ -40,6 +42,12 @@ public sealed class ScreenWarning : Behaviour
     public List<NewMessage> notifications = new();
     public Text? QuestText;
 
+    // Banners handed over by the scene before, shown by the next service that starts.
+    private static readonly List<NewMessage> HandedOver = new();
+    // The banner at the head of the queue is on screen (it has stopped waiting for the screens).
+    private bool _headShown;
+    private Routine? _banners;
+
     protected override void Awake()
     {
         if (instance.IsAlive() && instance != this)
@@ -51,14 +59,40 @@ public sealed class ScreenWarning : Behaviour
         NotificationPrefab?.CreatePool<RectTransform>();
     }
 
+    protected override void Start()
+    {
+        if (instance != this) return;
+        var taken = HandedOver.ToList();
+        HandedOver.Clear();
+        foreach (var banner in taken) ShowWarning(banner.message, banner.waitTime, banner.newQuest, banner.questCompleted);
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
     /// <summary>
+    /// Takes the banners that have not shown yet off this scene's queue for the next scene's service: the world
+    /// set-up announces the new world's quests behind its panel, and the player is to read them in the game.
+    /// </summary>
+    public void HandOverWaitingBanners()
+    {
+        int first = _headShown ? 1 : 0;
+        if (questNotifications.Count <= first) return;
+        HandedOver.AddRange(questNotifications.Skip(first));
+        questNotifications.RemoveRange(first, questNotifications.Count - first);
+        if (first == 0)
+        {
+            StopRoutine(_banners);
+            _banners = null;
+        }
+    }
+
+    /// <summary>
     /// A plain warning shows at once for <paramref name="fadeTime"/> seconds (plus its coming and
-    /// going); a quest banner (either flag set) is upper-cased and waits for the banners before it. A blank
+    /// going); a quest banner (either flag set) is upper-cased and waits for the banners before it and
+    /// for the game's screens; a banner that says what one still waiting says is not queued twice. A blank
     /// warning shows nothing: some texts are translated to nothing on purpose, and an empty banner says nothing.
     /// </summary>
     public void ShowWarning(string warning, float fadeTime, bool newQuest = false, bool questCompleted = false)
@@ -66,8 +100,10 @@ public sealed class ScreenWarning : Behaviour
         if (string.IsNullOrWhiteSpace(warning)) return;
         if (newQuest || questCompleted)
         {
-            questNotifications.Add(new NewMessage(warning.ToUpperInvariant(), fadeTime, newQuest, questCompleted));
-            if (questNotifications.Count == 1) StartRoutine(ProcessNextQuest(fadeTime, newQuest, questCompleted));
+            string banner = warning.ToUpperInvariant();
+            if (questNotifications.Skip(_headShown ? 1 : 0).Any(m => m.message == banner)) return;
+            questNotifications.Add(new NewMessage(banner, fadeTime, newQuest, questCompleted));
+            if (questNotifications.Count == 1) _banners = StartRoutine(ProcessNextQuest(fadeTime, newQuest, questCompleted));
             return;
         }
         RequireStack();
@@ -96,6 +132,9 @@ public sealed class ScreenWarning : Behaviour
     /// <summary>The banner at the head of the queue, then the next one, until the queue is empty.</summary>
     public IEnumerator ProcessNextQuest(float waitTime, bool newQuest, bool questCompleted)
     {
+        _headShown = false;
+        while (ScreenCover.AnyCovering) yield return null;
+        _headShown = true;
         if (QuestText != null) QuestText.Value = questNotifications[0].message;
         PopoutAnim?.SetTrigger(QuestBannerAnimator.ShowTrigger);
         if (newQuest) PlayPopoutSound(NewQuestSoundClip, 1);
@@ -107,10 +146,11 @@ public sealed class ScreenWarning : Behaviour
         yield return new WaitForSeconds(EdgeSeconds);
 
         questNotifications.RemoveAt(0);
+        _headShown = false;
         if (questNotifications.Count > 0)
         {
             var next = questNotifications[0];
-            StartRoutine(ProcessNextQuest(next.waitTime, next.newQuest, next.questCompleted));
+            _banners = StartRoutine(ProcessNextQuest(next.waitTime, next.newQuest, next.questCompleted));
         }
     }
 

@@ -1,3 +1,4 @@
+using Dustward.Frame.UI;
 using Dustward.Platform.Audio;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Timing;
@@ -7,7 +8,8 @@ namespace Dustward.MapPlay.Clock;
 
 /// <summary>
 /// The new-day banner: fades in over 0.2 s, holds for the time it was given, fades out over 1 s. It
-/// blocks touches while it shows at all. Times are scaled, so it stands still behind an open popup.
+/// blocks touches while it shows at all. Times are scaled, so it stands still behind an open popup; one
+/// asked for while a <see cref="ScreenCover"/> hides the game's screens waits until they show.
 /// </summary>
 public class NextDayPopUp : Behaviour
 {
@@ -27,6 +29,9 @@ public class NextDayPopUp : Behaviour
     /// <summary>The banner is fading in.</summary>
     public bool FadeIn;
 
+    // Asked for while the screens were covered: text and time, shown when they are not.
+    private (string Text, float Seconds)? _waiting;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -37,6 +42,12 @@ public class NextDayPopUp : Behaviour
     /// <summary>Shows <paramref name="warning"/> for <paramref name="fadeTime"/> seconds after its fade-in; a second call restarts both.</summary>
     public void ShowPopup(string warning, float fadeTime)
     {
+        if (ScreenCover.AnyCovering)
+        {
+            _waiting = (warning, fadeTime);
+            return;
+        }
+        _waiting = null;
         _audio?.Play();
         if (PopupText != null) PopupText.Value = warning;
         fadeTimer = fadeTime;
@@ -46,6 +57,7 @@ public class NextDayPopUp : Behaviour
     /// <summary>Hides the banner at once.</summary>
     public void TurnOff()
     {
+        _waiting = null;
         if (canvasGroup != null) canvasGroup.Alpha = 0;
         fadeTimer = 0;
     }
@@ -55,6 +67,7 @@ public class NextDayPopUp : Behaviour
 
     protected override void Update()
     {
+        if (_waiting is { } waiting && !ScreenCover.AnyCovering) ShowPopup(waiting.Text, waiting.Seconds);
         if (canvasGroup == null) return;
         float dt = GameTime.DeltaTime;
         canvasGroup.BlocksRaycasts = canvasGroup.Alpha > 0;

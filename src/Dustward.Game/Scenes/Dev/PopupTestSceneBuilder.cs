@@ -74,7 +74,6 @@ public static class PopupTestSceneBuilder
         Action(column, "Next hour", () => NextHour(save));
         var journal = LogBookTemplate.JournalButton(canvas, log);
         journal.Rect().Place(new Vector2(1, 0), new Vector2(UiTheme.ButtonWidth, UiTheme.ControlHeight), new Vector2(-UiTheme.Padding, 6));
-        journal.SceneObject.AddComponent<ButtonEffectListernet>();
 
         // A narrower journal at the right, so a popup in the middle leaves its page readable.
         log.logBookGO!.Rect().Place(new Vector2(1, 1), new Vector2(JournalWidth, LogBookTemplate.WindowHeight),
@@ -98,8 +97,7 @@ public static class PopupTestSceneBuilder
 
     private static void Action(SceneObject column, string label, Action onClick)
     {
-        var button = UiFactory.Button(column, label, label, onClick);
-        button.AddComponent<ButtonEffectListernet>();
+        UiFactory.Button(column, label, label, onClick);
     }
 
     private static void Ask(PopupHandler popups, ScreenWarning warnings) =>

@@ -1,6 +1,7 @@
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.UI;
+using Dustward.Quests.Core;
 using Dustward.Game.Tests.Frame.State;
 using Dustward.Platform.Json;
 using Dustward.Platform.Objects;
@@ -250,5 +251,47 @@ public sealed class PreStartCheckerTests : GameSceneTest
         Checker.FinishTutorial();
         Assert.True(save._WorldStats.TutorialFinished);
         Assert.Null(Popup);
+    }
+
+    /// <summary>
+    /// The new world's quests are announced while the creator is up; the banner waits for the game's screens. Whether
+    /// the game's own day test announces them again (the world's stamp is a day old) or not, it shows once, in the
+    /// camp, after the arrival's fade has lifted.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheNewWorldsQuestBannerWaitsBehindTheCreatorAndShowsOnceInTheCamp(bool dayTestAnnouncesAgain)
+    {
+        string banner = NewQuestManager.NewDailiesBanner.ToUpperInvariant();
+        bool BannerUp() => ScreenWarning.instance is { PopoutAnim.Group.Alpha: > 0, QuestText.Value: var text } && text == banner;
+        var save = NewWorld();
+        for (int i = 0; i < 5 / Dt; i++)
+        {
+            Frames();
+            Assert.False(BannerUp(), "the banner lies over the creator");
+        }
+        if (!dayTestAnnouncesAgain) save.SaveDate = GameData.SaveStamp(Clocks.Trusted.UtcNow);
+
+        Creator.EnterName("Ash Walker");
+        Click(WorldCreationBuilder.StartLabel);
+        Click(PreStartChecker.ConfirmYes);
+        int shows = 0;
+        bool wasUp = false;
+        for (int i = 0; i < 30 / Dt; i++)
+        {
+            Frames();
+            bool up = BannerUp();
+            if (up && !wasUp)
+            {
+                shows++;
+                Assert.Equal(SceneNames.Game, SceneManager.ActiveSceneName);
+                Assert.Equal(Dustward.Frame.State.PlayerState.InLocation, Handler.gameState);
+                Assert.False(LoadingManager.instance!.Covering);
+            }
+            wasUp = up;
+        }
+
+        Assert.Equal(1, shows);
     }
 }

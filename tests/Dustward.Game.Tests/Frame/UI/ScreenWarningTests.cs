@@ -154,4 +154,25 @@ public sealed class ScreenWarningTests : FrameUiTest
         Assert.Equal(new[] { new NewMessage(shown, ScreenWarning.ButtonMessageSeconds, false, false) }, _warnings.notifications);
         Assert.Equal(new[] { shown }, Stack());
     }
+
+    [Fact]
+    public void ABannerWaitsSilentlyWhileTheScreensAreCoveredAndTheSameWordsWaitOnce()
+    {
+        var cover = new Dustward.Platform.Objects.SceneObject("Creator").AddComponent<ScreenCover>();
+        _warnings.ShowWarning("New daily quests!", 2, newQuest: true);
+        _warnings.ShowWarning("New daily quests!", 2, newQuest: true);
+        _warnings.ShowWarning("Quest started: First Light", 2, newQuest: true);
+        Run(5);
+        Assert.Equal(2, _warnings.questNotifications.Count);
+        Assert.Equal(0, _warnings.PopoutAnim!.Group!.Alpha);
+        Assert.False(Sound().Playing);
+
+        cover.SceneObject.SetActive(false);
+        Run(Quarter);
+        Assert.Equal("NEW DAILY QUESTS!", _warnings.QuestText!.Value);
+        Assert.Equal(("quest-started", 1f, true), Sound());
+        // Shown, the same words may come again after it.
+        _warnings.ShowWarning("New daily quests!", 2, newQuest: true);
+        Assert.Equal(3, _warnings.questNotifications.Count);
+    }
 }

@@ -87,6 +87,25 @@ public class ClockDisplayTests : FrameUiTest
         Assert.False(group.BlocksRaycasts);
     }
 
+    [Fact]
+    public void ABannerAskedForWhileTheScreensAreCoveredWaitsForThem()
+    {
+        var banner = ClockTemplate.Banner(null);
+        var group = banner.canvasGroup!;
+        var cover = new SceneObject("Creator").AddComponent<Dustward.Frame.UI.ScreenCover>();
+        FrameLoop.Step(Dt);
+
+        banner.ShowPopup("Day 2", 3);
+        Step(2f);
+        Assert.Equal(0, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+
+        cover.SceneObject.SetActive(false);
+        Step(0.3f);
+        Assert.Equal("Day 2", banner.PopupText!.Value);
+        Assert.Equal(1, group.Alpha);
+    }
+
     public static TheoryData<int, float> Hours => new() { { 0, 0f }, { 6, 0.25f }, { 12, 0.5f }, { 13, 13 / 24f }, { 21, 21 / 24f } };
 
     [Theory]

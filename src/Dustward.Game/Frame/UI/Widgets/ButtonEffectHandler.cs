@@ -8,11 +8,16 @@ namespace Dustward.Frame.UI.Widgets;
 
 /// <summary>
 /// The button press effect of a scene: a ghost of the pressed button's image, drawn above every
-/// other screen element, that grows and fades. A second handler removes itself.
+/// other screen element, that grows and fades. The handler gives every button of the scene its
+/// <see cref="ButtonEffectListernet"/>, those a screen builds later included, so no screen wires the
+/// effect itself. A second handler removes itself.
 /// </summary>
 public sealed class ButtonEffectHandler : Behaviour
 {
     public static ButtonEffectHandler? instance;
+
+    // Buttons woken since the last frame: equipped once their builder has finished with them.
+    private readonly List<Button> _woken = new();
 
     /// <summary>The ghost template: an image, a <see cref="ButtonEffectFadeOut"/> and the <see cref="RemoveSelf"/> that hands it back.</summary>
     public Template? ButtonEffect;
@@ -30,15 +35,50 @@ public sealed class ButtonEffectHandler : Behaviour
         ButtonEffect?.CreatePool<RemoveSelf>();
     }
 
+    protected override void OnEnable() => Button.Woken += Queue;
+
+    protected override void OnDisable() => Button.Woken -= Queue;
+
+    protected override void Start()
+    {
+        foreach (var button in FindObjectsOfType<Button>(includeInactive: true)) Equip(button);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_woken.Count == 0) return;
+        foreach (var button in _woken) Equip(button);
+        _woken.Clear();
+    }
+
     protected override void OnDestroy()
     {
+        Button.Woken -= Queue;
         if (instance == this) instance = null;
     }
 
-    /// <summary>Shows a ghost exactly over the button's image; a button drawn by something else than an image gets none.</summary>
+    // A world torn down without its callbacks leaves its handler listening: it lets go at the next button.
+    private void Queue(Button button)
+    {
+        if (IsDestroyed) Button.Woken -= Queue;
+        else _woken.Add(button);
+    }
+
+    /// <summary>Gives <paramref name="button"/> the press effect, once.</summary>
+    private static void Equip(Button button)
+    {
+        if (button.IsAlive() && button.GetComponent<ButtonEffectListernet>() == null) button.SceneObject.AddComponent<ButtonEffectListernet>();
+    }
+
+    /// <summary>
+    /// Shows a ghost exactly over the button's image. A button drawn by something else than an image gets none,
+    /// nor does one whose image draws nothing (an invisible area that catches taps): its ghost would flash a
+    /// shape the player never saw.
+    /// </summary>
     public void PlayEffect(Button bttn)
     {
         if (bttn.TargetGraphic is not Image target || ButtonEffect == null || HighestCanvas == null) return;
+        if (target.Sprite == null && target.Color.a <= 0 && target.OutlineWidth <= 0) return;
         // Spawned through the component that returns it, so ghosts go back to the pool they come from.
         var ghost = ObjectPool.Spawn<RemoveSelf>(ButtonEffect).Rect();
         ghost.Transform.SetParent(target.Transform, true);
