@@ -7,6 +7,7 @@ using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Quests.NPCs;
+using Dustward.Scenes.Props;
 using Dustward.Survivor.Looks;
 
 namespace Dustward.Scenes;
@@ -93,7 +94,7 @@ public static class TownTemplates
     {
         var gate = new SceneObject(GateName, holder.Transform);
         gate.Transform.LocalPosition = at + new Vector3(0, 1.25f, 0);
-        Box(gate, new Vector3(3f, 2.5f, 0.2f), new Color(0.35f, 0.28f, 0.2f), ShaderNames.Lit);
+        PropModels.Show(gate, PropModels.Model(PropKind.Gate, new Vector3(3f, 2.5f, 0.2f), new Color(0.35f, 0.28f, 0.2f), centred: true), GateName);
         var controller = new AnimatorController("Gate").AddBool(PlayerDetection_Reaction.OpenParameter);
         controller.AddState(DoorStateClosed, 1f, loop: true).AddTransition(DoorStateOpen).When(PlayerDetection_Reaction.OpenParameter);
         controller.AddState(DoorStateOpen, 1f, loop: true).AddTransition(DoorStateClosed).When(PlayerDetection_Reaction.OpenParameter, ConditionMode.IfNot);
