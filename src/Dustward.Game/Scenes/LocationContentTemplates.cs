@@ -178,17 +178,7 @@ public static class LocationContentTemplates
         root.Transform.LocalPosition = entry.Position;
         root.Layer = LocationLayers.Interact;
         var s = entry.Size;
-        var kind = entry.ObjectKind switch
-        {
-            ObjectInteractionType.tent => PropKind.Tent,
-            ObjectInteractionType.Shower => PropKind.Shower,
-            ObjectInteractionType.WeightsBench => PropKind.WeightsBench,
-            ObjectInteractionType.Dog => PropKind.DogSpot,
-            ObjectInteractionType.DogGrave => PropKind.Grave,
-            _ => PropModels.KindOf(entry.Name),
-        };
-        // The tent's doorway faces the yard; the others keep the layout's own facing.
-        PropModels.Show(new SceneObject("Model", root.Transform), PropModels.Model(kind, s, entry.Color), entry.Name);
+        PropModels.Show(new SceneObject("Model", root.Transform), PropModels.Model(PropModels.KindOf(entry), s, entry.Color), entry.Name);
         var collider = root.AddComponent<BoxCollider>();
         (collider.Center, collider.Size) = (new Vector3(0, s.Y / 2, 0), s);
         Obstacle(root, s);

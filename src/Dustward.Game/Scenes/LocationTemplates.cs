@@ -30,6 +30,8 @@ public static class LocationTemplates
     public const float FloorThickness = 0.2f;
     /// <summary>Walls this high or lower are drawn as fences.</summary>
     public const float FenceHeight = 2f;
+    /// <summary>The box a loot pile left on the ground fills.</summary>
+    public static readonly Vector3 TrashPileSize = new(1.2f, 0.8f, 1.2f);
     private static readonly Color PileColor = new(0.42f, 0.36f, 0.28f);
 
     /// <summary>The templates of one content set.</summary>
@@ -203,9 +205,9 @@ public static class LocationTemplates
     {
         // A pile rises from the ground as it appears.
         root.AddComponent<Locations.SceneSetup.StartupScale>();
-        PropModels.Show(new SceneObject("Heap", root.Transform), PropModels.Model(PropKind.TrashPile, new Vector3(1.2f, 0.8f, 1.2f), PileColor), "Heap");
+        PropModels.Show(new SceneObject("Heap", root.Transform), PropModels.Model(PropKind.TrashPile, TrashPileSize, PileColor), "Heap");
         var collider = root.AddComponent<BoxCollider>();
-        (collider.Center, collider.Size) = (new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
+        (collider.Center, collider.Size) = (new Vector3(0, TrashPileSize.Y / 2, 0), TrashPileSize);
         var pile = root.AddComponent<SearchLocation>();
         pile.storageType = Items.Transfer.StorageType.LootPile;
     });
@@ -222,12 +224,14 @@ public static class LocationTemplates
         piece.AddComponent<MeshCollider>().SharedMesh = renderer.Mesh;
         // Only what is drawn changes: a low wall is a fence of posts and boards, a high one keeps its box with a skirting
         // and a capping. The collider keeps the plain box.
-        var kind = wall.Size.Y <= FenceHeight ? PropKind.Fence : PropKind.Wall;
-        renderer.Mesh = PropModels.Model(kind, wall.Size, wall.Color, centred: true);
+        renderer.Mesh = PropModels.Model(WallKind(wall), wall.Size, wall.Color, centred: true);
         renderer.Material = new Material(ShaderNames.Lit, wall.Name) { Color = new Color(1f, 1f, 1f) };
         var sight = piece.AddComponent<BoxCollider>();
         (sight.Size, sight.IsTrigger) = (wall.Size, true);
     }
+
+    /// <summary>A low wall is drawn as a fence, a high one as a wall.</summary>
+    public static PropKind WallKind(LayoutBox wall) => wall.Size.Y <= FenceHeight ? PropKind.Fence : PropKind.Wall;
 
     /// <summary>A box that is drawn and collides.</summary>
     private static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)

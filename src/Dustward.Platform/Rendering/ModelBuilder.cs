@@ -45,6 +45,21 @@ public sealed class ModelBuilder
     public ModelBuilder Cone(Vector3 baseCenter, float radius, float height, Color color, int segments = 8, Quaternion? rotation = null) =>
         Add(Shared(Cones, segments, () => ProceduralMeshes.Cone(0.5f, 1f, segments)), Place(baseCenter, new Vector3(radius * 2, height, radius * 2), rotation), color);
 
+    /// <summary>
+    /// A three-sided prism (a gable end, a roof's or a tent's body): a triangle <paramref name="width"/> wide at its
+    /// base on <paramref name="baseCenter"/>, rising <paramref name="height"/> to a ridge that runs <paramref name="depth"/> along Z.
+    /// </summary>
+    public ModelBuilder Gable(Vector3 baseCenter, float width, float height, float depth, Color color, Quaternion? rotation = null)
+    {
+        // The three-sided unit cylinder has a corner at +Z; turned about X it points up, its corners 0.75 apart in
+        // height and 0.866 across, with the base a quarter below its axis.
+        var unit = Shared(Rounds, (3, 0), () => ProceduralMeshes.Cylinder(0.5f, 1f, 3));
+        var shape = Matrix4x4.CreateRotationX(-MathF.PI / 2)
+            * Matrix4x4.CreateScale(width / (0.5f * MathF.Sqrt(3f)), height / 0.75f, depth)
+            * Matrix4x4.CreateTranslation(0, height / 3f, 0);
+        return Add(unit, shape * Place(baseCenter, Vector3.One, rotation), color);
+    }
+
     /// <summary>A rough round lump (a stone, a sack, a bush) of <paramref name="size"/> centred on <paramref name="center"/>.</summary>
     public ModelBuilder Lump(Vector3 center, Vector3 size, Color color, int segments = 7, Quaternion? rotation = null) =>
         Add(Shared(Lumps, segments, () => ProceduralMeshes.Sphere(0.5f, segments)), Place(center, size, rotation), color);

@@ -135,7 +135,7 @@ public static class ProceduralMeshes
     public static Mesh BevelBox(Vector3 size, float bevel)
     {
         var h = size * 0.5f;
-        bevel = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
+        bevel = Math.Clamp(bevel, 0f, MathF.Max(0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f));
         if (bevel <= 0f) return Box(size);
         var inner = h - new Vector3(bevel);
         var b = new Builder();

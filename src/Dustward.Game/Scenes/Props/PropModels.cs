@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dustward.Locations.Layouts;
+using Dustward.Locations.Objects;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 
@@ -40,6 +42,9 @@ public static class PropModels
         ("Pallet", PropKind.Pallets),
     ];
 
+    /// <summary>The most triangles one model may have: a location of a few dozen things stays far below what a frame can draw.</summary>
+    public const int TriangleBudget = 2500;
+
     private static readonly Dictionary<(PropKind, Vector3, Color32, int), Mesh> Built = [];
     private static readonly object Gate = new();
 
@@ -50,6 +55,17 @@ public static class PropModels
             if (name.Contains(part, StringComparison.OrdinalIgnoreCase)) return kind;
         return PropKind.None;
     }
+
+    /// <summary>The kind a usable object of a layout is drawn as: by its use, else by its name.</summary>
+    public static PropKind KindOf(LayoutObject entry) => entry.ObjectKind switch
+    {
+        ObjectInteractionType.tent => PropKind.Tent,
+        ObjectInteractionType.Shower => PropKind.Shower,
+        ObjectInteractionType.WeightsBench => PropKind.WeightsBench,
+        ObjectInteractionType.Dog => PropKind.DogSpot,
+        ObjectInteractionType.DogGrave => PropKind.Grave,
+        _ => KindOf(entry.Name),
+    };
 
     /// <summary>
     /// The quarter turn (0 to 3, clockwise from above starting at +Z) that faces a thing of <paramref name="size"/>

@@ -165,7 +165,9 @@ internal static class PropShapes
         // Two sides, a back and the shelves; the wider of the footprint's sides is the shelf's length.
         m.Box(V(-s.X / 2 + 0.03f, s.Y / 2, 0), V(0.06f, s.Y, s.Z), side);
         m.Box(V(s.X / 2 - 0.03f, s.Y / 2, 0), V(0.06f, s.Y, s.Z), side);
-        m.Box(V(0, s.Y / 2, back), V(s.X, s.Y, 0.04f), Shade(c, 0.6f));
+        // A deep shelf stands free in a room, stocked from both sides; a shallow one has a back against its wall.
+        bool island = s.Z >= 0.75f;
+        if (!island) m.Box(V(0, s.Y / 2, back), V(s.X, s.Y, 0.04f), Shade(c, 0.6f));
         var random = new RandomGenerator(31 + (int)(s.X * 10) + (int)(s.Z * 100));
         Color[] goods = [PropPalette.Red, new(0.85f, 0.7f, 0.3f), new(0.3f, 0.45f, 0.6f), new(0.8f, 0.8f, 0.75f), PropPalette.Olive, new(0.6f, 0.35f, 0.5f)];
         for (int l = 0; l < levels; l++)
@@ -180,7 +182,7 @@ internal static class PropShapes
                 float w = 0.08f + random.Value * 0.22f;
                 float hgt = gap * (0.45f + random.Value * 0.35f);
                 if (x + w > s.X / 2 - 0.08f) break;
-                m.Box(V(x + w / 2, y + 0.02f + hgt / 2, 0.02f), V(w * 0.9f, hgt, s.Z * 0.7f), goods[random.Range(0, goods.Length)]);
+                m.Box(V(x + w / 2, y + 0.02f + hgt / 2, island ? 0 : 0.02f), V(w * 0.9f, hgt, s.Z * (island ? 0.92f : 0.7f)), goods[random.Range(0, goods.Length)]);
                 x += w + random.Value * 0.1f;
             }
         }
@@ -584,17 +586,12 @@ internal static class PropShapes
             float len = Vector3.Distance(apex, low);
             m.Box(mid, V(len, 0.05f, s.Z * 0.94f), side < 0 ? c : Shade(c, 0.88f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side < 0 ? slope : -slope));
         }
-        // Front and back: triangles from a three-sided cylinder (a prism) cut thin, pointing up.
-        var prism = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        float r = s.Y * 0.66f;
-        foreach (float z in new[] { -s.Z * 0.46f, s.Z * 0.46f })
-            m.Cylinder(V(0, r * 0.5f, z), r, 0.04f, Shade(c, 0.8f), 3, prism * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
-        m.Cylinder(V(0, s.Y * 0.25f, s.Z * 0.475f), s.Y * 0.33f, 0.03f, new Color(0.08f, 0.08f, 0.07f), 3, prism * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
-        m.Cylinder(apex, 0.05f, s.Z, PropPalette.DarkWood, 6, prism);
+        // The body under the sheets, a darker doorway at the front and the ridge pole with its two uprights.
+        m.Gable(V(0, 0, 0), halfW * 2 * 0.97f, s.Y * 0.95f, s.Z * 0.9f, Shade(c, 0.8f));
+        m.Gable(V(0, 0, s.Z * 0.45f), s.X * 0.32f, s.Y * 0.6f, 0.04f, new Color(0.08f, 0.08f, 0.07f));
+        m.Cylinder(apex, 0.05f, s.Z, PropPalette.DarkWood, 6, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         foreach (float z in new[] { -s.Z / 2, s.Z / 2 })
-        {
             m.Box(V(0, s.Y * 0.5f, z * 1.02f), V(0.05f, s.Y, 0.05f), PropPalette.DarkWood);
-        }
         m.Box(V(halfW * 0.4f, 0.01f, s.Z * 0.5f), V(halfW * 0.7f, 0.02f, 0.35f), Shade(c, 0.7f));
     }
 
@@ -807,6 +804,8 @@ internal static class PropShapes
             var tilt = ridgeAlongX ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * slope) : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * slope);
             m.Box(mid, ridgeAlongX ? V(length * 1.05f, 0.08f, len) : V(len, 0.08f, length * 1.05f), side < 0 ? c : Shade(c, 0.85f), 0, tilt);
         }
+        // The gable ends under the sheets.
+        m.Gable(eaves, half * 2, size.Y, length, Shade(c, 0.7f), ridgeAlongX ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) : null);
     }
 
     private static void Target(ModelBuilder m, Vector3 s, Color c)
@@ -873,17 +872,17 @@ internal static class PropShapes
         for (int i = 0; i < posts; i++)
         {
             float x = -t.X / 2 + 0.08f + (t.X - 0.16f) * i / (posts - 1);
-            into.Box(V(x, t.Y * 0.52f, 0), V(0.16f, t.Y * 1.04f, 0.16f), PropPalette.Shade(c, 0.7f), 0.02f);
+            into.Box(V(x, t.Y * 0.52f, 0), V(0.16f, t.Y * 1.04f, 0.16f), PropPalette.Shade(c, 0.7f));
             into.Box(V(x, t.Y * 1.04f + 0.04f, 0), V(0.2f, 0.08f, 0.2f), PropPalette.Shade(c, 0.6f));
         }
         foreach (float y in new[] { 0.3f, 0.85f })
             into.Box(V(0, t.Y * y, 0.06f), V(t.X, 0.1f, 0.06f), PropPalette.Shade(c, 0.85f));
         // Boards of uneven heights, a little apart, on the rails.
         var random = new RandomGenerator(11);
-        for (float x = -t.X / 2 + 0.12f; x < t.X / 2 - 0.1f; x += 0.24f)
+        for (float x = -t.X / 2 + 0.15f; x < t.X / 2 - 0.12f; x += 0.3f)
         {
             float h = t.Y * (0.85f + random.Value * 0.12f);
-            into.Box(V(x, h / 2, -0.02f), V(0.2f, h, 0.04f), (int)(x * 4.2f) % 3 == 0 ? PropPalette.Shade(c, 0.92f) : c);
+            into.Box(V(x, h / 2, -0.02f), V(0.26f, h, 0.04f), (int)(x * 3.4f) % 3 == 0 ? PropPalette.Shade(c, 0.92f) : c);
         }
     });
 
