@@ -51,13 +51,9 @@ public static class TownTemplates
         var window = new SceneObject(WindowName, house.Transform);
         window.Transform.LocalPosition = design.Window;
         Box(window, WindowSize, DarkPane, ShaderNames.Lit);
-        // A painted frame and sill round the pane, and a door frame with its door swung open in the doorway of the
-        // same front wall; drawn only, so the way in stays as it was.
+        // A painted frame and sill round the pane; the doorway beside it is drawn with the location's walls.
         var trim = new SceneObject("Window Frame", window.Transform);
         PropModels.Show(trim, WindowFrame, "Window Frame");
-        var door = new SceneObject("Door", house.Transform);
-        door.Transform.LocalPosition = new Vector3(design.Entrance.X, 0, design.Window.Z + DoorFromWindow);
-        PropModels.Show(door, Door, "Door");
         // The glowing pane hangs under the light, so the window shows lit exactly while its light is on.
         var glow = new SceneObject(WindowLightName, window.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
@@ -66,24 +62,13 @@ public static class TownTemplates
         (light.Type, light.Color, light.Range) = (LightType.Point, WindowLight, WindowRange);
     }
 
-    /// <summary>How far behind the window's pane the front wall's middle is.</summary>
-    private const float DoorFromWindow = 0.2f;
-    private static readonly Color Trim = new(0.85f, 0.82f, 0.72f), DoorWood = new(0.42f, 0.26f, 0.16f);
+    private static readonly Color Trim = new(0.85f, 0.82f, 0.72f);
 
     private static readonly Mesh WindowFrame = new ModelBuilder()
         .Frame(Vector3.Zero, new Vector2(WindowSize.X + 0.2f, WindowSize.Y + 0.2f), 0.1f, 0.12f, Trim)
         .Box(new Vector3(0, -WindowSize.Y / 2 - 0.1f, -0.08f), new Vector3(WindowSize.X + 0.4f, 0.08f, 0.2f), Trim)
         .Box(new Vector3(0, 0, -0.03f), new Vector3(0.05f, WindowSize.Y, 0.04f), Trim)
         .ToMesh("Window Frame");
-
-    private static readonly Mesh Door = new ModelBuilder()
-        // The frame's posts stand on the ends of the wall either side of the doorway.
-        .Frame(new Vector3(0, 1.2f, 0), new Vector2(2.56f, 2.4f), 0.16f, 0.36f, Trim, bottom: false)
-        // The leaf, hinged on the left post and swung in against the inside of the wall.
-        .Box(new Vector3(-1.08f, 1.08f, 0.65f), new Vector3(0.06f, 2.1f, 1f), DoorWood, 0.01f)
-        .Box(new Vector3(-1.03f, 1.05f, 1.05f), new Vector3(0.06f, 0.06f, 0.1f), Trim)
-        .Box(new Vector3(0, 0.02f, -0.3f), new Vector3(1.2f, 0.04f, 0.5f), new Color(0.45f, 0.35f, 0.25f))
-        .ToMesh("Door");
 
     private static void Lamp(SceneObject holder, int index, Vector3 at)
     {

@@ -88,6 +88,7 @@ internal static class PropShapes
             case PropKind.Fence: Fence(m, s, c); break;
             case PropKind.Gate: Gate(m, s, c); break;
             case PropKind.Wall: Wall(m, s, c); break;
+            case PropKind.Doorway: Doorway(m, s, c); break;
             default: m.Box(V(0, s.Y / 2, 0), s, c); break;
         }
     }
@@ -863,6 +864,23 @@ internal static class PropShapes
         m.Box(V(0, s.Y / 2, 0), s, c);
         m.Box(V(0, 0.12f, 0), V(s.X + 0.04f, 0.24f, s.Z + 0.04f), Shade(c, 0.7f));
         m.Box(V(0, s.Y - 0.05f, 0), V(s.X + 0.06f, 0.1f, s.Z + 0.06f), Shade(c, 1.15f));
+    }
+
+    /// <summary>
+    /// A doorway <paramref name="s"/>.X wide through a wall <paramref name="s"/>.Z thick: a painted frame whose posts
+    /// stand on the wall's ends, the wall carried on over the door and the door open.
+    /// </summary>
+    private static void Doorway(ModelBuilder m, Vector3 s, Color c)
+    {
+        float door = MathF.Min(2.3f, s.Y - 0.2f), post = 0.16f;
+        var trim = new Color(0.85f, 0.82f, 0.72f);
+        m.Frame(V(0, door / 2, 0), new Vector2(s.X + post, door), post, s.Z + 0.06f, trim, bottom: false);
+        m.Box(V(0, door + (s.Y - door) / 2, 0), V(s.X + post, s.Y - door, s.Z), c);
+        m.Box(V(0, s.Y - 0.05f, 0), V(s.X + post + 0.06f, 0.1f, s.Z + 0.06f), Shade(c, 1.15f));
+        // The leaf is folded back flat against the wall beside the doorway.
+        float leaf = MathF.Min(1f, s.X - post);
+        m.Box(V(-s.X / 2 - post / 2 - leaf / 2, (door - 0.1f) / 2, s.Z / 2 + 0.07f), V(leaf, door - 0.1f, 0.06f), new Color(0.42f, 0.26f, 0.16f), 0.01f);
+        m.Box(V(-s.X / 2 - post / 2 - leaf + 0.12f, door * 0.45f, s.Z / 2 + 0.13f), V(0.1f, 0.06f, 0.06f), trim);
     }
 
     /// <summary>A post-and-rail fence with boards, along the footprint's longer side.</summary>

@@ -62,6 +62,7 @@ public sealed class PropModelsTests : IDisposable
             .Concat(Layouts.SelectMany(l => l.Objects).Where(o => PropModels.KindOf(o) == kind))
             .Concat(Layouts.SelectMany(l => l.Walls).Where(w => LocationTemplates.WallKind(w) == kind))
             .Select(e => e.Size)
+            .Concat(Layouts.SelectMany(l => Doorways.Find(l.Walls, LocationTemplates.FenceHeight)).Where(_ => kind == PropKind.Doorway).Select(d => d.Size))
             .Concat(SpawnerSettings.From(GameContent.Registry).LootCrates.Where(c => kind == PropKind.Crate || PropModels.KindOf(c.Name) == kind).Select(c => c.Size))
             .Concat(kind switch { PropKind.TrashPile => [LocationTemplates.TrashPileSize], PropKind.Gate => [TownTemplates.GateSize], _ => Array.Empty<Vector3>() })
             .Distinct().ToList();
@@ -84,6 +85,34 @@ public sealed class PropModelsTests : IDisposable
                 // The same request is the same shared mesh.
                 Assert.Same(mesh, PropModels.Model(kind, size, new Color(0.5f, 0.4f, 0.3f), facing));
             }
+    }
+
+    public static TheoryData<string, LayoutBox[], int> Walls => new()
+    {
+        { "a gap in a wall along X", [Wall(-3, 0, 3.8f, 0.3f), Wall(3, 0, 3.8f, 0.3f)], 1 },
+        { "a gap in a wall along Z", [Wall(0, -5, 0.3f, 7.8f), Wall(0, 5, 0.3f, 7.8f)], 1 },
+        { "pieces too far apart", [Wall(-5, 0, 3.8f, 0.3f), Wall(5, 0, 3.8f, 0.3f)], 0 },
+        { "pieces that touch", [Wall(-2, 0, 4f, 0.3f), Wall(2, 0, 4f, 0.3f)], 0 },
+        { "pieces on two lines", [Wall(-3, 0, 3.8f, 0.3f), Wall(3, 1, 3.8f, 0.3f)], 0 },
+        { "a fence", [Wall(-3, 0, 3.8f, 0.3f, 1.6f), Wall(3, 0, 3.8f, 0.3f, 1.6f)], 0 },
+    };
+
+    private static LayoutBox Wall(float x, float z, float width, float depth, float height = 3f) =>
+        new() { Position = new Vector3(x, 0, z), Size = new Vector3(width, height, depth) };
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void A_doorway_is_the_gap_between_two_pieces_of_one_wall(string layout, LayoutBox[] walls, int doorways)
+    {
+        var found = Doorways.Find(walls, LocationTemplates.FenceHeight).ToList();
+        Assert.True(found.Count == doorways, layout);
+        foreach (var (at, size, alongX, _) in found)
+        {
+            // The gap between the pieces' ends, in the middle of the wall's line.
+            Assert.Equal(Vector3.Zero, at);
+            var expected = alongX ? new Vector3(2.2f, 3f, 0.3f) : new Vector3(0.3f, 3f, 2.2f);
+            Assert.True(Vector3.Distance(expected, size) < 1e-4f, $"{layout}: {size}");
+        }
     }
 
     [Theory]
