@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dustward.Locations.Camera;
 using Dustward.Locations.Layouts;
 using Dustward.Platform.Objects;
 
@@ -47,7 +48,10 @@ public static class Doorways
         {
             var door = new SceneObject("Doorway", holder.Transform);
             door.Transform.LocalPosition = at;
-            PropModels.Show(door, PropModels.Model(PropKind.Doorway, size, wall.Color, alongX ? 0 : 1), "Doorway");
+            var renderer = PropModels.Show(door, PropModels.Model(PropKind.Doorway, size, wall.Color, alongX ? 0 : 1), "Doorway");
+            // The camera hides a wall piece in its way; a doorway has no collider for that, so the see-through sphere
+            // round the survivor cuts it instead.
+            renderer.Material!.SetFloat(SeeThroughMask.SeeThroughProperty, 1);
         }
     }
 }
