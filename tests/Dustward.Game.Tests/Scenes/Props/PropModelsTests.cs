@@ -37,7 +37,7 @@ public sealed class PropModelsTests : IDisposable
                 var part = root.Transform.Find(holder);
                 if (part == null) continue;
                 var plain = part.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-                    .Where(r => r.Mesh?.Name == "Box").Select(r => r.SceneObject.Name).ToList();
+                    .Where(r => r.Mesh?.Name is "Box" or nameof(PropKind.None)).Select(r => r.SceneObject.Name).ToList();
                 Assert.True(plain.Count == 0, $"{template.Name} draws plain boxes for {string.Join(", ", plain)}");
             }
             EngineObject.DestroyImmediate(root);
