@@ -16,7 +16,7 @@ public static class FestiveDecorations
     /// <summary>Where the groups stand: beside the campfire, in view of the camp's start.</summary>
     private static readonly Vector3 Offset = new(0, 0, -4);
 
-    private readonly record struct Piece(string Name, Vector3 Position, Vector3 Size, Color Colour, bool Round = false);
+    private readonly record struct Piece(string Name, Vector3 Position, Vector3 Size, Color Colour, bool Round = false, bool Pointed = false);
 
     private static readonly Color Pine = new(0.1f, 0.45f, 0.18f), Gold = new(1f, 0.82f, 0.2f), Red = new(0.85f, 0.1f, 0.12f);
     private static readonly Color Pumpkin = new(0.95f, 0.5f, 0.08f), Pink = new(1f, 0.55f, 0.7f), Sky = new(0.45f, 0.75f, 1f);
@@ -27,9 +27,9 @@ public static class FestiveDecorations
         (Festive.Xmas,
         [
             new("Tree Trunk", new(4, 0, 4), new(0.4f, 0.6f, 0.4f), Wood),
-            new("Tree Low", new(4, 0.6f, 4), new(2.2f, 1f, 2.2f), Pine),
-            new("Tree Middle", new(4, 1.6f, 4), new(1.6f, 0.9f, 1.6f), Pine),
-            new("Tree Top", new(4, 2.5f, 4), new(0.9f, 0.8f, 0.9f), Pine),
+            new("Tree Low", new(4, 0.5f, 4), new(2.2f, 1.4f, 2.2f), Pine, Pointed: true),
+            new("Tree Middle", new(4, 1.4f, 4), new(1.7f, 1.3f, 1.7f), Pine, Pointed: true),
+            new("Tree Top", new(4, 2.3f, 4), new(1.1f, 1.2f, 1.1f), Pine, Pointed: true),
             new("Star", new(4, 3.45f, 4), new(0.4f, 0.4f, 0.4f), Gold, Round: true),
             new("Bauble Red", new(3.1f, 1.1f, 3.4f), new(0.3f, 0.3f, 0.3f), Red, Round: true),
             new("Bauble Gold", new(4.8f, 2f, 3.3f), new(0.3f, 0.3f, 0.3f), Gold, Round: true),
@@ -81,7 +81,13 @@ public static class FestiveDecorations
         var o = new SceneObject(piece.Name, group.Transform);
         o.Transform.LocalPosition = piece.Position + new Vector3(0, piece.Size.Y / 2, 0);
         var renderer = o.AddComponent<MeshRenderer>();
-        if (piece.Round)
+        if (piece.Pointed)
+        {
+            // A tier of a fir: a cone standing on the piece's foot.
+            renderer.Mesh = ProceduralMeshes.Cone(piece.Size.X / 2, piece.Size.Y, 9);
+            o.Transform.LocalPosition = piece.Position;
+        }
+        else if (piece.Round)
         {
             renderer.Mesh = ProceduralMeshes.Sphere(0.5f, 12);
             o.Transform.LocalScale = piece.Size;

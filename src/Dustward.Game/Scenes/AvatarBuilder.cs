@@ -37,8 +37,9 @@ public static class AvatarBuilder
     // The wheel turned away from the player narrows the view (zooms in).
     private const float ScrollZoomSpeed = -2f;
     private const float RotateBuffer = 10f, ZoomBuffer = 2f;
-    private const float SightSoftness = 1.5f;
-    private static readonly Color OutsideSight = new(0.05f, 0.05f, 0.07f, 0.75f);
+    private const float SightSoftness = 3f;
+    // Outside sight the world is dimmed, not blacked out: the survivor still sees where the camp and the street lead.
+    private static readonly Color OutsideSight = new(0.06f, 0.06f, 0.09f, 0.45f);
     private const float StickSize = 180f, KnobSize = 72f, ButtonWidth = 220f, ButtonHeight = 72f, IconSize = 48f;
 
     /// <summary>The look of the developer scenes' survivor.</summary>

@@ -57,7 +57,6 @@ public static class FightSceneBuilder
 
     public static FightManager Build(SceneObject fight3D, SceneObject fightUI, Camera camera, ContentRegistry content)
     {
-        fight3D.Transform.Find("Marker")?.SceneObject.SetActive(false);
         Place(fight3D);
         var looks = SurvivorContent.HumanLooks(content);
         var text = FightersTestSceneBuilder.AttackTextTemplate(AttackTextSeconds);

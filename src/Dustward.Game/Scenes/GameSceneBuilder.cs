@@ -76,11 +76,11 @@ public static class GameSceneBuilder
         // Until the save is entered the screens show the scene's first layout, not the player's place.
         handler.SceneObject.AddComponent<ScreenCover>().While = () => !handler.SaveEntered;
 
-        handler.Location3D = Root3D("Location 3D", 0, new Color(0.42f, 0.36f, 0.28f), new Color(0.55f, 0.4f, 0.25f));
+        handler.Location3D = Root3D("Location 3D", 0, new Color(0.42f, 0.36f, 0.28f));
         handler.Travel3D = new SceneObject("Travel 3D");
         handler.Travel3D.Transform.Position = new Vector3(RootSpacing, 0, 0);
         handler.WorldMap3D = WorldMapBuilder.BuildRoot("World Map 3D", new Vector3(2 * RootSpacing, 0, 0), out var mapRig);
-        handler.Fight3D = Root3D("Fight 3D", 3, new Color(0.38f, 0.3f, 0.28f), new Color(0.6f, 0.25f, 0.2f));
+        handler.Fight3D = Root3D("Fight 3D", 3, new Color(0.38f, 0.3f, 0.28f));
         // The location and travel views have the clock's sun and moon; the map and fights a fixed sun of their own.
         FixedSun(handler.WorldMap3D);
         FixedSun(handler.Fight3D);
@@ -161,12 +161,11 @@ public static class GameSceneBuilder
         handler.ShowState();
     }
 
-    private static SceneObject Root3D(string name, int slot, Color ground, Color prop)
+    private static SceneObject Root3D(string name, int slot, Color ground)
     {
         var root = new SceneObject(name);
         root.Transform.Position = new Vector3(slot * RootSpacing, 0, 0);
         Prop(root, "Ground", ProceduralMeshes.Plane(new Vector2(30f, 30f), 4), new Vector3(0, -0.01f, 0), ground);
-        Prop(root, "Marker", ProceduralMeshes.Box(new Vector3(2f)), new Vector3(0, 1f, 0), prop);
         return root;
     }
 

@@ -13,6 +13,7 @@ using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
 using Dustward.Quests;
 using Dustward.Quests.NPCs;
+using Dustward.Scenes.Props;
 using Dustward.Survivor.Looks;
 
 namespace Dustward.Scenes;
@@ -26,8 +27,7 @@ public static class LocationContentTemplates
 {
     public const string WildAnimalName = "Wild Animal", PoofName = "Harvest Poof", SoundName = "Harvest Sound", PuddleName = "Puddle";
     public const float AnimalColliderRadius = 1.1f;
-    private static readonly Color Wood = new(0.45f, 0.32f, 0.2f), Metal = new(0.5f, 0.52f, 0.55f), Canvas = new(0.45f, 0.5f, 0.32f);
-    private static readonly Color Water = new(0.2f, 0.38f, 0.5f), Earth = new(0.33f, 0.26f, 0.18f), Stone = new(0.55f, 0.55f, 0.52f);
+    private static readonly Color Wood = PropPalette.Wood, Stone = PropPalette.Stone;
 
     // --- the spawner ------------------------------------------------------------------------------------------
 
@@ -51,15 +51,12 @@ public static class LocationContentTemplates
         return spawner;
     }
 
-    /// <summary>A crate to search: a wooden box with a lid, corner posts and a metal band.</summary>
+    /// <summary>A crate to search: a wooden box with a lid, corner posts and slats, or a military one by its name.</summary>
     public static Template Crate(LootCrateDesign design) => new(design.Name, root =>
     {
         var s = design.Size;
-        Part(root, "Box", new Vector3(0, s.Y * 0.45f, 0), ProceduralMeshes.Box(new Vector3(s.X, s.Y * 0.9f, s.Z)), design.Color);
-        Part(root, "Lid", new Vector3(0, s.Y * 0.95f, 0), ProceduralMeshes.Box(new Vector3(s.X * 1.05f, s.Y * 0.12f, s.Z * 1.05f)), Scale(design.Color, 0.8f));
-        Part(root, "Band", new Vector3(0, s.Y * 0.5f, 0), ProceduralMeshes.Box(new Vector3(s.X * 1.02f, s.Y * 0.1f, s.Z * 1.02f)), Metal);
-        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
-            Part(root, "Post", new Vector3(x * s.X / 2, s.Y / 2, z * s.Z / 2), ProceduralMeshes.Box(new Vector3(0.08f, s.Y, 0.08f)), Scale(design.Color, 0.6f));
+        var kind = PropModels.KindOf(design.Name) is PropKind.MilitaryCrate ? PropKind.MilitaryCrate : PropKind.Crate;
+        PropModels.Show(new SceneObject("Box", root.Transform), PropModels.Model(kind, s, design.Color), "Box");
         var collider = root.AddComponent<BoxCollider>();
         (collider.Center, collider.Size) = (new Vector3(0, s.Y / 2, 0), s);
         Obstacle(root, s);
@@ -181,50 +178,7 @@ public static class LocationContentTemplates
         root.Transform.LocalPosition = entry.Position;
         root.Layer = LocationLayers.Interact;
         var s = entry.Size;
-        switch (entry.ObjectKind)
-        {
-            case ObjectInteractionType.tent:
-                // Two sloping sheets over a ridge pole, a dark opening at the front.
-                foreach (int side in new[] { -1, 1 })
-                    Part(root, "Sheet", new Vector3(side * s.X / 4, s.Y / 2, 0), ProceduralMeshes.Box(new Vector3(0.06f, s.Y * 1.15f, s.Z)), entry.Color)
-                        .Transform.LocalRotation = Rotations.Euler(0, 0, side * 35);
-                Part(root, "Ridge", new Vector3(0, s.Y, 0), ProceduralMeshes.Box(new Vector3(0.08f, 0.08f, s.Z * 1.1f)), Wood);
-                Part(root, "Opening", new Vector3(0, s.Y * 0.3f, s.Z / 2), ProceduralMeshes.Box(new Vector3(s.X * 0.3f, s.Y * 0.6f, 0.02f)), new Color(0.1f, 0.1f, 0.08f));
-                break;
-            case ObjectInteractionType.Shower:
-                Part(root, "Tray", new Vector3(0, 0.05f, 0), ProceduralMeshes.Box(new Vector3(s.X, 0.1f, s.Z)), Stone);
-                Part(root, "Pipe", new Vector3(-s.X / 2 + 0.1f, s.Y / 2, 0), ProceduralMeshes.Cylinder(0.05f, s.Y, 8), Metal);
-                Part(root, "Arm", new Vector3(-s.X / 4, s.Y, 0), ProceduralMeshes.Box(new Vector3(s.X / 2, 0.06f, 0.06f)), Metal);
-                Part(root, "Head", new Vector3(0, s.Y - 0.08f, 0), ProceduralMeshes.Cylinder(0.18f, 0.06f, 12), entry.Color);
-                Part(root, "Barrel", new Vector3(-s.X / 2 + 0.1f, s.Y + 0.25f, 0), ProceduralMeshes.Cylinder(0.25f, 0.5f, 12), Scale(entry.Color, 0.7f));
-                break;
-            case ObjectInteractionType.WeightsBench:
-                Part(root, "Bench", new Vector3(0, 0.45f, 0), ProceduralMeshes.Box(new Vector3(0.4f, 0.1f, s.Z)), entry.Color);
-                foreach (float z in new[] { -s.Z / 2 + 0.1f, s.Z / 2 - 0.1f })
-                    Part(root, "Leg", new Vector3(0, 0.2f, z), ProceduralMeshes.Box(new Vector3(0.3f, 0.4f, 0.08f)), Metal);
-                foreach (float x in new[] { -0.35f, 0.35f })
-                    Part(root, "Rack", new Vector3(x, s.Y / 2, s.Z / 2 - 0.15f), ProceduralMeshes.Box(new Vector3(0.06f, s.Y, 0.06f)), Metal);
-                Part(root, "Bar", new Vector3(0, s.Y, s.Z / 2 - 0.15f), ProceduralMeshes.Box(new Vector3(s.X, 0.04f, 0.04f)), Metal);
-                foreach (float x in new[] { -s.X / 2 + 0.1f, s.X / 2 - 0.1f })
-                    Part(root, "Plate", new Vector3(x, s.Y, s.Z / 2 - 0.15f), ProceduralMeshes.Cylinder(0.22f, 0.06f, 14), new Color(0.15f, 0.15f, 0.15f))
-                        .Transform.LocalRotation = Rotations.Euler(0, 0, 90);
-                break;
-            case ObjectInteractionType.Dog:
-                Part(root, "Mat", new Vector3(0, 0.03f, 0), ProceduralMeshes.Box(new Vector3(s.X, 0.06f, s.Z)), entry.Color);
-                Part(root, "Bowl", new Vector3(s.X / 2 + 0.2f, 0.06f, 0), ProceduralMeshes.Cylinder(0.16f, 0.12f, 12), Metal);
-                Part(root, "Kennel", new Vector3(0, s.Y / 2, -s.Z / 2 - 0.3f), ProceduralMeshes.Box(new Vector3(s.X * 0.8f, s.Y, 0.6f)), Wood);
-                break;
-            case ObjectInteractionType.DogGrave:
-                Part(root, "Mound", new Vector3(0, 0.1f, 0), ProceduralMeshes.Box(new Vector3(s.X, 0.2f, s.Z)), Earth);
-                Part(root, "Post", new Vector3(0, s.Y / 2, -s.Z / 2), ProceduralMeshes.Box(new Vector3(0.08f, s.Y, 0.08f)), Wood);
-                Part(root, "Cross", new Vector3(0, s.Y * 0.75f, -s.Z / 2), ProceduralMeshes.Box(new Vector3(s.X * 0.5f, 0.08f, 0.08f)), Wood);
-                foreach (float x in new[] { -s.X / 2, s.X / 2 })
-                    Part(root, "Stone", new Vector3(x, 0.1f, 0), ProceduralMeshes.Sphere(0.12f, 8), Stone);
-                break;
-            default:
-                Part(root, "Body", new Vector3(0, s.Y / 2, 0), ProceduralMeshes.Box(s), entry.Color);
-                break;
-        }
+        PropModels.Show(new SceneObject("Model", root.Transform), PropModels.Model(PropModels.KindOf(entry), s, entry.Color), entry.Name);
         var collider = root.AddComponent<BoxCollider>();
         (collider.Center, collider.Size) = (new Vector3(0, s.Y / 2, 0), s);
         Obstacle(root, s);
@@ -254,11 +208,7 @@ public static class LocationContentTemplates
         float radius = Math.Max(entry.Size.X, entry.Size.Z) / 2;
         Part(puddle, "Water", new Vector3(0, 0.02f, 0), ProceduralMeshes.Cylinder(radius, 0.04f, 24), entry.Color).AddComponent<Locations.SceneSetup.WaterAnimation>();
         Part(puddle, "Shallows", new Vector3(radius * 0.3f, 0.03f, radius * 0.2f), ProceduralMeshes.Cylinder(radius * 0.5f, 0.03f, 16), Scale(entry.Color, 1.3f));
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * MathF.Tau / 6 + 0.3f;
-            Part(puddle, "Stone", new Vector3(MathF.Cos(a) * radius, 0.08f, MathF.Sin(a) * radius), ProceduralMeshes.Sphere(0.15f + 0.04f * (i % 3), 8), Stone);
-        }
+        PropModels.Show(new SceneObject("Bank", puddle.Transform), FishingBank(radius), "Bank");
         var collider = root.AddComponent<BoxCollider>();
         (collider.Center, collider.Size) = (new Vector3(0, 0.2f, 0), new Vector3(2 * radius, 0.4f, 2 * radius));
         // Nobody walks through the water.
@@ -270,6 +220,36 @@ public static class LocationContentTemplates
         spot.UsableItems = entry.CatchItems.ToList();
         spot.GarenteeItems = entry.GarenteeItems;
         return root;
+    }
+
+    private static readonly Dictionary<float, Mesh> Banks = [];
+
+    /// <summary>The stones, reeds and a rod rest round a pool of <paramref name="radius"/>, one shared mesh per size.</summary>
+    private static Mesh FishingBank(float radius)
+    {
+        lock (Banks)
+        {
+            if (Banks.TryGetValue(radius, out var built)) return built;
+            var m = new ModelBuilder();
+            for (int i = 0; i < 9; i++)
+            {
+                float a = i * MathF.Tau / 9 + 0.3f;
+                float size = 0.3f + 0.08f * (i % 3);
+                m.Lump(new Vector3(MathF.Cos(a) * radius, 0.06f, MathF.Sin(a) * radius), new Vector3(size, size * 0.6f, size * 0.9f), Scale(Stone, 0.85f + 0.1f * (i % 2)), 6);
+            }
+            var reed = new Color(0.42f, 0.5f, 0.25f);
+            for (int i = 0; i < 7; i++)
+            {
+                float a = 2.2f + i * 0.18f, r = radius * (0.9f + 0.08f * (i % 2));
+                var foot = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                m.Plank(foot, foot + new Vector3(0.05f * (i % 3 - 1), 0.6f + 0.15f * (i % 3), 0.04f), 0.04f, 0.04f, reed);
+            }
+            // A forked stick holding a rod out over the water.
+            var rest = new Vector3(-radius * 1.05f, 0, radius * 0.2f);
+            m.Plank(rest, rest + new Vector3(0, 0.5f, 0), 0.05f, 0.05f, Wood);
+            m.Plank(rest + new Vector3(-0.3f, 0.05f, 0), rest + new Vector3(radius * 0.7f, 0.75f, -radius * 0.1f), 0.03f, 0.03f, Scale(Wood, 0.7f));
+            return Banks[radius] = m.ToMesh("Fishing Bank");
+        }
     }
 
     /// <summary>The camp's own people (the person files marked for the camp) on the layout's spots, facing the yard.</summary>

@@ -14,6 +14,7 @@ using Dustward.Quests;
 using Dustward.Quests.Tutorial;
 using Dustward.Survivor.Looks;
 using Dustward.Frame.Util;
+using Dustward.Scenes.Props;
 
 namespace Dustward.Scenes;
 
@@ -27,6 +28,10 @@ public static class LocationTemplates
     public const string FloorName = "Floor", WallsName = "Walls", PropsName = "Props", SearchLocationsName = "SearchLocations";
     public const string SpawnPointsName = "SpawnPoints", SpawnPointName = "Spawn Point", PeopleName = "People";
     public const float FloorThickness = 0.2f;
+    /// <summary>Walls this high or lower are drawn as fences.</summary>
+    public const float FenceHeight = 2f;
+    /// <summary>The box a loot pile left on the ground fills.</summary>
+    public static readonly Vector3 TrashPileSize = new(1.2f, 0.8f, 1.2f);
     private static readonly Color PileColor = new(0.42f, 0.36f, 0.28f);
 
     /// <summary>The templates of one content set.</summary>
@@ -120,7 +125,7 @@ public static class LocationTemplates
         var props = new SceneObject(PropsName, root.Transform);
         foreach (var prop in layout.Props)
         {
-            var part = Solid(props, prop.Name, prop.Position + new Vector3(0, prop.Size.Y / 2, 0), prop.Size, prop.Color);
+            var part = Solid(props, prop.Name, prop.Position + new Vector3(0, prop.Size.Y / 2, 0), prop.Size, prop.Color, prop.Position);
             Carve(part, prop.Size);
             // The tutorial points at the camp's tent once its end is ready; until then the marker is off.
             if (prop.Name == TutorialManager.TentName)
@@ -131,6 +136,7 @@ public static class LocationTemplates
         }
 
         foreach (var entry in layout.Objects) LocationContentTemplates.Object(props, entry);
+        Doorways.Build(props, layout.Walls, FenceHeight);
 
         var gates = new List<TutorialStepGates.Gate>();
         var searches = new SceneObject(SearchLocationsName, root.Transform);
@@ -157,7 +163,7 @@ public static class LocationTemplates
     /// <summary>A container; one held back for a tutorial step gets its contents from its gate, which it returns.</summary>
     private static TutorialStepGates.Gate? Container(SceneObject parent, LayoutContainer entry)
     {
-        var box = Solid(parent, entry.Name, entry.Position + new Vector3(0, entry.Size.Y / 2, 0), entry.Size, entry.Color);
+        var box = Solid(parent, entry.Name, entry.Position + new Vector3(0, entry.Size.Y / 2, 0), entry.Size, entry.Color, entry.Position);
         Carve(box, entry.Size);
         var container = box.AddComponent<SearchLocation>();
         container.guid = entry.Guid;
@@ -200,13 +206,9 @@ public static class LocationTemplates
     {
         // A pile rises from the ground as it appears.
         root.AddComponent<Locations.SceneSetup.StartupScale>();
-        var size = new Vector3(1.2f, 0.5f, 1.2f);
-        var heap = Part(root, "Heap", new Vector3(0, 0.25f, 0), size, PileColor);
-        heap.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0, 0);
-        Part(root, "Box", new Vector3(0.3f, 0.6f, 0.1f), new Vector3(0.5f, 0.3f, 0.4f), new Color(0.55f, 0.45f, 0.3f));
-        Part(root, "Sack", new Vector3(-0.35f, 0.55f, -0.2f), new Vector3(0.4f, 0.35f, 0.5f), new Color(0.35f, 0.38f, 0.3f));
+        PropModels.Show(new SceneObject("Heap", root.Transform), PropModels.Model(PropKind.TrashPile, TrashPileSize, PileColor), "Heap");
         var collider = root.AddComponent<BoxCollider>();
-        (collider.Center, collider.Size) = (new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
+        (collider.Center, collider.Size) = (new Vector3(0, TrashPileSize.Y / 2, 0), TrashPileSize);
         var pile = root.AddComponent<SearchLocation>();
         pile.storageType = Items.Transfer.StorageType.LootPile;
     });
@@ -219,15 +221,38 @@ public static class LocationTemplates
     {
         var piece = Part(walls, wall.Name, wall.Position + new Vector3(0, wall.Size.Y / 2, 0), wall.Size, wall.Color);
         piece.Layer = LocationLayers.Walls;
-        piece.AddComponent<MeshCollider>().SharedMesh = piece.GetComponent<MeshRenderer>()!.Mesh;
+        var renderer = piece.GetComponent<MeshRenderer>()!;
+        piece.AddComponent<MeshCollider>().SharedMesh = renderer.Mesh;
+        // Only what is drawn changes: a low wall is a fence of posts and boards, a high one keeps its box with a skirting
+        // and a capping. The collider keeps the plain box.
+        renderer.Mesh = PropModels.Model(WallKind(wall), wall.Size, wall.Color, centred: true);
+        renderer.Material = new Material(ShaderNames.Lit, wall.Name) { Color = new Color(1f, 1f, 1f) };
         var sight = piece.AddComponent<BoxCollider>();
         (sight.Size, sight.IsTrigger) = (wall.Size, true);
     }
+
+    /// <summary>A low wall is drawn as a fence, a high one as a wall.</summary>
+    public static PropKind WallKind(LayoutBox wall) => wall.Size.Y <= FenceHeight ? PropKind.Fence : PropKind.Wall;
 
     /// <summary>A box that is drawn and collides.</summary>
     private static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
     {
         var part = Part(parent, name, position, size, color);
+        part.AddComponent<BoxCollider>().Size = size;
+        return part;
+    }
+
+    /// <summary>
+    /// A box that collides, drawn as the model its name calls for (a plain box when no model knows the name),
+    /// its front turned to the middle of the location from where it stands (<paramref name="standsAt"/>).
+    /// </summary>
+    private static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Color color, Vector3 standsAt)
+    {
+        var kind = PropModels.KindOf(name);
+        if (kind == PropKind.None) return Solid(parent, name, position, size, color);
+        var part = new SceneObject(name, parent.Transform);
+        part.Transform.LocalPosition = position;
+        PropModels.Show(part, PropModels.Model(kind, size, color, PropModels.FacingOf(standsAt, size), centred: true), name);
         part.AddComponent<BoxCollider>().Size = size;
         return part;
     }

@@ -7,6 +7,7 @@ using Dustward.Platform.Navigation;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Rendering;
 using Dustward.Quests.NPCs;
+using Dustward.Scenes.Props;
 using Dustward.Survivor.Looks;
 
 namespace Dustward.Scenes;
@@ -23,7 +24,7 @@ public static class TownTemplates
     public const string GateName = "Gate Door", DoorStateClosed = "Closed", DoorStateOpen = "Open";
     public const string WindowName = "Window", WindowLightName = "Window Light", LampLightName = "Lamp Light";
     public const float WorkerSpeed = 1.6f, LampHeight = 3f, LampRange = 8f, WindowRange = 4f;
-    public static readonly Vector3 WindowSize = new(0.9f, 0.8f, 0.08f);
+    public static readonly Vector3 WindowSize = new(0.9f, 0.8f, 0.08f), GateSize = new(3f, 2.5f, 0.2f);
     public static readonly Color LampLight = new(1f, 0.78f, 0.45f), WindowLight = new(1f, 0.7f, 0.35f);
     private static readonly Color DarkPane = new(0.16f, 0.16f, 0.2f), LitPane = new(1f, 0.82f, 0.45f);
 
@@ -50,6 +51,9 @@ public static class TownTemplates
         var window = new SceneObject(WindowName, house.Transform);
         window.Transform.LocalPosition = design.Window;
         Box(window, WindowSize, DarkPane, ShaderNames.Lit);
+        // A painted frame and sill round the pane; the doorway beside it is drawn with the location's walls.
+        var trim = new SceneObject("Window Frame", window.Transform);
+        PropModels.Show(trim, WindowFrame, "Window Frame");
         // The glowing pane hangs under the light, so the window shows lit exactly while its light is on.
         var glow = new SceneObject(WindowLightName, window.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
@@ -57,6 +61,14 @@ public static class TownTemplates
         var light = glow.AddComponent<Light>();
         (light.Type, light.Color, light.Range) = (LightType.Point, WindowLight, WindowRange);
     }
+
+    private static readonly Color Trim = new(0.85f, 0.82f, 0.72f);
+
+    private static readonly Mesh WindowFrame = new ModelBuilder()
+        .Frame(Vector3.Zero, new Vector2(WindowSize.X + 0.2f, WindowSize.Y + 0.2f), 0.1f, 0.12f, Trim)
+        .Box(new Vector3(0, -WindowSize.Y / 2 - 0.1f, -0.08f), new Vector3(WindowSize.X + 0.4f, 0.08f, 0.2f), Trim)
+        .Box(new Vector3(0, 0, -0.03f), new Vector3(0.05f, WindowSize.Y, 0.04f), Trim)
+        .ToMesh("Window Frame");
 
     private static void Lamp(SceneObject holder, int index, Vector3 at)
     {
@@ -92,8 +104,8 @@ public static class TownTemplates
     private static void Gate(SceneObject holder, Vector3 at)
     {
         var gate = new SceneObject(GateName, holder.Transform);
-        gate.Transform.LocalPosition = at + new Vector3(0, 1.25f, 0);
-        Box(gate, new Vector3(3f, 2.5f, 0.2f), new Color(0.35f, 0.28f, 0.2f), ShaderNames.Lit);
+        gate.Transform.LocalPosition = at + new Vector3(0, GateSize.Y / 2, 0);
+        PropModels.Show(gate, PropModels.Model(PropKind.Gate, GateSize, new Color(0.35f, 0.28f, 0.2f), centred: true), GateName);
         var controller = new AnimatorController("Gate").AddBool(PlayerDetection_Reaction.OpenParameter);
         controller.AddState(DoorStateClosed, 1f, loop: true).AddTransition(DoorStateOpen).When(PlayerDetection_Reaction.OpenParameter);
         controller.AddState(DoorStateOpen, 1f, loop: true).AddTransition(DoorStateClosed).When(PlayerDetection_Reaction.OpenParameter, ConditionMode.IfNot);

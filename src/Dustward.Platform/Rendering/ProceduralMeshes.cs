@@ -128,6 +128,81 @@ public static class ProceduralMeshes
         return b.ToMesh("Hex Prism");
     }
 
+    /// <summary>
+    /// A box whose edges and corners are cut off by <paramref name="bevel"/> (clamped to under half the
+    /// smallest side), so light catches its edges; faces are flat and share no vertex.
+    /// </summary>
+    public static Mesh BevelBox(Vector3 size, float bevel)
+    {
+        var h = size * 0.5f;
+        bevel = Math.Clamp(bevel, 0f, MathF.Max(0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f));
+        if (bevel <= 0f) return Box(size);
+        var inner = h - new Vector3(bevel);
+        var b = new Builder();
+        // A corner of the inner box pushed out along one axis: where a face, an edge strip and a corner meet.
+        Vector3 At(Vector3 signs, int axis) => signs * inner + Axis(axis) * Component(signs, axis) * bevel;
+        Span<float> both = [-1f, 1f];
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int u = (axis + 1) % 3, v = (axis + 2) % 3;
+            foreach (float s in both)
+            {
+                var n = Axis(axis) * s;
+                b.Quad(At(Signs(axis, s, u, -1, v, -1), axis), At(Signs(axis, s, u, 1, v, -1), axis),
+                    At(Signs(axis, s, u, 1, v, 1), axis), At(Signs(axis, s, u, -1, v, 1), axis), n);
+                // The strip between this face and the next axis' face, on both sides of the third axis.
+                foreach (float t in both)
+                {
+                    var a = Signs(axis, s, u, t, v, -1);
+                    var c = Signs(axis, s, u, t, v, 1);
+                    b.Quad(At(a, axis), At(c, axis), At(c, u), At(a, u), Vector3.Normalize(n + Axis(u) * t));
+                }
+            }
+        }
+        foreach (float x in both)
+            foreach (float y in both)
+                foreach (float z in both)
+                {
+                    var signs = new Vector3(x, y, z);
+                    int i = b.Count;
+                    var n = Vector3.Normalize(signs);
+                    b.Vertex(At(signs, 0), n, Vector2.Zero);
+                    b.Vertex(At(signs, 1), n, Vector2.UnitX);
+                    b.Vertex(At(signs, 2), n, Vector2.UnitY);
+                    b.Triangle(i, i + 1, i + 2, n);
+                }
+        return b.ToMesh("Bevel Box");
+    }
+
+    /// <summary>A pointed cone standing on its base at y = 0 with flat sides, <paramref name="segments"/> of them (at least three).</summary>
+    public static Mesh Cone(float radius, float height, int segments = 12)
+    {
+        segments = Math.Max(3, segments);
+        var b = new Builder();
+        var apex = Vector3.UnitY * height;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = Around(i, segments) * radius;
+            var c = Around(i + 1, segments) * radius;
+            var outward = Vector3.Normalize(Vector3.Cross(c - a, apex - a));
+            if (Vector3.Dot(outward, a + c) < 0) outward = -outward;
+            b.Face(a, c, apex, outward);
+            b.Face(Vector3.Zero, c, a, -Vector3.UnitY);
+        }
+        return b.ToMesh("Cone");
+    }
+
+    private static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+
+    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    private static Vector3 Signs(int a, float sa, int b, float sb, int c, float sc)
+    {
+        Span<float> s = stackalloc float[3];
+        (s[a], s[b], s[c]) = (sa, sb, sc);
+        return new Vector3(s[0], s[1], s[2]);
+    }
+
     private static Vector3 Around(int step, int segments)
     {
         float angle = step * 2f * MathF.PI / segments;
