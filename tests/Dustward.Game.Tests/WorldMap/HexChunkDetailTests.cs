@@ -150,7 +150,7 @@ public class HexChunkBuildOrderTests : DrawnMapTest
     [Fact]
     public void ANewMapIsMeshedAFewBlocksAFrameNearestTheMapCameraFirstUntilEveryBlockIsBuilt()
     {
-        // 8 by 6 blocks: three frames of first builds.
+        // 8 by 6 blocks: several frames of first builds.
         HexGrid grid = NewDrawnGrid(40, 30, FlatNoise);
         var root = new SceneObject("Rig");
         new SceneObject("Stick", new SceneObject("Swivel", root.Transform).Transform);
@@ -168,7 +168,9 @@ public class HexChunkBuildOrderTests : DrawnMapTest
         Assert.All(first, c => Assert.True(c.terrain!.Mesh.TriangleCount > 0));
         Assert.All(chunks.Except(first), c => Assert.Equal(0, c.terrain!.Mesh.TriangleCount));
 
-        Frame();
+        int frames = (chunks.Count + HexChunkBuildOrder.FirstBuildsPerFrame - 1) / HexChunkBuildOrder.FirstBuildsPerFrame;
+        for (int f = 1; f < frames - 1; f++) Frame();
+        Assert.Contains(chunks, c => !c.Built);
         Frame();
         Assert.All(chunks, c => Assert.True(c.Built && c.terrain!.Mesh.TriangleCount > 0 && c.coarseTerrain!.Mesh.TriangleCount > 0));
         // Once built, an edit rebuilds its block in the same frame as before.
