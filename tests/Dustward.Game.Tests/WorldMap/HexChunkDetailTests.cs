@@ -179,4 +179,28 @@ public class HexChunkBuildOrderTests : DrawnMapTest
         Frame();
         Assert.NotEqual(before, chunks[0].terrain!.Mesh.TriangleCount);
     }
+
+    /// <summary>Makes a new map in its first frame, as the game scene's map build does.</summary>
+    private sealed class MapMaker : Behaviour
+    {
+        public HexGrid grid = null!;
+
+        protected override void Start() => grid.CreateMap(10, 10, wrapping: false);
+    }
+
+    [Fact]
+    public void AMapMadeInAFrameLeavesItsBlocksUnbuiltUntilTheNextFrame()
+    {
+        HexGrid grid = NewDrawnGrid(10, 10, FlatNoise);
+        Frame();
+        Assert.All(grid.Chunks, c => Assert.True(c.Built));
+
+        // The frame that generates the map carries enough already; its four blocks all build on the next one.
+        new SceneObject("Maker").AddComponent<MapMaker>().grid = grid;
+        Frame();
+        Assert.Equal(4, grid.Chunks.Count);
+        Assert.All(grid.Chunks, c => Assert.False(c.Built));
+        Frame();
+        Assert.All(grid.Chunks, c => Assert.True(c.Built && c.terrain!.Mesh.TriangleCount > 0));
+    }
 }
