@@ -2,6 +2,7 @@ using Dustward.Desktop.Audio;
 using Dustward.Desktop.Drawing;
 using Dustward.Desktop.Input;
 using Dustward.Desktop.Rendering;
+using Dustward.Desktop.Startup;
 using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Desktop.UI;
@@ -116,6 +117,9 @@ public static class DesktopApp
         renderer.Add(new DebugOverlay());
         FrameLoop.Draw += renderer.DrawFrame;
 
+        // The game's code compiles in the background while the start menu waits; the benchmarks time frames alone.
+        if (!options.RenderBench && !options.MapBench)
+            CodeWarmUp.Start(typeof(SceneCatalog).Assembly, typeof(FrameLoop).Assembly, typeof(DesktopApp).Assembly, typeof(Raylib).Assembly);
         // A plain start opens the first scene; the render benchmark brings its own.
         string? firstScene = options.RenderBench || options.MapBench ? options.Scene : options.Scene ?? SceneCatalog.FirstScene;
         if (firstScene != null) SceneManager.LoadScene(firstScene);

@@ -11,7 +11,7 @@ namespace Dustward.WorldMap;
 /// </summary>
 public static class HexChunkBuildOrder
 {
-    public const int FirstBuildsPerFrame = 16;
+    public const int FirstBuildsPerFrame = 8;
 
     private static readonly List<HexGridChunk> Waiting = [];
     private static readonly HashSet<HexGridChunk> AllowedThisFrame = [];

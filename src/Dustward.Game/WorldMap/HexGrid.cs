@@ -4,6 +4,7 @@ using Dustward.Frame.Util;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Physics;
 using Dustward.Platform.Rendering;
+using Dustward.Platform.Timing;
 
 namespace Dustward.WorldMap;
 
@@ -81,6 +82,12 @@ public sealed partial class HexGrid : Behaviour
     public IReadOnlyList<Transform> Columns => columns;
     public IReadOnlyList<HexUnit> Units => units;
 
+    /// <summary>
+    /// The frame of the last <see cref="CreateMap"/>. That frame already carries the whole map's generation, so the
+    /// blocks' first builds begin on the next one.
+    /// </summary>
+    public int CreatedFrame { get; private set; } = -1;
+
     protected override void Awake() => _instance = this;
 
     // The first frame hands the noise, the hash grid and the token template over; a map may only be
@@ -155,6 +162,7 @@ public sealed partial class HexGrid : Behaviour
         CreateChunks();
         CreateCells();
         cellsAwaitingStart = true;
+        CreatedFrame = GameTime.FrameCount;
         MapCreated?.Invoke(this);
         return true;
     }
@@ -206,6 +214,7 @@ public sealed partial class HexGrid : Behaviour
 
     private HexGridChunk WithRadiation(HexGridChunk chunk)
     {
+        chunk.grid = this;
         chunk.RadiationSprite = RadiationSprite;
         chunk.HarshRadiation = HarshRadiation;
         return chunk;

@@ -1,4 +1,5 @@
 using Dustward.Platform.Objects;
+using Dustward.Platform.Timing;
 
 namespace Dustward.WorldMap;
 
@@ -20,6 +21,9 @@ public sealed partial class HexGridChunk : Behaviour
 
     /// <summary>Placement may put locations here; cleared for the camp's block.</summary>
     public bool CanPlaceLocations = true;
+
+    /// <summary>The grid that made the block; none for a block made by hand.</summary>
+    public HexGrid? grid;
 
     /// <summary>The block's cells by local index: local x + local z x 5.</summary>
     public HexCell[] cells = [];
@@ -53,7 +57,7 @@ public sealed partial class HexGridChunk : Behaviour
     protected override void LateUpdate()
     {
         // A block waiting for its first build stays enabled and asks again next frame.
-        if (!Built && HasMeshes && !HexChunkBuildOrder.MayBuild(this)) return;
+        if (!Built && HasMeshes && (grid?.CreatedFrame == GameTime.FrameCount || !HexChunkBuildOrder.MayBuild(this))) return;
         Built = true;
         Enabled = false;
         Triangulate();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Dustward.Frame.Util;
 using Dustward.Platform.Randomness;
 
@@ -83,6 +84,8 @@ public sealed partial class HexMapGenerator
         }
     }
 
+    // Run 192,000 times on the largest map in the load's one frame: compiled optimised at once rather than after warming up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EvolveClimate(int cellIndex)
     {
         HexCell cell = grid!.GetCell(cellIndex);

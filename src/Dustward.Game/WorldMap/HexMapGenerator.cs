@@ -315,11 +315,13 @@ public sealed partial class HexMapGenerator : Behaviour
 
     private void ErodeLand()
     {
+        // The list keeps the order the draws pick from; the set only answers membership, which the list would scan for.
         List<HexCell> erodibleCells = ListPool<HexCell>.Get();
+        HashSet<HexCell> erodible = [];
         for (int i = 0; i < cellCount; i++)
         {
             HexCell cell = grid!.GetCell(i);
-            if (IsErodible(cell)) erodibleCells.Add(cell);
+            if (IsErodible(cell) && erodible.Add(cell)) erodibleCells.Add(cell);
         }
 
         int targetErodibleCount = (int)(erodibleCells.Count * (100 - erosionPercentage) * 0.01f);
@@ -335,6 +337,7 @@ public sealed partial class HexMapGenerator : Behaviour
 
             if (!IsErodible(cell))
             {
+                erodible.Remove(cell);
                 int last = erodibleCells.Count - 1;
                 erodibleCells[index] = erodibleCells[last];
                 erodibleCells.RemoveAt(last);
@@ -343,17 +346,17 @@ public sealed partial class HexMapGenerator : Behaviour
             for (HexDirection d = HexDirection.NE; d <= HexDirection.NW; d++)
             {
                 HexCell? neighbor = cell.GetNeighbor(d);
-                if (neighbor != null && neighbor.Elevation == cell.Elevation + 2 && !erodibleCells.Contains(neighbor))
+                if (neighbor != null && neighbor.Elevation == cell.Elevation + 2 && erodible.Add(neighbor))
                     erodibleCells.Add(neighbor);
             }
 
-            if (IsErodible(targetCell) && !erodibleCells.Contains(targetCell))
+            if (IsErodible(targetCell) && erodible.Add(targetCell))
                 erodibleCells.Add(targetCell);
 
             for (HexDirection d = HexDirection.NE; d <= HexDirection.NW; d++)
             {
                 HexCell? neighbor = targetCell.GetNeighbor(d);
-                if (neighbor != null && neighbor != cell && neighbor.Elevation == targetCell.Elevation + 1 && !IsErodible(neighbor))
+                if (neighbor != null && neighbor != cell && neighbor.Elevation == targetCell.Elevation + 1 && !IsErodible(neighbor) && erodible.Remove(neighbor))
                     erodibleCells.Remove(neighbor);
             }
         }

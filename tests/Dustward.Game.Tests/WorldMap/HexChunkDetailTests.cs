@@ -150,7 +150,7 @@ public class HexChunkBuildOrderTests : DrawnMapTest
     [Fact]
     public void ANewMapIsMeshedAFewBlocksAFrameNearestTheMapCameraFirstUntilEveryBlockIsBuilt()
     {
-        // 8 by 6 blocks: three frames of first builds.
+        // 8 by 6 blocks: several frames of first builds.
         HexGrid grid = NewDrawnGrid(40, 30, FlatNoise);
         var root = new SceneObject("Rig");
         new SceneObject("Stick", new SceneObject("Swivel", root.Transform).Transform);
@@ -168,7 +168,9 @@ public class HexChunkBuildOrderTests : DrawnMapTest
         Assert.All(first, c => Assert.True(c.terrain!.Mesh.TriangleCount > 0));
         Assert.All(chunks.Except(first), c => Assert.Equal(0, c.terrain!.Mesh.TriangleCount));
 
-        Frame();
+        int frames = (chunks.Count + HexChunkBuildOrder.FirstBuildsPerFrame - 1) / HexChunkBuildOrder.FirstBuildsPerFrame;
+        for (int f = 1; f < frames - 1; f++) Frame();
+        Assert.Contains(chunks, c => !c.Built);
         Frame();
         Assert.All(chunks, c => Assert.True(c.Built && c.terrain!.Mesh.TriangleCount > 0 && c.coarseTerrain!.Mesh.TriangleCount > 0));
         // Once built, an edit rebuilds its block in the same frame as before.
@@ -176,5 +178,29 @@ public class HexChunkBuildOrderTests : DrawnMapTest
         grid.GetCell(2, 2).Elevation = 1;
         Frame();
         Assert.NotEqual(before, chunks[0].terrain!.Mesh.TriangleCount);
+    }
+
+    /// <summary>Makes a new map in its first frame, as the game scene's map build does.</summary>
+    private sealed class MapMaker : Behaviour
+    {
+        public HexGrid grid = null!;
+
+        protected override void Start() => grid.CreateMap(10, 10, wrapping: false);
+    }
+
+    [Fact]
+    public void AMapMadeInAFrameLeavesItsBlocksUnbuiltUntilTheNextFrame()
+    {
+        HexGrid grid = NewDrawnGrid(10, 10, FlatNoise);
+        Frame();
+        Assert.All(grid.Chunks, c => Assert.True(c.Built));
+
+        // The frame that generates the map carries enough already; its four blocks all build on the next one.
+        new SceneObject("Maker").AddComponent<MapMaker>().grid = grid;
+        Frame();
+        Assert.Equal(4, grid.Chunks.Count);
+        Assert.All(grid.Chunks, c => Assert.False(c.Built));
+        Frame();
+        Assert.All(grid.Chunks, c => Assert.True(c.Built && c.terrain!.Mesh.TriangleCount > 0));
     }
 }
