@@ -32,9 +32,16 @@ def shown(w):
     return w.get("visible") and w["rect"]["width"] > 0 and w["rect"]["height"] > 0
 
 
+def surface(w, screen):
+    """A control as large as half the screen (a map's drag area, a shade that closes on a press) lies under the
+    controls drawn on it by design."""
+    return w["rect"]["width"] * w["rect"]["height"] >= screen / 2
+
+
 def problems(dump, keys):
     widgets = [w for w in dump["widgets"] if shown(w)]
-    controls = [w for w in widgets if w.get("interactable") and w.get("reachable")]
+    screen = max((w["rect"]["width"] * w["rect"]["height"] for w in widgets), default=0)
+    controls = [w for w in widgets if w.get("interactable") and w.get("reachable") and not surface(w, screen)]
     found = []
     for w in widgets:
         text = (w.get("text") or "").strip()

@@ -210,7 +210,7 @@ public static class ItemScreensTemplate
         root.Rect().Stretch();
         root.GetComponent<Image>()!.CornerRadius = 0;
         screen.swappingUI = root;
-        var window = UiFactory.Panel(root, "Window");
+        var window = UiFactory.Panel(root, "Window", UiTheme.PanelSolid);
         window.Rect().Stretch(24, 20, 24, 20);
 
         var tabs = TabRow(window, "Transfer Tabs", 1080, ["All", "Consumables", "Aid", "Food & Drink", "Clothing", "Weapons", "Ammo", "Key Items", "Materials", "Misc", "Junk"]);
@@ -296,7 +296,7 @@ public static class ItemScreensTemplate
         var root = UiFactory.Panel(holder, InventoryScreenName, UiTheme.Shade);
         root.Rect().Stretch();
         root.GetComponent<Image>()!.CornerRadius = 0;
-        var window = UiFactory.Panel(root, "Window");
+        var window = UiFactory.Panel(root, "Window", UiTheme.PanelSolid);
         window.Rect().Stretch(24, 20, 24, 20);
         // The screen stays on the holder, which is always active, so its buttons follow the bag while it is closed.
         var screen = BuildInventoryPage(holder, window, root, visualizer, picture, closeButton: true);
