@@ -6,7 +6,8 @@ control, and a localisation key shown as text.
     layout-check.py LOCALISATION_TABLE DUMP...
 
 A dump lists every active widget with its screen rectangle; a text carries "overflows" and an interactable
-control "reachable" (a press somewhere on it reaches it, so it is not hidden behind a screen on top)."""
+control "reachable" (a press somewhere on it reaches it, so it is not hidden behind a screen on top); a text is
+"covered" when a screen drawn after it takes the pointer at its middle."""
 import json
 import re
 import sys
@@ -15,6 +16,8 @@ import sys
 KEY_LIKE = re.compile(r"^(?:[A-Z][A-Za-z0-9]*/)+[A-Z][A-Za-z0-9]*$|^[A-Z][a-z0-9]+(?:[A-Z][a-z0-9]+){2,}$")
 # The labels that give the player a hint: the tutorial's, the item screens' and the fight's.
 HINT = re.compile(r"(^|/)(Tutorial Hint|Hint)$")
+# The developer's own panel, shown only to a developer's account, lies over the game by design.
+DEVELOPER = "Debug Canvas"
 # Overlaps smaller than this many pixels each way are a shared border, not one control over another.
 SLACK = 2
 
@@ -39,7 +42,7 @@ def surface(w, screen):
 
 
 def problems(dump, keys):
-    widgets = [w for w in dump["widgets"] if shown(w)]
+    widgets = [w for w in dump["widgets"] if shown(w) and w["path"].split("/")[0] != DEVELOPER]
     screen = max((w["rect"]["width"] * w["rect"]["height"] for w in widgets), default=0)
     controls = [w for w in widgets if w.get("interactable") and w.get("reachable") and not surface(w, screen)]
     found = []
@@ -49,7 +52,7 @@ def problems(dump, keys):
             found.append(f"text overflows its box: {w['path']} \"{text[:60]}\"")
         if w["type"] == "Text" and (text in keys or KEY_LIKE.match(text)):
             found.append(f"a localisation key is shown: {w['path']} \"{text}\"")
-        if w["type"] == "Text" and text and HINT.search(w["path"]):
+        if w["type"] == "Text" and text and HINT.search(w["path"]) and not w.get("covered"):
             for c in controls:
                 if not related(w, c) and intersects(w["rect"], c["rect"]):
                     found.append(f"hint \"{text[:60]}\" lies over the control {c['path']}")

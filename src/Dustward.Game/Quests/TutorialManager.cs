@@ -135,7 +135,10 @@ public class TutorialManager : Behaviour
 
     public void OnTravelStarted() => SetHint(TravelStartedHint);
 
-    public void OnTravelFinished()
+    public void OnTravelFinished() => ClearHint();
+
+    /// <summary>The hint is taken away where another screen gives the next one (the fight's own hint line).</summary>
+    public void ClearHint()
     {
         if (hintText != null) hintText.Value = "";
     }

@@ -458,8 +458,12 @@ public sealed class AutomationRunner : Behaviour
     public static JsonObject Dump()
     {
         var widgets = new JsonArray();
-        foreach (var w in UiQuery.ActiveWidgets())
+        var all = UiQuery.ActiveWidgets();
+        var drawn = new Dictionary<SceneObject, int>();
+        for (int i = 0; i < all.Count; i++) drawn.TryAdd(all[i].Object, i);
+        for (int index = 0; index < all.Count; index++)
         {
+            var w = all[index];
             var entry = new JsonObject
             {
                 ["path"] = w.Path,
@@ -470,7 +474,14 @@ public sealed class AutomationRunner : Behaviour
                 ["rect"] = new JsonObject { ["x"] = w.ScreenRect.X, ["y"] = w.ScreenRect.Y, ["width"] = w.ScreenRect.Width, ["height"] = w.ScreenRect.Height },
             };
             // What a layout check reads: a text drawn beyond its box, and a control a player can press somewhere.
-            if (w.Object.GetComponent<Text>() is { } text && w.Visible) entry["overflows"] = UiQuery.Overflows(text);
+            if (w.Object.GetComponent<Text>() is { } text && w.Visible)
+            {
+                entry["overflows"] = UiQuery.Overflows(text);
+                // A text under a screen drawn over it is not read: what the pointer meets at its middle is drawn later.
+                var top = UiSystem.Events.Raycast(w.VisibleRect.Center);
+                entry["covered"] = top != null && !w.Object.Transform.IsChildOf(top.Transform)
+                    && drawn.TryGetValue(top, out int over) && over > index;
+            }
             if (w.Interactable && w.Visible) entry["reachable"] = UiQuery.PointerPoint(w) != null;
             widgets.Add(entry);
         }
