@@ -169,7 +169,10 @@ public partial class Combatant
         {
             var rolled = items!.GetRandomWeapon();
             EquippedWeapon = rolled == null ? new ItemStackDataContainer() : new ItemStackDataContainer(rolled, CombatantLevel, true, EnemyType.Bandit);
-            if (GameRandom.Range(0, 100) < CombatantLevel || Boss)
+            // The roll is drawn in the tutorial too, so the draws after it stay as they were; but the tutorial's enemy
+            // wears no armour: it would take the one blow that tutorial fight is won by and leave the fight stuck.
+            bool armoured = GameRandom.Range(0, 100) < CombatantLevel || Boss;
+            if (armoured && TutorialManager.CompletedTutorial)
             {
                 ArmorCounter = Boss ? BossArmor : GameRandom.Range(ArmorMin, ArmorMaxExclusive);
                 equipListener?.SetupPresetArmor();

@@ -171,6 +171,8 @@ public partial class FightManager : Behaviour, IFightController
         TestFight = enemy?.TestFighter ?? testNpc?.TestFighter ?? false;
         if (!TutorialManager.CompletedTutorial)
         {
+            // The fight gives its hints on its own line; the location's hint would stand beside them.
+            TutorialManager.Instance?.ClearHint();
             Dustward.Items.Screens.UI_InventoryHandler.instance?.TutorialFightStarted();
             uiManager?.TutorialFightStarted();
         }

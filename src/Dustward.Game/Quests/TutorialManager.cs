@@ -4,6 +4,7 @@ using Dustward.Frame.Save;
 using Dustward.Frame.Startup;
 using Dustward.Frame.Util;
 using Dustward.Items.Screens;
+using Dustward.MapPlay;
 using Dustward.Platform.Objects;
 using Dustward.Platform.Randomness;
 using Dustward.Platform.Rendering;
@@ -31,7 +32,8 @@ public class TutorialManager : Behaviour
     public const string StartedEvent = "tutorialStarted", CompleteEvent = "tutorialComplete", CharacterIdParameter = "CharacterID";
     public const string MapPieceFoundHint = "Open your backpack to use the map piece you found.";
     public const string MapPieceUsedHint = "Select the unlocked location";
-    public const string CampSelectedHint = "Click 'Travel to Refugee Camp'";
+    /// <summary>The camp's hint names the travel button as it reads: "Travel to " and the camp's name.</summary>
+    public const string CampSelectedHintFormat = "Click 'Travel to {0}'", DefaultCampName = "Refugee Camp";
     public const string TravelStartedHint = "Tap the 'Travel One Hour' button to traverse the path";
     public const int HourAfterTutorial = 7;
 
@@ -131,11 +133,18 @@ public class TutorialManager : Behaviour
         inventoryArrow?.SetActive(false);
     }
 
-    public void OnCampSelected() => SetHint(CampSelectedHint);
+    public void OnCampSelected() =>
+        SetHint(CampSelectedHint(MapManager.Instance?.AllMapPointsInScene.FirstOrDefault(p => p.IsAlive() && p.Camp)?.LocationName));
+
+    public static string CampSelectedHint(string? campName) =>
+        string.Format(CampSelectedHintFormat, string.IsNullOrWhiteSpace(campName) ? DefaultCampName : campName);
 
     public void OnTravelStarted() => SetHint(TravelStartedHint);
 
-    public void OnTravelFinished()
+    public void OnTravelFinished() => ClearHint();
+
+    /// <summary>The hint is taken away where another screen gives the next one (the fight's own hint line).</summary>
+    public void ClearHint()
     {
         if (hintText != null) hintText.Value = "";
     }

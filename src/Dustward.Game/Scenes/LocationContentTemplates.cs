@@ -2,6 +2,7 @@ using System.Numerics;
 using Dustward.Items.Definitions;
 using Dustward.Items.Transfer;
 using Dustward.Locations;
+using Dustward.Locations.Camera;
 using Dustward.Locations.Layouts;
 using Dustward.Locations.Objects;
 using Dustward.Locations.Spawns;
@@ -60,6 +61,7 @@ public static class LocationContentTemplates
         var collider = root.AddComponent<BoxCollider>();
         (collider.Center, collider.Size) = (new Vector3(0, s.Y / 2, 0), s);
         Obstacle(root, s);
+        LineOfSight.Blocks(root, new Vector3(0, s.Y / 2, 0), s);
         var crate = root.AddComponent<SearchLocation>();
         (crate.guid, crate.storageType) = (design.Guid, StorageType.searchObject);
         (crate.UseGeneralItems, crate.UseWeaponItems, crate.UseAmmoItems, crate.UseMedicalItems) =
@@ -182,6 +184,7 @@ public static class LocationContentTemplates
         var collider = root.AddComponent<BoxCollider>();
         (collider.Center, collider.Size) = (new Vector3(0, s.Y / 2, 0), s);
         Obstacle(root, s);
+        LineOfSight.Blocks(root, new Vector3(0, s.Y / 2, 0), s);
         root.AddComponent<ObjectInteraction>().objectInteractionType = entry.ObjectKind;
         if (entry.ObjectKind == ObjectInteractionType.DogGrave)
         {

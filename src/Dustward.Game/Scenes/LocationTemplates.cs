@@ -3,6 +3,7 @@ using Dustward.Frame.Startup;
 using Dustward.Items.Catalogue;
 using Dustward.Items.Definitions;
 using Dustward.Locations;
+using Dustward.Locations.Camera;
 using Dustward.Locations.Layouts;
 using Dustward.Platform.Content;
 using Dustward.Platform.Navigation;
@@ -127,6 +128,7 @@ public static class LocationTemplates
         {
             var part = Solid(props, prop.Name, prop.Position + new Vector3(0, prop.Size.Y / 2, 0), prop.Size, prop.Color, prop.Position);
             Carve(part, prop.Size);
+            LineOfSight.Blocks(part, Vector3.Zero, prop.Size);
             // The tutorial points at the camp's tent once its end is ready; until then the marker is off.
             if (prop.Name == TutorialManager.TentName)
             {
@@ -165,6 +167,7 @@ public static class LocationTemplates
     {
         var box = Solid(parent, entry.Name, entry.Position + new Vector3(0, entry.Size.Y / 2, 0), entry.Size, entry.Color, entry.Position);
         Carve(box, entry.Size);
+        LineOfSight.Blocks(box, Vector3.Zero, entry.Size);
         var container = box.AddComponent<SearchLocation>();
         container.guid = entry.Guid;
         container.storageType = entry.StorageKind;

@@ -26,7 +26,7 @@ public static class QuestsBuilder
     public const string JournalButtonName = "Journal Button", InventoryButtonName = "Inventory Button";
 
     /// <summary>The bag screen's tutorial lessons: the food and drink to use, the fight's med kit, the weapon to equip.</summary>
-    public const string TutorialFoodGuid = "3cce2988-7f9d-4621-8216-18d74ea4171f", TutorialDrinkGuid = "898e5fa3-3baa-45a7-9676-989d2cb88cb0";
+    public const string TutorialFoodGuid = "3253e56c-2b86-474c-a648-847ae1044ebf", TutorialDrinkGuid = "898e5fa3-3baa-45a7-9676-989d2cb88cb0";
     public const string TutorialWeaponGuid = "df917683-49a4-4007-ad72-68fc0decaf36";
 
     private const float HintTop = 212, HintWidth = 760, HintHeight = 56, ArrowSize = 48, ArrowGap = 12;
@@ -80,7 +80,7 @@ public static class QuestsBuilder
         {
             screen.bread = content.Get<Item>(TutorialFoodGuid);
             screen.water = content.Get<Item>(TutorialDrinkGuid);
-            screen.syringe = content.Get<Item>(Consumable.TutorialMedKitGuid);
+            screen.syringe = content.Get<Item>(Consumable.TutorialSyringeGuid);
             screen.plank = content.Get<Item>(TutorialWeaponGuid);
         }
     }

@@ -210,28 +210,15 @@ public sealed class AutomationRunner : Behaviour
         yield return true;
     }
 
-    // Fractions of a control's visible rectangle tried after its middle, as a player presses a partly covered button
-    // where it shows.
-    private static readonly float[] AcrossFractions = [0.1f, 0.3f, 0.7f, 0.9f], DownFractions = [0.5f, 0.25f, 0.75f];
-
     /// <summary>
-    /// Where the press goes: the control's middle, else the first point of it that nothing covers. The press goes to
-    /// whatever is on top there; pressing a covering widget instead would let the script run on as if the control
-    /// had been clicked, so a control covered everywhere fails, naming what covers its middle.
+    /// Where the press goes: the first point of the control that nothing covers, as a player presses a partly covered
+    /// button where it shows. The press goes to whatever is on top there; pressing a covering widget instead would let
+    /// the script run on as if the control had been clicked, so a control covered everywhere fails, naming what covers its middle.
     /// </summary>
     private static Vector2 PressPoint(ClickCommand c, WidgetInfo widget)
     {
-        UiRect rect = widget.VisibleRect;
-        var centre = rect.Center;
-        var hitAtCentre = UiSystem.Events.Raycast(centre);
-        if (hitAtCentre != null && hitAtCentre.Transform.IsChildOf(widget.Object.Transform)) return centre;
-        foreach (float down in DownFractions)
-        foreach (float across in AcrossFractions)
-        {
-            var point = new Vector2(rect.X + rect.Width * across, rect.Y + rect.Height * down);
-            var hit = UiSystem.Events.Raycast(point);
-            if (hit != null && hit.Transform.IsChildOf(widget.Object.Transform)) return point;
-        }
+        if (UiQuery.PointerPoint(widget) is { } point) return point;
+        var hitAtCentre = UiSystem.Events.Raycast(widget.VisibleRect.Center);
         if (hitAtCentre == null)
             throw new AutomationException(c.Line, $"\"{c.Target}\" does not take the pointer where it shows");
         throw new AutomationException(c.Line, $"\"{c.Target}\" is covered by '{hitAtCentre.Name}'");
@@ -471,9 +458,13 @@ public sealed class AutomationRunner : Behaviour
     public static JsonObject Dump()
     {
         var widgets = new JsonArray();
-        foreach (var w in UiQuery.ActiveWidgets())
+        var all = UiQuery.ActiveWidgets();
+        var drawn = new Dictionary<SceneObject, int>();
+        for (int i = 0; i < all.Count; i++) drawn.TryAdd(all[i].Object, i);
+        for (int index = 0; index < all.Count; index++)
         {
-            widgets.Add(new JsonObject
+            var w = all[index];
+            var entry = new JsonObject
             {
                 ["path"] = w.Path,
                 ["type"] = w.Type,
@@ -481,7 +472,18 @@ public sealed class AutomationRunner : Behaviour
                 ["interactable"] = w.Interactable,
                 ["visible"] = w.Visible,
                 ["rect"] = new JsonObject { ["x"] = w.ScreenRect.X, ["y"] = w.ScreenRect.Y, ["width"] = w.ScreenRect.Width, ["height"] = w.ScreenRect.Height },
-            });
+            };
+            // What a layout check reads: a text drawn beyond its box, and a control a player can press somewhere.
+            if (w.Object.GetComponent<Text>() is { } text && w.Visible)
+            {
+                entry["overflows"] = UiQuery.Overflows(text);
+                // A text under a screen drawn over it is not read: what the pointer meets at its middle is drawn later.
+                var top = UiSystem.Events.Raycast(w.VisibleRect.Center);
+                entry["covered"] = top != null && !w.Object.Transform.IsChildOf(top.Transform)
+                    && drawn.TryGetValue(top, out int over) && over > index;
+            }
+            if (w.Interactable && w.Visible) entry["reachable"] = UiQuery.PointerPoint(w) != null;
+            widgets.Add(entry);
         }
         var game = new JsonObject();
         if (DescribeGameState != null)

@@ -64,6 +64,40 @@ public static class UiQuery
         return "";
     }
 
+    // Fractions of a control's visible rectangle tried after its middle.
+    private static readonly float[] AcrossFractions = [0.1f, 0.3f, 0.7f, 0.9f], DownFractions = [0.5f, 0.25f, 0.75f];
+
+    /// <summary>
+    /// The first point of the widget, its middle before a grid across it, where a press reaches it or one of its
+    /// children rather than what covers it; null when it is covered everywhere or takes no pointer.
+    /// </summary>
+    public static Vector2? PointerPoint(WidgetInfo widget)
+    {
+        UiRect rect = widget.VisibleRect;
+        if (Reaches(rect.Center)) return rect.Center;
+        foreach (float down in DownFractions)
+        foreach (float across in AcrossFractions)
+        {
+            var point = new Vector2(rect.X + rect.Width * across, rect.Y + rect.Height * down);
+            if (Reaches(point)) return point;
+        }
+        return null;
+
+        bool Reaches(Vector2 point) => UiSystem.Events.Raycast(point) is { } hit && hit.Transform.IsChildOf(widget.Object.Transform);
+    }
+
+    /// <summary>
+    /// Whether a text that may draw beyond its rectangle does: a line wider than the box, or lines below its bottom
+    /// by more than a quarter of a line (a line's height holds some space under the letters).
+    /// </summary>
+    public static bool Overflows(Text text)
+    {
+        if (text.Overflow != Typography.TextOverflow.Overflow || text.ShownText.Length == 0) return false;
+        var layout = text.Layout();
+        var size = text.RectTransform.Size;
+        return layout.Width > size.X + 1 || layout.Height > size.Y + layout.LineHeight / 4;
+    }
+
     public static string PathOf(SceneObject o)
     {
         var parts = new List<string>();

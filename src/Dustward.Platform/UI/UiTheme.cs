@@ -14,6 +14,8 @@ public static class UiTheme
     // Surfaces, from the back to the front.
     public static readonly Color Backdrop = Hex(0x15130FFF);
     public static readonly Color Panel = Hex(0x221E18F2);
+    /// <summary>The panel's colour without its see-through: a screen's window over the HUD, whose texts would show through.</summary>
+    public static readonly Color PanelSolid = Hex(0x221E18FF);
     public static readonly Color PanelRaised = Hex(0x2D2820FF);
     public static readonly Color Border = Hex(0x4D4334FF);
     public static readonly Color Shade = Hex(0x000000A0);

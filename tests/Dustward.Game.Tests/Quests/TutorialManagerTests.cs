@@ -112,10 +112,12 @@ public sealed class TutorialManagerTests : GameSceneTest
         var camp = MapManager.Instance!.AllMapPointsInScene.Single(p => p.IsAlive() && p.Camp);
 
         HexGameUI.Instance!.UpdateSelectedCell(camp.Cell);
-        Assert.Equal(TutorialManager.CampSelectedHint, Hint);
+        // The hint names the travel button by the words it shows.
+        Assert.Equal($"Click 'Travel to {camp.LocationName}'", Hint);
         Assert.False(Tutorial.hintText!.SceneObject.ActiveSelf);
         Seconds(TutorialManager.HintBlinkSeconds);
         Assert.True(Tutorial.hintText.SceneObject.ActiveSelf);
+        Assert.True(Dustward.Platform.UI.UiQuery.IsTextShown("Travel to " + camp.LocationName));
 
         MapUIManager.Instance!.StartTravelling();
         Assert.True(HexGameUI.Instance.Travelling);

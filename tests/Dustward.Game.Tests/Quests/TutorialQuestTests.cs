@@ -78,6 +78,8 @@ public sealed class TutorialQuestTests : GameSceneTest
         // The fight won, the bandit's loot opens with the map piece; taking it is the next step's end.
         FightManager.Instance!.StartFight(bandit);
         FramesUntil(() => FightManager.Instance.Enemies.Exists(e => e.NPCDataSet));
+        // The fight's own hint line speaks now; the house's hint does not stand beside it.
+        Assert.Equal("", TutorialManager.Instance!.hintText!.Value);
         foreach (var enemy in FightManager.Instance.Enemies.Where(e => e.NPCDataSet)) enemy.currentHealth = 0;
         // The round that struck the blow ends a won fight so.
         FightManager.Instance.FinishFight();

@@ -244,6 +244,21 @@ public static class ItemIcons
             c.Rect(0.32f, 0.5f, 0.68f, 0.62f, Red, 0.01f);
             return;
         }
+        if (n.Contains("syringe"))
+        {
+            c.Line(0.24f, 0.76f, 0.62f, 0.38f, 0.14f, UiTheme.WithAlpha(Paper, 0.8f));
+            c.Line(0.3f, 0.7f, 0.56f, 0.44f, 0.08f, Red);
+            c.Line(0.62f, 0.38f, 0.8f, 0.2f, 0.02f, Metal);
+            c.Line(0.16f, 0.84f, 0.26f, 0.74f, 0.04f, DarkMetal);
+            c.Line(0.12f, 0.78f, 0.22f, 0.88f, 0.04f, DarkMetal);
+            return;
+        }
+        if (n.Contains("bread"))
+        {
+            c.Rect(0.18f, 0.4f, 0.82f, 0.78f, UiTheme.Hex(0xC98E4AFF), 0.14f);
+            foreach (float x in new[] { 0.36f, 0.5f, 0.64f }) c.Line(x - 0.04f, 0.5f, x + 0.04f, 0.62f, 0.025f, UiTheme.Hex(0xE8C58AFF));
+            return;
+        }
         if (n.Contains("antibiotic") || n.Contains("painkiller") || n.Contains("tablet"))
         {
             var cap = n.Contains("iodine") ? UiTheme.Hex(0x9B6BC0FF) : n.Contains("pain") ? Red : Green;

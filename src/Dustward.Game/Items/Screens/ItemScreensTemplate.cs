@@ -210,7 +210,7 @@ public static class ItemScreensTemplate
         root.Rect().Stretch();
         root.GetComponent<Image>()!.CornerRadius = 0;
         screen.swappingUI = root;
-        var window = UiFactory.Panel(root, "Window");
+        var window = UiFactory.Panel(root, "Window", UiTheme.PanelSolid);
         window.Rect().Stretch(24, 20, 24, 20);
 
         var tabs = TabRow(window, "Transfer Tabs", 1080, ["All", "Consumables", "Aid", "Food & Drink", "Clothing", "Weapons", "Ammo", "Key Items", "Materials", "Misc", "Junk"]);
@@ -271,8 +271,9 @@ public static class ItemScreensTemplate
         screen.capsText.RichText = true;
         screen.capsText.RectTransform.Place(new Vector2(1, 1), new Vector2(220, 44), new Vector2(-UiTheme.Padding, -UiTheme.Padding / 2 - 4));
 
+        // On the headings' line between the two titles: above the footer it would lie over the selection's actions.
         screen.hintsText = UiFactory.Label(window, "Hint", "", UiTheme.FontBody, TextAlignment.MiddleCenter, UiTheme.Warning);
-        screen.hintsText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(600, 30), new Vector2(0, -bottom - 4));
+        screen.hintsText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(620, 30), new Vector2(0, top));
         screen.RareItemFoundText = UiFactory.Label(window, "Rare Find", "", UiTheme.FontTitle + 4, TextAlignment.MiddleCenter);
         screen.RareItemFoundText.RichText = true;
         screen.RareItemFoundText.Bold = true;
@@ -295,7 +296,7 @@ public static class ItemScreensTemplate
         var root = UiFactory.Panel(holder, InventoryScreenName, UiTheme.Shade);
         root.Rect().Stretch();
         root.GetComponent<Image>()!.CornerRadius = 0;
-        var window = UiFactory.Panel(root, "Window");
+        var window = UiFactory.Panel(root, "Window", UiTheme.PanelSolid);
         window.Rect().Stretch(24, 20, 24, 20);
         // The screen stays on the holder, which is always active, so its buttons follow the bag while it is closed.
         var screen = BuildInventoryPage(holder, window, root, visualizer, picture, closeButton: true);
@@ -356,8 +357,9 @@ public static class ItemScreensTemplate
 
         screen.itemStat = UiFactory.Label(window, "Total Weight", "", UiTheme.FontBody, TextAlignment.MiddleLeft, UiTheme.TextDim);
         screen.itemStat.RectTransform.Place(new Vector2(0, 1), new Vector2(400, 40), new Vector2(UiTheme.Padding, -UiTheme.Padding));
+        // On the bottom line beside the weight, clear of the action buttons its hints name.
         screen.hintText = UiFactory.Label(window, "Hint", "", UiTheme.FontBody, TextAlignment.MiddleCenter, UiTheme.Warning);
-        screen.hintText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(600, 30), new Vector2(0, -bottom - 4));
+        screen.hintText.RectTransform.Place(new Vector2(1, 1), new Vector2(820, 40), new Vector2(-UiTheme.Padding, -UiTheme.Padding));
         screen.throwHandler = AmountDialog(overlay, isThrowing: true);
         return screen;
     }

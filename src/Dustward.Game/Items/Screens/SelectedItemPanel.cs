@@ -59,9 +59,8 @@ public class SelectedItemPanel : Behaviour
             SetInfo("");
             return;
         }
-        if (ItemName != null) ItemName.Value = item is Weapon && item.HasLevel
-            ? Utils.ColorString(selectedItemStack.RarityLevel.ToString().ToUpperInvariant(), Utils.RarityColor(selectedItemStack.RarityLevel))
-            : Utils.ChosenItemName(selectedItemStack);
+        // A weapon's title is its name in its rarity's colour: the rarity's word alone left the player looking for the weapon.
+        if (ItemName != null) ItemName.Value = Utils.ChosenItemName(selectedItemStack);
         SetInfo(Describe(selectedItemStack, SelectedUIItem?.yourItem == true, SelectedUIItem?.traderItem == true,
             SwappingManager.Instance?.Trading == true, AmmoCount()));
         if (item is Weapon && ItemStates.IsBroken(selectedItemStack)) BrokenOverlay?.SetActive(true);

@@ -17,8 +17,8 @@ namespace Dustward.Items.Definitions;
 // override Consume.
 public partial class Consumable
 {
-    /// <summary>The med kit the tutorial's fight hands out; using it tells the fight screen.</summary>
-    public const string TutorialMedKitGuid = "a3d5a96a-87e3-41ac-baa2-7ddff386758f";
+    /// <summary>The syringe the tutorial's fight heals with; using it tells the fight screen.</summary>
+    public const string TutorialSyringeGuid = "9ba86a77-066a-49ac-87a4-594a78c02958";
     /// <summary>A background bonus multiplies what the item gives by the whole part of 1 + this × the amount.</summary>
     public const float BackgroundBonusPerUnit = 0.5f;
     public const string ThrowTitle = "Throw Item?";
@@ -56,7 +56,7 @@ public partial class Consumable
         bag?.RemoveItem(this);
 
         bool tutorialDone = TutorialManager.CompletedTutorial;
-        if (!tutorialDone && Guid == TutorialMedKitGuid) UsedMedKitInTutorial?.Invoke();
+        if (!tutorialDone && Guid == TutorialSyringeGuid) UsedMedKitInTutorial?.Invoke();
         if (ItemToGet != null && tutorialDone && bag != null)
         {
             bag.PickUpItem(ItemToGet, showPopup: false);

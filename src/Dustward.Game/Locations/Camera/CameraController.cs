@@ -134,7 +134,10 @@ public class CameraController : Behaviour
         rig.LocalPosition += along * MathF.Max(MathF.Abs(xDelta), MathF.Abs(zDelta)) * 5f * GameTime.DeltaTime;
     }
 
-    /// <summary>Walls on the line to the avatar are not drawn; a wall no longer in the way is drawn again.</summary>
+    /// <summary>
+    /// Walls, props and crates on the line to the avatar are not drawn (<see cref="LineOfSight"/>); one no longer in
+    /// the way is drawn again.
+    /// </summary>
     public void CheckObstructions()
     {
         if (player == null) return;
@@ -156,7 +159,6 @@ public class CameraController : Behaviour
     private static void SetShadowCasting(Transform wall, ShadowCastingMode mode)
     {
         if (!wall.IsAlive()) return;
-        var renderer = wall.SceneObject.GetComponent<MeshRenderer>();
-        if (renderer != null) renderer.ShadowCasting = mode;
+        foreach (var renderer in LineOfSight.Renderers(wall)) renderer.ShadowCasting = mode;
     }
 }

@@ -7,7 +7,7 @@ using Dustward.Platform.UI.Typography;
 namespace Dustward.Quests.Dialogue;
 
 /// <summary>
-/// The conversation's screens: the dialogue panel across the bottom (speaker, typed line, answers), the
+/// The conversation's screens: the dialogue panel across the bottom (speaker, typed line, answers) over a shade, the
 /// persuasion panel and the quest offer, with the managers that run them.
 /// </summary>
 public static class DialogueScreenTemplate
@@ -15,7 +15,7 @@ public static class DialogueScreenTemplate
     public const int SortingOrder = 30;
     /// <summary>The tree an item quest's giver plays when the items are ready to be handed in.</summary>
     public const string HandInTreeName = "QuestItemsGiven";
-    public const string PanelName = "Dialogue Menu", LineName = "Dialogue Text", SpeakerName = "NPC Name", AnswersName = "Responses";
+    public const string PanelName = "Dialogue Menu", DialoguePanelName = "Dialogue Panel", LineName = "Dialogue Text", SpeakerName = "NPC Name", AnswersName = "Responses";
     public const string PersuasionName = "Persuasion Panel", OfferName = "Quest Offer";
     public const string AttemptLabel = "Attempt", CancelLabel = "Cancel", LimitLabel = "Max", TestPersuasionLabel = "Test persuasion";
     public const string AcceptLabel = "Accept", NotEnoughText = "Not enough caps";
@@ -37,7 +37,12 @@ public static class DialogueScreenTemplate
         ui.timeToPlaceText = TypingSeconds;
         ui.responsePrefab = Answer;
 
-        var panel = UiFactory.Panel(canvas, PanelName, UiTheme.Panel);
+        // The conversation is the one screen on top: a shade dims the HUD under it and keeps presses from reaching
+        // it, and the panel is solid so that none of the HUD's texts shows through.
+        var shade = UiFactory.Panel(canvas, PanelName, UiTheme.Shade);
+        shade.Rect().Stretch();
+        shade.GetComponent<Image>()!.CornerRadius = 0;
+        var panel = UiFactory.Panel(shade, DialoguePanelName, UiTheme.PanelSolid);
         panel.Rect().Place(new Vector2(0.5f, 1), new Vector2(PanelWidth, PanelHeight), new Vector2(0, -UiTheme.Padding));
         panel.Rect().Pivot = new Vector2(0.5f, 1);
         var speaker = UiFactory.Label(panel, SpeakerName, "", UiTheme.FontTitle, TextAlignment.MiddleLeft, UiTheme.Accent);
@@ -52,8 +57,8 @@ public static class DialogueScreenTemplate
         column.ChildControlHeight = false;
         column.ChildForceExpandHeight = false;
         column.ChildForceExpandWidth = true;
-        (ui.dialogueMenu, ui.dialogueText, ui.npcNameText, ui.responseButtonContainer, ui.DialogParent) = (panel, line, speaker, answers.Transform, panel.Rect());
-        panel.SetActive(false);
+        (ui.dialogueMenu, ui.dialogueText, ui.npcNameText, ui.responseButtonContainer, ui.DialogParent) = (shade, line, speaker, answers.Transform, panel.Rect());
+        shade.SetActive(false);
 
         var persuasion = Persuasion(canvas, developerButtons);
         var offer = Offer(canvas);

@@ -103,7 +103,7 @@ public static class FightTestSceneBuilder
         var pistol = content.All<Item>().OfType<RangedWeapon>().First(w => w.WeaponType == RangedWeapon.RangedType.Pistol);
         var starter = new SceneObject("Fight Starter").AddComponent<Starter>();
         (starter.Bag, starter.Pistol) = (bag, pistol);
-        starter.MedKit = content.All<Item>().OfType<Consumable>().First(c => c.Guid == Consumable.TutorialMedKitGuid);
+        starter.MedKit = content.All<Item>().OfType<Consumable>().First(c => c.Guid == Consumable.TutorialSyringeGuid);
         starter.FoundWeapon = content.All<Item>().OfType<MeleeWeapon>().First(w => w.twoHanded);
         var cheats = starter.SceneObject.AddComponent<InputCheats>();
 

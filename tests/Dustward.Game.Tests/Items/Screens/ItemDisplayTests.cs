@@ -30,6 +30,15 @@ public sealed class ItemDisplayTests : ScreensTest
         Assert.Equal(expected, Utils.ChosenItemName(Weapon(rarity, nick)));
 
     [Fact]
+    public void The_panel_titles_a_levelled_weapon_by_its_name_not_its_rarity()
+    {
+        _pistol.HasLevel = true;
+        var stack = Weapon(Rarity.epic);
+        Transfer.selectedItemPanel!.UpdateUI(stack);
+        Assert.Equal(Utils.ChosenItemName(stack), Transfer.selectedItemPanel.ItemName!.Value);
+    }
+
+    [Fact]
     public void Anything_else_keeps_its_plain_name_and_shows_a_count_from_two()
     {
         Assert.Equal("Medicine", Utils.ChosenItemName(Stack(Medicine)));

@@ -91,7 +91,7 @@ public sealed class ConsumeTests : UseTest
     [Fact]
     public void The_tutorial_med_kit_tells_the_fight_only_during_the_tutorial()
     {
-        var kit = Food(new Consumable { Guid = Consumable.TutorialMedKitGuid, Name = "Med Kit", HealthToGive = 10 });
+        var kit = Food(new Consumable { Guid = Consumable.TutorialSyringeGuid, Name = "Med Kit", HealthToGive = 10 });
         int told = 0;
         Action listener = () => told++;
         Consumable.UsedMedKitInTutorial += listener;

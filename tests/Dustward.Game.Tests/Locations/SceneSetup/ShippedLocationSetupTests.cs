@@ -3,6 +3,7 @@ using Dustward.Frame.Startup;
 using Dustward.Frame.State;
 using Dustward.Game.Tests.Frame.State;
 using Dustward.Locations;
+using Dustward.Locations.Camera;
 using Dustward.Locations.SceneSetup;
 using Dustward.MapPlay.Travel;
 using Dustward.Platform.Objects;
@@ -55,6 +56,30 @@ public sealed class ShippedLocationSetupTests : GameSceneTest
             var sight = PhysicsWorld.RaycastAll(ray, 100, LayerMask.GetMask(LocationLayers.WallsName));
             Assert.Contains(sight, h => h.Transform == piece.Transform);
         }
+    }
+
+    [Fact]
+    public void A_container_between_the_camera_and_the_survivor_is_hidden_while_a_tap_still_meets_it()
+    {
+        var location = EnterWalledLocation();
+        var container = location.GetComponentsInChildren<SearchLocation>().First(c => c.Transform.Find(LineOfSight.BoxName) != null);
+        var camera = EngineObject.FindObjectsOfType<CameraController>().Single();
+        var renderers = container.GetComponentsInChildren<MeshRenderer>();
+        var at = container.Transform.Position;
+
+        // The survivor stands just beyond the container, seen from where the camera is.
+        var beyond = Vector3.Normalize(at - camera.Transform.Position);
+        camera.player!.Position = at + beyond * 2;
+        camera.CheckObstructions();
+        Assert.All(renderers, r => Assert.Equal(ShadowCastingMode.ShadowsOnly, r.ShadowCasting));
+
+        // A tap from above meets the container's own box, not its line-of-sight box inside it.
+        Assert.True(PhysicsWorld.Raycast(new Ray(at + new Vector3(0, 50, 0), -Vector3.UnitY), out var tap));
+        Assert.Same(container.Transform, tap.Transform);
+
+        camera.player.Position = camera.Transform.Position + new Vector3(0.5f, 0, 0);
+        camera.CheckObstructions();
+        Assert.All(renderers, r => Assert.Equal(ShadowCastingMode.On, r.ShadowCasting));
     }
 
     [Fact]
