@@ -89,21 +89,28 @@ public sealed class LocationTemplatesTests : IDisposable
         Assert.Null(LocationTemplates.Load(content).Tutorial);
     }
 
-    [Fact]
-    public void A_layout_giving_two_containers_one_guid_is_refused_when_loaded()
+    [Theory]
+    [InlineData("""
+        "Containers": [ { "Guid": "box", "Name": "Box" }, { "Guid": "box", "Name": "Box Again" } ]
+        """, "two containers")]
+    // A crate, person or animal spawned in front of a doorway would shut the house's workers in.
+    [InlineData("""
+        "SpawnPoints": [ { "x": 9, "y": 0, "z": -2 }, { "x": 0, "y": 0, "z": 2 } ],
+        "Town": { "Houses": [ { "Name": "House Middle", "Entrance": { "x": 0, "y": 0, "z": 3 } } ] }
+        """, "within 3 m of the entrance of House Middle")]
+    public void A_faulty_layout_is_refused_when_loaded(string fields, string reason)
     {
         string root = Path.Combine(Path.GetTempPath(), "dustward-layouts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "locations", "layouts"));
         try
         {
-            File.WriteAllText(Path.Combine(root, "locations", "layouts", "twice.json"), """
-                { "$type": "LocationLayout", "Guid": "twice", "Name": "Twice", "Role": "Encounter",
-                  "Containers": [ { "Guid": "box", "Name": "Box" }, { "Guid": "box", "Name": "Box Again" } ] }
-                """);
+            File.WriteAllText(Path.Combine(root, "locations", "layouts", "faulty.json"),
+                $$"""{ "$type": "LocationLayout", "Guid": "faulty", "Name": "Faulty", "Role": "Encounter", {{fields}} }""");
             var loader = new ContentLoader(root);
             LocationLayout.Register(loader);
             var error = Assert.Throws<ContentValidationException>(() => loader.Load());
-            Assert.Contains(error.Errors, e => e.Message.Contains("two containers"));
+            Assert.Contains(error.Errors, e => e.Message.Contains(reason));
+            Assert.Single(error.Errors);
         }
         finally
         {

@@ -105,6 +105,9 @@ public class LayoutObject : LayoutBox
 public class LocationLayout : ContentAsset
 {
     public const string Folder = "locations/layouts";
+    /// <summary>How far a town's spawn point stands at least from a house entrance: the widest body spawned there
+    /// (an animal, a little over a metre around) and a walker's width beside it still leave the doorway open.</summary>
+    public const float SpawnClearOfEntrance = 3f;
 
     /// <summary>A <see cref="LayoutRole"/> by name.</summary>
     public string Role = nameof(LayoutRole.Locations);
@@ -171,7 +174,7 @@ public class LocationLayout : ContentAsset
             People[i].Design = check.Reference<NPCTemplate>(People[i].Npc, field + "." + nameof(LayoutPerson.Npc));
             People[i].CarriedItems = check.References<Item>(People[i].Carries, field + "." + nameof(LayoutPerson.Carries));
         }
-        if (Town != null) ValidateTown(Town, check);
+        if (Town != null) ValidateTown(Town, SpawnPoints, check);
         for (int i = 0; i < Objects.Count; i++)
         {
             var entry = Objects[i];
@@ -180,9 +183,17 @@ public class LocationLayout : ContentAsset
         }
     }
 
-    private static void ValidateTown(LayoutTown town, ContentCheck check)
+    private static void ValidateTown(LayoutTown town, List<Vector3> spawnPoints, ContentCheck check)
     {
         const string field = nameof(Town);
+        // What a spawn point receives (a crate, a person, an animal) is solid to the walkable surface: in front of
+        // a doorway it would shut the workers who go home there in their house, and out of their morning walk.
+        for (int i = 0; i < spawnPoints.Count; i++)
+        {
+            var near = town.Houses.Find(h => Vector3.Distance(h.Entrance with { Y = 0 }, spawnPoints[i] with { Y = 0 }) < SpawnClearOfEntrance);
+            if (near != null)
+                check.Error($"{nameof(SpawnPoints)}[{i}]", $"stands within {SpawnClearOfEntrance} m of the entrance of {near.Name}");
+        }
         // A worker goes home to the nearest entrance: without one the whole routine stands still.
         if (town.Workers.Count > 0) check.NotEmpty(town.Houses, field + "." + nameof(LayoutTown.Houses));
         for (int i = 0; i < town.Workers.Count; i++)

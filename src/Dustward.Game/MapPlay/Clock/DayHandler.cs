@@ -250,8 +250,8 @@ public class DayHandler : Behaviour
             RollForCaps();
         }
 
-        if (Hour == MoonIconFrom) NightPop?.Invoke(true);
-        else if (Hour == SunIconFrom) NightPop?.Invoke(false);
+        if (Hour == MoonIconFrom) RaiseToLiving(NightPop, true);
+        else if (Hour == SunIconFrom) RaiseToLiving(NightPop, false);
 
         NightTransition = Math.Clamp(NightTransition + (isNight ? NightStep : -NightStep), 0f, NightTransitionMax);
         RaiseToLiving(HourPop);
@@ -317,12 +317,21 @@ public class DayHandler : Behaviour
         new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 
     // A listener of a world torn down at once was never disabled and still listens: only living ones are told,
-    // so a stale shop or container cannot draw from the game's random numbers on the hour or the day.
+    // so a stale shop or container cannot draw from the game's random numbers on the hour or the day, nor a
+    // stale town worker plan a walk over the walkable surface of the world that replaced its own.
     internal static void RaiseToLiving(Action? clockEvent)
     {
         foreach (var listener in Delegate.EnumerateInvocationList(clockEvent))
         {
             if (listener.Target is not EngineObject owner || owner.IsAlive()) listener();
+        }
+    }
+
+    private static void RaiseToLiving(Action<bool>? clockEvent, bool night)
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(clockEvent))
+        {
+            if (listener.Target is not EngineObject owner || owner.IsAlive()) listener(night);
         }
     }
 }

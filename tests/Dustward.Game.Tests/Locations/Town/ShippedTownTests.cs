@@ -27,7 +27,7 @@ public sealed class ShippedTownTests : GameSceneTest
         Assert.Equal(towns.Order(), TownGuids().Order());
     }
 
-    [Theory(Skip = "Fails now and then: a worker sent home before the arrival's off-loop map build has made the walkable surface sometimes never reaches its post in the morning; the fault is open")]
+    [Theory]
     [MemberData(nameof(Towns))]
     public void A_town_entered_at_21_has_its_workers_home_and_its_lights_on_and_at_06_they_walk_to_their_posts_and_the_lights_go_out(string guid)
     {
@@ -38,7 +38,7 @@ public sealed class ShippedTownTests : GameSceneTest
         Handler.ChangeState(PlayerState.Traveling);
         Frames();
         TravellingSceneController.Instance!.ForceLoadTestLocation(LocationTemplates.Shipped.For(guid)!, null);
-        // The map is made off the loop first, so the arrival takes as many frames as that does.
+        // The arrival waits for the world map to be built first, so it takes as many frames as that does.
         LoopSteps.FramesUntil(() => TravellingSceneController.Instance.LocationLoaded);
         Seconds(Worker.PlaceDelaySeconds);
 
@@ -52,8 +52,7 @@ public sealed class ShippedTownTests : GameSceneTest
             Assert.True(w.inBed, w.SceneObject.Name + " is not home");
             Assert.False(w.Model!.ActiveSelf);
             Assert.False(w.Name!.ActiveSelf);
-            // The warp home lands on the walkable surface nearest the entrance once that surface is built, and the
-            // arrival's off-loop map build decides whether it is by then: at the door or a step from it.
+            // The warp home lands on the walkable point nearest the entrance: at the door or a step from it.
             Assert.True(Vector3.Distance(w.Transform.Position, w.Home!.Position) < Worker.SteerDistance,
                 $"{w.SceneObject.Name} stands at {w.Transform.Position}, its home's entrance is at {w.Home.Position}");
         });

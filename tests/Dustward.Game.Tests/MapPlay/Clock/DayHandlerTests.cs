@@ -31,6 +31,38 @@ public class DayHandlerTests : ClockTest
         Assert.Equal(steps, Steps);
     }
 
+    private sealed class NightListener : Behaviour
+    {
+        public readonly List<bool> Heard = new();
+        public void Hear(bool night) => Heard.Add(night);
+    }
+
+    /// <summary>A world torn down at once never disables its objects: a town worker of it still listens for the night.</summary>
+    [Fact]
+    public void TheNightAndTheMorningAreToldOnlyToLivingListeners()
+    {
+        var living = new SceneObject("Living").AddComponent<NightListener>();
+        var stale = new SceneObject("Stale").AddComponent<NightListener>();
+        DayHandler.NightPop += stale.Hear;
+        DayHandler.NightPop += living.Hear;
+        try
+        {
+            EngineObject.DestroyImmediate(stale.SceneObject);
+            DayHandler.Hour = 19;
+            Clock.AddHour(false, false);
+            DayHandler.Hour = 5;
+            Clock.AddHour(false, false);
+
+            Assert.Equal([true, false], living.Heard);
+            Assert.Empty(stale.Heard);
+        }
+        finally
+        {
+            DayHandler.NightPop -= stale.Hear;
+            DayHandler.NightPop -= living.Hear;
+        }
+    }
+
     [Fact]
     public void ANewDayShowsItsBannerAndTheRadiationNoticeOnEveryFifthDay()
     {
