@@ -27,7 +27,11 @@ public partial class FightManager
     /// <summary>The normal ending of a won or fled fight.</summary>
     public IEnumerator EndFight(bool fled)
     {
+        // The loot is known now, before the closing view, and kept in the save until the transfer screen shows it.
+        var loot = getAllEnemyLoot();
+        bool showLoot = !fled && hasWon && loot.Count > 0 && !FromTravelEvent();
         ClearSavedFight();
+        if (showLoot && Save is { } save) save.CurrentFight.UnclaimedLoot = loot;
         if (fightCam.IsAlive() && fightCam!.IsActiveAndEnabled)
         {
             // Every wait of the closing view has its own timeout.
@@ -35,15 +39,14 @@ public partial class FightManager
             while (!closing.IsDone) yield return null;
         }
         else yield return null;
-        FinishEnding(fled);
+        FinishEnding(fled, showLoot ? loot : null);
     }
 
     // Kept out of the routine: stopping every routine of the controller must not cut the ending's last steps short.
-    private void FinishEnding(bool fled)
+    private void FinishEnding(bool fled, List<ItemStackDataContainer>? loot)
     {
         if (Stats is { } stats && stats.Health <= 0) stats.Health = HealthFloorAtEnd;
-        var loot = getAllEnemyLoot();
-        bool showLoot = !fled && hasWon && loot.Count > 0;
+        bool showLoot = loot != null;
         if (FromTravelEvent()) RaiseEndedFight();
         else
         {
@@ -56,7 +59,7 @@ public partial class FightManager
                 point!.LockFromFlee(hours);
                 GameStateHandler.Instance?.UpdateState(PlayerState.OnMap);
             }
-            else GameStateHandler.Instance?.ReturnToPreviousState(showLoot ? loot : null);
+            else GameStateHandler.Instance?.ReturnToPreviousState(loot);
             TravellingSceneController.Instance?.StartAnimation();
         }
         var npc = NpcFighting;

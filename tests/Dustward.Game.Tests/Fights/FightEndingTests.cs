@@ -124,6 +124,24 @@ public sealed class FightEndingTests : FightTest
         Assert.Equal(["Beans 15", "Cloth 2", "Beans 3"], loot.Select(s => $"{s.ItemReference!.Name} {s.CurrentStack}"));
     }
 
+    [Theory]
+    [InlineData(false, false, 4)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void A_won_fights_loot_stays_in_the_save_through_the_closing_view_until_it_is_shown(bool road, bool fled, int kept)
+    {
+        _road = road;
+        var beans = new Dustward.Items.Definitions.Consumable { Guid = "beans", Name = "Beans", MaxStack = 15 };
+        Resume(Enemy("enemy-1", health: 0, loot: [new ItemStackDataContainer(beans) { CurrentStack = 4 }]));
+        foreach (var enemy in _fight.fighters.Where(f => f.isEnemy && f.NPCDataSet)) enemy.Downed = true;
+
+        _fight.StartRoutine(_fight.EndFight(fled));
+
+        // A game saved now (the closing view still playing) is no longer in a fight but still owns the loot.
+        Assert.False(Save.CurrentFight.InFight);
+        Assert.Equal(kept, Save.CurrentFight.UnclaimedLoot.Sum(s => s.CurrentStack));
+    }
+
     [Fact]
     public void A_fight_never_ends_below_25_health_and_a_test_fight_gives_the_health_back()
     {

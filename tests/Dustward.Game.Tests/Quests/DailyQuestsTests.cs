@@ -1,3 +1,4 @@
+using Dustward.Frame.Startup;
 using Dustward.Frame.UI;
 using Dustward.Frame.UI.Templates;
 using Dustward.Game.Tests.Frame.Save;
@@ -6,6 +7,7 @@ using Dustward.Platform.Randomness;
 using Dustward.Quests;
 using Dustward.Quests.Core;
 using Dustward.Quests.Steps;
+using Dustward.Quests.Steps.Places;
 using Dustward.Rewards;
 using Dustward.Survivor.Stats;
 using Dustward.WorldMap;
@@ -149,6 +151,37 @@ public sealed class DailyQuestsTests : QuestTest
         Start();
         Assert.Null(saved.stepInstance);
         Assert.Contains(_logs.Messages, e => e.Contains(Quest.UnknownRandomStepLog));
+    }
+
+    /// <summary>Every draw at the top of its range: the largest target a roll can give.</summary>
+    private sealed class HighestRandom : IRandomSource
+    {
+        public int Range(int min, int max) => max <= min ? min : max - 1;
+        public float Range(float min, float max) => max;
+        public float Value => 1f;
+        public RandomState State { get; set; }
+        public void InitState(int seed) { }
+    }
+
+    [Fact]
+    public void The_shipped_pool_gives_a_new_survivor_daily_travel_and_levels_that_fit_a_day_and_leaves_the_long_rolls_to_side_quests()
+    {
+        new SceneObject("Experience").AddComponent<ExpManager>();
+        var shipped = GameContent.Load().All<QuestManagerSettings>().Single().RandomizableSteps;
+        var sized = shipped.Where(t => Quest.KindOf(t) is RandomSteps.TravelXHexes or RandomSteps.LevelUp).ToArray();
+        Start(sized);
+        GameRandom.Source = new HighestRandom();
+        var dailies = new List<Quest>();
+        while (Manager.CandidatePool(_daily).Count > 0) dailies.Add(Manager.StartQuest(_daily, null, null)!);
+        GameRandom.Source = new RandomGenerator(1);
+
+        Assert.Contains(dailies, q => q.CurrentRandomStep == RandomSteps.TravelXHexes);
+        Assert.Contains(dailies, q => q.CurrentRandomStep == RandomSteps.LevelUp);
+        Assert.All(dailies, q => Assert.InRange(q.completeNumber, 1, q.CurrentRandomStep == RandomSteps.LevelUp ? 1 : 12));
+        Assert.All(dailies, q => Assert.DoesNotContain("radiation", q.stepInstance!.ToString()));
+        // A side quest's random step still rolls the long targets.
+        var side = Definition("Side", QuestType.Side, new RandomStep { stepID = "side-holder" });
+        Assert.Contains(Manager.CandidatePool(side), t => t is TravelXHexes { Preset_CountTarget: false });
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Dustward.Fights;
+using Dustward.Items;
 
 namespace Dustward.Frame.Save;
 
@@ -16,4 +17,9 @@ public class FightInfo
     public List<CombatantData> CombatantNPCData = new();
     /// <summary>The actions chosen for the round.</summary>
     public List<FightManager.FightAction> FightActions = new();
+    /// <summary>
+    /// The loot of a won fight from its ending until the transfer screen shows it: a game left in between hands it
+    /// over at the next load instead of losing it.
+    /// </summary>
+    public List<ItemStackDataContainer> UnclaimedLoot = new();
 }

@@ -159,6 +159,8 @@ public class GameStateHandler : Behaviour
             return;
         }
 
+        // A won fight's loot not yet shown when the game was left opens over the place the game resumes in.
+        if (save.CurrentFight.UnclaimedLoot is { Count: > 0 } loot) StartRoutine(WaitForSceneChangeThen(() => ShowLoot(loot)));
         if (string.IsNullOrWhiteSpace(save._PlayerStats._GeneralStats.CurrentLocation.MapPointGuid))
         {
             ChangeState(PlayerState.OnMap);
@@ -283,6 +285,8 @@ public class GameStateHandler : Behaviour
         swapping.SetOtherItems(lootedItems, loc: null, StorageType.searchObject, looting: true);
         var screen = UI_SwappingManager.Instance;
         screen?.ShowUI(this, null);
+        // Handed over: from here the transfer screen (and the loot pile it leaves) holds what is left.
+        if (ChosenSave is { } save) save.CurrentFight.UnclaimedLoot = new();
         if (!TutorialManager.CompletedTutorial) screen?.IncrementCurrentStep();
     }
 

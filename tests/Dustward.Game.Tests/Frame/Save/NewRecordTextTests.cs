@@ -54,7 +54,7 @@ public class NewRecordTextTests
         "\"_BagStorage\":[],\"_CampStorage\":[],\"_FreezerStorage\":[],\"_VanStorage\":[],\"PetSkins\":[]," +
         "\"_NPCStored\":[],\"_NPCVisuals\":[]," +
         "\"CurrentFight\":{\"InFight\":false,\"ActionsRunning\":false,\"CurrentRound\":0,\"CurrentTurn\":0," +
-        "\"CombatantNPCData\":[],\"FightActions\":[]}," +
+        "\"CombatantNPCData\":[],\"FightActions\":[],\"UnclaimedLoot\":[]}," +
         "\"_HourLogs\":{\"logEntry\":[]},\"Quests\":[],\"TrackedMainQuest\":null,\"TrackedSideQuest\":null," +
         "\"SavedDailyRewards\":[],\"SavedVIPDailyRewards\":[],\"SavedDayStreak\":0," +
         "\"DailyQuestRewardCollected\":false," +

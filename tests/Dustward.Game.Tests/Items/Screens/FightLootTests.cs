@@ -32,4 +32,24 @@ public sealed class FightLootTests : GameSceneTest
         UI_SwappingManager.Instance.AllowClose(true);
         UI_SwappingManager.Instance.ClosePanel();
     }
+
+    [Fact]
+    public void A_won_fights_loot_left_unclaimed_in_the_save_opens_over_the_resumed_game_and_leaves_the_save()
+    {
+        var save = SetUpWorld();
+        Enter(save);
+        var item = AllItemsManager.Instance!.All_Items.First(i => i.MaxStack > 1);
+        // An older record reads without the field: nothing is unclaimed.
+        Assert.Empty(Dustward.Platform.Json.RecordJson.Deserialize<Dustward.Frame.Save.FightInfo>("""{"InFight":false}""")!.UnclaimedLoot);
+        save.CurrentFight.UnclaimedLoot = [new ItemStackDataContainer(item) { CurrentStack = 3 }];
+        Frames(3);
+
+        Assert.Equal(PlayerState.OnMap, Handler.gameState);
+        Assert.True(UI_SwappingManager.Instance!.IsActive);
+        Assert.True(SwappingManager.isLooting);
+        Assert.Equal(3, Assert.Single(SwappingManager.Instance!.otherItems).CurrentStack);
+        Assert.Empty(save.CurrentFight.UnclaimedLoot);
+        UI_SwappingManager.Instance.AllowClose(true);
+        UI_SwappingManager.Instance.ClosePanel();
+    }
 }
