@@ -7,7 +7,7 @@ namespace Dustward.Scenes.Props;
 public enum PaletteColour
 {
     Wood, DarkWood, Metal, DarkMetal, Rubber, Glass, Cloth, Stone, Earth, Flame, Ember, White, Red, Olive, Stencil,
-    Canvas, Leaf, Rust, Straw,
+    Canvas, Leaf, Rust, Straw, Tile,
 }
 
 /// <summary>

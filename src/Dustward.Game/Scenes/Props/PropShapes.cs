@@ -37,6 +37,7 @@ public static class PropPalette
     public static Color Leaf => Current[PaletteColour.Leaf];
     public static Color Rust => Current[PaletteColour.Rust];
     public static Color Straw => Current[PaletteColour.Straw];
+    public static Color Tile => Current[PaletteColour.Tile];
 
     public static Color Shade(Color c, float f) => new(Math.Min(1f, c.r * f), Math.Min(1f, c.g * f), Math.Min(1f, c.b * f), c.a);
 }
@@ -109,6 +110,7 @@ internal static class PropShapes
             case PropKind.Gate: Gate(m, s, c); break;
             case PropKind.Wall: Wall(m, s, c); break;
             case PropKind.Doorway: Doorway(m, s, c); break;
+            case PropKind.Roof: BuildingRoof(m, s, c); break;
             default: m.Box(V(0, s.Y / 2, 0), s, c); break;
         }
     }
@@ -811,6 +813,17 @@ internal static class PropShapes
         m.Plank(V(-0.5f, 0.1f, s.Z * 0.5f), V(0.5f, wall * 0.8f, s.Z * 0.5f), 0.1f, 0.03f, PropPalette.Wood);
         m.Box(V(s.X * 0.3f, wall * 0.6f, s.Z * 0.47f), V(0.7f, 0.5f, 0.04f), PropPalette.Glass);
         Roof(m, V(0, wall, 0), V(s.X, s.Y - wall, s.Z), PropPalette.Rust);
+    }
+
+    /// <summary>A building's roof filling <paramref name="s"/>: two pitched sheets with a capped ridge and a fascia board along the eaves.</summary>
+    private static void BuildingRoof(ModelBuilder m, Vector3 s, Color c)
+    {
+        // The sheets' lower edges hang a little below where they start; the roof starts a little up so they rest on the walls.
+        Roof(m, V(0, 0.12f, 0), V(s.X, s.Y - 0.12f, s.Z), c);
+        bool ridgeAlongX = s.X >= s.Z;
+        m.Box(V(0, s.Y + 0.02f, 0), ridgeAlongX ? V(s.X * 1.06f, 0.14f, 0.3f) : V(0.3f, 0.14f, s.Z * 1.06f), Shade(c, 0.6f));
+        foreach (int side in new[] { -1, 1 })
+            m.Box(ridgeAlongX ? V(0, 0.06f, side * s.Z / 2) : V(side * s.X / 2, 0.06f, 0), ridgeAlongX ? V(s.X * 1.05f, 0.16f, 0.08f) : V(0.08f, 0.16f, s.Z * 1.05f), PropPalette.DarkWood);
     }
 
     /// <summary>A pitched roof on top of a box <paramref name="size"/>, its ridge along the longer side.</summary>
