@@ -57,6 +57,10 @@ public static class Roofs
                && MathF.Abs(a.Position.Z - b.Position.Z) <= (a.Size.Z + b.Size.Z) / 2 + reach;
     }
 
+    /// <summary>Whether <paramref name="collider"/> is a roof's sight trigger, which the pointer passes through.</summary>
+    public static bool IsRoof(Collider? collider) =>
+        collider is { IsTrigger: true } && collider.SceneObject.Layer == LocationLayers.Walls && collider.SceneObject.Name == RoofName;
+
     /// <summary>The roof's box over a footprint of <paramref name="footprint"/>: the eaves past the walls, its height from the shorter side.</summary>
     public static Vector3 RoofSize(Vector3 footprint) =>
         new(footprint.X + 2 * Overhang, MathF.Min(3f, 0.3f * MathF.Min(footprint.X, footprint.Z)), footprint.Z + 2 * Overhang);

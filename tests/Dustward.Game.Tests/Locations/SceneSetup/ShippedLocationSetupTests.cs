@@ -69,6 +69,9 @@ public sealed class ShippedLocationSetupTests : GameSceneTest
         var down = new Ray(inside + new Vector3(0.5f, 50, 0.5f), -Vector3.UnitY);
         Assert.True(PhysicsWorld.Raycast(down, out var below, 100, LayerMask.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.True(below.Point.Y < roof.Transform.Position.Y - 0.5f, $"{below.Transform.SceneObject.Name} at {below.Point}");
+        // The pointer passes through it too, to what stands under it.
+        Assert.True(PhysicsWorld.Raycast(down, out var top) && top.Transform == roof.Transform);
+        Assert.NotSame(roof, Dustward.Locations.Player.Interaction.FirstUnder(down));
 
         var camera = EngineObject.FindObjectsOfType<Dustward.Locations.Camera.CameraController>().Single();
         var survivor = camera.player!;
