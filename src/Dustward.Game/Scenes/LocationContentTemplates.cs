@@ -28,7 +28,8 @@ public static class LocationContentTemplates
 {
     public const string WildAnimalName = "Wild Animal", PoofName = "Harvest Poof", SoundName = "Harvest Sound", PuddleName = "Puddle";
     public const float AnimalColliderRadius = 1.1f;
-    private static readonly Color Wood = PropPalette.Wood, Stone = PropPalette.Stone;
+    private static Color Wood => PropPalette.Wood;
+    private static Color Stone => PropPalette.Stone;
 
     // --- the spawner ------------------------------------------------------------------------------------------
 

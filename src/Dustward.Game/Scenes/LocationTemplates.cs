@@ -139,6 +139,7 @@ public static class LocationTemplates
 
         foreach (var entry in layout.Objects) LocationContentTemplates.Object(props, entry);
         Doorways.Build(props, layout.Walls, FenceHeight);
+        if (layout.Roofed) Roofs.Build(root, layout.Walls, FenceHeight);
 
         var gates = new List<TutorialStepGates.Gate>();
         var searches = new SceneObject(SearchLocationsName, root.Transform);

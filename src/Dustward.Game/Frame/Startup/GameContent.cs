@@ -36,8 +36,10 @@ public static class GameContent
         Quests.Core.QuestInfoSO.Register(loader);
         Quests.Dialogue.DialogueTree.Register(loader);
         Quests.NPCs.NPCTemplate.Register(loader);
+        Scenes.Props.LookPalette.Register(loader);
         _registry = loader.Load();
         Quests.Dialogue.DialogueTree.CheckLines(_registry, root);
+        Scenes.Props.PropPalette.Use(Scenes.Props.LookPalette.From(_registry));
         return _registry;
     }
 }

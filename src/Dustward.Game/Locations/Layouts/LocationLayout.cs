@@ -119,6 +119,8 @@ public class LocationLayout : ContentAsset
     public bool IsCamp;
     public bool RaidLocation;
     public List<LayoutBox> Walls = new();
+    /// <summary>Whether the walled buildings of the layout (houses, shops) are roofed.</summary>
+    public bool Roofed;
     public List<LayoutBox> Props = new();
     public List<LayoutContainer> Containers = new();
     public List<LayoutObject> Objects = new();

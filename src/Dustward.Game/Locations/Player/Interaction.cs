@@ -47,7 +47,10 @@ public class Interaction : Behaviour
         _underPointer = null;
         var camera = Platform.Rendering.Camera.Main;
         if (camera == null || UiSystem.Events.IsPointerOverUI) return null;
-        if (PhysicsWorld.Raycast(camera.ScreenPointToRay(Platform.Input.Input.MousePosition), out var hit)) _underPointer = hit.Collider?.SceneObject;
-        return _underPointer;
+        return _underPointer = FirstUnder(camera.ScreenPointToRay(Platform.Input.Input.MousePosition));
     }
+
+    /// <summary>The first thing <paramref name="ray"/> meets, passing through roofs: a roof only draws, and the one over the survivor is hidden.</summary>
+    public static SceneObject? FirstUnder(Ray ray) =>
+        PhysicsWorld.RaycastAll(ray).Where(h => !Scenes.Props.Roofs.IsRoof(h.Collider)).OrderBy(h => h.Distance).Select(h => h.Collider.SceneObject).FirstOrDefault();
 }

@@ -12,7 +12,7 @@ public enum PropKind
     None, Crate, MilitaryCrate, Toolbox, Cabinet, Drawers, Shelf, Locker, Desk, Counter, Register, Table, Bed, BunkBed, Sofa,
     Fridge, GlassFridge, ChestFreezer, Cooler, Bin, Dumpster, Barrel, Sacks, Backpack, Cart, Van, Truck, TruckBed, Car, CarTrunk,
     Campfire, Bench, Workbench, Tent, Road, Rock, FuelPump, Stall, Well, WaterTower, WatchTower, Logs, Shed, Target, Sandbags, Pallets,
-    Shower, WeightsBench, DogSpot, Grave, TrashPile, Fence, Gate, Wall, Doorway,
+    Shower, WeightsBench, DogSpot, Grave, TrashPile, Fence, Gate, Wall, Doorway, Roof,
 }
 
 /// <summary>

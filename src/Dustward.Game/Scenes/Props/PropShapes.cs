@@ -5,18 +5,39 @@ using Dustward.Platform.Rendering;
 namespace Dustward.Scenes.Props;
 
 /// <summary>
-/// The shared colours of every model, so the camp, the locations and the road keep one look: the entry's own
+/// The shared colours of every model, read once from the content's <see cref="LookPalette"/>: the entry's own
 /// colour is the body, these are the wood, metal, cloth and glass that go with it.
 /// </summary>
 public static class PropPalette
 {
-    public static readonly Color Wood = new(0.47f, 0.33f, 0.2f), DarkWood = new(0.3f, 0.21f, 0.13f), Metal = new(0.55f, 0.57f, 0.6f);
-    public static readonly Color DarkMetal = new(0.25f, 0.26f, 0.28f), Rubber = new(0.1f, 0.1f, 0.1f), Glass = new(0.25f, 0.38f, 0.45f);
-    public static readonly Color Cloth = new(0.78f, 0.76f, 0.7f), Stone = new(0.56f, 0.55f, 0.52f), Earth = new(0.34f, 0.26f, 0.18f);
-    public static readonly Color Flame = new(1f, 0.55f, 0.12f), Ember = new(0.95f, 0.82f, 0.3f), White = new(0.88f, 0.88f, 0.85f);
-    public static readonly Color Red = new(0.7f, 0.15f, 0.12f), Olive = new(0.33f, 0.37f, 0.22f), Stencil = new(0.85f, 0.75f, 0.35f);
-    public static readonly Color Canvas = new(0.45f, 0.5f, 0.32f), Leaf = new(0.3f, 0.42f, 0.2f), Rust = new(0.5f, 0.28f, 0.16f);
-    public static readonly Color Straw = new(0.82f, 0.72f, 0.45f);
+    private static LookPalette? _palette;
+
+    /// <summary>The palette in use: the loaded content's, unless one was handed to <see cref="Use"/>.</summary>
+    public static LookPalette Current => _palette ??= LookPalette.From(Frame.Startup.GameContent.Registry);
+
+    /// <summary>Paints every model built from now on from <paramref name="palette"/> (the content check hands over the loaded one).</summary>
+    public static void Use(LookPalette palette) => _palette = palette;
+
+    public static Color Wood => Current[PaletteColour.Wood];
+    public static Color DarkWood => Current[PaletteColour.DarkWood];
+    public static Color Metal => Current[PaletteColour.Metal];
+    public static Color DarkMetal => Current[PaletteColour.DarkMetal];
+    public static Color Rubber => Current[PaletteColour.Rubber];
+    public static Color Glass => Current[PaletteColour.Glass];
+    public static Color Cloth => Current[PaletteColour.Cloth];
+    public static Color Stone => Current[PaletteColour.Stone];
+    public static Color Earth => Current[PaletteColour.Earth];
+    public static Color Flame => Current[PaletteColour.Flame];
+    public static Color Ember => Current[PaletteColour.Ember];
+    public static Color White => Current[PaletteColour.White];
+    public static Color Red => Current[PaletteColour.Red];
+    public static Color Olive => Current[PaletteColour.Olive];
+    public static Color Stencil => Current[PaletteColour.Stencil];
+    public static Color Canvas => Current[PaletteColour.Canvas];
+    public static Color Leaf => Current[PaletteColour.Leaf];
+    public static Color Rust => Current[PaletteColour.Rust];
+    public static Color Straw => Current[PaletteColour.Straw];
+    public static Color Tile => Current[PaletteColour.Tile];
 
     public static Color Shade(Color c, float f) => new(Math.Min(1f, c.r * f), Math.Min(1f, c.g * f), Math.Min(1f, c.b * f), c.a);
 }
@@ -89,6 +110,7 @@ internal static class PropShapes
             case PropKind.Gate: Gate(m, s, c); break;
             case PropKind.Wall: Wall(m, s, c); break;
             case PropKind.Doorway: Doorway(m, s, c); break;
+            case PropKind.Roof: BuildingRoof(m, s, c); break;
             default: m.Box(V(0, s.Y / 2, 0), s, c); break;
         }
     }
@@ -791,6 +813,17 @@ internal static class PropShapes
         m.Plank(V(-0.5f, 0.1f, s.Z * 0.5f), V(0.5f, wall * 0.8f, s.Z * 0.5f), 0.1f, 0.03f, PropPalette.Wood);
         m.Box(V(s.X * 0.3f, wall * 0.6f, s.Z * 0.47f), V(0.7f, 0.5f, 0.04f), PropPalette.Glass);
         Roof(m, V(0, wall, 0), V(s.X, s.Y - wall, s.Z), PropPalette.Rust);
+    }
+
+    /// <summary>A building's roof filling <paramref name="s"/>: two pitched sheets with a capped ridge and a fascia board along the eaves.</summary>
+    private static void BuildingRoof(ModelBuilder m, Vector3 s, Color c)
+    {
+        // The sheets' lower edges hang a little below where they start; the roof starts a little up so they rest on the walls.
+        Roof(m, V(0, 0.12f, 0), V(s.X, s.Y - 0.12f, s.Z), c);
+        bool ridgeAlongX = s.X >= s.Z;
+        m.Box(V(0, s.Y + 0.02f, 0), ridgeAlongX ? V(s.X * 1.06f, 0.14f, 0.3f) : V(0.3f, 0.14f, s.Z * 1.06f), Shade(c, 0.6f));
+        foreach (int side in new[] { -1, 1 })
+            m.Box(ridgeAlongX ? V(0, 0.06f, side * s.Z / 2) : V(side * s.X / 2, 0.06f, 0), ridgeAlongX ? V(s.X * 1.05f, 0.16f, 0.08f) : V(0.08f, 0.16f, s.Z * 1.05f), PropPalette.DarkWood);
     }
 
     /// <summary>A pitched roof on top of a box <paramref name="size"/>, its ridge along the longer side.</summary>

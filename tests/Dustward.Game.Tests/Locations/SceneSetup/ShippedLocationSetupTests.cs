@@ -16,10 +16,10 @@ namespace Dustward.Game.Tests.Locations.SceneSetup;
 /// <summary>A shipped location entered in the game scene: its walls collide as one welded collider, and a loot pile rises from the ground.</summary>
 public sealed class ShippedLocationSetupTests : GameSceneTest
 {
-    private static Location EnterWalledLocation()
+    private static Location EnterWalledLocation(Func<Dustward.Locations.Layouts.LocationLayout, bool>? which = null)
     {
         var layout = GameContent.Registry.All<Dustward.Locations.Layouts.LocationLayout>()
-            .Where(l => l.Walls.Count >= 2 && l.Definitions.Count > 0).OrderBy(l => l.Name, StringComparer.Ordinal).First();
+            .Where(l => l.Walls.Count >= 2 && l.Definitions.Count > 0 && (which == null || which(l))).OrderBy(l => l.Name, StringComparer.Ordinal).First();
         string guid = layout.Definitions[0].Guid;
         Enter(SetUpWorld());
         Frames(3);
@@ -80,6 +80,33 @@ public sealed class ShippedLocationSetupTests : GameSceneTest
         camera.player.Position = camera.Transform.Position + new Vector3(0.5f, 0, 0);
         camera.CheckObstructions();
         Assert.All(renderers, r => Assert.Equal(ShadowCastingMode.On, r.ShadowCasting));
+    }
+
+    [Fact]
+    public void A_roof_is_walked_under_and_the_camera_hides_it_while_the_survivor_is_inside()
+    {
+        var location = EnterWalledLocation(l => l.Roofed);
+        var roof = location.Transform.Find(Dustward.Scenes.Props.Roofs.RoofsName)!.Children.First().SceneObject;
+        var renderer = roof.GetComponent<MeshRenderer>()!;
+        // Its only collider is a trigger: walking and the walkable surface pass through it to the floor.
+        Assert.All(roof.GetComponentsInChildren<Collider>(), c => Assert.True(c.IsTrigger));
+        var inside = roof.Transform.Position with { Y = 0 };
+        var down = new Ray(inside + new Vector3(0.5f, 50, 0.5f), -Vector3.UnitY);
+        Assert.True(PhysicsWorld.Raycast(down, out var below, 100, LayerMask.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.True(below.Point.Y < roof.Transform.Position.Y - 0.5f, $"{below.Transform.SceneObject.Name} at {below.Point}");
+        // The pointer passes through it too, to what stands under it.
+        Assert.True(PhysicsWorld.Raycast(down, out var top) && top.Transform == roof.Transform);
+        Assert.NotSame(roof, Dustward.Locations.Player.Interaction.FirstUnder(down));
+
+        var camera = EngineObject.FindObjectsOfType<Dustward.Locations.Camera.CameraController>().Single();
+        var survivor = camera.player!;
+        // In front of the building, on the camera's side, the roof stays.
+        survivor.Position = inside - new Vector3(0, 0, roof.GetComponent<BoxCollider>()!.Size.Z / 2 + 4);
+        camera.CheckObstructions();
+        Assert.Equal(ShadowCastingMode.On, renderer.ShadowCasting);
+        survivor.Position = inside;
+        camera.CheckObstructions();
+        Assert.Equal(ShadowCastingMode.ShadowsOnly, renderer.ShadowCasting);
     }
 
     [Fact]

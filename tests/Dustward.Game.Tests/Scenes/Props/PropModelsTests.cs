@@ -63,6 +63,7 @@ public sealed class PropModelsTests : IDisposable
             .Concat(Layouts.SelectMany(l => l.Walls).Where(w => LocationTemplates.WallKind(w) == kind))
             .Select(e => e.Size)
             .Concat(Layouts.SelectMany(l => Doorways.Find(l.Walls, LocationTemplates.FenceHeight)).Where(_ => kind == PropKind.Doorway).Select(d => d.Size))
+            .Concat(Layouts.Where(l => l.Roofed).SelectMany(l => Roofs.Find(l.Walls, LocationTemplates.FenceHeight)).Where(_ => kind == PropKind.Roof).Select(r => Roofs.RoofSize(r.Size)))
             .Concat(SpawnerSettings.From(GameContent.Registry).LootCrates.Where(c => kind == PropKind.Crate || PropModels.KindOf(c.Name) == kind).Select(c => c.Size))
             .Concat(kind switch { PropKind.TrashPile => [LocationTemplates.TrashPileSize], PropKind.Gate => [TownTemplates.GateSize], _ => Array.Empty<Vector3>() })
             .Distinct().ToList();
@@ -113,6 +114,27 @@ public sealed class PropModelsTests : IDisposable
             var expected = alongX ? new Vector3(2.2f, 3f, 0.3f) : new Vector3(0.3f, 3f, 2.2f);
             Assert.True(Vector3.Distance(expected, size) < 1e-4f, $"{layout}: {size}");
         }
+    }
+
+    public static TheoryData<string, LayoutBox[], int> Buildings => new()
+    {
+        { "four walls with a doorway", [Wall(-3.1f, -4, 3.8f, 0.3f), Wall(3.1f, -4, 3.8f, 0.3f), Wall(0, 4, 10, 0.3f), Wall(-5, 0, 0.3f, 8), Wall(5, 0, 0.3f, 8)], 1 },
+        { "two houses a street apart", [Wall(0, -4, 10, 0.3f), Wall(0, 4, 10, 0.3f), Wall(-5, 0, 0.3f, 8), Wall(5, 0, 0.3f, 8),
+            Wall(20, -4, 10, 0.3f), Wall(20, 4, 10, 0.3f), Wall(15, 0, 0.3f, 8), Wall(25, 0, 0.3f, 8)], 2 },
+        { "a side left open", [Wall(0, -4, 10, 0.3f), Wall(0, 4, 10, 0.3f), Wall(-5, 0, 0.3f, 8)], 0 },
+        { "a fenced yard", [Wall(0, -4, 10, 0.3f, 1.6f), Wall(0, 4, 10, 0.3f, 1.6f), Wall(-5, 0, 0.3f, 8, 1.6f), Wall(5, 0, 0.3f, 8, 1.6f)], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buildings))]
+    public void A_roof_covers_each_rectangle_closed_by_high_walls(string layout, LayoutBox[] walls, int roofs)
+    {
+        var found = Roofs.Find(walls, LocationTemplates.FenceHeight).OrderBy(r => r.At.X).ToList();
+        Assert.True(found.Count == roofs, layout);
+        if (roofs == 0) return;
+        // On the walls' top, over their outer faces.
+        Assert.True(Vector3.Distance(new Vector3(0, 3, 0), found[0].At) < 1e-4f, $"{layout}: {found[0].At}");
+        Assert.True(Vector3.Distance(new Vector3(10.3f, 3, 8.3f), found[0].Size) < 1e-4f, $"{layout}: {found[0].Size}");
     }
 
     [Theory]
