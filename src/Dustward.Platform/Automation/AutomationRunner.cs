@@ -301,6 +301,7 @@ public sealed class AutomationRunner : Behaviour
         var route = new NavPath();
         var held = new HashSet<Key>();
         double end = GameTime.UnscaledTimeAsDouble + w.Timeout;
+        var stuck = new StuckWatch();
         try
         {
             while (true)
@@ -318,7 +319,7 @@ public sealed class AutomationRunner : Behaviour
                     throw new AutomationException(w.Line, $"\"{w.Walker}\" did not reach \"{w.Target}\" within {w.Timeout:0.#} s");
                 var camera = CameraShowing(walker)
                     ?? throw new AutomationException(w.Line, $"no camera on the window shows \"{w.Walker}\"");
-                Steer(KeysToward(camera, from, corner.Value), held);
+                Steer(KeysToward(camera, from, stuck.Aim(from, corner.Value, GameTime.UnscaledTimeAsDouble)), held);
                 yield return true;
             }
         }
@@ -327,6 +328,36 @@ public sealed class AutomationRunner : Behaviour
             foreach (var key in held) _input.Release(key);
         }
         yield return true;
+    }
+
+    /// <summary>
+    /// Notices a walker that stops getting anywhere: a person or an animal in the way is not part of the walkable
+    /// surface, so the route runs straight into them. It then sidesteps across the route for a moment, to each side
+    /// in turn, and goes on along the route.
+    /// </summary>
+    private sealed class StuckWatch
+    {
+        private const float Moved = 0.15f, Side = 1.5f;
+        private const double StuckAfter = 0.6, SidestepFor = 0.5;
+        private Vector3 _lastPlace = new(float.NaN);
+        private double _lastMoved, _sidestepUntil = double.NegativeInfinity;
+        private Vector3 _side;
+        private float _turn = 1;
+
+        public Vector3 Aim(Vector3 from, Vector3 corner, double now)
+        {
+            if (!(Flat(from - _lastPlace) <= Moved)) (_lastPlace, _lastMoved) = (from, now);
+            else if (now - _lastMoved > StuckAfter && now >= _sidestepUntil)
+            {
+                var ahead = corner - from;
+                var across = new Vector3(-ahead.Z, 0, ahead.X);
+                _side = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) * _turn : Vector3.Zero;
+                _turn = -_turn;
+                _sidestepUntil = now + SidestepFor;
+                _lastMoved = now;
+            }
+            return now < _sidestepUntil ? from + _side * Side : corner;
+        }
     }
 
     /// <summary>The first corner of the route still ahead on the ground; none once the walker stands at its end.</summary>

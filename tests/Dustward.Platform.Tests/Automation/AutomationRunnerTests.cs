@@ -292,6 +292,26 @@ public class AutomationRunnerTests : UiTest
         Assert.Empty(walker.KeysDown());
     }
 
+    [Fact]
+    public void AWalkerStoppedBySomeoneTheWalkableSurfaceDoesNotKnowSidestepsAndStillArrives()
+    {
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 30, 0);
+        eye.Transform.Rotation = Rotations.Euler(90, 0, 0);
+        eye.AddComponent<Camera>();
+        Solid("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        Solid("Crate", new Vector3(5, 0.5f, 0), Vector3.One);
+        new SceneObject("Surface").AddComponent<Dustward.Platform.Navigation.NavSurface>().BuildNavMesh();
+        var walker = new SceneObject("Walker").AddComponent<KeyWalker>();
+        walker.Transform.Position = new Vector3(-4, 0, 0);
+        // A person standing on the straight way to the crate, added after the surface was measured.
+        walker.Blocker = (new Vector3(0, 0, 0), 0.8f);
+
+        Assert.Null(Run("walkto Walker | Crate 20").Failure);
+        Assert.True(walker.Transform.Position.X > 3, $"the walker stopped at {walker.Transform.Position}");
+        Assert.Empty(walker.KeysDown());
+    }
+
     private static BoxCollider Solid(string name, Vector3 at, Vector3 size)
     {
         var box = new SceneObject(name).AddComponent<BoxCollider>();
@@ -304,6 +324,8 @@ public class AutomationRunnerTests : UiTest
     private sealed class KeyWalker : Behaviour
     {
         public float FarthestFromMiddle;
+        /// <summary>Someone standing in the way: a step that would end inside the circle is not taken.</summary>
+        public (Vector3 At, float Radius)? Blocker;
 
         public IEnumerable<Keys> KeysDown() => new[] { Keys.W, Keys.A, Keys.S, Keys.D }.Where(PlayerInput.GetKey);
 
@@ -315,7 +337,9 @@ public class AutomationRunnerTests : UiTest
             if (PlayerInput.GetKey(Keys.A)) step.X -= 1;
             if (PlayerInput.GetKey(Keys.D)) step.X += 1;
             if (step == Vector3.Zero) return;
-            Transform.Position += Vector3.Normalize(step) * 4f * GameTime.DeltaTime;
+            var next = Transform.Position + Vector3.Normalize(step) * 4f * GameTime.DeltaTime;
+            if (Blocker is { } b && Vector3.Distance(next with { Y = 0 }, b.At with { Y = 0 }) < b.Radius) return;
+            Transform.Position = next;
             FarthestFromMiddle = MathF.Max(FarthestFromMiddle, MathF.Abs(Transform.Position.Z));
         }
     }
