@@ -1,3 +1,4 @@
+using Dustward.Frame.Util;
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
 using Dustward.Locations.Objects;
@@ -49,7 +50,7 @@ public class ObjectInteraction : Behaviour
     // set before the popup shows, so a game left with the popup open is saved as past the tutorial.
     private static void UseTent()
     {
-        InteractedWithTent?.Invoke();
+        LivingListeners.Raise(InteractedWithTent);
         var popups = PopupHandler.instance;
         if (TutorialManager.CompletedTutorial)
         {

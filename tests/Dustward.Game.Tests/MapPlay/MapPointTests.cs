@@ -1,3 +1,4 @@
+using Dustward.Frame.Util;
 using System.Numerics;
 using Dustward.Frame.Save;
 using Dustward.Frame.UI;
@@ -166,7 +167,7 @@ public sealed class MapPointTests : MapPlacementTest
     private static void RaiseHours(int hours)
     {
         var raise = typeof(DayHandler).GetField(nameof(DayHandler.HourPop), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
-        for (int i = 0; i < hours; i++) DayHandler.RaiseToLiving(raise!.GetValue(null) as Action);
+        for (int i = 0; i < hours; i++) LivingListeners.Raise(raise!.GetValue(null) as Action);
     }
 }
 

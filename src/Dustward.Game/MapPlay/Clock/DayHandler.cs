@@ -250,11 +250,11 @@ public class DayHandler : Behaviour
             RollForCaps();
         }
 
-        if (Hour == MoonIconFrom) RaiseToLiving(NightPop, true);
-        else if (Hour == SunIconFrom) RaiseToLiving(NightPop, false);
+        if (Hour == MoonIconFrom) LivingListeners.Raise(NightPop, true);
+        else if (Hour == SunIconFrom) LivingListeners.Raise(NightPop, false);
 
         NightTransition = Math.Clamp(NightTransition + (isNight ? NightStep : -NightStep), 0f, NightTransitionMax);
-        RaiseToLiving(HourPop);
+        LivingListeners.Raise(HourPop);
     }
 
     /// <summary>Whether a rest hour may pass; counts the rest down and ends it when the countdown has run out.</summary>
@@ -289,7 +289,7 @@ public class DayHandler : Behaviour
         RadiationText?.SetActive(Day % RadiationNoticeEvery == 0);
         if (save != null)
             foreach (var location in save._WorldStats._LocationInfo) location.searchObjectSavedInfo.Clear();
-        RaiseToLiving(DayPop);
+        LivingListeners.Raise(DayPop);
     }
 
     /// <summary>A plain hour's chance of a few caps: the luck's share plus 10, cut to 30 % under the modifier.</summary>
@@ -315,23 +315,4 @@ public class DayHandler : Behaviour
 
     private static Color Blend(Color a, Color b, float t) =>
         new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
-
-    // A listener of a world torn down at once was never disabled and still listens: only living ones are told,
-    // so a stale shop or container cannot draw from the game's random numbers on the hour or the day, nor a
-    // stale town worker plan a walk over the walkable surface of the world that replaced its own.
-    internal static void RaiseToLiving(Action? clockEvent)
-    {
-        foreach (var listener in Delegate.EnumerateInvocationList(clockEvent))
-        {
-            if (listener.Target is not EngineObject owner || owner.IsAlive()) listener();
-        }
-    }
-
-    private static void RaiseToLiving(Action<bool>? clockEvent, bool night)
-    {
-        foreach (var listener in Delegate.EnumerateInvocationList(clockEvent))
-        {
-            if (listener.Target is not EngineObject owner || owner.IsAlive()) listener(night);
-        }
-    }
 }

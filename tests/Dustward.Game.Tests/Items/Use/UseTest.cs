@@ -1,3 +1,4 @@
+using Dustward.Frame.Util;
 using System.Reflection;
 using Dustward.Frame.UI;
 using Dustward.Frame.UI.Templates;
@@ -51,7 +52,7 @@ public abstract class UseTest : BagTest
     {
         var field = typeof(DayHandler).GetField(nameof(DayHandler.HourPop), BindingFlags.NonPublic | BindingFlags.Static)!;
         // As the clock does: listeners of an earlier test's torn-down world are not told.
-        for (int i = 0; i < count; i++) DayHandler.RaiseToLiving((Action?)field.GetValue(null));
+        for (int i = 0; i < count; i++) LivingListeners.Raise((Action?)field.GetValue(null));
     }
 
     protected static T Loaded<T>(T item) where T : Item

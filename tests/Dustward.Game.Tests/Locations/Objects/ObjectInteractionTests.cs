@@ -116,4 +116,31 @@ public sealed class ObjectInteractionTests : TransferTest
         Assert.True(Save._WorldStats.TutorialFinished);
         Assert.False(Popup!.No!.SceneObject.ActiveSelf);
     }
+
+    /// <summary>A world torn down at once never disables its objects: a tutorial's sleep step of it still listens for the tent.</summary>
+    [Fact]
+    public void ATentUseIsToldOnlyToLivingListeners()
+    {
+        var living = new SceneObject("Living").AddComponent<TentListener>();
+        var stale = new SceneObject("Stale").AddComponent<TentListener>();
+        ObjectInteraction.InteractedWithTent += stale.Hear;
+        ObjectInteraction.InteractedWithTent += living.Hear;
+        try
+        {
+            EngineObject.DestroyImmediate(stale.SceneObject);
+            Use(ObjectInteractionType.tent);
+            Assert.Equal((1, 0), (living.Heard, stale.Heard));
+        }
+        finally
+        {
+            ObjectInteraction.InteractedWithTent -= stale.Hear;
+            ObjectInteraction.InteractedWithTent -= living.Hear;
+        }
+    }
+
+    private sealed class TentListener : Behaviour
+    {
+        public int Heard;
+        public void Hear() => Heard++;
+    }
 }
