@@ -96,6 +96,9 @@ public sealed class SpoilageTests : UseTest
         var written = new List<string>();
         Action<Dustward.Survivor.Stats.StatsChangedEventArgs> record = a => written.Add(a.StatChanged.ToString());
         Dustward.Survivor.Stats.StatsManager.StatsChanged += record;
+        // Morale and energy are written only on a roll above their multipliers: rolled high here, so the test never
+        // depends on what an earlier test left in the game's random source.
+        using var rolls = new RandomScope(new RangeEndRandom(true, Enumerable.Repeat(99, 200).ToArray()));
         try
         {
             Hours(2);
