@@ -73,7 +73,13 @@ public class RandomEventsHandler : Behaviour
 
     private static StatsManager? Stats => StatsManager.Instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // A scene left during an encounter (quit to the menu, or torn down at once) must not hand it to the next:
+        // closing any transfer screen there would go on with a journey that is not running.
+        Approached = false;
+    }
 
     protected override void OnEnable()
     {

@@ -96,6 +96,14 @@ public class RandomEventsHandlerTests : TravelTest
     }
 
     [Fact]
+    public void ANewSceneStartsWithNoEncounterCarriedOverFromTheLastOne()
+    {
+        RandomEventsHandler.Approached = true;
+        new SceneObject("Events").AddComponent<RandomEventsHandler>();
+        Assert.False(RandomEventsHandler.Approached);
+    }
+
+    [Fact]
     public void AnAmbushWithoutEnemiesAndAGenericEventWithoutEventsDoNothing()
     {
         RandomEvents.AmbushNPCs = [];
