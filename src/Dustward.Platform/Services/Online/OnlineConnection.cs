@@ -51,9 +51,12 @@ public sealed class OnlineConnection : IAsyncDisposable
     public event Action<string>? Closed;
 
     /// <summary>Connects to the loopback server, says hello and logs in; the connection hands frames to the caller's synchronisation context.</summary>
-    public static async Task<OnlineConnection> OpenAsync(int port, string token, CancellationToken cancel = default)
+    public static Task<OnlineConnection> OpenAsync(int port, string token, CancellationToken cancel = default) =>
+        OpenAsync(port, token, SynchronizationContext.Current, cancel);
+
+    /// <summary>As <see cref="OpenAsync(int, string, CancellationToken)"/>, handing frames to <paramref name="context"/> (none: the thread pool).</summary>
+    public static async Task<OnlineConnection> OpenAsync(int port, string token, SynchronizationContext? context, CancellationToken cancel = default)
     {
-        var context = SynchronizationContext.Current;
         var client = new TcpClient { NoDelay = true };
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(HandshakeTimeout);
