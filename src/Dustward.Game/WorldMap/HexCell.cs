@@ -103,6 +103,21 @@ public sealed partial class HexCell
         }
     }
 
+    /// <summary>
+    /// The elevation of a cell of a map being generated, where land is raised and worn many times over before anything
+    /// stands on it (no river, road or unit) and its block still waits for its first build: only the number changes, and
+    /// <see cref="FinishGeneratedElevation"/> settles the rest once the land has its final shape.
+    /// </summary>
+    internal void SetGeneratedElevation(int value) => elevation = value;
+
+    /// <summary>Lifts the centre to the generated elevation, tells the cell data about it and asks the blocks to build.</summary>
+    internal void FinishGeneratedElevation()
+    {
+        ShaderData?.ViewElevationChanged();
+        RefreshPosition();
+        Refresh();
+    }
+
     public int WaterLevel
     {
         get => waterLevel;

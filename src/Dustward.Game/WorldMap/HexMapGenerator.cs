@@ -96,6 +96,8 @@ public sealed partial class HexMapGenerator : Behaviour
         CreateRegions();
         CreateLand();
         ErodeLand();
+        for (int i = 0; i < cellCount; i++)
+            map.GetCell(i).FinishGeneratedElevation();
         CreateClimate();
         CreateRivers();
         SetTerrainType();
@@ -267,7 +269,7 @@ public sealed partial class HexMapGenerator : Behaviour
             int originalElevation = current.Elevation;
             int newElevation = originalElevation + rise;
             if (newElevation > elevationMaximum) continue;
-            current.Elevation = newElevation;
+            current.SetGeneratedElevation(newElevation);
             if (originalElevation < waterLevel && newElevation >= waterLevel && --budget == 0) break;
             size += 1;
             AddToFrontier(current, center);
@@ -289,7 +291,7 @@ public sealed partial class HexMapGenerator : Behaviour
             int originalElevation = current.Elevation;
             int newElevation = originalElevation - sink;
             if (newElevation < elevationMinimum) continue;
-            current.Elevation = newElevation;
+            current.SetGeneratedElevation(newElevation);
             if (originalElevation >= waterLevel && newElevation < waterLevel) budget += 1;
             size += 1;
             AddToFrontier(current, center);
@@ -315,53 +317,43 @@ public sealed partial class HexMapGenerator : Behaviour
 
     private void ErodeLand()
     {
-        // The list keeps the order the draws pick from; the set only answers membership, which the list would scan for.
-        List<HexCell> erodibleCells = ListPool<HexCell>.Get();
-        HashSet<HexCell> erodible = [];
+        // Read by position in the order the cells were added, as the draws pick from it.
+        var erodible = new OrderedCellSet(cellCount);
         for (int i = 0; i < cellCount; i++)
         {
             HexCell cell = grid!.GetCell(i);
-            if (IsErodible(cell) && erodible.Add(cell)) erodibleCells.Add(cell);
+            if (IsErodible(cell)) erodible.Add(cell);
         }
 
-        int targetErodibleCount = (int)(erodibleCells.Count * (100 - erosionPercentage) * 0.01f);
+        int targetErodibleCount = (int)(erodible.Count * (100 - erosionPercentage) * 0.01f);
         List<HexCell> candidates = ListPool<HexCell>.Get();
-        while (erodibleCells.Count > targetErodibleCount)
+        while (erodible.Count > targetErodibleCount)
         {
-            int index = GameRandom.Range(0, erodibleCells.Count);
-            HexCell cell = erodibleCells[index];
+            int index = GameRandom.Range(0, erodible.Count);
+            HexCell cell = erodible[index];
             HexCell targetCell = GetErosionTarget(cell, candidates);
 
-            cell.Elevation -= 1;
-            targetCell.Elevation += 1;
+            cell.SetGeneratedElevation(cell.Elevation - 1);
+            targetCell.SetGeneratedElevation(targetCell.Elevation + 1);
 
-            if (!IsErodible(cell))
-            {
-                erodible.Remove(cell);
-                int last = erodibleCells.Count - 1;
-                erodibleCells[index] = erodibleCells[last];
-                erodibleCells.RemoveAt(last);
-            }
+            if (!IsErodible(cell)) erodible.RemoveAtSwappingLast(index);
 
             for (HexDirection d = HexDirection.NE; d <= HexDirection.NW; d++)
             {
                 HexCell? neighbor = cell.GetNeighbor(d);
-                if (neighbor != null && neighbor.Elevation == cell.Elevation + 2 && erodible.Add(neighbor))
-                    erodibleCells.Add(neighbor);
+                if (neighbor != null && neighbor.Elevation == cell.Elevation + 2) erodible.Add(neighbor);
             }
 
-            if (IsErodible(targetCell) && erodible.Add(targetCell))
-                erodibleCells.Add(targetCell);
+            if (IsErodible(targetCell)) erodible.Add(targetCell);
 
             for (HexDirection d = HexDirection.NE; d <= HexDirection.NW; d++)
             {
                 HexCell? neighbor = targetCell.GetNeighbor(d);
-                if (neighbor != null && neighbor != cell && neighbor.Elevation == targetCell.Elevation + 1 && !IsErodible(neighbor) && erodible.Remove(neighbor))
-                    erodibleCells.Remove(neighbor);
+                if (neighbor != null && neighbor != cell && neighbor.Elevation == targetCell.Elevation + 1 && !IsErodible(neighbor))
+                    erodible.Remove(neighbor);
             }
         }
         ListPool<HexCell>.Add(candidates);
-        ListPool<HexCell>.Add(erodibleCells);
     }
 
     /// <summary>A cell with at least one neighbour two or more levels lower.</summary>

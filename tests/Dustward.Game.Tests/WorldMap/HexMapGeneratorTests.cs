@@ -195,6 +195,14 @@ public class HexMapGeneratorTests : MapTest
         Assert.Contains(cells, c => c.PlantLevel > 0);
         Assert.All(cells, c => Assert.InRange(c.Elevation, generator.elevationMinimum - 1, generator.elevationMaximum));
         Assert.All(cells, c => Assert.Equal(0, c.SearchPhase));
+        // Land is raised and worn without moving the cells; each must still stand where its final elevation puts it.
+        Assert.All(cells, c =>
+        {
+            float y = c.Position.Y;
+            c.Elevation += 1;
+            c.Elevation -= 1;
+            Assert.Equal(c.Position.Y, y);
+        });
         // A wrapping map keeps no east-west border: its single region spans every column.
         Assert.Equal(new HexMapGenerator.MapRegion(0, 80, 5, 55), Assert.Single(generator.Regions));
         Assert.True(generator.MapCreationComplete);
