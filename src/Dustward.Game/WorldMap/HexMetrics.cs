@@ -45,6 +45,8 @@ public static class HexMetrics
     public const float chunkWidth = chunkSizeX * innerDiameter;
 
     private static HexHash[]? hashGrid;
+    private static int hashGridSeed;
+    private static IRandomSource? hashGridSource;
 
     /// <summary>Cell corners around the centre; corner 6 repeats corner 0 so the NW edge needs no wrap.</summary>
     private static readonly Vector3[] corners =
@@ -149,6 +151,9 @@ public static class HexMetrics
     /// </summary>
     public static void InitializeHashGrid(int seed)
     {
+        // A grid starting and every map it builds hand over the same seed: from the same seed and generator, the grid
+        // made last time is that grid.
+        if (hashGrid != null && hashGridSeed == seed && ReferenceEquals(hashGridSource, GameRandom.Source)) return;
         var grid = new HexHash[hashGridSize * hashGridSize];
         RandomState saved = GameRandom.State;
         GameRandom.InitState(seed);
@@ -162,6 +167,8 @@ public static class HexMetrics
             GameRandom.State = saved;
         }
         hashGrid = grid;
+        hashGridSeed = seed;
+        hashGridSource = GameRandom.Source;
     }
 
     /// <summary>The hash slot of a point; the grid repeats every 1,024 world units.</summary>

@@ -11,6 +11,14 @@ public sealed class LocalAnalyticsService(string logPath, Func<DateTime> utcNow)
 {
     private readonly object _gate = new();
 
+    // The serializer's first line builds its metadata for these shapes, some 13 ms on the frame that sends the first
+    // event (the game scene's first); built on the thread pool when the service is made, the first event finds it ready.
+    private readonly Task _warmUp = Task.Run(() => JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["time"] = "",
+        ["parameters"] = new Dictionary<string, object> { ["text"] = "", ["int"] = 0, ["float"] = 0f, ["double"] = 0d, ["bool"] = false },
+    }));
+
     public Task<IReadOnlyList<string>> CheckForRequiredConsentsAsync() => Task.FromResult<IReadOnlyList<string>>([]);
 
     public void ProvideOptInConsent(string identifier, bool consent) { }
