@@ -43,7 +43,7 @@ public static class HexDetailLevels
 
 /// <summary>
 /// Shows one level of its block: every frame it measures the distance from the map's camera to the block and
-/// switches the terrain and the merged features to the level that distance calls for. Picking keeps casting
+/// switches the terrain, the water and the merged features to the level that distance calls for. Picking keeps casting
 /// against the full terrain's collider whichever level is drawn.
 /// </summary>
 public sealed class HexChunkDetail : Behaviour
@@ -72,6 +72,10 @@ public sealed class HexChunkDetail : Behaviour
         bool full = level == HexDetailLevel.Full;
         SetDrawn(chunk.terrain, full);
         SetDrawn(chunk.coarseTerrain, !full);
+        SetDrawn(chunk.water, full);
+        SetDrawn(chunk.coarseWater, !full);
+        SetDrawn(chunk.waterShore, full);
+        SetDrawn(chunk.coarseWaterShore, !full);
         chunk.features?.ShowLevel(level);
     }
 

@@ -42,7 +42,7 @@ public sealed class HexMapLook
 
 /// <summary>
 /// The block template: a block with its six drawn layers (terrain with the collider that picking
-/// casts against), the coarse terrain its distant level draws instead, its level chooser, and its feature manager with the wall layer, each layer's buffers switched on as
+/// casts against), the coarse terrain, water and shore its distant levels draw instead, its level chooser, and its feature manager with the wall layer, each layer's buffers switched on as
 /// its triangulation needs them.
 /// </summary>
 public static class HexChunkTemplate
@@ -61,6 +61,8 @@ public static class HexChunkTemplate
         chunk.water = Layer(root, "Water", look.water, cellData: true);
         chunk.waterShore = Layer(root, "Water Shore", look.waterShore, cellData: true, uv: true);
         chunk.estuaries = Layer(root, "Estuaries", look.estuaries ?? look.waterShore, cellData: true, uv: true, uv2: true);
+        chunk.coarseWater = Layer(root, "Coarse Water", look.water, cellData: true);
+        chunk.coarseWaterShore = Layer(root, "Coarse Water Shore", look.waterShore, cellData: true, uv: true);
 
         var featureObject = new SceneObject("Features", root.Transform) { Layer = HexGrid.MapLayer };
         var features = featureObject.AddComponent<HexFeatureManager>();

@@ -20,8 +20,8 @@ public sealed partial class HexGridChunk
     // The block's layers and feature manager, set on the block template; a block without them (a
     // grid built for searches only) draws nothing.
     public HexMesh? terrain, rivers, roads, water, waterShore, estuaries;
-    /// <summary>The terrain of the block's coarse level, built in the same pass (see HexGridChunk.Coarse.cs).</summary>
-    public HexMesh? coarseTerrain;
+    /// <summary>The terrain and water of the block's coarse level, built in the same pass (see HexGridChunk.Coarse.cs).</summary>
+    public HexMesh? coarseTerrain, coarseWater, coarseWaterShore;
     public HexFeatureManager? features;
 
     private HexMesh Terrain => terrain!;
@@ -29,19 +29,22 @@ public sealed partial class HexGridChunk
     private HexMesh Rivers => rivers!;
     private HexMesh Roads => roads!;
     private HexMesh Water => water!;
+    private HexMesh CoarseWater => coarseWater!;
+    private HexMesh CoarseShore => coarseWaterShore!;
     private HexMesh WaterShore => waterShore!;
     private HexMesh Estuaries => estuaries!;
     private HexFeatureManager Features => features!;
 
     /// <summary>Whether the block carries the layers it draws with.</summary>
     public bool HasMeshes => terrain != null && coarseTerrain != null && rivers != null && roads != null && water != null &&
-                             waterShore != null && estuaries != null && features != null;
+                             waterShore != null && estuaries != null && coarseWater != null && coarseWaterShore != null &&
+                             features != null;
 
     /// <summary>Rebuilds every layer and the features of the block from its cells.</summary>
     public void Triangulate()
     {
         if (!HasMeshes) return;
-        HexMesh[] layers = [Terrain, Coarse, Rivers, Roads, Water, WaterShore, Estuaries];
+        HexMesh[] layers = [Terrain, Coarse, Rivers, Roads, Water, WaterShore, Estuaries, CoarseWater, CoarseShore];
         foreach (HexMesh layer in layers) layer.Clear();
         Features.Clear();
         // The objects of the previous build are gone with the old container.
@@ -58,6 +61,11 @@ public sealed partial class HexGridChunk
     {
         for (HexDirection d = HexDirection.NE; d <= HexDirection.NW; d++)
             Triangulate(d, cell);
+        if (!cell.HasRiver)
+        {
+            TriangulateCoarseTop(Coarse, cell, cell.Position, water: false);
+            if (cell.IsUnderwater) TriangulateCoarseTop(CoarseWater, cell, cell.Position with { Y = cell.WaterSurfaceY }, water: true);
+        }
         if (!cell.IsUnderwater)
         {
             if (!cell.HasRiver && !cell.HasRoads) Features.AddFeature(cell, cell.Position);
@@ -91,7 +99,6 @@ public sealed partial class HexGridChunk
         else
         {
             TriangulateEdgeFan(center, e, cell.Index);
-            TriangulateCoarseFan(center, e, cell.Index);
             if (cell.HasRoads)
             {
                 Vector2 interpolators = GetRoadInterpolators(direction, cell);

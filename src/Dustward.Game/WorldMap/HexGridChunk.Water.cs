@@ -14,10 +14,19 @@ public sealed partial class HexGridChunk
     {
         center.Y = cell.WaterSurfaceY;
         HexCell? neighbor = cell.GetNeighbor(direction);
+        // The water of a cell with a river mouth is copied whole into the coarse level, so the mouth still meets it;
+        // other cells give it their top as one hexagon (see Triangulate(HexCell)) and their shore edges one quad.
+        bool whole = cell.HasRiver;
+        if (whole)
+        {
+            Water.Echo = CoarseWater;
+            WaterShore.Echo = CoarseShore;
+        }
         if (neighbor != null && !neighbor.IsUnderwater)
-            TriangulateWaterShore(direction, cell, neighbor, center);
+            TriangulateWaterShore(direction, cell, neighbor, center, whole);
         else
             TriangulateOpenWater(direction, cell, neighbor, center);
+        Water.Echo = WaterShore.Echo = null;
     }
 
     private void TriangulateOpenWater(HexDirection direction, HexCell cell, HexCell? neighbor, Vector3 center)
@@ -29,6 +38,8 @@ public sealed partial class HexGridChunk
         water.AddTriangle(center, c1, c2);
         water.AddTriangleCellData(new Vector3(cell.Index), weights1);
 
+        // Bridges and corners between water cells are the same at every level.
+        water.Echo = CoarseWater;
         if (direction > HexDirection.SE || neighbor == null) return;
         Vector3 bridge = HexMetrics.GetWaterBridge(direction);
         Vector3 e1 = c1 + bridge, e2 = c2 + bridge;
@@ -42,7 +53,7 @@ public sealed partial class HexGridChunk
         water.AddTriangleCellData(new Vector3(cell.Index, neighbor.Index, nextNeighbor.Index), weights1, weights2, weights3);
     }
 
-    private void TriangulateWaterShore(HexDirection direction, HexCell cell, HexCell neighbor, Vector3 center)
+    private void TriangulateWaterShore(HexDirection direction, HexCell cell, HexCell neighbor, Vector3 center, bool whole)
     {
         HexMesh water = Water, shore = WaterShore;
         var e1 = new EdgeVertices(
@@ -76,10 +87,12 @@ public sealed partial class HexGridChunk
                 shore.AddQuadUV(0f, 0f, 0f, 1f);
                 shore.AddQuadCellData(indices, weights1, weights2);
             }
+            if (!whole) TriangulateCoarseShore(e1, e2, indices);
         }
 
         HexCell? nextNeighbor = cell.GetNeighbor(direction.Next());
         if (nextNeighbor == null) return;
+        shore.Echo = CoarseShore;
         Vector3 center3 = WrapCorrected(nextNeighbor, cell);
         Vector3 v3 = center3 + (nextNeighbor.IsUnderwater
             ? HexMetrics.GetFirstWaterCorner(direction.Previous())

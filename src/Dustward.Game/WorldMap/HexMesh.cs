@@ -97,8 +97,8 @@ public sealed class HexMesh : Behaviour
     }
 
     /// <summary>
-    /// The normals from the triangles. Every add brings its own vertices, so no vertex is shared
-    /// and each simply takes the face normal of its triangle.
+    /// The normals from the triangles. A vertex takes the face normal of its triangle; only a flat
+    /// hexagon shares its vertices between triangles, and they all face the same way.
     /// </summary>
     private void SetFlatNormals()
     {
@@ -131,6 +131,30 @@ public sealed class HexMesh : Behaviour
         triangles.Add(i);
         triangles.Add(i + 1);
         triangles.Add(i + 2);
+    }
+
+    /// <summary>
+    /// A flat hexagon over its six corners, as already jittered, in the order of the directions: four
+    /// triangles over six shared vertices, wound like a fan from its centre.
+    /// </summary>
+    public void AddHexagonUnperturbed(ReadOnlySpan<Vector3> corners)
+    {
+        Echo?.AddHexagonUnperturbed(corners);
+        int i = vertices.Count;
+        foreach (Vector3 corner in corners) vertices.Add(corner);
+        ReadOnlySpan<int> fan = [0, 1, 2, 2, 3, 4, 4, 5, 0, 0, 2, 4];
+        foreach (int corner in fan) triangles.Add(i + corner);
+    }
+
+    /// <summary>One cell's data at every corner of a hexagon.</summary>
+    public void AddHexagonCellData(Vector3 indices, Color weights)
+    {
+        Echo?.AddHexagonCellData(indices, weights);
+        for (int i = 0; i < 6; i++)
+        {
+            cellIndices.Add(indices);
+            cellWeights.Add(weights);
+        }
     }
 
     public void AddQuad(Vector3 v1, Vector3 v2, Vector3 v3, Vector3 v4) =>

@@ -28,6 +28,7 @@ public class HexChunkDetailTests : DrawnMapTest
         return grid;
     }
 
+    /// <summary>The area seen from above, each triangle counted by the way it is wound: one that faces down takes its area off.</summary>
     private static float ProjectedArea(Mesh mesh)
     {
         float area = 0f;
@@ -36,7 +37,7 @@ public class HexChunkDetailTests : DrawnMapTest
         for (int i = 0; i < t.Length; i += 3)
         {
             Vector3 a = p[t[i]], b = p[t[i + 1]], c = p[t[i + 2]];
-            area += MathF.Abs((b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z)) / 2f;
+            area += ((b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z)) / 2f;
         }
         return area;
     }
@@ -56,37 +57,85 @@ public class HexChunkDetailTests : DrawnMapTest
         return cells;
     }
 
-    /// <summary>Whether a vertex at the point carries all of the cell's weight under the cell's own index.</summary>
-    private static bool HasPureVertex(Mesh mesh, Vector3 point, int cell)
+    /// <summary>How much of each cell a vertex blends.</summary>
+    private static string Blend(Mesh mesh, int i)
     {
-        for (int i = 0; i < mesh.VertexCount; i++)
+        var blend = new SortedDictionary<int, int>();
+        Color32 w = mesh.Colors[i];
+        Vector3 cells = mesh.Uv3[i];
+        foreach (var (cell, weight) in new[] { ((int)cells.X, w.r), ((int)cells.Y, w.g), ((int)cells.Z, w.b) })
+            if (weight > 0) blend[cell] = blend.GetValueOrDefault(cell) + weight;
+        return string.Join(";", blend);
+    }
+
+    /// <summary>What a vertex shows: its position, its place in the shore band and its cells' weights.</summary>
+    private static string Look(Mesh mesh, int i)
+    {
+        Vector3 p = mesh.Positions[i];
+        string band = mesh.Uv.Length > 0 ? $"{mesh.Uv[i].Y:F3}" : "-";
+        return FormattableString.Invariant($"{p.X:F3} {p.Y:F3} {p.Z:F3} {band} {Blend(mesh, i)}");
+    }
+
+    /// <summary>The corners of the mesh's triangles whose outline seen from above holds the point.</summary>
+    private static IEnumerable<int> CornersOver(Mesh mesh, Vector3 point)
+    {
+        ReadOnlySpan<Vector3> p = mesh.Positions;
+        ReadOnlySpan<int> t = mesh.Triangles;
+        var corners = new List<int>();
+        for (int i = 0; i < t.Length; i += 3)
         {
-            if (Vector3.Distance(mesh.Positions[i], point) > Flat) continue;
-            Color32 w = mesh.Colors[i];
-            if (w.r == 255 && w.g == 0 && w.b == 0 && (int)mesh.Uv3[i].X == cell) return true;
+            Vector2 a = new(p[t[i]].X, p[t[i]].Z), b = new(p[t[i + 1]].X, p[t[i + 1]].Z), c = new(p[t[i + 2]].X, p[t[i + 2]].Z);
+            Vector2 q = new(point.X, point.Z);
+            float d = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
+            if (MathF.Abs(d) < 1e-9f) continue;
+            float u = ((q.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (q.Y - a.Y)) / d;
+            float v = ((b.X - a.X) * (q.Y - a.Y) - (q.X - a.X) * (b.Y - a.Y)) / d;
+            if (u >= -1e-4f && v >= -1e-4f && u + v <= 1f + 1e-4f) corners.AddRange([t[i], t[i + 1], t[i + 2]]);
         }
-        return false;
+        return corners;
+    }
+
+    /// <summary>Whether the mesh lies at the height over the cell's centre, drawn in that cell's colour alone.</summary>
+    private static bool IsCellTopAt(Mesh mesh, HexCell cell, float height)
+    {
+        List<int> corners = CornersOver(mesh, HexMetrics.Perturb(cell.Position)).ToList();
+        return corners.Count > 0 && corners.All(i => MathF.Abs(mesh.Positions[i].Y - height) < Flat && Blend(mesh, i) == $"[{cell.Index}, 255]");
     }
 
     [Fact]
-    public void TheCoarseTerrainCoversTheSameGroundAndCellsWithTheSameColourAndHeightAtEveryCentre()
+    public void TheCoarseLevelCoversTheSameGroundAndCellsWithTheFullLevelsOwnPointsColoursAndFoam()
     {
         HexGrid grid = NewHillyGrid();
+        Assert.Contains(grid.Chunks, c => c.waterShore!.Mesh.TriangleCount > 0);
+        int fullTriangles = 0, coarseTriangles = 0;
         foreach (HexGridChunk chunk in grid.Chunks)
         {
-            Mesh full = chunk.terrain!.Mesh, coarse = chunk.coarseTerrain!.Mesh;
-            Assert.InRange(coarse.TriangleCount, 1, full.TriangleCount * 3 / 4);
-            // No holes and no overlaps: the same ground seen from above, within the jitter of the dropped edge points.
-            Assert.Equal(ProjectedArea(full), ProjectedArea(coarse), ProjectedArea(full) * 0.02f);
-            Assert.Equal(CellsDrawn(full), CellsDrawn(coarse));
+            foreach (var (fullLayer, coarseLayer) in new[] { (chunk.terrain!, chunk.coarseTerrain!), (chunk.water!, chunk.coarseWater!), (chunk.waterShore!, chunk.coarseWaterShore!) })
+            {
+                Mesh full = fullLayer.Mesh, coarse = coarseLayer.Mesh;
+                fullTriangles += full.TriangleCount;
+                coarseTriangles += coarse.TriangleCount;
+                // No holes and no overlaps: the same ground seen from above, within the jitter of the dropped edge points.
+                Assert.Equal(ProjectedArea(full), ProjectedArea(coarse), MathF.Abs(ProjectedArea(full)) * 0.02f + 0.01f);
+                Assert.Equal(CellsDrawn(full), CellsDrawn(coarse));
+                // Every coarse point is a point of the full level, with its height, its cells' weights and its place in the shore band.
+                var fullLooks = Enumerable.Range(0, full.VertexCount).Select(i => Look(full, i)).ToHashSet();
+                for (int i = 0; i < coarse.VertexCount; i++)
+                    Assert.True(fullLooks.Contains(Look(coarse, i)), $"{coarseLayer.SceneObject.Name}: {Look(coarse, i)}");
+            }
             foreach (HexCell cell in chunk.cells)
             {
                 if (cell.HasRiver) continue; // a river's channel moves its centre; that cell is copied whole
-                Vector3 centre = HexMetrics.Perturb(cell.Position);
-                Assert.True(HasPureVertex(full, centre, cell.Index));
-                Assert.True(HasPureVertex(coarse, centre, cell.Index), $"cell {cell.Index} centre");
+                foreach (var (full, coarse) in new[] { (chunk.terrain!.Mesh, chunk.coarseTerrain!.Mesh), (chunk.water!.Mesh, chunk.coarseWater!.Mesh) })
+                {
+                    float height = full == chunk.terrain.Mesh ? cell.Position.Y : cell.WaterSurfaceY;
+                    if (full == chunk.water.Mesh && !cell.IsUnderwater) continue;
+                    Assert.True(IsCellTopAt(full, cell, height));
+                    Assert.True(IsCellTopAt(coarse, cell, height), $"cell {cell.Index} centre");
+                }
             }
         }
+        Assert.InRange(coarseTriangles, 1, fullTriangles * 3 / 4);
     }
 
     [Fact]
@@ -95,14 +144,30 @@ public class HexChunkDetailTests : DrawnMapTest
         HexGrid grid = NewDrawnGrid(5, 5, FlatNoise);
         Frame();
         int flat = grid.Chunks[0].coarseTerrain!.Mesh.TriangleCount;
-        // One triangle per sixth, one quad per bridge, one triangle per corner.
+        // A hexagon of four triangles per cell top, one quad per bridge, one triangle per corner.
         var (pairs, triples) = CountPairsAndTriples(grid);
-        Assert.Equal(grid.cellCount * 6 + pairs * 2 + triples, flat);
+        Assert.Equal(grid.cellCount * 4 + pairs * 2 + triples, flat);
         foreach (int raise in new[] { 1, 3 })
         {
             grid.GetCell(2, 2).Elevation = raise;
             Frame();
             Assert.Equal(flat, grid.Chunks[0].coarseTerrain!.Mesh.TriangleCount);
+        }
+    }
+
+    [Fact]
+    public void AnEditRebuildsTheWaterOfEveryLevelAndTheCoarseShoreIsOneQuadPerLandEdge()
+    {
+        HexGrid grid = NewDrawnGrid(5, 5, FlatNoise);
+        Frame();
+        HexGridChunk chunk = grid.Chunks[0];
+        HexMesh[] layers = [chunk.water!, chunk.waterShore!, chunk.coarseWater!, chunk.coarseWaterShore!];
+        // A lake of one cell: its top, and six shore edges each with the corner beyond it.
+        foreach (var (level, triangles) in new[] { (1, new[] { 6 * 4, 6 * (4 * 2 + 1), 4, 6 * (2 + 1) }), (0, new[] { 0, 0, 0, 0 }) })
+        {
+            grid.GetCell(2, 2).WaterLevel = level;
+            Frame();
+            Assert.Equal(triangles, layers.Select(l => l.Mesh.TriangleCount).ToArray());
         }
     }
 
@@ -132,15 +197,16 @@ public class HexChunkDetailTests : DrawnMapTest
         Frame();
         HexGridChunk chunk = grid.Chunks[0];
         var detail = chunk.GetComponent<HexChunkDetail>()!;
-        MeshRenderer full = chunk.terrain!.GetComponent<MeshRenderer>()!, coarse = chunk.coarseTerrain!.GetComponent<MeshRenderer>()!;
+        MeshRenderer[] full = [.. new[] { chunk.terrain!, chunk.water!, chunk.waterShore! }.Select(l => l.GetComponent<MeshRenderer>()!)];
+        MeshRenderer[] coarse = [.. new[] { chunk.coarseTerrain!, chunk.coarseWater!, chunk.coarseWaterShore! }.Select(l => l.GetComponent<MeshRenderer>()!)];
 
         foreach (var (height, level) in new[] { (50f, HexDetailLevel.Full), (500f, HexDetailLevel.Coarse), (1500f, HexDetailLevel.Distant), (50f, HexDetailLevel.Full) })
         {
             rig.cam.Transform.Position = new Vector3(40f, height, 30f);
             Frame();
             Assert.Equal(level, detail.Level);
-            Assert.Equal(level == HexDetailLevel.Full, full.Enabled);
-            Assert.Equal(level != HexDetailLevel.Full, coarse.Enabled);
+            Assert.All(full, r => Assert.Equal(level == HexDetailLevel.Full, r.Enabled));
+            Assert.All(coarse, r => Assert.Equal(level != HexDetailLevel.Full, r.Enabled));
         }
     }
 }
