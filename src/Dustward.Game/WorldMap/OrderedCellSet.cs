@@ -54,20 +54,13 @@ public sealed class OrderedCellSet
     /// <summary>Removes the cell at <paramref name="index"/> by moving the last cell into its position, as a list's swap-removal does.</summary>
     public void RemoveAtSwappingLast(int index)
     {
-        if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
         int place = PlaceOf(index), lastPlace = PlaceOf(Count - 1);
-        if (place == lastPlace)
-        {
-            Vacate(place);
-            return;
-        }
         HexCell last = _places[lastPlace]!;
+        Vacate(lastPlace);
+        if (place == lastPlace) return;
         _placeOf[_places[place]!.Index] = -1;
         _places[place] = last;
         _placeOf[last.Index] = place;
-        _places[lastPlace] = null;
-        Change(lastPlace, -1);
-        Count--;
     }
 
     private void Vacate(int place)
